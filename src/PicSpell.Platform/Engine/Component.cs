@@ -1,0 +1,86 @@
+using PicSpell.Platform.Hosting;
+using PicSpell.Platform.Tasks;
+
+namespace PicSpell.Platform.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. Start runs once before the first Update of the frame after
+/// the component was added; OnDestroy runs at the commit point that removes it, and ends its tasks.
+/// </summary>
+public abstract class Component
+{
+    private readonly List<TimedTask> tasks = [];
+    private GameObject? owner;
+
+    public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+
+    public ComponentState State { get; private set; } = ComponentState.Created;
+
+    public bool IsDestroyed => State == ComponentState.Destroyed;
+
+    /// <summary>The context of the host running this component: clock, input, resources, log.</summary>
+    public GameContext Context => GameContext.Current;
+
+    internal void Attach(GameObject target)
+    {
+        if (owner is not null) throw new InvalidOperationException($"{GetType().Name} is already attached to '{owner.Name}'.");
+        owner = target;
+        Awake();
+    }
+
+    /// <summary>Called as soon as the component is attached, before any other component can see it start.</summary>
+    protected virtual void Awake() { }
+
+    protected virtual void Start() { }
+
+    protected virtual void Update() { }
+
+    protected virtual void OnDestroy() { }
+
+    /// <summary>Starts a timed task owned by this component; it runs until its first wait at once.</summary>
+    public TaskHandle StartTask(IEnumerator<Wait> routine)
+    {
+        var task = new TimedTask(routine);
+        tasks.Add(task);
+        task.Resume(Context.Clock.Time, Context.Clock.Frame, WaitPhase.Immediate);
+        return task.Handle;
+    }
+
+    /// <summary>Cancels every task this component started.</summary>
+    public void StopAllTasks()
+    {
+        foreach (var t in tasks) t.Cancel();
+        tasks.Clear();
+    }
+
+    internal void RunStart()
+    {
+        if (State != ComponentState.Created) return;
+        State = ComponentState.Started;
+        Start();
+    }
+
+    internal void RunUpdate()
+    {
+        if (State == ComponentState.Started) Update();
+    }
+
+    internal void ResumeTasks(double now, long frame, WaitPhase phase)
+    {
+        if (tasks.Count == 0 || State == ComponentState.Destroyed) return;
+        foreach (var t in tasks.ToArray())
+        {
+            if (State == ComponentState.Destroyed) return;
+            t.Resume(now, frame, phase);
+        }
+        tasks.RemoveAll(t => t.Handle.IsDone);
+    }
+
+    internal void RunDestroy()
+    {
+        if (State == ComponentState.Destroyed) return;
+        State = ComponentState.Destroyed;
+        StopAllTasks();
+        OnDestroy();
+    }
+}

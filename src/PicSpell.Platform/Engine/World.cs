@@ -1,0 +1,177 @@
+using PicSpell.Platform.Hosting;
+using PicSpell.Platform.Logging;
+using PicSpell.Platform.Tasks;
+using PicSpell.Platform.Input;
+
+namespace PicSpell.Platform.Engine;
+
+/// <summary>
+/// The running tree of one host: the current scene, the persistent scene, and the frame loop.
+/// Destroys and scene changes are held until the commit point at the end of the frame.
+/// </summary>
+public sealed class World
+{
+    public static readonly Vec2 ReferenceSize = new(720, 1280);
+
+    private readonly GameContext context;
+    private readonly List<Component> toStart = [];
+    private readonly List<GameObject> toDestroy = [];
+    private string? pendingScene;
+
+    internal World(GameContext context)
+    {
+        this.context = context;
+        Persistent = new Scene("DontDestroyOnLoad", this);
+        Current = new Scene("", this);
+        Pointer = new PointerRouter(this);
+    }
+
+    public SceneRegistry Scenes { get; } = new();
+    public Scene Current { get; private set; }
+    public Scene Persistent { get; }
+    internal PointerRouter Pointer { get; }
+
+    /// <summary>Scenes in drawing and update order: the current one, then the persistent one above it.</summary>
+    public IEnumerable<Scene> LiveScenes
+    {
+        get
+        {
+            yield return Current;
+            yield return Persistent;
+        }
+    }
+
+    /// <summary>Asks for a scene change; it happens at the end of this frame.</summary>
+    public void LoadScene(string name)
+    {
+        Scenes.Get(name);
+        pendingScene = name;
+    }
+
+    public string? PendingScene => pendingScene;
+
+    /// <summary>Marks an object and everything under it for removal at the end of this frame.</summary>
+    public void Destroy(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        foreach (var o in obj.SelfAndDescendants()) o.IsDestroyed = true;
+        toDestroy.Add(obj);
+    }
+
+    /// <summary>Moves a root object (or the root above it) into the persistent scene.</summary>
+    public void DontDestroyOnLoad(GameObject obj)
+    {
+        var root = obj;
+        while (root.Parent is not null) root = root.Parent;
+        if (ReferenceEquals(root.Scene, Persistent)) return;
+        root.DetachFromTree();
+        Persistent.AddRoot(root);
+    }
+
+    public GameObject CreateObject(string name, GameObject? parent = null)
+    {
+        if (parent is not null) return new GameObject(name, parent);
+        return Current.CreateRoot(name);
+    }
+
+    /// <summary>The first active object with this tag, current scene first.</summary>
+    public GameObject? FindWithTag(string tag) =>
+        LiveScenes.SelectMany(s => s.AllObjects()).FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy);
+
+    public IEnumerable<GameObject> FindAllWithTag(string tag) =>
+        LiveScenes.SelectMany(s => s.AllObjects()).Where(o => o.Tag == tag && o.ActiveInHierarchy);
+
+    /// <summary>An active object by name, or by a path of names from a root ("Canvas/PopUp/Yes").</summary>
+    public GameObject? Find(string nameOrPath)
+    {
+        if (nameOrPath.Contains('/'))
+        {
+            var first = nameOrPath[..nameOrPath.IndexOf('/')];
+            var rest = nameOrPath[(nameOrPath.IndexOf('/') + 1)..];
+            foreach (var start in LiveScenes.SelectMany(s => s.AllObjects()).Where(o => o.Name == first && o.ActiveInHierarchy))
+            {
+                var found = start.Find(rest);
+                if (found is { ActiveInHierarchy: true }) return found;
+            }
+            return null;
+        }
+        return LiveScenes.SelectMany(s => s.AllObjects()).FirstOrDefault(o => o.Name == nameOrPath && o.ActiveInHierarchy);
+    }
+
+    internal void OnComponentAdded(Component component) => toStart.Add(component);
+
+    /// <summary>Replaces the current scene at once; used for the first scene, before the first frame.</summary>
+    internal void LoadFirstScene(string name)
+    {
+        pendingScene = name;
+        Commit();
+    }
+
+    internal void Step()
+    {
+        var clock = context.Clock;
+        Pointer.Process(context.Input);
+
+        StartPending();
+        foreach (var c in LiveComponents()) c.RunUpdate();
+        foreach (var c in LiveComponents()) c.ResumeTasks(clock.Time, clock.Frame, WaitPhase.Update);
+        foreach (var c in LiveComponents()) c.ResumeTasks(clock.Time, clock.Frame, WaitPhase.EndOfFrame);
+        Commit();
+    }
+
+    private void StartPending()
+    {
+        if (toStart.Count == 0) return;
+        var batch = toStart.Where(c => !c.IsDestroyed && c.gameObject.ActiveInHierarchy && c.gameObject.Scene is not null).ToList();
+        foreach (var c in batch) toStart.Remove(c);
+        toStart.RemoveAll(c => c.IsDestroyed);
+        foreach (var c in batch) c.RunStart();
+    }
+
+    private List<Component> LiveComponents()
+    {
+        var list = new List<Component>();
+        foreach (var scene in LiveScenes)
+            foreach (var obj in scene.AllObjects())
+                if (obj.ActiveInHierarchy)
+                    foreach (var c in obj.Components)
+                        if (c.State == ComponentState.Started) list.Add(c);
+        return list;
+    }
+
+    private void Commit()
+    {
+        // Destroying may queue more destroys (a component's OnDestroy can destroy another object).
+        while (toDestroy.Count > 0)
+        {
+            var batch = toDestroy.ToArray();
+            toDestroy.Clear();
+            foreach (var obj in batch) DestroyNow(obj);
+        }
+
+        if (pendingScene is { } name)
+        {
+            pendingScene = null;
+            foreach (var root in Current.Roots.ToArray()) DestroyNow(root, markFirst: true);
+            Current = new Scene(name, this);
+            Scenes.Get(name)(Current);
+            context.Log.Write($"Scene loaded: {name}", LogLevel.Debug);
+            // Building the scene may itself have asked for destroys.
+            while (toDestroy.Count > 0)
+            {
+                var batch = toDestroy.ToArray();
+                toDestroy.Clear();
+                foreach (var obj in batch) DestroyNow(obj);
+            }
+        }
+    }
+
+    private void DestroyNow(GameObject obj, bool markFirst = false)
+    {
+        if (markFirst) foreach (var o in obj.SelfAndDescendants()) o.IsDestroyed = true;
+        foreach (var o in obj.SelfAndDescendants())
+            foreach (var c in o.Components.ToArray())
+                c.RunDestroy();
+        obj.DetachFromTree();
+    }
+}

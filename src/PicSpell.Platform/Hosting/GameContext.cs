@@ -1,0 +1,93 @@
+using PicSpell.Platform.Devices;
+using PicSpell.Platform.Engine;
+using PicSpell.Platform.Input;
+using PicSpell.Platform.Logging;
+using PicSpell.Platform.Resources;
+using PicSpell.Platform.Rendering;
+using PicSpell.Platform.Storage;
+
+namespace PicSpell.Platform.Hosting;
+
+/// <summary>
+/// Everything one running game reaches: clock, random source, log, content, preferences, data folder,
+/// input, devices, the world of scenes, and the class-wide instances of the game's long-lived parts.
+/// Each host has its own, so two hosts in one process share nothing.
+/// </summary>
+public sealed class GameContext
+{
+    [ThreadStatic] private static GameContext? current;
+
+    private readonly Dictionary<Type, object> services = [];
+    private readonly Dictionary<Type, object> instances = [];
+
+    public GameContext(GameContextOptions options)
+    {
+        Log = options.Log;
+        DataFolder = options.DataFolder;
+        Random = options.Random;
+        Resources = new ResourceStore(options.ContentFolder, Log);
+        Preferences = new PreferenceStore(options.DataFolder, Log);
+        Audio = options.Audio;
+        Device = options.Device;
+        TextMeasurer = options.TextMeasurer;
+        World = new World(this);
+    }
+
+    /// <summary>The context of the host whose frame (or set-up) is running on this thread.</summary>
+    public static GameContext Current => current ?? throw new InvalidOperationException("No game host is running on this thread.");
+
+    public static bool HasCurrent => current is not null;
+
+    public GameClock Clock { get; } = new();
+    public IRandomSource Random { get; }
+    public GameLog Log { get; }
+    public ResourceStore Resources { get; }
+    public PreferenceStore Preferences { get; }
+    /// <summary>The player's data folder; null when the game keeps nothing on disk.</summary>
+    public string? DataFolder { get; }
+    public InputState Input { get; } = new();
+    public IAudioOutput Audio { get; }
+    public IDevice Device { get; }
+    public ITextMeasurer TextMeasurer { get; }
+    public World World { get; }
+
+    /// <summary>Makes this context current on this thread until the scope is disposed.</summary>
+    public IDisposable Enter()
+    {
+        var previous = current;
+        current = this;
+        return new Scope(previous);
+    }
+
+    /// <summary>The class-wide instance of <typeparamref name="T"/> for this host (the game's "instance" fields).</summary>
+    public T? GetInstance<T>() where T : class => instances.TryGetValue(typeof(T), out var v) ? (T)v : null;
+
+    public void SetInstance<T>(T? value) where T : class
+    {
+        if (value is null) instances.Remove(typeof(T));
+        else instances[typeof(T)] = value;
+    }
+
+    /// <summary>A platform stand-in (adverts, game services…) registered by the host.</summary>
+    public T GetService<T>() where T : class =>
+        services.TryGetValue(typeof(T), out var v) ? (T)v : throw new InvalidOperationException($"No {typeof(T).Name} is registered with this host.");
+
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+
+    private sealed class Scope(GameContext? previous) : IDisposable
+    {
+        public void Dispose() => current = previous;
+    }
+}
+
+/// <summary>What a host hands to a new context.</summary>
+public sealed record GameContextOptions
+{
+    public required string ContentFolder { get; init; }
+    public string? DataFolder { get; init; }
+    public required GameLog Log { get; init; }
+    public required IRandomSource Random { get; init; }
+    public required IAudioOutput Audio { get; init; }
+    public required IDevice Device { get; init; }
+    public required ITextMeasurer TextMeasurer { get; init; }
+}

@@ -1,0 +1,92 @@
+using PicSpell.Platform.Devices;
+using PicSpell.Platform.Engine;
+using PicSpell.Platform.Input;
+using PicSpell.Platform.Logging;
+using PicSpell.Platform.Rendering;
+
+namespace PicSpell.Platform.Hosting;
+
+/// <summary>
+/// Runs the game without a window on a fixed clock, with scripted input: whole flows take
+/// milliseconds and never depend on the machine's speed.
+/// </summary>
+public sealed class HeadlessHost : GameHost
+{
+    public const double Step = 1.0 / 60;
+
+    private HeadlessHost(GameContextOptions options, RecordingAudio audio, RecordingDevice device) : base(options)
+    {
+        Audio = audio;
+        Device = device;
+    }
+
+    public RecordingAudio Audio { get; }
+    public RecordingDevice Device { get; }
+
+    /// <summary>A host over <paramref name="contentFolder"/>; <paramref name="dataFolder"/> null keeps nothing on disk.</summary>
+    public static HeadlessHost Create(string contentFolder, string? dataFolder, int seed = 1, TextWriter? console = null)
+    {
+        var audio = new RecordingAudio();
+        var device = new RecordingDevice();
+        var options = new GameContextOptions
+        {
+            ContentFolder = contentFolder,
+            DataFolder = dataFolder,
+            Log = new GameLog(console, dataFolder is null ? null : Path.Combine(dataFolder, "picspell.log")),
+            Random = new SystemRandomSource(seed),
+            Audio = audio,
+            Device = device,
+            TextMeasurer = new ApproximateTextMeasurer(),
+        };
+        return new HeadlessHost(options, audio, device);
+    }
+
+    public string SceneName => World.Current.Name;
+
+    public void Frame(InputFrame? input = null) => RunFrame(Step, input ?? new InputFrame());
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
+    public void Advance(double seconds)
+    {
+        var end = Context.Clock.Time + seconds - 1e-9;
+        do Frame(); while (Context.Clock.Time < end);
+    }
+
+    /// <summary>Presses and releases the pointer at the centre of the active object named (or pathed) so, as a player would.</summary>
+    public void Click(string nameOrPath)
+    {
+        GameObject target;
+        using (Context.Enter())
+            target = World.Find(nameOrPath) ?? throw new InvalidOperationException($"No active object '{nameOrPath}' in scene '{SceneName}'.");
+        ClickAt(target.Rect.World.Rect.Center);
+    }
+
+    public void ClickAt(Vec2 point)
+    {
+        Frame(new InputFrame { Pointer = point, PointerWentDown = true, PointerHeld = true });
+        Frame(new InputFrame { Pointer = point, PointerWentUp = true });
+    }
+
+    public void PressKey(Key key)
+    {
+        var input = new InputFrame();
+        input.KeysPressed.Add(key);
+        Frame(input);
+    }
+
+    public void Type(string text)
+    {
+        foreach (var ch in text)
+        {
+            var input = new InputFrame();
+            input.Typed.Add(ch);
+            Frame(input);
+        }
+    }
+
+    /// <summary>The active object by name or path, looked up with this host current.</summary>
+    public GameObject? Find(string nameOrPath)
+    {
+        using (Context.Enter()) return World.Find(nameOrPath);
+    }
+}

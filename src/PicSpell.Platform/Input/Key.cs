@@ -1,0 +1,9 @@
+namespace PicSpell.Platform.Input;
+
+/// <summary>The keys the game listens to. Escape is the back key.</summary>
+public enum Key
+{
+    Escape,
+    Backspace,
+    Enter,
+}

@@ -1,0 +1,9 @@
+namespace PicSpell.Platform.Logging;
+
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,34 @@
+using PicSpell.Platform.Engine;
+using PicSpell.Platform.Ui;
+
+namespace PicSpell.Platform.Rendering;
+
+/// <summary>Draws the live scenes through a backend: every graphic in tree order, with tint, alpha, button state and clip.</summary>
+public static class SceneRenderer
+{
+    public static int Draw(World world, IRenderBackend backend)
+    {
+        RectF? currentClip = null;
+        int drawn = 0;
+        TreeWalk.Walk(world, node =>
+        {
+            foreach (var component in node.Object.Components)
+            {
+                if (component is not Graphic graphic || graphic.IsDestroyed) continue;
+                var tint = graphic.Color;
+                if (node.Object.GetComponent<Button>() is { } button && graphic is Image) tint *= button.StateTint;
+                tint = tint.WithAlpha(tint.A * graphic.Alpha * node.Alpha);
+                if (tint.A <= 0.001f) continue;
+                if (node.Clip != currentClip)
+                {
+                    currentClip = node.Clip;
+                    backend.SetClip(currentClip);
+                }
+                graphic.Draw(backend, node.Placement, tint);
+                drawn++;
+            }
+        });
+        if (currentClip is not null) backend.SetClip(null);
+        return drawn;
+    }
+}

@@ -1,0 +1,50 @@
+using PicSpell.Platform.Engine;
+using PicSpell.Platform.Ui;
+
+namespace PicSpell.Platform.Rendering;
+
+/// <summary>One drawn node: where it is, its inherited alpha, the clip in force and whether it may take pointer hits.</summary>
+public readonly record struct WalkedNode(GameObject Object, WorldPlacement Placement, float Alpha, RectF? Clip, bool Raycastable);
+
+/// <summary>
+/// Walks the drawing roots of the live scenes in drawing order (back to front), placing every node in
+/// one pass. The renderer draws in this order; pointer hits take the last match, the front-most.
+/// </summary>
+public static class TreeWalk
+{
+    public static void Walk(World world, Action<WalkedNode> visit)
+    {
+        var roots = new List<(GameObject Root, int Order, int Index)>();
+        int index = 0;
+        foreach (var scene in world.LiveScenes)
+            foreach (var root in scene.Roots)
+                if (root.ActiveSelf && !root.IsDestroyed && root.GetComponent<Canvas>() is { } canvas)
+                    roots.Add((root, canvas.SortOrder, index++));
+        roots.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
+
+        var reference = World.ReferenceSize;
+        var screen = new WorldPlacement(reference * 0.5f, Vec2.One, new RectF(0, 0, reference.X, reference.Y));
+        foreach (var (root, _, _) in roots)
+            Visit(root, screen, reference, Vec2.Half, 1f, null, true, visit);
+    }
+
+    private static void Visit(GameObject obj, WorldPlacement parent, Vec2 parentSize, Vec2 parentPivot, float alpha, RectF? clip, bool raycastable, Action<WalkedNode> visit)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        var placement = obj.Rect.PlaceIn(parent, parentSize, parentPivot);
+        if (obj.GetComponent<CanvasGroup>() is { } group)
+        {
+            alpha *= group.Alpha;
+            raycastable &= group.BlocksRaycasts;
+        }
+        visit(new WalkedNode(obj, placement, alpha, clip, raycastable));
+
+        if (obj.ChildCount == 0) return;
+        if (obj.GetComponent<ScrollArea>() is not null)
+            clip = clip is { } outer ? outer.Intersect(placement.Rect) : placement.Rect;
+        var size = obj.Rect.SizeIn(parentSize);
+        var pivot = obj.Rect.Pivot;
+        for (int i = 0; i < obj.ChildCount; i++)
+            Visit(obj.GetChild(i), placement, size, pivot, alpha, clip, raycastable, visit);
+    }
+}

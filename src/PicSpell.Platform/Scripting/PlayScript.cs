@@ -1,0 +1,66 @@
+using System.Globalization;
+using PicSpell.Platform.Input;
+
+namespace PicSpell.Platform.Scripting;
+
+/// <summary>
+/// A play script: one command a line ("wait 5.5", "click Play", "key Escape", "expect-scene Main"…);
+/// empty lines and lines starting with '#' are skipped. Parsing checks every line before anything runs.
+/// </summary>
+public static class PlayScript
+{
+    public static readonly string[] Verbs =
+        ["wait", "expect-scene", "click", "type", "key", "expect-visible", "expect-hidden", "expect-text", "screenshot", "quit"];
+
+    public static IReadOnlyList<ScriptCommand> Parse(string text)
+    {
+        var commands = new List<ScriptCommand>();
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            int space = line.IndexOf(' ');
+            var verb = space < 0 ? line : line[..space];
+            var arg = space < 0 ? "" : line[(space + 1)..].Trim();
+            var command = new ScriptCommand(i + 1, verb, arg, line);
+            Validate(command);
+            commands.Add(command);
+        }
+        return commands;
+    }
+
+    private static void Validate(ScriptCommand c)
+    {
+        string Fail(string why) => throw new ScriptException($"line {c.LineNumber}: {c.Source}: {why}");
+        switch (c.Verb)
+        {
+            case "wait":
+                if (!double.TryParse(c.Argument, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || double.IsNaN(s))
+                    Fail("wait needs a number of seconds");
+                break;
+            case "key":
+                if (ParseKey(c.Argument) is null) Fail("key must be Escape, Backspace or Enter");
+                break;
+            case "expect-text":
+                if (!c.Argument.Contains(' ')) Fail("expect-text needs a name and a text");
+                break;
+            case "quit":
+                break;
+            case "expect-scene" or "click" or "type" or "expect-visible" or "expect-hidden" or "screenshot":
+                if (c.Argument.Length == 0) Fail($"{c.Verb} needs an argument");
+                break;
+            default:
+                Fail($"unknown command (known: {string.Join(", ", Verbs)})");
+                break;
+        }
+    }
+
+    public static Key? ParseKey(string name) => name switch
+    {
+        "Escape" => Key.Escape,
+        "Backspace" => Key.Backspace,
+        "Enter" => Key.Enter,
+        _ => null,
+    };
+}
