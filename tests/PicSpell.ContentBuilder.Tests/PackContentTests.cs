@@ -108,11 +108,12 @@ public sealed class PackContentTests(BuiltPack pack)
         var twoWords = ContentFiles().Select(f => ContentFile.Parse(File.ReadAllText(pack.PathOf(f.Path))))
             .Where(c => c.LogoTexts.Contains("_space")).ToList();
         Assert.NotEmpty(twoWords);
-        foreach (var content in twoWords.Where(c => c.LetterTokens.Count() > 7))
+        foreach (var content in twoWords.Where(c => c.LogoTexts.Take(8).Count(t => t.Length > 0) > 0 && c.LogoTexts.Skip(8).Any(t => t.Length > 0)))
         {
-            // The second row starts with the next word, not in the middle of one.
-            Assert.True(content.LogoTexts[8].Length == 1, $"row 2 should start with a letter: {string.Join('|', content.LogoTexts)}");
-            Assert.True(content.LogoTexts[7].Length == 0 || content.LogoTexts[7] == "_space" || char.IsLetter(content.LogoTexts[7][0]));
+            // A row break falls between words: row 1 ends with a gap, or its last word fills it exactly.
+            var firstRow = content.LogoTexts.Take(8).Where(t => t.Length > 0).ToList();
+            Assert.True(firstRow[^1] == "_space" || firstRow.Count == 8, $"row 1 ends mid-word: {string.Join('|', content.LogoTexts)}");
+            Assert.NotEqual("_space", content.LogoTexts[8]);
         }
     }
 

@@ -1,0 +1,42 @@
+using PicSpell.ContentBuilder.Drawing;
+using SkiaSharp;
+
+namespace PicSpell.ContentBuilder.Ui;
+
+/// <summary>The screen background: a blue gradient with a few large, very faint soft circles.</summary>
+public static class BackgroundPainter
+{
+    public const int Width = 720;
+    public const int Height = 1280;
+
+    // Hand-placed so the glow sits behind the title and the board, never in a straight line.
+    private static readonly (float X, float Y, float Radius, byte Alpha)[] Bokeh =
+    [
+        (110, 170, 190, 16),
+        (640, 360, 240, 12),
+        (560, 90, 110, 14),
+        (80, 760, 260, 10),
+        (650, 1010, 200, 13),
+        (300, 1190, 150, 11),
+        (420, 620, 120, 8),
+    ];
+
+    public static byte[] Render() => Picture.Render(Width, Height, Draw);
+
+    public static void Draw(SKCanvas canvas)
+    {
+        using (var gradient = new SKPaint
+        {
+            Shader = SKShader.CreateLinearGradient(
+                new SKPoint(0, 0), new SKPoint(0, Height),
+                [Palette.BackgroundTop, Palette.BackgroundBottom], SKShaderTileMode.Clamp),
+        })
+            canvas.DrawRect(0, 0, Width, Height, gradient);
+
+        foreach (var (x, y, radius, alpha) in Bokeh)
+        {
+            using var glow = Picture.SoftFill(new SKColor(255, 255, 255, alpha), radius * 0.18f);
+            canvas.DrawCircle(x, y, radius, glow);
+        }
+    }
+}
