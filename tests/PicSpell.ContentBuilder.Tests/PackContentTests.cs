@@ -37,6 +37,32 @@ public sealed class PackContentTests(BuiltPack pack)
     }
 
     [Fact]
+    public void The_committed_content_folder_is_what_the_builder_writes()
+    {
+        var committed = Path.Combine(RepoRoot(), "content");
+        foreach (var file in pack.Files())
+        {
+            var path = Path.Combine(committed, file);
+            Assert.True(File.Exists(path), $"content/{file} is missing: run the content builder and commit its output");
+            Assert.True(File.ReadAllBytes(path).AsSpan().SequenceEqual(File.ReadAllBytes(pack.PathOf(file))),
+                $"content/{file} is out of date: run the content builder and commit its output");
+        }
+        var built = pack.Files().ToHashSet();
+        var extra = Directory.EnumerateFiles(committed, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(committed, f).Replace('\\', '/'))
+            .Where(f => !built.Contains(f));
+        Assert.Empty(extra);
+    }
+
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "tools/PicSpell.ContentBuilder/PicSpell.ContentBuilder.csproj")))
+                return dir.FullName;
+        throw new DirectoryNotFoundException("Repository root not found above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
     public void Rebuilding_removes_pictures_that_are_no_longer_in_the_catalogue()
     {
         var folder = BuiltPack.NewFolder();

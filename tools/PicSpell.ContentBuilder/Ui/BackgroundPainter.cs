@@ -30,6 +30,8 @@ public static class BackgroundPainter
             Shader = SKShader.CreateLinearGradient(
                 new SKPoint(0, 0), new SKPoint(0, Height),
                 [Palette.BackgroundTop, Palette.BackgroundBottom], SKShaderTileMode.Clamp),
+            // A gentle gradient over 1280 rows has few colour steps; dithering hides the bands.
+            IsDither = true,
         })
             canvas.DrawRect(0, 0, Width, Height, gradient);
 

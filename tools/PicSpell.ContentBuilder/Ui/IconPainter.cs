@@ -98,11 +98,11 @@ public static class IconPainter
         using var cut = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Clear, Style = SKPaintStyle.Stroke, StrokeWidth = 10 };
 
         // The person behind, smaller and to the right.
-        DrawPerson(canvas, fill, 62, 30, 11, 56, 20, 18);
+        DrawPerson(canvas, fill, 63, 30, 11, 62, 21, 26);
         // A clear outline around the front person separates the two figures.
-        using (var front = PersonPath(38, 36, 14, 68, 27, 22))
+        using (var front = PersonPath(38, 38, 14, 72, 27, 28))
             canvas.DrawPath(front, cut);
-        DrawPerson(canvas, fill, 38, 36, 14, 68, 27, 22);
+        DrawPerson(canvas, fill, 38, 38, 14, 72, 27, 28);
     }
 
     private static void DrawPerson(SKCanvas canvas, SKPaint paint, float cx, float headY, float headRadius, float shouldersY, float halfWidth, float bodyHeight)

@@ -72,7 +72,8 @@ public static class UiSkins
 
     public static byte[] Shadow() => Picture.Render(64, 64, canvas =>
     {
-        using var fill = Picture.SoftFill(new SKColor(0, 0, 0, 89), 7);
-        canvas.DrawCircle(32, 32, 22, fill);
+        // Radius plus three blur widths stays inside the picture, so the edge fades to nothing.
+        using var fill = Picture.SoftFill(new SKColor(0, 0, 0, 89), 5);
+        canvas.DrawCircle(32, 32, 16, fill);
     });
 }
