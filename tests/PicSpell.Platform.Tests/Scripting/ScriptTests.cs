@@ -1,0 +1,78 @@
+using PicSpell.Platform.Engine;
+using PicSpell.Platform.Hosting;
+using PicSpell.Platform.Scripting;
+using PicSpell.Platform.Ui;
+
+namespace PicSpell.Platform.Tests.Scripting;
+
+public class ScriptTests
+{
+    private sealed class Host(HeadlessHost host) : IScriptHost
+    {
+        public GameContext Context => host.Context;
+        public List<string> Shots { get; } = [];
+
+        public bool TrySaveScreenshot(string path, out string? reason)
+        {
+            Shots.Add(path);
+            reason = null;
+            return true;
+        }
+    }
+
+    private static (ScriptRunner Runner, Host Host) Run(TestWorld world, string script, int maxFrames = 2000)
+    {
+        var host = new Host(world.Host);
+        var runner = new ScriptRunner(PlayScript.Parse(script), host);
+        for (int i = 0; i < maxFrames && !runner.Finished; i++)
+        {
+            var input = runner.NextFrame();
+            if (runner.Finished) break;
+            world.Host.Frame(input);
+        }
+        return (runner, host);
+    }
+
+    private static TestWorld MenuWorld(Action onClick) => new(scene =>
+    {
+        var canvas = TestWorld.Canvas(scene);
+        var b = TestWorld.ButtonAt(canvas, "Play", Vec2.Zero, new Vec2(200, 100), onClick);
+        new GameObject("Caption", b).AddComponent(new Text { Value = "Play" });
+    });
+
+    [Fact]
+    public void A_script_waits_clicks_and_checks_as_a_player_would()
+    {
+        int clicks = 0;
+        using var world = MenuWorld(() => clicks++);
+        var (runner, host) = Run(world, "# smoke\nwait 1.5\nexpect-scene Test\nexpect-visible Play\nexpect-text Play Play\nclick Play\nscreenshot out.png\nquit\nclick Nowhere\n");
+        Assert.Null(runner.Failure);
+        Assert.Equal(1, clicks);
+        Assert.Equal(["out.png"], host.Shots);
+        Assert.True(world.Host.Context.Clock.Time >= 1.5);
+    }
+
+    [Theory]
+    [InlineData("wait 0.1\nexpect-scene Main\n", "script line 2 (expect-scene Main) failed: scene is 'Test'")]
+    [InlineData("click Missing\n", "script line 1 (click Missing) failed: no active object named 'Missing' in scene 'Test'")]
+    [InlineData("\n\nexpect-text Play Stop\n", "script line 3 (expect-text Play Stop) failed: text is 'Play'")]
+    [InlineData("expect-hidden Play\n", "script line 1 (expect-hidden Play) failed: 'Play' is shown")]
+    public void A_failed_check_stops_the_script_and_names_its_line(string script, string failure)
+    {
+        using var world = MenuWorld(() => { });
+        var (runner, _) = Run(world, script);
+        Assert.Equal(failure, runner.Failure);
+    }
+
+    [Theory]
+    [InlineData("wait soon", "line 1: wait soon: wait needs a number of seconds")]
+    [InlineData("wait -1", "line 1: wait -1: wait needs a number of seconds")]
+    [InlineData("key Space", "line 1: key Space: key must be Escape, Backspace or Enter")]
+    [InlineData("\njump", "line 2: jump: unknown command")]
+    [InlineData("click", "line 1: click: click needs an argument")]
+    public void Bad_lines_are_reported_before_anything_runs(string script, string message)
+    {
+        var e = Assert.Throws<ScriptException>(() => PlayScript.Parse(script));
+        Assert.StartsWith(message, e.Message, StringComparison.Ordinal);
+    }
+}
