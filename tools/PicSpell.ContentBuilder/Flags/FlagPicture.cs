@@ -15,12 +15,19 @@ public static class FlagPicture
 
     public static byte[] Render(FlagSpec flag) => Picture.Render(Size, Size, canvas => Draw(canvas, flag));
 
-    public static void Draw(SKCanvas canvas, FlagSpec flag)
+    /// <summary>Where the flag itself sits in the picture: centred, a little above the middle to leave room for its shadow.</summary>
+    public static SKRect FlagArea(FlagSpec flag)
     {
         var scale = Math.Min(MaxWidth / flag.Width, MaxHeight / flag.Height);
         var width = flag.Width * scale;
         var height = flag.Height * scale;
-        var area = SKRect.Create((Size - width) / 2, (Size - height) / 2 - 6, width, height);
+        return SKRect.Create((Size - width) / 2, (Size - height) / 2 - 6, width, height);
+    }
+
+    public static void Draw(SKCanvas canvas, FlagSpec flag)
+    {
+        var area = FlagArea(flag);
+        var width = area.Width;
         var frame = Shapes.RoundRect(area, width * 0.04f);
 
         using (var shadow = Picture.SoftFill(new SKColor(0, 0, 0, 90), 10))
@@ -51,7 +58,7 @@ public static class FlagPicture
             Shader = SKShader.CreateLinearGradient(
                 new SKPoint(area.Left, area.Top),
                 new SKPoint(area.Left, area.Top + area.Height * 0.55f),
-                [new SKColor(255, 255, 255, 70), new SKColor(255, 255, 255, 18), new SKColor(255, 255, 255, 0)],
+                [new SKColor(255, 255, 255, 58), new SKColor(255, 255, 255, 16), new SKColor(255, 255, 255, 0)],
                 [0f, 0.6f, 1f],
                 SKShaderTileMode.Clamp),
         };
