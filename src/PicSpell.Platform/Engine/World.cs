@@ -113,9 +113,9 @@ public sealed class World
         Pointer.Process(context.Input);
 
         StartPending();
-        foreach (var c in LiveComponents()) c.RunUpdate();
-        foreach (var c in LiveComponents()) c.ResumeTasks(clock.Time, clock.Frame, WaitPhase.Update);
-        foreach (var c in LiveComponents()) c.ResumeTasks(clock.Time, clock.Frame, WaitPhase.EndOfFrame);
+        foreach (var c in LiveComponents()) Guard(c, "Update", c.RunUpdate);
+        foreach (var c in LiveComponents()) Guard(c, "a timed task", () => c.ResumeTasks(clock.Time, clock.Frame, WaitPhase.Update));
+        foreach (var c in LiveComponents()) Guard(c, "a timed task", () => c.ResumeTasks(clock.Time, clock.Frame, WaitPhase.EndOfFrame));
         Commit();
     }
 
@@ -125,7 +125,7 @@ public sealed class World
         var batch = toStart.Where(c => !c.IsDestroyed && c.gameObject.ActiveInHierarchy && c.gameObject.Scene is not null).ToList();
         foreach (var c in batch) toStart.Remove(c);
         toStart.RemoveAll(c => c.IsDestroyed);
-        foreach (var c in batch) c.RunStart();
+        foreach (var c in batch) Guard(c, "Start", c.RunStart);
     }
 
     private List<Component> LiveComponents()
@@ -154,7 +154,14 @@ public sealed class World
             pendingScene = null;
             foreach (var root in Current.Roots.ToArray()) DestroyNow(root, markFirst: true);
             Current = new Scene(name, this);
-            Scenes.Get(name)(Current);
+            try
+            {
+                Scenes.Get(name)(Current);
+            }
+            catch (Exception e)
+            {
+                context.ReportError(e, $"building scene {name}");
+            }
             context.Log.Write($"Scene loaded: {name}", LogLevel.Debug);
             // Building the scene may itself have asked for destroys.
             while (toDestroy.Count > 0)
@@ -166,12 +173,25 @@ public sealed class World
         }
     }
 
+    /// <summary>Runs game code so that an error in one component is logged and the frame goes on.</summary>
+    internal void Guard(Component component, string what, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            context.ReportError(e, $"{component.GetType().Name}.{what} on '{component.gameObject.Name}'");
+        }
+    }
+
     private void DestroyNow(GameObject obj, bool markFirst = false)
     {
         if (markFirst) foreach (var o in obj.SelfAndDescendants()) o.IsDestroyed = true;
         foreach (var o in obj.SelfAndDescendants())
             foreach (var c in o.Components.ToArray())
-                c.RunDestroy();
+                Guard(c, "OnDestroy", c.RunDestroy);
         obj.DetachFromTree();
     }
 }

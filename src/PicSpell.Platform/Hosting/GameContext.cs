@@ -51,6 +51,18 @@ public sealed class GameContext
     public ITextMeasurer TextMeasurer { get; }
     public World World { get; }
 
+    /// <summary>Errors that escaped a component, handler or task, oldest first; the frame went on after each.</summary>
+    public IReadOnlyList<Exception> Errors => errors;
+
+    private readonly List<Exception> errors = [];
+
+    /// <summary>Logs an error that escaped game code; the game keeps running, as a player would want.</summary>
+    public void ReportError(Exception error, string where)
+    {
+        errors.Add(error);
+        Log.Write($"Unhandled error in {where}: {error}", LogLevel.Error);
+    }
+
     /// <summary>Makes this context current on this thread until the scope is disposed.</summary>
     public IDisposable Enter()
     {

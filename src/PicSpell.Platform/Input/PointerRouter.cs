@@ -84,7 +84,7 @@ internal sealed class PointerRouter(World world)
             sliding = null;
             scrolling = null;
             if (target is not null && ReferenceEquals(target, button) && target.Interactable && !target.IsDestroyed)
-                target.Click();
+                world.Guard(target, "click", target.Click);
         }
     }
 

@@ -110,3 +110,40 @@ public class LifecycleTests
         Assert.Same(a, root.Find("b/a"));
     }
 }
+
+public class ErrorContainmentTests
+{
+    private sealed class Faulty : Component
+    {
+        public int Updates;
+        protected override void Update()
+        {
+            Updates++;
+            throw new InvalidOperationException("boom");
+        }
+    }
+
+    private sealed class Healthy : Component
+    {
+        public int Updates;
+        protected override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void An_error_in_one_component_is_logged_and_the_rest_of_the_frame_goes_on()
+    {
+        Faulty? faulty = null;
+        Healthy? healthy = null;
+        using var world = new TestWorld(scene =>
+        {
+            faulty = scene.CreateRoot("F").AddComponent(new Faulty());
+            healthy = scene.CreateRoot("H").AddComponent(new Healthy());
+        });
+        world.Host.Frame();
+        world.Host.Frame();
+        Assert.Equal(2, faulty!.Updates);
+        Assert.Equal(2, healthy!.Updates);
+        Assert.Equal(2, world.Host.Context.Errors.Count);
+        Assert.Contains(world.Host.Log.Lines, l => l.StartsWith("Unhandled error in Faulty.Update on 'F'", StringComparison.Ordinal));
+    }
+}
