@@ -1,0 +1,106 @@
+using PicSpell.Platform.Logging;
+
+namespace PicSpell.Game.Model;
+
+/// <summary>
+/// All of the player's progress: the hint counter and one record per logo met. The file is read once
+/// at start-up and rewritten whole after every change. Only this class changes the records, and it
+/// keeps an index of the first record of every Logo ID so that look-ups stay cheap.
+/// </summary>
+public sealed partial class GameData : LongLivedComponent<GameData>
+{
+    /// <summary>Configured content version of the game; a match compares it with the opponent's. Not saved.</summary>
+    public int dataVersion;
+    /// <summary>The hint counter; -1 until the first save of the first run gives the starting hints.</summary>
+    public int hint = -1;
+
+    private List<LogoRecord> records = [];
+    private readonly Dictionary<string, int> firstRecordById = new(StringComparer.Ordinal);
+    private ProgressStore? store;
+
+    /// <summary>Every record, in the order created or read.</summary>
+    public IReadOnlyList<LogoRecord> logos => records;
+
+    /// <summary>
+    /// Set when the progress file could not be read and was kept aside: what the player should be told,
+    /// once. The main menu shows it and clears it (<see cref="TakeRecoveryNotice"/>).
+    /// </summary>
+    public string? recoveryNotice { get; set; }
+
+    protected override void OnBecameInstance()
+    {
+        dataVersion = ConfigFile.ReadDataVersion(Context, dataVersion);
+        if (Context.DataFolder is { } folder) store = new ProgressStore(Path.Combine(folder, Language.fileName), Context.Log);
+    }
+
+    /// <summary>Reads the progress file; a first run writes one with the starting hints.</summary>
+    public void LoadGameData()
+    {
+        var loaded = store?.Load();
+        if (loaded is null || !loaded.FileExisted)
+        {
+            SaveGameData();
+            return;
+        }
+        if (loaded.Progress is { } progress)
+        {
+            hint = progress.Hint;
+            foreach (var record in progress.Logos) Append(record);
+        }
+        if (loaded.RecoveryNotice is not null)
+        {
+            recoveryNotice = loaded.RecoveryNotice;
+            // Write what we have now (the backup, or new progress) as the file in use.
+            SaveGameData();
+        }
+    }
+
+    /// <summary>Writes the whole file from memory. A failed write is logged; memory keeps the values.</summary>
+    public void SaveGameData()
+    {
+        if (hint == -1) hint = StartingHints();
+        store?.Save(hint, records);
+    }
+
+    /// <summary>Removes every record and saves; the hint counter stays.</summary>
+    public void ResetGameData()
+    {
+        records = [];
+        firstRecordById.Clear();
+        SaveGameData();
+    }
+
+    public int GetHint() => hint;
+
+    /// <summary>Sets the counter, never below 0, and saves.</summary>
+    public void SetHint(int number)
+    {
+        hint = Math.Max(0, number);
+        SaveGameData();
+    }
+
+    /// <summary>The recovery notice, cleared as it is taken.</summary>
+    public string? TakeRecoveryNotice()
+    {
+        var notice = recoveryNotice;
+        recoveryNotice = null;
+        return notice;
+    }
+
+    private int StartingHints()
+    {
+        if (Configure.instance is { } configure) return configure.defaultHintNumber;
+        Context.Log.Write("No Configure: the starting hints are 0.", LogLevel.Warning);
+        return 0;
+    }
+
+    private void Append(LogoRecord record)
+    {
+        firstRecordById.TryAdd(record.Id, records.Count);
+        records.Add(record);
+    }
+
+    /// <summary>The first record whose Logo ID is <paramref name="logoID"/>; the empty ID matches nothing.</summary>
+    private LogoRecord? FindRecord(string logoID) =>
+        logoID.Length > 0 && firstRecordById.TryGetValue(logoID, out var index) ? records[index] : null;
+}

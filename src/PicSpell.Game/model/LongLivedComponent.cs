@@ -1,0 +1,34 @@
+using PicSpell.Platform.Engine;
+using PicSpell.Platform.Hosting;
+
+namespace PicSpell.Game.Model;
+
+/// <summary>
+/// A component kept once per running game: the first one attached becomes <c>instance</c>, a later
+/// one destroys its own object, and either way the object survives scene changes. The claim happens
+/// on attach, so every holder is in place before any screen's Start runs.
+/// </summary>
+public abstract class LongLivedComponent<T> : Component where T : LongLivedComponent<T>
+{
+    /// <summary>The live holder of the running host (each host has its own), or null when none exists.</summary>
+    public static T? instance => GameContext.Current.GetInstance<T>();
+
+    protected sealed override void Awake()
+    {
+        var context = Context;
+        var holder = context.GetInstance<T>();
+        var claimed = holder is null || holder.IsDestroyed;
+        if (claimed) context.SetInstance((T)this);
+        else context.World.Destroy(gameObject);
+        context.World.DontDestroyOnLoad(gameObject);
+        if (claimed) OnBecameInstance();
+    }
+
+    protected sealed override void OnDestroy()
+    {
+        if (ReferenceEquals(Context.GetInstance<T>(), this)) Context.SetInstance<T>(null);
+    }
+
+    /// <summary>Runs once on the component that became the instance, before any Start.</summary>
+    protected virtual void OnBecameInstance() { }
+}
