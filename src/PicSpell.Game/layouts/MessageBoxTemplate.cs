@@ -1,0 +1,31 @@
+using PicSpell.Game.Model;
+using PicSpell.Game.Shell;
+using PicSpell.Platform.Engine;
+using PicSpell.Platform.Hosting;
+using PicSpell.Platform.Resources;
+using PicSpell.Platform.Ui;
+
+namespace PicSpell.Game.Layouts;
+
+/// <summary>"Objects/Message Box": a short message on a dark pill that closes by itself.</summary>
+public static class MessageBoxTemplate
+{
+    public const float DefaultDelay = 1.5f;
+
+    public static void Register(ResourceStore resources) => resources.RegisterTemplate(ResourceObject.messageBoxObject, Build);
+
+    private static GameObject Build(GameObject? parent)
+    {
+        var root = PopupTemplate.Create(parent, "Message Box", new Vec2(620, 140));
+        Theme.Card(root, Theme.Ink.WithAlpha(0.94f));
+        var text = Theme.Label(root, "Message", "", 42, Color.White);
+        text.gameObject.Rect.Stretch(30, 16, 30, 16);
+        text.ShrinkToFit = true;
+        root.AddComponent(new MessageBox
+        {
+            messageText = text,
+            messageDelay = ConfigSection.ReadFloat(GameContext.Current, "MessageBox", "messageDelay", DefaultDelay),
+        });
+        return root;
+    }
+}

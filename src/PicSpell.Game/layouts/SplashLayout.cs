@@ -1,0 +1,70 @@
+using PicSpell.Game.Match;
+using PicSpell.Game.Model;
+using PicSpell.Game.Shell;
+using PicSpell.Platform.Engine;
+using PicSpell.Platform.Hosting;
+using PicSpell.Platform.Logging;
+using PicSpell.Platform.Resources;
+using PicSpell.Platform.Ui;
+
+namespace PicSpell.Game.Layouts;
+
+/// <summary>
+/// The start-up scene: it carries the long-lived holders (each on its own object, kept for the whole
+/// run), the preference defaults, and the splash itself.
+/// </summary>
+public static class SplashLayout
+{
+    public const string SceneName = "Splash";
+
+    public static void Build(Scene scene)
+    {
+        scene.CreateRoot(nameof(InitialPreferences)).AddComponent(new InitialPreferences());
+        scene.CreateRoot(nameof(Configure)).AddComponent(new Configure());
+        scene.CreateRoot(nameof(LevelLoader)).AddComponent(new LevelLoader());
+        scene.CreateRoot(nameof(GameData)).AddComponent(new GameData());
+        scene.CreateRoot(nameof(Language)).AddComponent(new Language());
+        scene.CreateRoot(nameof(SoundManager)).AddComponent(Sounds(GameContext.Current));
+        scene.CreateRoot(nameof(MultiplayerPlatform)).AddComponent(new MultiplayerPlatform());
+
+        var canvas = Theme.Screen(scene);
+        var mark = Theme.Wordmark(canvas, 520, 640);
+        mark.AddComponent(new Animator()).AddState(PopupAnimation.Open, AnimationClip.Pop(0.6f));
+        LoadingIndicator(canvas);
+
+        scene.CreateRoot("Splash Scene Controller").AddComponent(new SplashSceneController());
+    }
+
+    private static SoundManager Sounds(GameContext context)
+    {
+        SoundClip? Clip(string name)
+        {
+            var clip = context.Resources.LoadSound("Sounds/" + name);
+            if (clip is null) context.Log.Write($"Sound missing from the content folder: Sounds/{name}.wav", LogLevel.Warning);
+            return clip;
+        }
+        return new SoundManager
+        {
+            buttonClick = Clip("ButtonClick"),
+            wrongAnswer = Clip("WrongAnswer"),
+            correctAnswer = Clip("CorrectAnswer"),
+            hintBomb = Clip("HintBomb"),
+            finishGame = Clip("FinishGame"),
+        };
+    }
+
+    private static void LoadingIndicator(GameObject canvas)
+    {
+        var pill = GameContext.Current.Resources.LoadSprite("Textures/UI/Circle")?.Sliced(20);
+        var track = new GameObject("Loading Bar", canvas);
+        track.Rect.Place(new Vec2(0.5f, 0), new Vec2(0, 260), new Vec2(440, 40), Vec2.Half);
+        track.AddComponent(new Image { Sprite = pill, Color = new Color(0, 0, 0, 0.3f), RaycastTarget = false });
+        var fill = new GameObject("Fill", track);
+        fill.AddComponent(new Image { Sprite = pill, Color = Theme.Primary, RaycastTarget = false });
+        var slider = track.AddComponent(new Slider { Fill = fill });
+
+        var label = Theme.Label(canvas, "Loading", "Loading...", Theme.BodySize, Color.White);
+        label.gameObject.Rect.Place(new Vec2(0.5f, 0), new Vec2(0, 330), new Vec2(440, 60), Vec2.Half);
+        track.AddComponent(new LoadingBar { bar = slider, label = label, fillSeconds = (float)SplashSceneController.SplashSeconds });
+    }
+}

@@ -1,0 +1,114 @@
+using PicSpell.Game.Layouts;
+using PicSpell.Game.Match;
+using PicSpell.Game.Model;
+using PicSpell.Platform.Engine;
+using PicSpell.Platform.StandIns;
+using PicSpell.Platform.Tasks;
+using PicSpell.Platform.Ui;
+
+namespace PicSpell.Game.Shell;
+
+/// <summary>
+/// The main menu: clears the selection, captions its buttons, applies its banner rule and signs the
+/// player in silently each time it opens; the back key asks whether to quit.
+/// </summary>
+public sealed class MainSceneController : ClickGuardedComponent
+{
+    public const string AutoAuthorizeFailed = "Auto Authorize failed!";
+    public const double RateGuardSeconds = 1;
+    public const double RatePopupDelay = 0.5;
+
+    public Text? playText;
+    public Text? multiplayerText;
+    public Text? shopText;
+    public Text? optionsText;
+    public GameObject? PopUp;
+
+    protected override void Start()
+    {
+        var selection = LongLived.Require(LevelLoader.instance);
+        selection.multiplayerMode = false;
+        selection.quizType = QUIZ_TYPE.NONE;
+        selection.level = 0;
+        selection.logo = 0;
+
+        var language = LongLived.Require(Language.instance);
+        if (playText is not null) playText.Value = language.TextPlay;
+        if (multiplayerText is not null) multiplayerText.Value = language.TextMultiplayer;
+        if (shopText is not null) shopText.Value = language.TextShop;
+        if (optionsText is not null) optionsText.Value = language.TextOptions;
+
+        BannerRule.Apply(Context, LongLived.Require(Configure.instance).showBannerOnMainScene);
+
+        var platform = LongLived.Require(MultiplayerPlatform.Instance);
+        platform.InitializeInstance();
+        platform.Authenticate(signedIn =>
+        {
+            if (!signedIn) Context.Log.Write(AutoAuthorizeFailed);
+        }, silent: true);
+
+        if (LongLived.Require(GameData.instance).TakeRecoveryNotice() is { } notice) ShowNotice(notice);
+    }
+
+    protected override void Update()
+    {
+        if (!Context.Input.BackPressed) return;
+        ShowPopUp();
+        Interstitial.ShowIfReady(Context);
+    }
+
+    public void PlayButtonClick()
+    {
+        if (!ClaimClick()) return;
+        SoundManager.instance?.ButtonClickAudio();
+        LongLived.Require(LevelLoader.instance).quizType = QUIZ_TYPE.LOGO_QUIZ;
+        Context.World.LoadScene(LevelsLayout.SceneName);
+    }
+
+    public void GetHintsButtonClick() => ChangeSceneOnce(ShopLayout.SceneName);
+
+    public void OptionsButtonClick() => ChangeSceneOnce(OptionsLayout.SceneName);
+
+    public void MultiplayerButtonClick() => ChangeSceneOnce(MultiplayerLayout.SceneName);
+
+    public void RateButtonClick()
+    {
+        if (!ClaimClickFor(RateGuardSeconds)) return;
+        SoundManager.instance?.ButtonClickAudio();
+        StartTask(OpenULR());
+    }
+
+    public void ClickPopUp(bool isYes)
+    {
+        SoundManager.instance?.ButtonClickAudio();
+        if (isYes) Context.Device.Quit();
+        PopUp?.SetActive(false);
+    }
+
+    private void ShowPopUp()
+    {
+        if (PopUp is null) return;
+        PopUp.SetActive(true);
+        PopUp.GetComponentInChildren<Animator>()?.Play(PopupAnimation.Open);
+    }
+
+    // Told once, after a damaged progress file was kept aside and the game started from what it could recover.
+    private void ShowNotice(string notice)
+    {
+        if (Context.World.Find("Canvas") is not { } canvas) return;
+        Context.Resources.Instantiate(ResourceObject.infoPopupObject, canvas).GetComponent<InfoPopup>()?.Open(notice);
+    }
+
+    private void ChangeSceneOnce(string scene)
+    {
+        if (!ClaimClick()) return;
+        SoundManager.instance?.ButtonClickAudio();
+        Context.World.LoadScene(scene);
+    }
+
+    private IEnumerator<Wait> OpenULR()
+    {
+        yield return Wait.Seconds(RatePopupDelay);
+        Context.GetService<IRatePopup>().ShowNow();
+    }
+}
