@@ -1,6 +1,52 @@
+using PicSpell.Desktop.CommandLine;
+using PicSpell.Desktop.Running;
+
 namespace PicSpell.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args) => Run(args, ProgramIo.Console);
+
+    internal static int Run(string[] args, ProgramIo io)
+    {
+        var (options, error) = OptionParser.Parse(args);
+        if (options is null)
+        {
+            io.Error.WriteLine(error);
+            io.Error.WriteLine();
+            io.Error.WriteLine(Usage.Text);
+            return ExitCodes.Failure;
+        }
+        try
+        {
+            return options.Command switch
+            {
+                ProgramCommand.Help => Help(io),
+                ProgramCommand.Play => Play(options, io),
+                _ => ProgressCommands.Run(options, io),
+            };
+        }
+        catch (Exception e)
+        {
+            io.Error.WriteLine($"PicSpell stopped after an unexpected error: {e}");
+            return ExitCodes.Failure;
+        }
+    }
+
+    private static int Help(ProgramIo io)
+    {
+        io.Out.WriteLine(Usage.Text);
+        return ExitCodes.Success;
+    }
+
+    private static int Play(ProgramOptions options, ProgramIo io)
+    {
+        var (settings, error) = RunSettings.From(options);
+        if (settings is null)
+        {
+            io.Error.WriteLine(error);
+            return ExitCodes.Failure;
+        }
+        return options.Headless ? HeadlessRun.Run(settings, io) : WindowRun.Run(settings, io);
+    }
 }

@@ -1,0 +1,28 @@
+namespace PicSpell.Desktop.CommandLine;
+
+/// <summary>The text of --help.</summary>
+internal static class Usage
+{
+    public const string Text = """
+        PicSpell: spell the name of each picture from a pool of letters.
+
+        Usage:
+          PicSpell [options]                   play in a window
+          PicSpell progress show [--data-dir DIR]
+          PicSpell progress export FILE [--data-dir DIR]
+          PicSpell progress import FILE [--data-dir DIR]
+
+        Options:
+          --help              show this text
+          --data-dir DIR      where progress, preferences and the log are kept
+                              (default: the per-user data folder, PicSpell inside $XDG_DATA_HOME or ~/.local/share)
+          --content DIR       the content pack to play (default: the content folder beside the program)
+          --window WxH        the window's starting size in pixels (default 540x960)
+          --headless          run without a window on a fixed clock (needs --script)
+          --script FILE       play the commands of FILE (wait, click, type, key, expect-..., screenshot, quit)
+          --stats             at exit print first_frame_ms, frame_ms_median and frame_ms_p99
+
+        In the window, F11 switches full screen; Escape is the back key.
+        Exit codes: 0 done, 1 bad input or a failed script line, 2 no display for the window.
+        """;
+}

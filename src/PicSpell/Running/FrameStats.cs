@@ -1,0 +1,38 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace PicSpell.Desktop.Running;
+
+/// <summary>Frame timings for --stats: process start to the first drawn frame, and the median and 99th percentile frame time.</summary>
+internal sealed class FrameStats
+{
+    private readonly List<double> frameMs = [];
+    private double? firstFrameMs;
+
+    public void FirstFrameShown()
+    {
+        if (firstFrameMs is not null) return;
+        using var process = Process.GetCurrentProcess();
+        firstFrameMs = (DateTime.Now - process.StartTime).TotalMilliseconds;
+    }
+
+    public void AddFrame(double milliseconds) => frameMs.Add(milliseconds);
+
+    /// <summary>The value at or below which <paramref name="percent"/> of the samples lie (nearest rank).</summary>
+    public static double Percentile(IReadOnlyList<double> samples, double percent)
+    {
+        if (samples.Count == 0) return 0;
+        var sorted = samples.Order().ToArray();
+        int rank = (int)Math.Ceiling(percent / 100 * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
+
+    public void Write(TextWriter output)
+    {
+        output.WriteLine($"first_frame_ms {Format(firstFrameMs ?? 0)}");
+        output.WriteLine($"frame_ms_median {Format(Percentile(frameMs, 50))}");
+        output.WriteLine($"frame_ms_p99 {Format(Percentile(frameMs, 99))}");
+    }
+
+    private static string Format(double ms) => ms.ToString("0.00", CultureInfo.InvariantCulture);
+}

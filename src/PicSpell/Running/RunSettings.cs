@@ -1,0 +1,42 @@
+using PicSpell.Desktop.CommandLine;
+using PicSpell.Platform.Scripting;
+
+namespace PicSpell.Desktop.Running;
+
+/// <summary>A game run's folders and script, checked before anything opens.</summary>
+internal sealed record RunSettings(string ContentFolder, string DataFolder, IReadOnlyList<ScriptCommand>? Script, ProgramOptions Options)
+{
+    public static string DefaultContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>The settings, or a message saying what is wrong with the folders or the script.</summary>
+    public static (RunSettings? Settings, string? Error) From(ProgramOptions options)
+    {
+        var content = Path.GetFullPath(options.ContentFolder ?? DefaultContentFolder);
+        if (!Directory.Exists(content)) return (null, $"Content folder not found: {content}");
+        var data = Path.GetFullPath(options.DataFolder ?? PicSpell.Platform.Storage.DataFolder.Default());
+        if (options.Headless && options.ScriptFile is null)
+            return (null, "--headless needs --script FILE: without a window, only a script can play.");
+        IReadOnlyList<ScriptCommand>? script = null;
+        if (options.ScriptFile is { } file)
+        {
+            string text;
+            try
+            {
+                text = File.ReadAllText(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return (null, $"Cannot read the script {file}: {e.Message}");
+            }
+            try
+            {
+                script = PlayScript.Parse(text);
+            }
+            catch (ScriptException e)
+            {
+                return (null, $"Script {file}, {e.Message}");
+            }
+        }
+        return (new RunSettings(content, data, script, options), null);
+    }
+}

@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using PicSpell.Desktop.Window;
+using PicSpell.Game;
+
+namespace PicSpell.Desktop.Running;
+
+/// <summary>Plays in the window in real time, with or without a script, until the player or the game closes it.</summary>
+internal static class WindowRun
+{
+    private const double MaxFrameSeconds = 0.1;
+
+    public static int Run(RunSettings settings, ProgramIo io)
+    {
+        if (!DisplayCheck.HasDisplay(io.Environment))
+        {
+            io.Error.WriteLine(DisplayCheck.Message);
+            return ExitCodes.NoDisplay;
+        }
+        using var host = WindowHost.Open(settings.ContentFolder, settings.DataFolder, settings.Options.Window, io.Out);
+        host.Boot(PicSpellGame.Register, PicSpellGame.FirstScene);
+        var session = settings.Script is { } script ? new ScriptSession(script, host) : null;
+        var stats = settings.Options.Stats ? new FrameStats() : null;
+
+        var frameClock = Stopwatch.StartNew();
+        double delta = 1.0 / 60;
+        string? interruption = null;
+        while (true)
+        {
+            if (WindowHost.CloseRequested)
+            {
+                interruption = "the window was closed before the script ended";
+                break;
+            }
+            var input = host.GatherInput();
+            if (session is not null)
+            {
+                // While a script plays, its input stands in for the player's.
+                if (session.Next() is not { } scripted) break;
+                input = scripted;
+            }
+            host.Step(delta, input);
+            stats?.FirstFrameShown();
+            double elapsed = frameClock.Elapsed.TotalSeconds;
+            frameClock.Restart();
+            stats?.AddFrame(elapsed * 1000);
+            delta = Math.Min(elapsed, MaxFrameSeconds);
+            if (host.QuitRequested)
+            {
+                interruption = "the game quit before the script ended";
+                break;
+            }
+        }
+        int code = session?.Finish(io.Error, interruption) ?? ExitCodes.Success;
+        stats?.Write(io.Out);
+        return code;
+    }
+}

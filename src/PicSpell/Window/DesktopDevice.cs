@@ -1,0 +1,38 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using PicSpell.Platform.Devices;
+using PicSpell.Platform.Logging;
+using static Raylib_cs.Raylib;
+
+namespace PicSpell.Desktop.Window;
+
+/// <summary>The window's device: vibration shakes the canvas, addresses open in the browser, quit closes the window after this frame.</summary>
+internal sealed class DesktopDevice(GameLog log, Func<double> now) : IDevice
+{
+    public CanvasShake Shake { get; } = new();
+
+    public bool QuitRequested { get; private set; }
+
+    public (int Width, int Height) ScreenSize => (GetRenderWidth(), GetRenderHeight());
+
+    public void Vibrate() => Shake.Start(now());
+
+    public void OpenUrl(string url)
+    {
+        if (!UrlOpener.IsOpenable(url))
+        {
+            log.Write($"Refused to open an address that is not a web link: {url}", LogLevel.Warning);
+            return;
+        }
+        try
+        {
+            using var _ = Process.Start(UrlOpener.StartInfo(url));
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException)
+        {
+            log.Write($"Could not open {url}: {e.Message}", LogLevel.Warning);
+        }
+    }
+
+    public void Quit() => QuitRequested = true;
+}

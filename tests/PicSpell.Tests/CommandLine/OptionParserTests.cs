@@ -1,0 +1,63 @@
+using PicSpell.Desktop.CommandLine;
+
+namespace PicSpell.Tests.CommandLine;
+
+public class OptionParserTests
+{
+    public static TheoryData<string, ProgramOptions> Accepted => new()
+    {
+        { "", new ProgramOptions() },
+        { "--help", new ProgramOptions { Command = ProgramCommand.Help } },
+        { "--stats -h", new ProgramOptions { Command = ProgramCommand.Help } },
+        { "--data-dir /tmp/d --content ./c", new ProgramOptions { DataFolder = "/tmp/d", ContentFolder = "./c" } },
+        { "--data-dir=/tmp/d --window=800x600", new ProgramOptions { DataFolder = "/tmp/d", Window = (800, 600) } },
+        { "--window 1080X1920", new ProgramOptions { Window = (1080, 1920) } },
+        { "--headless --script a.script --stats", new ProgramOptions { Headless = true, ScriptFile = "a.script", Stats = true } },
+        { "progress show", new ProgramOptions { Command = ProgramCommand.ProgressShow } },
+        { "--data-dir d progress show", new ProgramOptions { Command = ProgramCommand.ProgressShow, DataFolder = "d" } },
+        { "progress export out.json --data-dir d", new ProgramOptions { Command = ProgramCommand.ProgressExport, CommandFile = "out.json", DataFolder = "d" } },
+        { "progress import in.json", new ProgramOptions { Command = ProgramCommand.ProgressImport, CommandFile = "in.json" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Accepted))]
+    public void Reads_every_option_and_command(string line, ProgramOptions expected)
+    {
+        var (options, error) = OptionParser.Parse(Split(line));
+        Assert.Null(error);
+        Assert.Equal(expected, options);
+    }
+
+    [Theory]
+    [InlineData("--fullscreen", "Unknown option '--fullscreen'.")]
+    [InlineData("--data-dir", "--data-dir needs a folder.")]
+    [InlineData("--data-dir --stats", "--data-dir needs a folder.")]
+    [InlineData("--content=", "--content needs a folder.")]
+    [InlineData("--script", "--script needs a file.")]
+    [InlineData("--window 540", "--window needs a size")]
+    [InlineData("--window 540x", "--window needs a size")]
+    [InlineData("--window -540x960", "--window needs a size")]
+    [InlineData("--window 50x960", "--window needs a size")]
+    [InlineData("--window 540x99999", "--window needs a size")]
+    [InlineData("--window 5x4x3", "--window needs a size")]
+    [InlineData("--stats=yes", "--stats takes no value.")]
+    [InlineData("play", "Unknown command 'play'.")]
+    [InlineData("progress", "progress needs one of")]
+    [InlineData("progress delete", "progress needs one of")]
+    [InlineData("progress export", "progress export needs a file.")]
+    [InlineData("progress import", "progress import needs a file.")]
+    [InlineData("progress show extra", "Unexpected argument 'extra'.")]
+    [InlineData("progress export a.json b.json", "Unexpected argument 'b.json'.")]
+    [InlineData("progress show --headless", "--headless does not go with 'progress'.")]
+    [InlineData("--script s progress show", "--script does not go with 'progress'.")]
+    [InlineData("progress show --window 600x800", "--window does not go with 'progress'.")]
+    public void Refuses_bad_command_lines_with_a_clear_reason(string line, string expectedStart)
+    {
+        var (options, error) = OptionParser.Parse(Split(line));
+        Assert.Null(options);
+        Assert.NotNull(error);
+        Assert.StartsWith(expectedStart, error);
+    }
+
+    private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

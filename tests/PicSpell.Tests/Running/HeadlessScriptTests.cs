@@ -1,0 +1,104 @@
+namespace PicSpell.Tests.Running;
+
+/// <summary>--headless --script through the real program entry, on the shipped content.</summary>
+public class HeadlessScriptTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+
+    private ProgramRun Play(string script, params string[] extra)
+    {
+        var file = temp.File("play.script", script);
+        return ProgramRun.Of(["--headless", "--data-dir", temp.File("data"), "--script", file, .. extra]);
+    }
+
+    [Fact]
+    public void A_script_that_holds_ends_with_exit_code_0()
+    {
+        var run = Play("wait 1\nexpect-scene Splash\nquit\n");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal("", run.Error);
+    }
+
+    [Fact]
+    public void A_script_without_quit_ends_when_its_lines_run_out()
+    {
+        var run = Play("# just look\nwait 0.5\n");
+        Assert.Equal(0, run.ExitCode);
+    }
+
+    [Fact]
+    public void A_failing_line_gives_exit_code_1_and_names_the_line()
+    {
+        var run = Play("wait 0.2\n\nexpect-scene Nowhere\nquit\n");
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("script line 3 (expect-scene Nowhere) failed", run.Error);
+    }
+
+    [Fact]
+    public void Lines_after_quit_are_not_run()
+    {
+        var run = Play("quit\nexpect-scene Nowhere\n");
+        Assert.Equal(0, run.ExitCode);
+    }
+
+    [Fact]
+    public void A_script_that_does_not_parse_fails_before_anything_runs()
+    {
+        var data = temp.File("data");
+        var file = temp.File("bad.script", "wait 1\njump 3\n");
+        var run = ProgramRun.Of(["--headless", "--data-dir", data, "--script", file]);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("line 2: jump 3: unknown command", run.Error);
+        Assert.False(Directory.Exists(data), "nothing may be started (the log would create the data folder)");
+    }
+
+    [Fact]
+    public void A_missing_script_file_is_a_clear_error()
+    {
+        var run = ProgramRun.Of(["--headless", "--data-dir", temp.File("data"), "--script", temp.File("none.script")]);
+        Assert.Equal(1, run.ExitCode);
+        Assert.StartsWith("Cannot read the script", run.Error);
+    }
+
+    [Fact]
+    public void Headless_screenshots_are_skipped_with_a_log_line_so_one_script_serves_both_hosts()
+    {
+        var shot = Path.Combine(temp.Path, "shots", "splash.png");
+        var run = Play($"wait 0.1\nscreenshot {shot}\nquit\n");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains($"screenshot skipped (headless): {shot}", run.Out);
+        Assert.False(File.Exists(shot));
+    }
+
+    [Fact]
+    public void The_game_log_goes_to_the_data_folder()
+    {
+        var data = temp.File("data");
+        var file = temp.File("shot.script", $"screenshot x.png\nquit\n");
+        Assert.Equal(0, ProgramRun.Of(["--headless", "--data-dir", data, "--script", file]).ExitCode);
+        Assert.Contains("screenshot skipped (headless): x.png", File.ReadAllText(Path.Combine(data, "picspell.log")));
+    }
+
+    [Fact]
+    public void Stats_print_the_three_figures_one_a_line()
+    {
+        var run = Play("wait 0.5\nquit\n", "--stats");
+        Assert.Equal(0, run.ExitCode);
+        var lines = run.Out.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        foreach (var name in new[] { "first_frame_ms", "frame_ms_median", "frame_ms_p99" })
+        {
+            var line = Assert.Single(lines, l => l.StartsWith(name + " "));
+            Assert.True(double.TryParse(line[(name.Length + 1)..], System.Globalization.CultureInfo.InvariantCulture, out var value) && value >= 0, line);
+        }
+    }
+
+    [Fact]
+    public void Headless_without_a_script_is_refused()
+    {
+        var run = ProgramRun.Of(["--headless", "--data-dir", temp.File("data")]);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("--headless needs --script", run.Error);
+    }
+
+    public void Dispose() => temp.Dispose();
+}
