@@ -1,0 +1,84 @@
+using PicSpell.Platform.Engine;
+using PicSpell.Platform.Hosting;
+using PicSpell.Platform.StandIns;
+
+namespace PicSpell.Game.Tests.Shell;
+
+/// <summary>The game on the shipped content in a headless host, with a fresh data folder and recording stand-ins.</summary>
+public sealed class ShellHost : IDisposable
+{
+    public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    private ShellHost(Action<HeadlessHost>? beforeBoot)
+    {
+        DataFolder = Directory.CreateTempSubdirectory("picspell-shell-").FullName;
+        Host = HeadlessHost.Create(ContentFolder, DataFolder);
+        Host.Context.SetService<IAdvertising>(Adverts);
+        Host.Context.SetService<IRatePopup>(Rate);
+        beforeBoot?.Invoke(Host);
+        Host.Boot(PicSpellGame.Register, PicSpellGame.FirstScene);
+    }
+
+    public HeadlessHost Host { get; }
+    public string DataFolder { get; }
+    public RecordingAdverts Adverts { get; } = new();
+    public RecordingRatePopup Rate { get; } = new();
+
+    public string Scene => Host.SceneName;
+    public IReadOnlyList<string> Played => Host.Audio.Played;
+    public int ClickSounds => Host.Audio.Played.Count(p => p == "Sounds/ButtonClick");
+
+    /// <summary>A game just started, showing its splash.</summary>
+    public static ShellHost AtSplash(Action<HeadlessHost>? beforeBoot = null)
+    {
+        var shell = new ShellHost(beforeBoot);
+        shell.Host.Frame();
+        return shell;
+    }
+
+    /// <summary>A game past its splash, showing the main menu.</summary>
+    public static ShellHost AtMainMenu(Action<HeadlessHost>? beforeBoot = null)
+    {
+        var shell = AtSplash(beforeBoot);
+        shell.Host.Advance(5.05);
+        shell.Host.Frame();
+        Assert.Equal("Main", shell.Scene);
+        return shell;
+    }
+
+    /// <summary>Runs game code with this host current, as its own frames do.</summary>
+    public T Run<T>(Func<T> action)
+    {
+        using (Host.Context.Enter()) return action();
+    }
+
+    public void Run(Action action)
+    {
+        using (Host.Context.Enter()) action();
+    }
+
+    /// <summary>Changes scene as a screen would, then runs the frame that opens it.</summary>
+    public void Open(string scene)
+    {
+        Run(() => Host.World.LoadScene(scene));
+        Host.Frame();
+        Host.Frame();
+    }
+
+    public GameObject? Find(string name) => Host.Find(name);
+
+    public int LogCount(string line) => Host.Log.Lines.Count(l => l == line);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+}
