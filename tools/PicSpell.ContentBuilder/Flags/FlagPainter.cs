@@ -11,6 +11,8 @@ public static class FlagPainter
         canvas.Save();
         canvas.Translate(area.Left, area.Top);
         canvas.Scale(area.Width / flag.Width, area.Height / flag.Height);
+        // Bands and saltires are drawn corner to corner and beyond; the flag's edge trims them.
+        canvas.ClipRect(new SKRect(0, 0, flag.Width, flag.Height), SKClipOperation.Intersect, antialias: true);
         foreach (var shape in flag.Shapes)
             PaintShape(canvas, flag, shape);
         canvas.Restore();
@@ -31,11 +33,23 @@ public static class FlagPainter
                 canvas.DrawCircle(disc.CenterX, disc.CenterY, disc.Radius, paint);
                 break;
             case StarShape star:
-                using (var path = Shapes.Star(star.CenterX, star.CenterY, star.Radius, star.Points, star.RotationDegrees))
+                using (var path = Shapes.Star(star.CenterX, star.CenterY, star.Radius, star.Points, star.RotationDegrees, star.InnerRatio))
                     canvas.DrawPath(path, paint);
                 break;
             case Crescent crescent:
                 PaintCrescent(canvas, crescent, paint);
+                break;
+            case Sun sun:
+                using (var path = Shapes.Star(sun.CenterX, sun.CenterY, sun.RayRadius, sun.Rays, sun.RotationDegrees, sun.DiscRadius / sun.RayRadius))
+                    canvas.DrawPath(path, paint);
+                canvas.DrawCircle(sun.CenterX, sun.CenterY, sun.DiscRadius, paint);
+                break;
+            case Clipped clipped:
+                canvas.Save();
+                canvas.ClipRect(new SKRect(clipped.Left, clipped.Top, clipped.Right, clipped.Bottom), SKClipOperation.Intersect, antialias: true);
+                foreach (var inner in clipped.Shapes)
+                    PaintShape(canvas, flag, inner);
+                canvas.Restore();
                 break;
             case Polygon polygon:
                 using (var path = Shapes.Polygon(polygon.Points))

@@ -17,11 +17,23 @@ public sealed record Box(SKColor Color, float Left, float Top, float Right, floa
 
 public sealed record Disc(SKColor Color, float CenterX, float CenterY, float Radius) : FlagShape(Color);
 
-/// <summary>A star whose first tip points <see cref="RotationDegrees"/> clockwise from straight up.</summary>
-public sealed record StarShape(SKColor Color, float CenterX, float CenterY, float Radius, int Points = 5, float RotationDegrees = 0) : FlagShape(Color);
+/// <summary>
+/// A star whose first tip points <see cref="RotationDegrees"/> clockwise from straight up;
+/// <see cref="InnerRatio"/> is the radius of its notches against the radius of its tips.
+/// </summary>
+public sealed record StarShape(SKColor Color, float CenterX, float CenterY, float Radius, int Points = 5, float RotationDegrees = 0, float InnerRatio = 0.382f) : FlagShape(Color);
 
 /// <summary>The outer disc with the inner disc cut out of it.</summary>
 public sealed record Crescent(SKColor Color, float CenterX, float CenterY, float Radius, float InnerCenterX, float InnerCenterY, float InnerRadius) : FlagShape(Color);
 
 /// <summary>Any closed polygon: hoist triangles, diagonal bands.</summary>
 public sealed record Polygon(SKColor Color, SKPoint[] Points) : FlagShape(Color);
+
+/// <summary>
+/// A sun: a disc with <see cref="Rays"/> pointed rays around it reaching out to
+/// <see cref="RayRadius"/>, the first pointing <see cref="RotationDegrees"/> clockwise from straight up.
+/// </summary>
+public sealed record Sun(SKColor Color, float CenterX, float CenterY, float DiscRadius, float RayRadius, int Rays, float RotationDegrees = 0) : FlagShape(Color);
+
+/// <summary>Shapes trimmed to a box: a flag inside another flag's canton.</summary>
+public sealed record Clipped(float Left, float Top, float Right, float Bottom, FlagShape[] Shapes) : FlagShape(SKColors.Transparent);
