@@ -1,0 +1,145 @@
+using System.Formats.Nrbf;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using PicSpell.Platform.Storage;
+
+namespace PicSpell.Game.Model;
+
+/// <summary>A progress command that could not be carried out; the message says why, for the player.</summary>
+public sealed class ProgressTransferException(string message, Exception? inner = null) : Exception(message, inner);
+
+/// <summary>
+/// Looks at, exports and imports the progress file of a data folder, without a running game. An
+/// import is checked in full before anything is written, and replaces "data.dat" atomically with
+/// the old file kept as "data.dat.bak".
+/// </summary>
+public static class ProgressTransfer
+{
+    public static string ProgressPath(string dataFolder) => Path.Combine(dataFolder, Language.fileName);
+
+    /// <summary>The hint counter, the solved total and one line per record.</summary>
+    public static string Show(string dataFolder)
+    {
+        var path = ProgressPath(dataFolder);
+        if (!File.Exists(path)) return $"No progress saved yet: {path} does not exist.";
+        var progress = ReadProgress(path);
+        var text = new StringBuilder();
+        text.AppendLine($"Progress file: {path}");
+        text.AppendLine($"Hints: {progress.Hint}");
+        var solved = progress.Logos.Count(r => r.GetText(Language.logoStatus) == Language.statusOpen);
+        text.AppendLine($"Solved: {solved} of {progress.Logos.Count} records");
+        foreach (var record in progress.Logos)
+        {
+            var line = new StringBuilder();
+            foreach (var (key, value) in record.Entries)
+            {
+                if (line.Length > 0) line.Append(' ');
+                line.Append(key).Append('=');
+                if (value.IsInteger) line.Append(value.TextForm);
+                else ProgressJsonWriter.AppendText(line, value.TextForm);
+            }
+            text.AppendLine(line.ToString());
+        }
+        return text.ToString();
+    }
+
+    /// <summary>The progress as indented JSON ("Hint" and "Logos"), which <see cref="Import"/> reads back.</summary>
+    public static string Export(string dataFolder)
+    {
+        var path = ProgressPath(dataFolder);
+        if (!File.Exists(path)) throw new ProgressTransferException($"No progress to export: {path} does not exist.");
+        var progress = ReadProgress(path);
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            json.WriteStartObject();
+            json.WriteNumber(Language.hint, progress.Hint);
+            json.WriteStartArray(Language.logos);
+            foreach (var record in progress.Logos)
+            {
+                json.WriteStartObject();
+                foreach (var (key, value) in record.Entries)
+                {
+                    if (value.IsInteger) json.WriteNumber(key, value.Integer);
+                    else json.WriteString(key, value.TextForm);
+                }
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray()) + Environment.NewLine;
+    }
+
+    /// <summary>
+    /// Replaces the progress of <paramref name="dataFolder"/> with <paramref name="file"/>: an exported JSON
+    /// text or a progress file. Returns the imported progress.
+    /// </summary>
+    public static ProgressSnapshot Import(string dataFolder, string file)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ProgressTransferException($"Cannot read {file}: {e.Message}", e);
+        }
+
+        var progress = Parse(bytes, file);
+        Validate(progress, file);
+
+        var path = ProgressPath(dataFolder);
+        try
+        {
+            AtomicFile.Write(path, ProgressFile.Encode(progress.Hint, progress.Logos));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ProgressTransferException($"Cannot write {path}: {e.Message}. The old progress is unchanged.", e);
+        }
+        return progress;
+    }
+
+    private static ProgressSnapshot ReadProgress(string path)
+    {
+        try
+        {
+            return ProgressStore.Read(path);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            throw new ProgressTransferException($"The progress file {path} cannot be read: {e.Message}", e);
+        }
+    }
+
+    private static ProgressSnapshot Parse(byte[] bytes, string file)
+    {
+        try
+        {
+            if (NrbfDecoder.StartsWithPayloadHeader(bytes)) return ProgressFile.Decode(bytes);
+            var text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(bytes).TrimStart('\uFEFF');
+            return ProgressFile.DecodeJson(text);
+        }
+        catch (Exception e) when (e is InvalidDataException or DecoderFallbackException)
+        {
+            throw new ProgressTransferException($"{file} is not a progress file: {e.Message}", e);
+        }
+    }
+
+    private static void Validate(ProgressSnapshot progress, string file)
+    {
+        if (progress.Hint < 0) throw new ProgressTransferException($"{file}: \"{Language.hint}\" must be 0 or more, not {progress.Hint}.");
+        for (var i = 0; i < progress.Logos.Count; i++)
+        {
+            var record = progress.Logos[i];
+            if (!record.TryGet(Language.logoID, out var id) || id.IsInteger || id.TextForm.Length == 0)
+                throw new ProgressTransferException($"{file}: record {i} has no text \"{Language.logoID}\".");
+            foreach (var key in new[] { Language.logoDataVersion, Language.logoStar })
+                if (record.TryGet(key, out var value) && !value.TryGetInteger(out _))
+                    throw new ProgressTransferException($"{file}: record {id.TextForm} has a \"{key}\" that is not an integer: {value.TextForm}");
+        }
+    }
+}
