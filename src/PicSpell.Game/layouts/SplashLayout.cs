@@ -55,9 +55,10 @@ public static class SplashLayout
 
     private static void LoadingIndicator(GameObject canvas)
     {
-        var pill = GameContext.Current.Resources.LoadSprite("Textures/UI/Circle")?.Sliced(20);
+        // Corners wider than half the height are squeezed into round ends.
+        var pill = GameContext.Current.Resources.LoadSprite("Textures/UI/Circle")?.Sliced(32);
         var track = new GameObject("Loading Bar", canvas);
-        track.Rect.Place(new Vec2(0.5f, 0), new Vec2(0, 260), new Vec2(440, 40), Vec2.Half);
+        track.Rect.Place(new Vec2(0.5f, 0), new Vec2(0, 260), new Vec2(440, 36), Vec2.Half);
         track.AddComponent(new Image { Sprite = pill, Color = new Color(0, 0, 0, 0.3f), RaycastTarget = false });
         var fill = new GameObject("Fill", track);
         fill.AddComponent(new Image { Sprite = pill, Color = Theme.Primary, RaycastTarget = false });
