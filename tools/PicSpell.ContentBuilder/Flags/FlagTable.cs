@@ -73,7 +73,7 @@ public static class FlagTable
         ["hungary"] = Horizontal(2, 1, C("#CD2A3E"), White, C("#436F4D")),
         ["spain"] = Weighted(false, 3, 2, [(C("#AA151B"), 1), (C("#F1BF00"), 2), (C("#AA151B"), 1)]),
         ["argentina"] = Horizontal(14, 9, C("#74ACDF"), White, C("#74ACDF"))
-            .With(new Sun(C("#F6B40E"), 7, 4.5f, 0.62f, 1.3f, 16)),
+            .With(new Sun(C("#F6B40E"), 7, 4.5f, 0.7f, 1.4f, 16)),
         ["colombia"] = Weighted(false, 3, 2, [(C("#FCD116"), 2), (C("#003893"), 1), (C("#CE1126"), 1)]),
         ["peru"] = Vertical(3, 2, C("#D91023"), White, C("#D91023")),
         ["nigeria"] = Vertical(2, 1, C("#008751"), White, C("#008751")),
@@ -113,8 +113,8 @@ public static class FlagTable
             .With(new StarShape(White, 0.33f, 0.5f, 0.09f, 7, 0, 0.45f)),
         ["sudan"] = Horizontal(2, 1, C("#D21034"), White, Black).WithHoistTriangle(C("#007229"), 2f / 3),
         ["libya"] = Weighted(false, 2, 1, [(C("#E70013"), 1), (Black, 2), (C("#239E46"), 1)]).With(
-            new Crescent(White, 0.94f, 0.5f, 0.125f, 0.975f, 0.5f, 0.1f),
-            new StarShape(White, 1.08f, 0.5f, 0.065f, 5, -90)),
+            new Crescent(White, 0.95f, 0.5f, 0.18f, 1.0f, 0.5f, 0.145f),
+            new StarShape(White, 1.15f, 0.5f, 0.085f, 5, -90)),
         ["tanzania"] = Of(3, 2, Field(C("#1EB53A"), 3, 2), new Polygon(C("#00A3DD"), [new(3, 0), new(3, 2), new(0, 2)]),
             Band(C("#FCD116"), new(0, 2), new(3, 0), 0.62f), Band(Black, new(0, 2), new(3, 0), 0.42f)),
         ["bahamas"] = Horizontal(2, 1, C("#00778B"), C("#FFC72C"), C("#00778B")).WithHoistTriangle(Black, Equilateral),
@@ -128,9 +128,9 @@ public static class FlagTable
         ["philippines"] = Horizontal(2, 1, C("#0038A8"), C("#CE1126")).WithHoistTriangle(White, Equilateral).With(
             new Sun(C("#FCD116"), Equilateral / 3, 0.5f, 0.085f, 0.2f, 8),
             new Sun(C("#FCD116"), Equilateral / 3, 0.5f, 0.085f, 0.16f, 8, 22.5f),
-            new StarShape(C("#FCD116"), 0.085f, 0.105f, 0.05f, 5, Facing(0.085f, 0.105f, 0, 0)),
-            new StarShape(C("#FCD116"), 0.085f, 0.895f, 0.05f, 5, Facing(0.085f, 0.895f, 0, 1)),
-            new StarShape(C("#FCD116"), Equilateral - 0.11f, 0.5f, 0.05f, 5, 90)),
+            new StarShape(C("#FCD116"), 0.085f, 0.105f, 0.06f, 5, Facing(0.085f, 0.105f, 0, 0)),
+            new StarShape(C("#FCD116"), 0.085f, 0.895f, 0.06f, 5, Facing(0.085f, 0.895f, 0, 1)),
+            new StarShape(C("#FCD116"), Equilateral - 0.11f, 0.5f, 0.06f, 5, 90)),
         ["botswana"] = Weighted(false, 3, 2, [(C("#75AADB"), 9), (White, 1), (Black, 4), (White, 1), (C("#75AADB"), 9)]),
         ["gambia"] = Weighted(false, 3, 2, [(C("#CE1126"), 6), (White, 1), (C("#0C1C8C"), 4), (White, 1), (C("#3A7728"), 6)]),
         ["sierra_leone"] = Horizontal(3, 2, C("#1EB53A"), White, C("#0072C6")),
