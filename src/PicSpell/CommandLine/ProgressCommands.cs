@@ -1,11 +1,74 @@
+using System.Text;
+using PicSpell.Game.Model;
+using PicSpell.Platform.Storage;
+
 namespace PicSpell.Desktop.CommandLine;
 
-/// <summary>progress show / export / import over the player's data folder.</summary>
+/// <summary>progress show / export / import over the player's data folder, without starting the game.</summary>
 internal static class ProgressCommands
 {
+    /// <summary>"progress export -" writes the JSON to standard output.</summary>
+    public const string StandardOutput = "-";
+
     public static int Run(ProgramOptions options, ProgramIo io)
     {
-        io.Error.WriteLine("The progress commands are not available yet.");
-        return ExitCodes.Failure;
+        var data = Path.GetFullPath(options.DataFolder ?? DataFolder.Default());
+        try
+        {
+            switch (options.Command)
+            {
+                case ProgramCommand.ProgressShow:
+                    io.Out.Write(ProgressTransfer.Show(data));
+                    break;
+                case ProgramCommand.ProgressExport:
+                    Export(data, options.CommandFile!, io);
+                    break;
+                case ProgramCommand.ProgressImport:
+                    Import(data, options.CommandFile!, io);
+                    break;
+                default:
+                    throw new ArgumentOutOfRangeException(nameof(options), options.Command, "not a progress command");
+            }
+            return ExitCodes.Success;
+        }
+        catch (ProgressTransferException e)
+        {
+            io.Error.WriteLine(e.Message);
+            return ExitCodes.Failure;
+        }
+    }
+
+    private static void Export(string data, string file, ProgramIo io)
+    {
+        var json = ProgressTransfer.Export(data);
+        if (file == StandardOutput)
+        {
+            io.Out.Write(json);
+            return;
+        }
+        var target = Path.GetFullPath(file);
+        var temp = target + ".tmp";
+        try
+        {
+            // Written beside it and renamed over it, so an earlier export is never left half-overwritten.
+            File.WriteAllText(temp, json, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+            File.Move(temp, target, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+            throw new ProgressTransferException($"Cannot write {target}: {e.Message}", e);
+        }
+        io.Out.WriteLine($"Progress exported to {target}.");
+    }
+
+    private static void Import(string data, string file, ProgramIo io)
+    {
+        var path = ProgressTransfer.ProgressPath(data);
+        bool replacing = File.Exists(path);
+        var progress = ProgressTransfer.Import(data, file);
+        io.Out.WriteLine($"Progress imported from {Path.GetFullPath(file)}: {progress.Hint} hints, {progress.Logos.Count} records.");
+        if (replacing) io.Out.WriteLine($"The previous progress is kept as {AtomicFile.BackupPath(path)}.");
     }
 }

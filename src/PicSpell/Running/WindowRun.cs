@@ -16,8 +16,8 @@ internal static class WindowRun
             io.Error.WriteLine(DisplayCheck.Message);
             return ExitCodes.NoDisplay;
         }
-        using var host = WindowHost.Open(settings.ContentFolder, settings.DataFolder, settings.Options.Window, io.Out);
-        host.Boot(PicSpellGame.Register, PicSpellGame.FirstScene);
+        using var host = WindowHost.Start(settings.ContentFolder, settings.DataFolder, settings.Options.Window, io.Out,
+            h => h.Boot(PicSpellGame.Register, PicSpellGame.FirstScene));
         var session = settings.Script is { } script ? new ScriptSession(script, host) : null;
         var stats = settings.Options.Stats ? new FrameStats() : null;
 

@@ -5,59 +5,54 @@ using static Raylib_cs.Raylib;
 namespace PicSpell.Desktop.Window;
 
 /// <summary>
-/// The TTF font the window draws with, rasterised once at a large size and filtered with mipmaps so
-/// small captions stay crisp. Widths are summed here from the glyph advances, exactly as drawing places them.
+/// The font the window draws with. Widths are summed here from the glyph advances, exactly as drawing
+/// places them, so text can be measured (and the game laid out) before the window is open.
 /// </summary>
 internal sealed unsafe class GameFont : IDisposable
 {
-    private const int RasterSize = 80;
-
-    private readonly Font font;
-    private readonly bool ownsFont;
     private readonly Dictionary<int, float> advances = [];
     private readonly float fallbackAdvance;
-    /// <summary>Extra gap between glyphs per canvas unit of font size; the built-in font needs one, a TTF does not.</summary>
+    private readonly int baseSize;
+    /// <summary>Extra gap between glyphs per unit of font size; the built-in font needs one, a TTF does not.</summary>
     private readonly float spacingPerUnit;
+    private FontRaster? raster;
+    private Font font;
+    private bool owned;
 
-    private GameFont(Font font, bool ownsFont, float spacingPerUnit)
+    private GameFont(GlyphInfo* glyphs, Rectangle* recs, int count, int baseSize, float spacingPerUnit)
     {
-        this.font = font;
-        this.ownsFont = ownsFont;
+        this.baseSize = baseSize;
         this.spacingPerUnit = spacingPerUnit;
-        for (int i = 0; i < font.GlyphCount; i++)
-        {
-            var glyph = font.Glyphs[i];
-            advances[glyph.Value] = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width;
-        }
-        fallbackAdvance = advances.TryGetValue('?', out var q) ? q : font.BaseSize / 2f;
+        for (int i = 0; i < count; i++)
+            advances[glyphs[i].Value] = glyphs[i].AdvanceX != 0 ? glyphs[i].AdvanceX : recs[i].Width;
+        fallbackAdvance = advances.TryGetValue('?', out var q) ? q : baseSize / 2f;
     }
 
-    /// <summary>The font file in use, or null for the built-in fallback.</summary>
-    public string? File { get; private init; }
+    /// <summary>A TTF font from its raster; it can measure at once and draws once <see cref="Upload"/> has run.</summary>
+    public static GameFont FromRaster(FontRaster raster) =>
+        new(raster.Glyphs, raster.Recs, raster.Count, FontRaster.Size, 0) { raster = raster };
 
-    /// <summary>Loads <paramref name="path"/> (needs an open window); falls back to the built-in font when it is null or unreadable.</summary>
-    public static GameFont Load(string? path)
+    /// <summary>Raylib's built-in font, the last fallback (needs the window).</summary>
+    public static GameFont BuiltIn()
     {
-        if (path is not null)
-        {
-            var codepoints = Codepoints();
-            var loaded = LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
-            if (loaded.Texture.Id != 0 && loaded.GlyphCount > 0 && loaded.BaseSize == RasterSize)
-            {
-                GenTextureMipmaps(ref loaded.Texture);
-                SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
-                return new GameFont(loaded, ownsFont: true, spacingPerUnit: 0) { File = path };
-            }
-            UnloadFont(loaded);
-        }
         var builtIn = GetFontDefault();
-        return new GameFont(builtIn, ownsFont: false, spacingPerUnit: 1f / builtIn.BaseSize);
+        return new GameFont(builtIn.Glyphs, builtIn.Recs, builtIn.GlyphCount, builtIn.BaseSize, 1f / builtIn.BaseSize) { font = builtIn };
+    }
+
+    public bool IsTrueType => raster is not null || owned;
+
+    /// <summary>Moves the atlas to the graphics card; call once the window is open.</summary>
+    public void Upload()
+    {
+        if (raster is null) return;
+        font = raster.Upload();
+        raster = null;
+        owned = true;
     }
 
     public float MeasureWidth(string text, float fontSize)
     {
         if (text.Length == 0 || fontSize <= 0) return 0;
-        float scale = fontSize / font.BaseSize;
         float width = 0;
         int count = 0;
         foreach (var rune in text.EnumerateRunes())
@@ -65,25 +60,16 @@ internal sealed unsafe class GameFont : IDisposable
             width += advances.TryGetValue(rune.Value, out var a) ? a : fallbackAdvance;
             count++;
         }
-        return width * scale + (count - 1) * spacingPerUnit * fontSize;
+        return width * fontSize / baseSize + (count - 1) * spacingPerUnit * fontSize;
     }
 
     /// <summary>Draws one line with its top-left corner at <paramref name="topLeft"/> in texture pixels.</summary>
     public void Draw(string text, Vector2 topLeft, float fontSize, Color color) =>
         DrawTextEx(font, text, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), fontSize, spacingPerUnit * fontSize, color);
 
-    /// <summary>Printable ASCII, Latin-1 and the typographic marks that captions use.</summary>
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c <= 126; c++) list.Add(c);
-        for (int c = 160; c <= 255; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122]);
-        return list.ToArray();
-    }
-
     public void Dispose()
     {
-        if (ownsFont) UnloadFont(font);
+        if (owned) UnloadFont(font);
+        owned = false;
     }
 }

@@ -16,9 +16,9 @@ namespace PicSpell.Desktop.Window;
 /// </summary>
 internal sealed class RaylibRenderer(GameFont font, GameLog log) : IRenderBackend, IDisposable
 {
-    private readonly TextureCache textures = new(log);
+    public GameFont Font { get; } = font;
 
-    public GameFont Font => font;
+    public TextureCache Textures { get; } = new(log);
 
     public static RlColor ToRaylib(GameColor color)
     {
@@ -35,7 +35,7 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log) : IRenderBacken
             DrawRectangleRec(dest, color);
             return;
         }
-        if (textures.Get(path) is not { } texture) return;
+        if (Textures.Get(path) is not { } texture) return;
         var source = new Rectangle(0, 0, texture.Width, texture.Height);
         if (sprite.Borders is { } b)
         {
@@ -57,9 +57,9 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log) : IRenderBacken
     }
 
     public void DrawText(string line, float left, float top, float fontSize, GameColor color) =>
-        font.Draw(line, CanvasSpace.ToTexture(left, top), fontSize, ToRaylib(color));
+        Font.Draw(line, CanvasSpace.ToTexture(left, top), fontSize, ToRaylib(color));
 
-    public float MeasureWidth(string text, float fontSize) => font.MeasureWidth(text, fontSize);
+    public float MeasureWidth(string text, float fontSize) => Font.MeasureWidth(text, fontSize);
 
     public void SetClip(RectF? rect)
     {
@@ -73,5 +73,9 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log) : IRenderBacken
         BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(t.X + t.Width) - x), Math.Max(0, (int)MathF.Ceiling(t.Y + t.Height) - y));
     }
 
-    public void Dispose() => textures.Dispose();
+    public void Dispose()
+    {
+        Textures.Dispose();
+        Font.Dispose();
+    }
 }

@@ -1,33 +1,67 @@
+using System.Collections.Concurrent;
 using PicSpell.Platform.Logging;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace PicSpell.Desktop.Window;
 
-/// <summary>Pictures loaded on first use and kept by file path, with mipmaps so downscaled pictures stay smooth.</summary>
+/// <summary>
+/// Pictures by file path, with mipmaps so downscaled pictures stay smooth. A picture first asked for
+/// while drawing is noted as missing; the missing ones are then decoded side by side on worker threads
+/// and uploaded together, so a new screen costs one short pause instead of one per picture.
+/// </summary>
 internal sealed class TextureCache(GameLog log) : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> missing = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Image?> decoded = new(StringComparer.Ordinal);
 
-    /// <summary>The texture of <paramref name="path"/>, or null when the file cannot be loaded (said once in the log).</summary>
+    public bool HasMissing => missing.Count > 0;
+
+    /// <summary>The texture of <paramref name="path"/>; null when it is not loaded yet (then noted as missing) or cannot be.</summary>
     public Texture2D? Get(string path)
     {
         if (textures.TryGetValue(path, out var cached)) return cached;
-        Texture2D? result = null;
-        var texture = LoadTexture(path);
-        if (texture.Id != 0)
+        missing.Add(path);
+        return null;
+    }
+
+    /// <summary>Decodes pictures ahead of need, on worker threads; needs no window.</summary>
+    public void Decode(IEnumerable<string> paths)
+    {
+        var todo = paths.Distinct(StringComparer.Ordinal).Where(p => !textures.ContainsKey(p) && !decoded.ContainsKey(p)).ToArray();
+        Parallel.ForEach(todo, path => decoded[path] = DecodeOne(path));
+    }
+
+    /// <summary>Decodes what drawing missed and uploads everything decoded (needs the window).</summary>
+    public void LoadMissing()
+    {
+        Decode(missing);
+        missing.Clear();
+        foreach (var (path, image) in decoded)
         {
-            GenTextureMipmaps(ref texture);
-            SetTextureFilter(texture, TextureFilter.Trilinear);
-            SetTextureWrap(texture, TextureWrap.Clamp);
-            result = texture;
+            textures[path] = image is { } i ? Upload(i) : null;
+            if (image is null) log.Write($"Unreadable picture: {path}", LogLevel.Warning);
         }
-        else
-        {
-            log.Write($"Unreadable picture: {path}", LogLevel.Warning);
-        }
-        textures[path] = result;
-        return result;
+        decoded.Clear();
+    }
+
+    private static unsafe Image? DecodeOne(string path)
+    {
+        var image = LoadImage(path);
+        if (image.Data == null) return null;
+        ImageMipmaps(&image);
+        return image;
+    }
+
+    private static Texture2D? Upload(Image image)
+    {
+        var texture = LoadTextureFromImage(image);
+        UnloadImage(image);
+        if (texture.Id == 0) return null;
+        SetTextureFilter(texture, TextureFilter.Trilinear);
+        SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
     }
 
     public void Dispose()
@@ -35,5 +69,8 @@ internal sealed class TextureCache(GameLog log) : IDisposable
         foreach (var texture in textures.Values)
             if (texture is { } t) UnloadTexture(t);
         textures.Clear();
+        foreach (var image in decoded.Values)
+            if (image is { } i) UnloadImage(i);
+        decoded.Clear();
     }
 }

@@ -25,8 +25,8 @@ internal sealed class WindowHost : GameHost, IScriptHost
     private readonly RaylibRenderer renderer;
     private readonly RaylibAudio audio;
     private readonly DesktopDevice device;
-    private readonly RenderTexture2D canvas;
     private readonly Stopwatch clock;
+    private RenderTexture2D canvas;
 
     private WindowHost(GameContextOptions options, RaylibRenderer renderer, RaylibAudio audio, DesktopDevice device, Stopwatch clock) : base(options)
     {
@@ -34,12 +34,45 @@ internal sealed class WindowHost : GameHost, IScriptHost
         this.audio = audio;
         this.device = device;
         this.clock = clock;
-        canvas = LoadRenderTexture(CanvasSpace.Width, CanvasSpace.Height);
-        SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
     }
 
-    /// <summary>Opens the window (the caller has checked that there is a display) and sets up drawing, sound and the game's context.</summary>
-    public static WindowHost Open(string contentFolder, string dataFolder, (int Width, int Height) size, TextWriter console)
+    /// <summary>
+    /// Opens the window (the caller has checked that there is a display) and boots the game with
+    /// <paramref name="boot"/>. The font, the game's first scene and its pictures are prepared on a
+    /// worker thread while the window opens, which is most of the start-up time.
+    /// </summary>
+    public static WindowHost Start(string contentFolder, string dataFolder, (int Width, int Height) size, TextWriter console, Action<WindowHost> boot)
+    {
+        var fontFile = FontLocator.Find(FontLocator.SystemFolders());
+        var prepared = Task.Run(() =>
+        {
+            if (fontFile is null || FontRaster.Load(fontFile) is not { } raster) return null;
+            var host = Create(contentFolder, dataFolder, console, GameFont.FromRaster(raster));
+            boot(host);
+            host.DecodeFirstPictures();
+            return host;
+        });
+        OpenWindow(size);
+        try
+        {
+            var host = prepared.GetAwaiter().GetResult();
+            if (host is null)
+            {
+                host = Create(contentFolder, dataFolder, console, GameFont.BuiltIn());
+                host.Log.Write("No TTF font found in the system's font folders; using the built-in font.", LogLevel.Warning);
+                boot(host);
+            }
+            host.AttachWindow();
+            return host;
+        }
+        catch
+        {
+            CloseWindow();
+            throw;
+        }
+    }
+
+    private static void OpenWindow((int Width, int Height) size)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -47,10 +80,11 @@ internal sealed class WindowHost : GameHost, IScriptHost
         SetWindowMinSize(180, 320);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(60);
+    }
 
+    private static WindowHost Create(string contentFolder, string dataFolder, TextWriter console, GameFont font)
+    {
         var log = new GameLog(console, Path.Combine(dataFolder, "picspell.log"));
-        var font = GameFont.Load(FontLocator.Find(FontLocator.SystemFolders()));
-        if (font.File is null) log.Write("No TTF font found in the system's font folders; using the built-in font.", LogLevel.Warning);
         var renderer = new RaylibRenderer(font, log);
         var audio = new RaylibAudio(log);
         var clock = Stopwatch.StartNew();
@@ -66,6 +100,21 @@ internal sealed class WindowHost : GameHost, IScriptHost
             TextMeasurer = renderer,
         };
         return new WindowHost(options, renderer, audio, device, clock);
+    }
+
+    private void DecodeFirstPictures()
+    {
+        var collector = new PictureCollector(renderer);
+        using (Context.Enter()) SceneRenderer.Draw(World, collector);
+        renderer.Textures.Decode(collector.Files);
+    }
+
+    private void AttachWindow()
+    {
+        renderer.Font.Upload();
+        renderer.Textures.LoadMissing();
+        canvas = LoadRenderTexture(CanvasSpace.Width, CanvasSpace.Height);
+        SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
     }
 
     public bool QuitRequested => device.QuitRequested;
@@ -86,7 +135,26 @@ internal sealed class WindowHost : GameHost, IScriptHost
         Draw();
     }
 
+    /// <summary>Draws the scenes into the canvas and the canvas into the window.</summary>
     public void Draw()
+    {
+        DrawCanvas();
+        if (renderer.Textures.HasMissing)
+        {
+            // New pictures came up: load them all at once and draw the frame again with them.
+            renderer.Textures.LoadMissing();
+            DrawCanvas();
+        }
+
+        BeginDrawing();
+        ClearBackground(BarColor);
+        var source = new Rectangle(0, 0, CanvasSpace.Width, -CanvasSpace.Height);
+        var offset = device.Shake.Offset(clock.Elapsed.TotalSeconds);
+        DrawTexturePro(canvas.Texture, source, CurrentLetterbox().Destination(offset), System.Numerics.Vector2.Zero, 0, RlColor.White);
+        EndDrawing();
+    }
+
+    private void DrawCanvas()
     {
         BeginTextureMode(canvas);
         ClearBackground(BarColor);
@@ -95,13 +163,6 @@ internal sealed class WindowHost : GameHost, IScriptHost
         using (Context.Enter()) SceneRenderer.Draw(World, renderer);
         EndBlendMode();
         EndTextureMode();
-
-        BeginDrawing();
-        ClearBackground(BarColor);
-        var source = new Rectangle(0, 0, CanvasSpace.Width, -CanvasSpace.Height);
-        var offset = device.Shake.Offset(clock.Elapsed.TotalSeconds);
-        DrawTexturePro(canvas.Texture, source, CurrentLetterbox().Destination(offset), System.Numerics.Vector2.Zero, 0, RlColor.White);
-        EndDrawing();
     }
 
     private static Letterbox CurrentLetterbox() => Letterbox.Fit(GetScreenWidth(), GetScreenHeight());
@@ -138,7 +199,6 @@ internal sealed class WindowHost : GameHost, IScriptHost
     {
         audio.Dispose();
         renderer.Dispose();
-        renderer.Font.Dispose();
         UnloadRenderTexture(canvas);
         CloseWindow();
         base.Dispose();

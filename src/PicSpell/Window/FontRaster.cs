@@ -1,0 +1,77 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace PicSpell.Desktop.Window;
+
+/// <summary>
+/// A TTF font rasterised into a glyph atlas with its mipmaps, in memory only: this needs no window, so
+/// it runs on a worker thread while the window opens.
+/// </summary>
+internal sealed unsafe class FontRaster
+{
+    public const int Size = 80;
+    private const int Padding = 4;
+
+    private FontRaster(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
+    {
+        Glyphs = glyphs;
+        Recs = recs;
+        Count = count;
+        Atlas = atlas;
+    }
+
+    public GlyphInfo* Glyphs { get; }
+    public Rectangle* Recs { get; }
+    public int Count { get; }
+    public Image Atlas { get; }
+
+    /// <summary>The font of <paramref name="path"/>, or null when the file cannot be read as a font.</summary>
+    public static FontRaster? Load(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        if (bytes.Length == 0) return null;
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* points = codepoints)
+            glyphs = LoadFontData(data, bytes.Length, Size, points, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, Size, Padding, 0);
+        if (atlas.Data == null || recs == null)
+        {
+            UnloadFontData(glyphs, codepoints.Length);
+            return null;
+        }
+        // Mipmaps keep small captions smooth where the atlas is drawn far below its size.
+        ImageMipmaps(&atlas);
+        return new FontRaster(glyphs, recs, codepoints.Length, atlas);
+    }
+
+    /// <summary>The font with its atlas moved to the graphics card (needs the window); the raster is used up.</summary>
+    public Font Upload()
+    {
+        var texture = LoadTextureFromImage(Atlas);
+        UnloadImage(Atlas);
+        SetTextureFilter(texture, TextureFilter.Trilinear);
+        return new Font { BaseSize = Size, GlyphCount = Count, GlyphPadding = Padding, Texture = texture, Recs = Recs, Glyphs = Glyphs };
+    }
+
+    /// <summary>Printable ASCII, Latin-1 and the typographic marks that captions use.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++) list.Add(c);
+        for (int c = 160; c <= 255; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122]);
+        return list.ToArray();
+    }
+}
