@@ -17,7 +17,7 @@ public static class MessageBoxTemplate
     private static GameObject Build(GameObject? parent)
     {
         var root = PopupTemplate.Create(parent, "Message Box", new Vec2(620, 140));
-        Theme.Card(root, Theme.Ink.WithAlpha(0.94f));
+        Theme.Card(root, Theme.Ink);
         var text = Theme.Label(root, "Message", "", 42, Color.White);
         text.gameObject.Rect.Stretch(30, 16, 30, 16);
         text.ShrinkToFit = true;

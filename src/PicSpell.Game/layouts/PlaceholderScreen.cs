@@ -10,7 +10,7 @@ public static class PlaceholderScreen
     public static void Build(Scene scene, string title, Func<Configure, bool> bannerSwitch, Func<string> backScene, bool needsTallScreen = false)
     {
         var canvas = Theme.Screen(scene);
-        Theme.Title(canvas, title);
+        Theme.Title(canvas, title, Theme.Margin + 50);
         var controller = scene.CreateRoot(title + " Scene Controller").AddComponent(new PlaceholderSceneController
         {
             bannerSwitch = () => bannerSwitch(LongLived.Require(Configure.instance)),

@@ -55,13 +55,12 @@ public static class SplashLayout
 
     private static void LoadingIndicator(GameObject canvas)
     {
-        // Corners wider than half the height are squeezed into round ends.
-        var pill = GameContext.Current.Resources.LoadSprite("Textures/UI/Circle")?.Sliced(32);
+        const float height = 36;
         var track = new GameObject("Loading Bar", canvas);
-        track.Rect.Place(new Vec2(0.5f, 0), new Vec2(0, 260), new Vec2(440, 36), Vec2.Half);
-        track.AddComponent(new Image { Sprite = pill, Color = new Color(0, 0, 0, 0.3f), RaycastTarget = false });
+        track.Rect.Place(new Vec2(0.5f, 0), new Vec2(0, 260), new Vec2(440, height), Vec2.Half);
+        Theme.Pill(track, height, Color.FromHex("#17304D"));
         var fill = new GameObject("Fill", track);
-        fill.AddComponent(new Image { Sprite = pill, Color = Theme.Primary, RaycastTarget = false });
+        Theme.Pill(fill, height, Theme.Primary);
         var slider = track.AddComponent(new Slider { Fill = fill });
 
         var label = Theme.Label(canvas, "Loading", "Loading...", Theme.BodySize, Color.White);

@@ -155,6 +155,29 @@ public static class Theme
         return face.AddComponent(new Image { Sprite = Resources.LoadSprite("Textures/UI/Panel")?.Sliced(PanelBorder), Color = tint ?? TileCream });
     }
 
+    /// <summary>
+    /// Fills <paramref name="owner"/> with a flat bar with round ends in an opaque colour: two discs and
+    /// the strip between them, so the ends stay round at any length.
+    /// </summary>
+    public static void Pill(GameObject owner, float height, Color color)
+    {
+        var disc = Resources.LoadSprite("Textures/UI/Circle");
+        if (disc is not null)
+        {
+            foreach (var (name, side) in new[] { ("Left", 0f), ("Right", 1f) })
+            {
+                var end = new GameObject(name, owner);
+                end.Rect.Place(new Vec2(side, 0.5f), Vec2.Zero, new Vec2(height, height), new Vec2(side, 0.5f));
+                end.AddComponent(new Image { Sprite = disc, Color = color, RaycastTarget = false });
+            }
+        }
+        // Drawn over the discs' inner halves, so no disc edge shows inside the bar.
+        var inset = disc is null ? 0 : height / 2;
+        var middle = new GameObject("Middle", owner);
+        middle.Rect.Stretch(inset, 0, inset, 0);
+        middle.AddComponent(new Image { Sprite = Sprite.Solid(color), RaycastTarget = false });
+    }
+
     /// <summary>A full-screen dimmer that also keeps clicks from reaching what lies beneath.</summary>
     public static GameObject Dimmer(GameObject parent, string name, float alpha = 0.6f)
     {
