@@ -19,7 +19,6 @@ public static class Theme
     public static readonly Color Ink = Color.FromHex("#2B2D42");
     public static readonly Color Danger = Color.FromHex("#E63946");
     public static readonly Color Success = Color.FromHex("#4CAF50");
-    public static readonly Color BackgroundTop = Color.FromHex("#1E3A5F");
     public static readonly Color BackgroundBottom = Color.FromHex("#2E5C8A");
     public static readonly Color TextShadow = new(0, 0, 0, 0.28f);
 
