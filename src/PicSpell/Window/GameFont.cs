@@ -39,7 +39,11 @@ internal sealed unsafe class GameFont : IDisposable
         return new GameFont(builtIn.Glyphs, builtIn.Recs, builtIn.GlyphCount, builtIn.BaseSize, 1f / builtIn.BaseSize) { font = builtIn };
     }
 
-    public bool IsTrueType => raster is not null || owned;
+    /// <summary>The Raylib font itself, for code that draws with Raylib directly.</summary>
+    internal Font Handle => font;
+
+    /// <summary>The glyph gap <see cref="Draw"/> uses at <paramref name="fontSize"/>.</summary>
+    internal float Spacing(float fontSize) => spacingPerUnit * fontSize;
 
     /// <summary>Moves the atlas to the graphics card; call once the window is open.</summary>
     public void Upload()
@@ -65,7 +69,7 @@ internal sealed unsafe class GameFont : IDisposable
 
     /// <summary>Draws one line with its top-left corner at <paramref name="topLeft"/> in texture pixels.</summary>
     public void Draw(string text, Vector2 topLeft, float fontSize, Color color) =>
-        DrawTextEx(font, text, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), fontSize, spacingPerUnit * fontSize, color);
+        DrawTextEx(font, text, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), fontSize, Spacing(fontSize), color);
 
     public void Dispose()
     {

@@ -145,24 +145,44 @@ internal sealed class WindowHost : GameHost, IScriptHost
             renderer.Textures.LoadMissing();
             DrawCanvas();
         }
+        Present();
+    }
 
+    internal RaylibRenderer Renderer => renderer;
+
+    internal RenderTexture2D Canvas => canvas;
+
+    /// <summary>Starts drawing into the canvas: cleared, with the blending that keeps it opaque.</summary>
+    internal void BeginCanvas()
+    {
+        BeginTextureMode(canvas);
+        ClearBackground(BarColor);
+        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
+        BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    internal static void EndCanvas()
+    {
+        EndBlendMode();
+        EndTextureMode();
+    }
+
+    private void DrawCanvas()
+    {
+        BeginCanvas();
+        using (Context.Enter()) SceneRenderer.Draw(World, renderer);
+        EndCanvas();
+    }
+
+    /// <summary>Shows the canvas letterboxed in the window (shaken while the device vibrates).</summary>
+    internal void Present()
+    {
         BeginDrawing();
         ClearBackground(BarColor);
         var source = new Rectangle(0, 0, CanvasSpace.Width, -CanvasSpace.Height);
         var offset = device.Shake.Offset(clock.Elapsed.TotalSeconds);
         DrawTexturePro(canvas.Texture, source, CurrentLetterbox().Destination(offset), System.Numerics.Vector2.Zero, 0, RlColor.White);
         EndDrawing();
-    }
-
-    private void DrawCanvas()
-    {
-        BeginTextureMode(canvas);
-        ClearBackground(BarColor);
-        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
-        BeginBlendMode(BlendMode.CustomSeparate);
-        using (Context.Enter()) SceneRenderer.Draw(World, renderer);
-        EndBlendMode();
-        EndTextureMode();
     }
 
     private static Letterbox CurrentLetterbox() => Letterbox.Fit(GetScreenWidth(), GetScreenHeight());

@@ -1,0 +1,63 @@
+using PicSpell.Desktop.Window;
+using PicSpell.Game;
+using PicSpell.Platform.Input;
+using PicSpell.Platform.Rendering;
+using static Raylib_cs.Raylib;
+
+namespace PicSpell.Bench;
+
+/// <summary>
+/// One frame of a scene through the engine (game update, tree walk, the Raylib backend) against a bare
+/// loop that draws the same recorded primitives with Raylib, both into the canvas and onto the window.
+/// </summary>
+internal static class FrameBench
+{
+    private const double Step = 1.0 / 60;
+
+    public static void Run(string content)
+    {
+        var data = Directory.CreateTempSubdirectory("picspell-bench-frame-").FullName;
+        try
+        {
+            using var host = WindowHost.Start(content, data, (540, 960), TextWriter.Null, h => h.Boot(context =>
+            {
+                PicSpellGame.Register(context);
+                StressScene.Register(context);
+            }, PicSpellGame.FirstScene));
+            SetTargetFPS(0);
+
+            // Past the splash to the main menu, then let its entrance animations settle.
+            for (int i = 0; i < 400 && host.World.Current.Name != "Main"; i++) host.Step(0.05, new InputFrame());
+            if (host.World.Current.Name != "Main") throw new InvalidOperationException($"The main menu did not come up (scene '{host.World.Current.Name}').");
+            for (int i = 0; i < 60; i++) host.Step(0.05, new InputFrame());
+            Interleaved.Report("frame_ratio_main_menu", "ms", Measure(host));
+
+            using (host.Context.Enter()) host.World.LoadScene(StressScene.Name);
+            for (int i = 0; i < 5; i++) host.Step(Step, new InputFrame());
+            Interleaved.Report("frame_ratio_stress", "ms", Measure(host));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static (double, double) Measure(WindowHost host)
+    {
+        var list = new DrawList(host.Renderer);
+        using (host.Context.Enter()) SceneRenderer.Draw(host.World, list);
+
+        void Bare()
+        {
+            host.BeginCanvas();
+            list.Replay();
+            WindowHost.EndCanvas();
+            host.Present();
+        }
+
+        void Engine() => host.Step(Step, new InputFrame());
+
+        Interleaved.Medians(2, 60, Bare, Engine);
+        return Interleaved.Medians(16, 40, Bare, Engine);
+    }
+}
