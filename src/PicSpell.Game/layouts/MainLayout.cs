@@ -48,7 +48,8 @@ public static class MainLayout
         Theme.Dimmer(popUp, "Dim");
 
         var panel = Theme.Panel(popUp, "Panel", new Vec2(0, 40), new Vec2(600, 440)).gameObject;
-        panel.AddComponent(new Animator()).AddState(PopupAnimation.Open, AnimationClip.Pop());
+        // A scale pop without the fade: the question is readable from the first frame the back key shows it.
+        panel.AddComponent(new Animator()).AddState(PopupAnimation.Open, AnimationClip.Pop() with { AlphaFrom = 1 });
 
         var question = Theme.Label(panel, "Question", "Quit PicSpell?", 54, Theme.Ink, shadow: false);
         question.gameObject.Rect.Place(new Vec2(0.5f, 1), new Vec2(0, -110), new Vec2(520, 80), Vec2.Half);
