@@ -34,13 +34,6 @@ public static class PicSpellGame
     // A host that brings its own stand-in (the desktop's drawn adverts, a test's recorder) keeps it.
     private static void RegisterDefault<T>(GameContext context, Func<T> create) where T : class
     {
-        try
-        {
-            context.GetService<T>();
-        }
-        catch (InvalidOperationException)
-        {
-            context.SetService(create());
-        }
+        if (!context.HasService<T>()) context.SetService(create());
     }
 }

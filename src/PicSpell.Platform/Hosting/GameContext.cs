@@ -86,6 +86,8 @@ public sealed class GameContext
 
     public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
 
+    public bool HasService<T>() where T : class => services.ContainsKey(typeof(T));
+
     private sealed class Scope(GameContext? previous) : IDisposable
     {
         public void Dispose() => current = previous;
