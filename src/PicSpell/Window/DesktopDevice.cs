@@ -7,13 +7,14 @@ using static Raylib_cs.Raylib;
 namespace PicSpell.Desktop.Window;
 
 /// <summary>The window's device: vibration shakes the canvas, addresses open in the browser, quit closes the window after this frame.</summary>
-internal sealed class DesktopDevice(GameLog log, Func<double> now) : IDevice
+internal sealed class DesktopDevice(GameLog log, Func<double> now, (int Width, int Height) requestedSize) : IDevice
 {
     public CanvasShake Shake { get; } = new();
 
     public bool QuitRequested { get; private set; }
 
-    public (int Width, int Height) ScreenSize => (GetRenderWidth(), GetRenderHeight());
+    /// <summary>The window's drawing size; the size asked for while the window is still opening.</summary>
+    public (int Width, int Height) ScreenSize => IsWindowReady() ? (GetRenderWidth(), GetRenderHeight()) : requestedSize;
 
     public void Vibrate() => Shake.Start(now());
 

@@ -47,7 +47,7 @@ internal sealed class WindowHost : GameHost, IScriptHost
         var prepared = Task.Run(() =>
         {
             if (fontFile is null || FontRaster.Load(fontFile) is not { } raster) return null;
-            var host = Create(contentFolder, dataFolder, console, GameFont.FromRaster(raster));
+            var host = Create(contentFolder, dataFolder, size, console, GameFont.FromRaster(raster));
             boot(host);
             host.DecodeFirstPictures();
             return host;
@@ -58,7 +58,7 @@ internal sealed class WindowHost : GameHost, IScriptHost
             var host = prepared.GetAwaiter().GetResult();
             if (host is null)
             {
-                host = Create(contentFolder, dataFolder, console, GameFont.BuiltIn());
+                host = Create(contentFolder, dataFolder, size, console, GameFont.BuiltIn());
                 host.Log.Write("No TTF font found in the system's font folders; using the built-in font.", LogLevel.Warning);
                 boot(host);
             }
@@ -82,13 +82,13 @@ internal sealed class WindowHost : GameHost, IScriptHost
         SetTargetFPS(60);
     }
 
-    private static WindowHost Create(string contentFolder, string dataFolder, TextWriter console, GameFont font)
+    private static WindowHost Create(string contentFolder, string dataFolder, (int Width, int Height) size, TextWriter console, GameFont font)
     {
         var log = new GameLog(console, Path.Combine(dataFolder, "picspell.log"));
         var renderer = new RaylibRenderer(font, log);
         var audio = new RaylibAudio(log);
         var clock = Stopwatch.StartNew();
-        var device = new DesktopDevice(log, () => clock.Elapsed.TotalSeconds);
+        var device = new DesktopDevice(log, () => clock.Elapsed.TotalSeconds, size);
         var options = new GameContextOptions
         {
             ContentFolder = contentFolder,
