@@ -92,6 +92,18 @@ public class HeadlessScriptTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("expect-hidden PopUp\n", 0)]
+    [InlineData("expect-scene Nowhere\n", 1)]
+    [InlineData("wait 1\nquit\n", 1)]
+    public void When_the_game_quits_the_lines_that_need_no_frame_still_run(string after, int expected)
+    {
+        var run = Play("wait 5.5\nexpect-scene Main\nkey Escape\nwait 0.6\nclick Yes\n" + after);
+        Assert.Equal(expected, run.ExitCode);
+        if (after.StartsWith("wait")) Assert.Contains("The script did not end: the game quit before the script ended.", run.Error);
+    }
+
     [Fact]
     public void Headless_without_a_script_is_refused()
     {
