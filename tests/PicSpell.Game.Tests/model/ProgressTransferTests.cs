@@ -1,0 +1,150 @@
+using PicSpell.Game.Model;
+
+namespace PicSpell.Game.Tests.Model;
+
+public class ProgressTransferTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("picspell-transfer-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(root, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private string Folder(string name) => Directory.CreateDirectory(Path.Combine(root, name)).FullName;
+
+    private static LogoRecord Record(string id, string status, int star)
+    {
+        var record = new LogoRecord();
+        record.Set("Logo_ID", id);
+        record.Set("Logo_Status", status);
+        record.Set("Logo_Letters", "1|0");
+        record.Set("Logo_Suggestion_Letters", "é|\n");
+        record.Set("Logo_Star", star);
+        return record;
+    }
+
+    private string SavedProgress(string name)
+    {
+        var folder = Folder(name);
+        File.WriteAllBytes(Path.Combine(folder, "data.dat"), ProgressFile.Encode(12, [Record("1_1_1", "Open", 2), Record("1_1_2", "Closed", 1)]));
+        return folder;
+    }
+
+    [Fact]
+    public void Show_lists_the_counter_the_solved_total_and_each_record()
+    {
+        var folder = SavedProgress("game");
+
+        var lines = ProgressTransfer.Show(folder).Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+
+        Assert.Equal(
+        [
+            $"Progress file: {Path.Combine(folder, "data.dat")}",
+            "Hints: 12",
+            "Solved: 1 of 2 records",
+            "Logo_ID=\"1_1_1\" Logo_Status=\"Open\" Logo_Letters=\"1|0\" Logo_Suggestion_Letters=\"\\u00e9|\\n\" Logo_Star=2",
+            "Logo_ID=\"1_1_2\" Logo_Status=\"Closed\" Logo_Letters=\"1|0\" Logo_Suggestion_Letters=\"\\u00e9|\\n\" Logo_Star=1",
+        ], lines);
+    }
+
+    [Fact]
+    public void Show_of_a_folder_without_progress_says_so()
+    {
+        var folder = Folder("empty");
+
+        Assert.StartsWith("No progress saved yet:", ProgressTransfer.Show(folder));
+        Assert.Throws<ProgressTransferException>(() => ProgressTransfer.Export(folder));
+    }
+
+    [Fact]
+    public void A_damaged_file_is_reported_and_left_as_it_is()
+    {
+        var folder = Folder("damaged");
+        File.WriteAllText(Path.Combine(folder, "data.dat"), "junk");
+
+        var error = Assert.Throws<ProgressTransferException>(() => ProgressTransfer.Show(folder));
+
+        Assert.Contains("cannot be read", error.Message);
+        Assert.Equal(["data.dat"], Directory.GetFiles(folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Export_then_import_gives_the_same_file()
+    {
+        var source = SavedProgress("source");
+        var exported = Path.Combine(root, "progress.json");
+        File.WriteAllText(exported, ProgressTransfer.Export(source));
+        var target = Folder("target");
+
+        var imported = ProgressTransfer.Import(target, exported);
+
+        Assert.Equal((12, 2), (imported.Hint, imported.Logos.Count));
+        Assert.Equal(File.ReadAllBytes(Path.Combine(source, "data.dat")), File.ReadAllBytes(Path.Combine(target, "data.dat")));
+        Assert.Contains("\n  \"Hint\": 12,", File.ReadAllText(exported).ReplaceLineEndings("\n"));
+        Assert.Contains("\"Logo_Suggestion_Letters\": \"é|\\n\"", File.ReadAllText(exported));
+    }
+
+    [Fact]
+    public void A_progress_file_can_be_imported_and_the_old_one_is_kept_as_backup()
+    {
+        var source = SavedProgress("source");
+        var target = Folder("target");
+        var old = ProgressFile.Encode(3, []);
+        File.WriteAllBytes(Path.Combine(target, "data.dat"), old);
+
+        ProgressTransfer.Import(target, Path.Combine(source, "data.dat"));
+
+        Assert.Equal(File.ReadAllBytes(Path.Combine(source, "data.dat")), File.ReadAllBytes(Path.Combine(target, "data.dat")));
+        Assert.Equal(old, File.ReadAllBytes(Path.Combine(target, "data.dat.bak")));
+    }
+
+    [Theory]
+    [InlineData("not json", "is not a progress file")]
+    [InlineData("{\"Hint\":-1,\"Logos\":[]}", "\"Hint\" must be 0 or more")]
+    [InlineData("{\"Hint\":1}", "\"Logos\" is missing")]
+    [InlineData("{\"Hint\":1,\"Logos\":[7]}", "record 0 of \"Logos\" is not an object")]
+    [InlineData("{\"Hint\":1,\"Logos\":[{\"Logo_Status\":\"Open\"}]}", "record 0 has no text \"Logo_ID\"")]
+    [InlineData("{\"Hint\":1,\"Logos\":[{\"Logo_ID\":\"1_1_1\"},{\"Logo_ID\":5}]}", "record 1 has no text \"Logo_ID\"")]
+    [InlineData("{\"Hint\":1,\"Logos\":[{\"Logo_ID\":\"\"}]}", "record 0 has no text \"Logo_ID\"")]
+    [InlineData("{\"Hint\":1,\"Logos\":[{\"Logo_ID\":\"1_1_1\",\"Logo_Star\":\"many\"}]}", "\"Logo_Star\" that is not an integer: many")]
+    [InlineData("{\"Hint\":1,\"Logos\":[{\"Logo_ID\":\"1_1_1\",\"Logo_Data_Version\":1.5}]}", "\"Logo_Data_Version\" that is not an integer: 1.5")]
+    public void A_bad_import_is_refused_and_the_progress_stays(string content, string reason)
+    {
+        var target = SavedProgress("target");
+        var before = File.ReadAllBytes(Path.Combine(target, "data.dat"));
+        var file = Path.Combine(root, "bad.json");
+        File.WriteAllText(file, content);
+
+        var error = Assert.Throws<ProgressTransferException>(() => ProgressTransfer.Import(target, file));
+
+        Assert.Contains(reason, error.Message);
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(target, "data.dat")));
+        Assert.False(File.Exists(Path.Combine(target, "data.dat.bak")));
+    }
+
+    [Fact]
+    public void Import_of_a_missing_or_undecodable_file_is_refused()
+    {
+        var target = Folder("target");
+        var binary = Path.Combine(root, "binary.dat");
+        File.WriteAllBytes(binary, [0x7B, 0xFF, 0x7D]);
+
+        Assert.Contains("Cannot read", Assert.Throws<ProgressTransferException>(() => ProgressTransfer.Import(target, Path.Combine(root, "absent.json"))).Message);
+        Assert.Contains("is not a progress file", Assert.Throws<ProgressTransferException>(() => ProgressTransfer.Import(target, binary)).Message);
+        Assert.Empty(Directory.GetFiles(target));
+    }
+
+    [Fact]
+    public void Import_into_an_unwritable_folder_is_refused()
+    {
+        var source = SavedProgress("source");
+        var blocker = Path.Combine(root, "blocker");
+        File.WriteAllText(blocker, "");
+
+        var error = Assert.Throws<ProgressTransferException>(() => ProgressTransfer.Import(Path.Combine(blocker, "data"), Path.Combine(source, "data.dat")));
+
+        Assert.Contains("The old progress is unchanged", error.Message);
+    }
+}
