@@ -18,7 +18,7 @@ public static class ConfigFile
     /// <summary>Applies every valid value of the "Configure" object to <paramref name="target"/>.</summary>
     public static void ApplyTo(Configure target, GameContext context)
     {
-        using var document = Load(context);
+        using var document = Load(context, quiet: false);
         if (document is null) return;
         if (!document.RootElement.TryGetProperty(nameof(Configure), out var section) || section.ValueKind != JsonValueKind.Object)
         {
@@ -42,19 +42,20 @@ public static class ConfigFile
     /// <summary>The configured "dataVersion", or <paramref name="fallback"/> when it is absent or not an integer.</summary>
     public static int ReadDataVersion(GameContext context, int fallback)
     {
-        using var document = Load(context);
+        // Configure has already reported a missing or broken file; say it once.
+        using var document = Load(context, quiet: true);
         if (document is null || !document.RootElement.TryGetProperty("dataVersion", out var element)) return fallback;
         if (element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var version)) return version;
         context.Log.Write($"{ResourcePath}: dataVersion must be an integer; the default is kept.", LogLevel.Warning);
         return fallback;
     }
 
-    private static JsonDocument? Load(GameContext context)
+    private static JsonDocument? Load(GameContext context, bool quiet)
     {
         var text = context.Resources.LoadText(ResourcePath);
         if (text is null)
         {
-            context.Log.Write($"{ResourcePath} not found in the content folder; built-in defaults are used.", LogLevel.Warning);
+            if (!quiet) context.Log.Write($"{ResourcePath} not found in the content folder; built-in defaults are used.", LogLevel.Warning);
             return null;
         }
         try
@@ -62,11 +63,11 @@ public static class ConfigFile
             var document = JsonDocument.Parse(text);
             if (document.RootElement.ValueKind == JsonValueKind.Object) return document;
             document.Dispose();
-            context.Log.Write($"{ResourcePath} is not a JSON object; built-in defaults are used.", LogLevel.Warning);
+            if (!quiet) context.Log.Write($"{ResourcePath} is not a JSON object; built-in defaults are used.", LogLevel.Warning);
         }
         catch (JsonException e)
         {
-            context.Log.Write($"{ResourcePath} is not valid JSON ({e.Message}); built-in defaults are used.", LogLevel.Warning);
+            if (!quiet) context.Log.Write($"{ResourcePath} is not valid JSON ({e.Message}); built-in defaults are used.", LogLevel.Warning);
         }
         return null;
     }

@@ -151,7 +151,7 @@ public class ConfigureTests
     {
         using var world = new ModelWorld(config);
 
-        Assert.Contains(logLine, world.Log);
+        Assert.Single(world.Log, line => line == logLine);
         Assert.Equal(0, world.Configure.defaultHintNumber);
     }
 
