@@ -1,3 +1,4 @@
+using PicSpell.Game.Model;
 using PicSpell.ContentBuilder.Puzzles;
 
 namespace PicSpell.ContentBuilder.Tests;

@@ -25,17 +25,17 @@ public sealed class LevelLoader : LongLivedComponent<LevelLoader>
     /// <summary>The puzzle board is driven by a two-player match.</summary>
     public bool multiplayerMode;
 
-    public string strQuizType = "QUIZ TYPE: ";
-    public string strLevel = "LEVEL: ";
-    public string strLogo = "LOGO: ";
-    public string strHintClue1 = "HINT CLUE 1: ";
-    public string strHintClue2 = "HINT CLUE 2: ";
-    public string strUrl = "URL: ";
-    public string strLogoImage = "LOGO IMAGE: ";
-    public string strLogoText = "LOGO TEXT: ";
-    public string strEnableText = "ENABLE TEXT: ";
-    public string strStar = "STAR: ";
-    public string strVersion = "VERSION: ";
+    public string strQuizType = LogoContentFile.QuizTypeTag;
+    public string strLevel = LogoContentFile.LevelTag;
+    public string strLogo = LogoContentFile.LogoTag;
+    public string strHintClue1 = LogoContentFile.HintClue1Tag;
+    public string strHintClue2 = LogoContentFile.HintClue2Tag;
+    public string strUrl = LogoContentFile.UrlTag;
+    public string strLogoImage = LogoContentFile.LogoImageTag;
+    public string strLogoText = LogoContentFile.LogoTextTag;
+    public string strEnableText = LogoContentFile.EnableTextTag;
+    public string strStar = LogoContentFile.StarTag;
+    public string strVersion = LogoContentFile.VersionTag;
 
     /// <summary>Loads and parses the content file of logo <paramref name="myLogo"/> of the current kind and level (0: the current logo).</summary>
     public void LoadLogoInfo(int myLogo)
@@ -85,59 +85,22 @@ public sealed class LevelLoader : LongLivedComponent<LevelLoader>
     private void Parse(string content, string source)
     {
         ResetVariables();
-        var lines = content.Split('\n');
-        for (var i = 0; i < lines.Length; i++)
+        var parsed = LogoContentFile.Parse(content);
+        hintClue1 = parsed.HintClue1;
+        hintClue2 = parsed.HintClue2;
+        url = parsed.Url;
+        logoImage = parsed.LogoImage;
+        logoTexts.AddRange(parsed.LogoTexts);
+        enableTexts.AddRange(parsed.EnableTexts);
+        star = parsed.Star;
+        version = parsed.Version;
+        // A number that is not a number ends the parse; what was read before it stays.
+        if (parsed.Problems.Count > 0)
         {
-            var line = lines[i];
-            if (line.Length == 0) continue;
-            if (!ParseLine(line))
-            {
-                // A number that is not a number ends the parse; what was read before it stays.
-                Context.Log.Write($"Bad number in {source} line {i + 1}: {line.TrimEnd('\r')}", LogLevel.Warning);
-                return;
-            }
+            var bad = parsed.Problems[0];
+            Context.Log.Write($"Bad number in {source} line {bad.Line}: {bad.LineText}", LogLevel.Warning);
         }
     }
-
-    /// <summary>Applies one line; false when its STAR or VERSION value is not a decimal integer.</summary>
-    private bool ParseLine(string line)
-    {
-        if (line.StartsWith(strQuizType, StringComparison.Ordinal)
-            || line.StartsWith(strLevel, StringComparison.Ordinal)
-            || line.StartsWith(strLogo, StringComparison.Ordinal))
-            return true;
-        if (line.StartsWith(strHintClue1, StringComparison.Ordinal)) hintClue1 = Value(line, strHintClue1);
-        else if (line.StartsWith(strHintClue2, StringComparison.Ordinal)) hintClue2 = Value(line, strHintClue2);
-        else if (line.StartsWith(strUrl, StringComparison.Ordinal)) url = Value(line, strUrl);
-        else if (line.StartsWith(strLogoImage, StringComparison.Ordinal)) logoImage = Value(line, strLogoImage);
-        else if (line.StartsWith(strLogoText, StringComparison.Ordinal))
-        {
-            foreach (var entry in Value(line, strLogoText).Split('|'))
-                logoTexts.Add(entry == " " ? "" : entry);
-        }
-        else if (line.StartsWith(strEnableText, StringComparison.Ordinal))
-        {
-            foreach (var entry in Value(line, strEnableText).Split('|'))
-                enableTexts.Add(entry == "0" ? 0 : 1);
-        }
-        else if (line.StartsWith(strStar, StringComparison.Ordinal))
-        {
-            if (!TryInteger(Value(line, strStar), out var n)) return false;
-            star = n;
-        }
-        else if (line.StartsWith(strVersion, StringComparison.Ordinal))
-        {
-            if (!TryInteger(Value(line, strVersion), out var n)) return false;
-            version = n;
-        }
-        return true;
-    }
-
-    // Every occurrence of the tag goes, not only the leading one; the trim also drops a Windows line end.
-    private static string Value(string line, string tag) => line.Replace(tag, "", StringComparison.Ordinal).Trim();
-
-    private static bool TryInteger(string text, out int n) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out n);
 
     private static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

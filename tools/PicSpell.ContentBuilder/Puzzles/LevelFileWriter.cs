@@ -1,4 +1,4 @@
-using System.Text;
+using PicSpell.Game.Model;
 
 namespace PicSpell.ContentBuilder.Puzzles;
 
@@ -12,21 +12,16 @@ public static class LevelFileWriter
     {
         CheckSentence(puzzle.Clue1, puzzle);
         CheckSentence(puzzle.Clue2, puzzle);
-        var slots = BoardLayout.AnswerSlots(puzzle.Answer).Select(s => s.Length == 0 ? " " : s);
-        var text = new StringBuilder();
-        void Line(string tag, object value) => text.Append(tag).Append(": ").Append(value).Append('\n');
-        Line("QUIZ TYPE", QuizType);
-        Line("LEVEL", level);
-        Line("LOGO", logo);
-        Line("HINT CLUE 1", puzzle.Clue1);
-        Line("HINT CLUE 2", puzzle.Clue2);
-        Line("URL", "");
-        Line("LOGO IMAGE", puzzle.ImageFile);
-        Line("LOGO TEXT", string.Join('|', slots));
-        Line("ENABLE TEXT", string.Join('|', BoardLayout.PoolButtons()));
-        Line("STAR", puzzle.Star);
-        Line("VERSION", ContentVersion);
-        return text.ToString();
+        return LogoContentFile.Format(QuizType, level, logo, new LogoContent
+        {
+            HintClue1 = puzzle.Clue1,
+            HintClue2 = puzzle.Clue2,
+            LogoImage = puzzle.ImageFile,
+            LogoTexts = BoardLayout.AnswerSlots(puzzle.Answer),
+            EnableTexts = BoardLayout.PoolButtons(),
+            Star = puzzle.Star,
+            Version = ContentVersion,
+        });
     }
 
     // A clue is one line of the file, and a clue that names the answer gives the picture away.

@@ -1,17 +1,13 @@
-namespace PicSpell.ContentBuilder.Puzzles;
+namespace PicSpell.Game.Model;
 
 /// <summary>
-/// Lays an answer onto the puzzle board: answer slots in two rows of eight positions, and the
-/// suggestion pool in two rows of seven buttons.
+/// Lays an answer onto the puzzle board: the "LOGO TEXT" entries over the answer slots and the
+/// "ENABLE TEXT" entries over the suggestion pool, within <see cref="BoardLimits"/>.
 /// </summary>
 public static class BoardLayout
 {
-    public const int SlotsPerRow = 8;
-    public const int SlotRows = 2;
-    public const int SlotCount = SlotsPerRow * SlotRows;
-    public const int PoolCount = 14;
-
     public const string Space = "_space";
+    public const string Enter = "_enter";
 
     /// <summary>Sign tokens by the character they stand for in an answer.</summary>
     public static readonly IReadOnlyDictionary<char, string> SignTokens = new Dictionary<char, string>
@@ -25,8 +21,9 @@ public static class BoardLayout
     };
 
     /// <summary>
-    /// The answer-slot entries (always <see cref="SlotCount"/>; empty text for an unused position).
-    /// When a multi-word answer does not fit one row, the row breaks at a word boundary.
+    /// The answer-slot entries (always <see cref="BoardLimits.SlotCount"/>; empty text for an unused
+    /// position) of a lower-case answer. When a multi-word answer does not fit one row, the row breaks
+    /// at a word boundary. Throws <see cref="ArgumentException"/> for an answer the board cannot take.
     /// </summary>
     public static IReadOnlyList<string> AnswerSlots(string answer)
     {
@@ -35,23 +32,25 @@ public static class BoardLayout
             throw new ArgumentException("An answer needs at least one letter", nameof(answer));
 
         var joined = Join(words);
-        var slots = joined.Count <= SlotsPerRow || words.Count == 1
+        var slots = joined.Count <= BoardLimits.SlotsPerRow || words.Count == 1
             ? joined
             : BreakRows(words);
-        if (slots.Count > SlotCount)
-            throw new ArgumentException($"\"{answer}\" needs {slots.Count} answer slots; the board has {SlotCount}", nameof(answer));
+        if (slots.Count > BoardLimits.SlotCount)
+            throw new ArgumentException($"\"{answer}\" needs {slots.Count} answer slots; the board has {BoardLimits.SlotCount}", nameof(answer));
 
         var letters = slots.Count(IsLetter);
-        if (letters > PoolCount)
-            throw new ArgumentException($"\"{answer}\" has {letters} letters; the pool has {PoolCount} buttons", nameof(answer));
+        if (letters > BoardLimits.PoolCount)
+            throw new ArgumentException($"\"{answer}\" has {letters} letters; the pool has {BoardLimits.PoolCount} buttons", nameof(answer));
 
-        return [.. slots, .. Enumerable.Repeat("", SlotCount - slots.Count)];
+        return [.. slots, .. Enumerable.Repeat("", BoardLimits.SlotCount - slots.Count)];
     }
 
-    /// <summary>The suggestion-button entries: every button of the pool is in use.</summary>
-    public static IReadOnlyList<int> PoolButtons() => [.. Enumerable.Repeat(1, PoolCount)];
+    /// <summary>The suggestion-button entries: every button of the pool is in use (the game adds filler letters).</summary>
+    public static IReadOnlyList<int> PoolButtons() => [.. Enumerable.Repeat(1, BoardLimits.PoolCount)];
 
-    public static bool IsLetter(string token) => token.Length > 0 && !token.StartsWith('_');
+    /// <summary>True for a slot the player fills with a letter: not empty, not the gap, not a sign.</summary>
+    public static bool IsLetter(string token) =>
+        token.Length > 0 && token != Space && token != Enter && !SignTokens.Values.Contains(token);
 
     private static List<string> Tokenize(string word) =>
         [.. word.Select(c => SignTokens.TryGetValue(c, out var sign) ? sign : TokenOf(c))];
@@ -76,7 +75,7 @@ public static class BoardLayout
     {
         var firstRow = new List<string>();
         var taken = 0;
-        while (taken < words.Count - 1 && firstRow.Count + (firstRow.Count > 0 ? 1 : 0) + words[taken].Count <= SlotsPerRow)
+        while (taken < words.Count - 1 && firstRow.Count + (firstRow.Count > 0 ? 1 : 0) + words[taken].Count <= BoardLimits.SlotsPerRow)
         {
             if (firstRow.Count > 0)
                 firstRow.Add(Space);
@@ -86,9 +85,9 @@ public static class BoardLayout
             return Join(words);
 
         // The gap after the last word of the row keeps the answer readable as words.
-        if (firstRow.Count < SlotsPerRow)
+        if (firstRow.Count < BoardLimits.SlotsPerRow)
             firstRow.Add(Space);
-        var rows = firstRow.Concat(Enumerable.Repeat("", SlotsPerRow - firstRow.Count)).ToList();
+        var rows = firstRow.Concat(Enumerable.Repeat("", BoardLimits.SlotsPerRow - firstRow.Count)).ToList();
         rows.AddRange(Join(words.Skip(taken).ToList()));
         return rows;
     }
