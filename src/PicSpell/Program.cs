@@ -1,4 +1,5 @@
 using PicSpell.Desktop.CommandLine;
+using PicSpell.Desktop.Packs;
 using PicSpell.Desktop.Running;
 
 namespace PicSpell.Desktop;
@@ -23,6 +24,7 @@ public static class Program
             {
                 ProgramCommand.Help => Help(io),
                 ProgramCommand.Play => Play(options, io),
+                ProgramCommand.ContentCheck or ProgramCommand.ContentBuild => ContentCommands.Run(options, io),
                 _ => ProgressCommands.Run(options, io),
             };
         }

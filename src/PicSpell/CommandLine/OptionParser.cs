@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace PicSpell.Desktop.CommandLine;
 
-/// <summary>Reads the command line: options anywhere, "--name value" or "--name=value", and the progress commands.</summary>
+/// <summary>Reads the command line: options anywhere, "--name value" or "--name=value", and the progress and content commands.</summary>
 internal static class OptionParser
 {
     public const int MaxWindowSide = 16384;
@@ -43,13 +43,24 @@ internal static class OptionParser
             {
                 case "--help" or "-h":
                     return (new ProgramOptions { Command = ProgramCommand.Help }, null);
-                case "--headless" or "--stats" when hasInline:
+                case "--headless" or "--stats" or "--force" when hasInline:
                     return (null, $"{name} takes no value.");
                 case "--headless":
                     options = options with { Headless = true };
                     break;
                 case "--stats":
                     options = options with { Stats = true };
+                    break;
+                case "--force":
+                    options = options with { Force = true };
+                    break;
+                case "--from":
+                    if (Value() is not { } from) return (null, "--from needs a folder.");
+                    options = options with { FromFolder = from };
+                    break;
+                case "--out":
+                    if (Value() is not { } output) return (null, "--out needs a folder.");
+                    options = options with { OutFolder = output };
                     break;
                 case "--data-dir":
                     if (Value() is not { } data) return (null, "--data-dir needs a folder.");
@@ -79,6 +90,9 @@ internal static class OptionParser
 
     private static (ProgramOptions?, string?) Command(ProgramOptions options, List<string> words, bool windowGiven)
     {
+        bool buildOptions = options.FromFolder is not null || options.OutFolder is not null || options.Force;
+        if (words.Count > 0 && words[0] == "content") return ContentCommand(options, words, windowGiven);
+        if (buildOptions) return (null, $"{(options.FromFolder is not null ? "--from" : options.OutFolder is not null ? "--out" : "--force")} goes only with 'content build'.");
         if (words.Count == 0) return (options, null);
         if (words[0] != "progress") return (null, $"Unknown command '{words[0]}'.");
         var (command, needsFile) = words.Count > 1 ? words[1] switch
@@ -95,6 +109,28 @@ internal static class OptionParser
         string? conflict = options.Headless ? "--headless" : options.ScriptFile is not null ? "--script" : options.Stats ? "--stats" : windowGiven ? "--window" : null;
         if (conflict is not null) return (null, $"{conflict} does not go with 'progress'.");
         return (options with { Command = command, CommandFile = needsFile ? words[2] : null }, null);
+    }
+
+    private static (ProgramOptions?, string?) ContentCommand(ProgramOptions options, List<string> words, bool windowGiven)
+    {
+        string? conflict = options.Headless ? "--headless" : options.ScriptFile is not null ? "--script" : options.Stats ? "--stats"
+            : windowGiven ? "--window" : options.DataFolder is not null ? "--data-dir" : options.ContentFolder is not null ? "--content" : null;
+        if (conflict is not null) return (null, $"{conflict} does not go with 'content'.");
+        switch (words.Count > 1 ? words[1] : null)
+        {
+            case "check":
+                if (options.FromFolder is not null || options.OutFolder is not null || options.Force)
+                    return (null, "content check takes only the pack folder: content check DIR.");
+                if (words.Count < 3) return (null, "content check needs a pack folder.");
+                if (words.Count > 3) return (null, $"Unexpected argument '{words[3]}'.");
+                return (options with { Command = ProgramCommand.ContentCheck, PackFolder = words[2] }, null);
+            case "build":
+                if (words.Count > 2) return (null, $"Unexpected argument '{words[2]}'.");
+                if (options.FromFolder is null || options.OutFolder is null) return (null, "content build needs --from FOLDER and --out DIR.");
+                return (options with { Command = ProgramCommand.ContentBuild }, null);
+            default:
+                return (null, "content needs one of: check DIR, build --from FOLDER --out DIR.");
+        }
     }
 
     /// <summary>"540x960" (or with a capital X) to a window size; null when it is not one.</summary>

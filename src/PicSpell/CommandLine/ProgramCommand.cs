@@ -8,4 +8,6 @@ public enum ProgramCommand
     ProgressShow,
     ProgressExport,
     ProgressImport,
+    ContentCheck,
+    ContentBuild,
 }

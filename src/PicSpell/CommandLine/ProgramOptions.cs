@@ -14,4 +14,12 @@ public sealed record ProgramOptions
     public bool Headless { get; init; }
     public string? ScriptFile { get; init; }
     public bool Stats { get; init; }
+    /// <summary>"content check DIR": the pack to check.</summary>
+    public string? PackFolder { get; init; }
+    /// <summary>"content build --from FOLDER": the pictures and their table.</summary>
+    public string? FromFolder { get; init; }
+    /// <summary>"content build --out DIR": where the pack goes.</summary>
+    public string? OutFolder { get; init; }
+    /// <summary>"content build --force": replace a pack already in --out once the new one is built.</summary>
+    public bool Force { get; init; }
 }

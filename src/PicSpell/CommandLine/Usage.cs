@@ -11,6 +11,9 @@ internal static class Usage
           PicSpell progress show [--data-dir DIR]
           PicSpell progress export FILE [--data-dir DIR]
           PicSpell progress import FILE [--data-dir DIR]
+          PicSpell content check DIR           list every problem of a content pack
+          PicSpell content build --from FOLDER --out DIR [--force]
+                                               make a pack from pictures and FOLDER/puzzles.csv
 
         Options:
           --help              show this text
@@ -21,6 +24,7 @@ internal static class Usage
           --headless          run without a window on a fixed clock (needs --script)
           --script FILE       play the commands of FILE (wait, click, type, key, expect-..., screenshot, quit)
           --stats             at exit print first_frame_ms, frame_ms_median and frame_ms_p99
+          --force             content build: replace a pack already in DIR once the new one is built
 
         In the window, F11 switches full screen; Escape is the back key.
         Exit codes: 0 done, 1 bad input or a failed script line, 2 no display for the window.

@@ -1,0 +1,199 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using PicSpell.Game.Model;
+
+namespace PicSpell.Desktop.Packs;
+
+/// <summary>A build that could not finish; nothing of it is left behind.</summary>
+internal sealed class PackBuildException(string message) : Exception(message);
+
+/// <summary>What a build wrote, and the table rows it skipped (their line and why).</summary>
+internal sealed record PackBuildResult(string Folder, int Levels, int Pictures, IReadOnlyList<PackProblem> Skipped);
+
+/// <summary>
+/// Turns a folder of pictures and its puzzles.csv into a complete pack: content files with the game's
+/// board layout, pictures at most 512 pixels a side, a config.json with the table's levels, and the
+/// letters, textures and sounds of a base pack. The pack is built beside its destination and moved
+/// into place only once it is whole and passes the check.
+/// </summary>
+internal static class PackBuild
+{
+    /// <summary>A level opens once this share of all the pictures before it is solved.</summary>
+    public const double UnlockShare = 0.6;
+
+    private const string QuizType = "LOGO_QUIZ";
+    private const int ContentVersion = 1;
+
+    public static PackBuildResult Run(string from, string output, bool force, string basePack)
+    {
+        from = Path.TrimEndingDirectorySeparator(Path.GetFullPath(from));
+        output = Path.TrimEndingDirectorySeparator(Path.GetFullPath(output));
+        basePack = Path.TrimEndingDirectorySeparator(Path.GetFullPath(basePack));
+        CheckFolders(from, output, force, basePack);
+
+        var table = Path.Combine(from, PuzzleTable.FileName);
+        if (!File.Exists(table)) throw new PackBuildException($"{table} not found: the folder needs a table {PuzzleTable.FileName} ({string.Join(',', PuzzleTable.Columns)}).");
+        var (records, error) = PuzzleTable.Read(table);
+        if (records is null) throw new PackBuildException($"{table} {error}");
+
+        var skipped = new List<PackProblem>();
+        var rows = new List<PuzzleRow>();
+        foreach (var record in records)
+        {
+            var (row, problem) = PuzzleRow.From(record, from);
+            if (row is null) skipped.Add(new PackProblem(PuzzleTable.FileName, record.Line, problem!));
+            else rows.Add(row);
+        }
+        var levels = Levels(rows, skipped);
+        if (levels.Count == 0) throw new PackBuildException($"{table} has no usable rows; nothing was built.");
+
+        var staging = Path.Combine(Path.GetDirectoryName(output)!, $".{Path.GetFileName(output)}.building-{Guid.NewGuid():N}");
+        try
+        {
+            Directory.CreateDirectory(staging);
+            Write(staging, levels, basePack);
+            var report = PackCheck.Run(staging);
+            if (!report.Ok)
+                throw new PackBuildException("The built pack does not pass the check:" + Environment.NewLine + string.Join(Environment.NewLine, report.Problems));
+            MoveIntoPlace(staging, output);
+            skipped.Sort((a, b) => Nullable.Compare(a.Line, b.Line));
+            return new PackBuildResult(output, levels.Count, levels.Sum(l => l.Count), skipped);
+        }
+        finally
+        {
+            if (Directory.Exists(staging)) Directory.Delete(staging, recursive: true);
+        }
+    }
+
+    private static void CheckFolders(string from, string output, bool force, string basePack)
+    {
+        if (!Directory.Exists(from)) throw new PackBuildException($"Picture folder not found: {from}");
+        if (!Directory.Exists(basePack)) throw new PackBuildException($"The game's own content folder, which the pack takes its letters, textures and sounds from, is missing: {basePack}");
+        // Replacing the destination must never take the pictures or the game's own pack with it.
+        if (Inside(from, output)) throw new PackBuildException($"--out {output} holds the picture folder {from}; choose another folder.");
+        if (Inside(basePack, output)) throw new PackBuildException($"--out {output} holds the game's own content folder; choose another folder.");
+        if (File.Exists(output)) throw new PackBuildException($"--out {output} is a file.");
+        if (Directory.Exists(output) && Directory.EnumerateFileSystemEntries(output).Any() && !force)
+            throw new PackBuildException($"--out {output} exists and is not empty; add --force to replace it once the new pack is built.");
+    }
+
+    private static bool Inside(string path, string folder) =>
+        path == folder || path.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+
+    /// <summary>The rows by level, in table order. A level after a missing one could never be reached: its rows are skipped.</summary>
+    private static List<List<PuzzleRow>> Levels(List<PuzzleRow> rows, List<PackProblem> skipped)
+    {
+        var byLevel = rows.GroupBy(r => r.Level).ToDictionary(g => g.Key, g => g.ToList());
+        var levels = new List<List<PuzzleRow>>();
+        while (byLevel.TryGetValue(levels.Count + 1, out var level)) levels.Add(level);
+        foreach (var row in rows.Where(r => r.Level > levels.Count + 1))
+            skipped.Add(new PackProblem(PuzzleTable.FileName, row.Line, $"level {row.Level} follows a gap: level {levels.Count + 1} has no usable rows"));
+        return levels;
+    }
+
+    private static void Write(string pack, List<List<PuzzleRow>> levels, string basePack)
+    {
+        for (var level = 1; level <= levels.Count; level++)
+        {
+            var pictures = Directory.CreateDirectory(Path.Combine(pack, "Quizzes", "Logos", $"Level{level}")).FullName;
+            var texts = Directory.CreateDirectory(Path.Combine(pack, "Levels", "Logos", $"Level{level}")).FullName;
+            for (var logo = 1; logo <= levels[level - 1].Count; logo++)
+            {
+                var row = levels[level - 1][logo - 1];
+                var image = $"{logo}.png";
+                if (PackMedia.WritePackPicture(row.PictureFile, Path.Combine(pictures, image)) is { } why)
+                    throw new PackBuildException($"{PuzzleTable.FileName}:{row.Line}: picture {row.PictureFile} {why}.");
+                var content = new LogoContent
+                {
+                    HintClue1 = row.Clue1, HintClue2 = row.Clue2, LogoImage = image,
+                    LogoTexts = row.Slots, EnableTexts = BoardLayout.PoolButtons(), Star = row.Stars, Version = ContentVersion,
+                };
+                File.WriteAllText(Path.Combine(texts, $"{logo}.txt"), LogoContentFile.Format(QuizType, level, logo, content), new UTF8Encoding(false));
+            }
+        }
+        WriteConfig(pack, levels.Select(l => l.Count).ToList(), basePack);
+        CopyLetters(pack, levels, basePack);
+        CopyFolder(Path.Combine(basePack, "Textures"), Path.Combine(pack, "Textures"));
+        CopyFolder(Path.Combine(basePack, "Sounds"), Path.Combine(pack, "Sounds"));
+    }
+
+    /// <summary>The base pack's configuration with the table's levels: 0 opens level 1, then a share of all the pictures before.</summary>
+    private static void WriteConfig(string pack, List<int> sizes, string basePack)
+    {
+        var source = Path.Combine(basePack, ConfigFile.ResourcePath);
+        JsonObject config;
+        try
+        {
+            config = JsonNode.Parse(File.ReadAllText(source))?.AsObject() ?? throw new PackBuildException($"{source} is empty.");
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or IOException)
+        {
+            throw new PackBuildException($"Cannot read {source}: {e.Message}");
+        }
+        if (config[nameof(Configure)] is not JsonObject configure) throw new PackBuildException($"{source} has no \"{nameof(Configure)}\" object.");
+        configure[nameof(Configure.logoQuizLevelLogo)] = new JsonArray([.. sizes.Select(n => JsonValue.Create(n))]);
+        configure[nameof(Configure.logoQuizLevelRequireLogoCount)] = new JsonArray([.. UnlockCounts(sizes).Select(n => JsonValue.Create(n))]);
+        File.WriteAllText(Path.Combine(pack, ConfigFile.ResourcePath), config.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n", new UTF8Encoding(false));
+    }
+
+    public static IReadOnlyList<int> UnlockCounts(IReadOnlyList<int> sizes)
+    {
+        var counts = new List<int>();
+        int before = 0;
+        foreach (var size in sizes)
+        {
+            counts.Add((int)Math.Floor(before * UnlockShare));
+            before += size;
+        }
+        return counts;
+    }
+
+    // Every letter a to z (the game draws filler letters from all of them) and the signs the answers use.
+    private static void CopyLetters(string pack, List<List<PuzzleRow>> levels, string basePack)
+    {
+        var tokens = Enumerable.Range('a', 26).Select(c => ((char)c).ToString())
+            .Concat(levels.SelectMany(l => l).SelectMany(r => r.Slots).Where(t => t.Length > 0 && t != BoardLayout.Space))
+            .Distinct();
+        var letters = Directory.CreateDirectory(Path.Combine(pack, "Letters")).FullName;
+        foreach (var token in tokens)
+        {
+            var source = Path.Combine(basePack, "Letters", token + ".png");
+            if (!File.Exists(source)) throw new PackBuildException($"The game's own content has no letter picture {source}.");
+            File.Copy(source, Path.Combine(letters, token + ".png"));
+        }
+    }
+
+    private static void CopyFolder(string source, string target)
+    {
+        if (!Directory.Exists(source)) throw new PackBuildException($"The game's own content has no folder {source}.");
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(target, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+    }
+
+    // The old pack goes aside first and is removed only after the new one is in its place.
+    private static void MoveIntoPlace(string staging, string output)
+    {
+        if (!Directory.Exists(output))
+        {
+            Directory.Move(staging, output);
+            return;
+        }
+        var old = Path.Combine(Path.GetDirectoryName(output)!, $".{Path.GetFileName(output)}.replaced-{Guid.NewGuid():N}");
+        Directory.Move(output, old);
+        try
+        {
+            Directory.Move(staging, output);
+        }
+        catch
+        {
+            Directory.Move(old, output);
+            throw;
+        }
+        Directory.Delete(old, recursive: true);
+    }
+}
