@@ -31,8 +31,12 @@ public sealed class LogoRecord
     /// <summary>The record's "Logo_ID" as text; empty when it has none.</summary>
     public string Id => GetText(Language.logoID);
 
+    /// <summary>The record's JSON object as last saved; dropped by every change, so it is never stale.</summary>
+    internal byte[]? SavedJson { get; set; }
+
     internal void Set(string key, LogoValue value)
     {
+        SavedJson = null;
         for (var i = 0; i < entries.Count; i++)
         {
             if (entries[i].Key != key) continue;

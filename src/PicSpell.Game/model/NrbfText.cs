@@ -1,5 +1,5 @@
+using System.Buffers;
 using System.Formats.Nrbf;
-using System.Text;
 
 namespace PicSpell.Game.Model;
 
@@ -10,27 +10,15 @@ namespace PicSpell.Game.Model;
 /// </summary>
 public static class NrbfText
 {
-    private const byte SerializedStreamHeader = 0x00;
-    private const byte BinaryObjectString = 0x06;
+    private const int MaxLengthPrefix = 5;
     private const byte MessageEnd = 0x0B;
 
-    public static byte[] Encode(string text)
-    {
-        using var buffer = new MemoryStream();
-        using (var writer = new BinaryWriter(buffer, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false), leaveOpen: true))
-        {
-            writer.Write(SerializedStreamHeader);
-            writer.Write(1);   // root id
-            writer.Write(-1);  // header id
-            writer.Write(1);   // major version
-            writer.Write(0);   // minor version
-            writer.Write(BinaryObjectString);
-            writer.Write(1);   // object id
-            writer.Write(text); // 7-bit length prefix, then the UTF-8 bytes
-            writer.Write(MessageEnd);
-        }
-        return buffer.ToArray();
-    }
+    // Stream header (record type 0, root id 1, header id -1, version 1.0), then the string record's type 6 and object id 1.
+    private static ReadOnlySpan<byte> Header =>
+    [
+        0x00, 0x01, 0x00, 0x00, 0x00, 0xFF, 0xFF, 0xFF, 0xFF, 0x01, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00,
+        0x06, 0x01, 0x00, 0x00, 0x00,
+    ];
 
     /// <summary>The root string of the stream; throws <see cref="InvalidDataException"/> when the bytes are not one.</summary>
     public static string Decode(byte[] bytes)
@@ -49,5 +37,67 @@ public static class NrbfText
         if (root.RecordType != SerializationRecordType.BinaryObjectString || root is not PrimitiveTypeRecord<string> text)
             throw new InvalidDataException($"the root object is not a text but {root.RecordType}");
         return text.Value;
+    }
+
+    /// <summary>
+    /// Builds one stream in a buffer that is kept for the next one. The UTF-8 text is written straight
+    /// into it, after room for the longest header; <see cref="Finish"/> then puts the header, whose
+    /// length prefix is known only now, right before the text, so nothing is copied.
+    /// </summary>
+    internal sealed class Writer : IBufferWriter<byte>
+    {
+        private static readonly int TextStart = Header.Length + MaxLengthPrefix;
+
+        private byte[] bytes = new byte[4096];
+        private int length = TextStart;
+
+        /// <summary>Begins a new stream; the bytes handed out for the previous one are no longer valid.</summary>
+        public void Start() => length = TextStart;
+
+        public Span<byte> GetSpan(int sizeHint = 0)
+        {
+            Reserve(sizeHint);
+            return bytes.AsSpan(length);
+        }
+
+        public Memory<byte> GetMemory(int sizeHint = 0)
+        {
+            Reserve(sizeHint);
+            return bytes.AsMemory(length);
+        }
+
+        public void Advance(int count)
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(count);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(count, bytes.Length - length);
+            length += count;
+        }
+
+        /// <summary>Frames the text as a whole stream; the span stays valid until the next <see cref="Start"/>.</summary>
+        public ReadOnlySpan<byte> Finish()
+        {
+            var textLength = length - TextStart;
+            var prefixLength = 1;
+            for (var rest = (uint)textLength >> 7; rest > 0; rest >>= 7) prefixLength++;
+
+            var start = TextStart - prefixLength - Header.Length;
+            Header.CopyTo(bytes.AsSpan(start));
+            var at = start + Header.Length;
+            var n = (uint)textLength;
+            for (; n >= 0x80; n >>= 7) bytes[at++] = (byte)(n | 0x80);
+            bytes[at] = (byte)n;
+
+            GetSpan(1)[0] = MessageEnd;
+            length++;
+            return bytes.AsSpan(start, length - start);
+        }
+
+        private void Reserve(int sizeHint)
+        {
+            var needed = Math.Max(sizeHint, 1);
+            if (bytes.Length - length >= needed) return;
+            var size = Math.Max(checked(length + needed), (int)Math.Min(Array.MaxLength, 2L * bytes.Length));
+            Array.Resize(ref bytes, size);
+        }
     }
 }

@@ -13,7 +13,15 @@ public static class ProgressFile
     private static readonly JsonDocumentOptions ReadOptions = new() { MaxDepth = 64 };
 
     public static byte[] Encode(int hint, IEnumerable<LogoRecord> logos) =>
-        NrbfText.Encode(ProgressJsonWriter.Write(hint, logos));
+        Encode(new NrbfText.Writer(), hint, logos).ToArray();
+
+    /// <summary>Encodes into the writer's buffer, which is reused; the bytes stay valid until its next stream.</summary>
+    internal static ReadOnlySpan<byte> Encode(NrbfText.Writer writer, int hint, IEnumerable<LogoRecord> logos)
+    {
+        writer.Start();
+        ProgressJsonWriter.Write(writer, hint, logos);
+        return writer.Finish();
+    }
 
     public static ProgressSnapshot Decode(byte[] bytes) => DecodeJson(NrbfText.Decode(bytes));
 

@@ -13,6 +13,9 @@ public sealed record ProgressLoad(ProgressSnapshot? Progress, bool FileExisted, 
 /// </summary>
 public sealed class ProgressStore(string path, GameLog log)
 {
+    // Kept between saves: the file is rewritten on every change and its bytes are built here each time.
+    private readonly NrbfText.Writer writer = new();
+
     public string Path { get; } = path;
 
     public string BackupPath => AtomicFile.BackupPath(Path);
@@ -62,7 +65,7 @@ public sealed class ProgressStore(string path, GameLog log)
         if (!CanSave) return false;
         try
         {
-            AtomicFile.Write(Path, ProgressFile.Encode(hint, logos));
+            AtomicFile.Write(Path, ProgressFile.Encode(writer, hint, logos));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
