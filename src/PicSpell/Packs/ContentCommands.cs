@@ -39,6 +39,8 @@ internal static class ContentCommands
         }
         catch (Exception e) when (e is PackBuildException or IOException or UnauthorizedAccessException)
         {
+            if (e is PackBuildException { Skipped: var rows })
+                foreach (var row in rows) io.Error.WriteLine($"{row} (row skipped)");
             io.Error.WriteLine(e is PackBuildException ? e.Message : $"content build failed: {e.Message}");
             io.Error.WriteLine("Nothing was written.");
             return ExitCodes.Failure;

@@ -5,8 +5,11 @@ using PicSpell.Game.Model;
 
 namespace PicSpell.Desktop.Packs;
 
-/// <summary>A build that could not finish; nothing of it is left behind.</summary>
-internal sealed class PackBuildException(string message) : Exception(message);
+/// <summary>A build that could not finish; nothing of it is left behind. <paramref name="skipped"/>: the rows already found bad.</summary>
+internal sealed class PackBuildException(string message, IReadOnlyList<PackProblem>? skipped = null) : Exception(message)
+{
+    public IReadOnlyList<PackProblem> Skipped { get; } = skipped ?? [];
+}
 
 /// <summary>What a build wrote, and the table rows it skipped (their line and why).</summary>
 internal sealed record PackBuildResult(string Folder, int Levels, int Pictures, IReadOnlyList<PackProblem> Skipped);
@@ -46,7 +49,8 @@ internal static class PackBuild
             else rows.Add(row);
         }
         var levels = Levels(rows, skipped);
-        if (levels.Count == 0) throw new PackBuildException($"{table} has no usable rows; nothing was built.");
+        skipped.Sort((a, b) => Nullable.Compare(a.Line, b.Line));
+        if (levels.Count == 0) throw new PackBuildException($"{table} has no usable rows.", skipped);
 
         var staging = Path.Combine(Path.GetDirectoryName(output)!, $".{Path.GetFileName(output)}.building-{Guid.NewGuid():N}");
         try
@@ -57,7 +61,6 @@ internal static class PackBuild
             if (!report.Ok)
                 throw new PackBuildException("The built pack does not pass the check:" + Environment.NewLine + string.Join(Environment.NewLine, report.Problems));
             MoveIntoPlace(staging, output);
-            skipped.Sort((a, b) => Nullable.Compare(a.Line, b.Line));
             return new PackBuildResult(output, levels.Count, levels.Sum(l => l.Count), skipped);
         }
         finally

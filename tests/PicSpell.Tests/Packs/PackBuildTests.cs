@@ -1,0 +1,270 @@
+using PicSpell.Desktop.Packs;
+using PicSpell.Game;
+using PicSpell.Platform.Hosting;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace PicSpell.Tests.Packs;
+
+/// <summary>content build --from FOLDER --out DIR through the real program entry, from pictures made in the test.</summary>
+public sealed class PackBuildTests : IDisposable
+{
+    private const string Header = "level,picture,answer,clue1,clue2,stars\n";
+    private const string GoodRows = """
+        1,wide.png,Red Square,"A colour, and a shape","He said ""stop"" to it",1
+        1,photo.jpg,blue sky,It is above you.,It gets dark at night.,2
+        2,small.png,rock & roll,A kind of music.,"Loud, with guitars",3
+
+        """;
+
+    private readonly TempFolder temp = new();
+    private readonly string from;
+    private readonly string output;
+
+    public PackBuildTests()
+    {
+        from = temp.File("pictures");
+        Directory.CreateDirectory(from);
+        output = Path.Combine(temp.Path, "packs", "mine");
+        SetTraceLogLevel(TraceLogLevel.None);
+        Picture("wide.png", 800, 400, Color.Red);
+        Picture("photo.jpg", 300, 200, Color.SkyBlue);
+        Picture("small.png", 200, 300, Color.DarkGreen);
+    }
+
+    private void Picture(string name, int width, int height, Color color)
+    {
+        var image = GenImageColor(width, height, color);
+        ImageDrawRectangle(ref image, width / 4, height / 4, width / 2, height / 2, Color.White);
+        Assert.True(ExportImage(image, Path.Combine(from, name)));
+        UnloadImage(image);
+    }
+
+    private void Table(string rows) => File.WriteAllText(Path.Combine(from, PuzzleTable.FileName), Header + rows);
+
+    private ProgramRun Build(params string[] extra) => ProgramRun.Of(["content", "build", "--from", from, "--out", output, .. extra]);
+
+    private string[] Leftovers() => Directory.Exists(Path.GetDirectoryName(output))
+        ? Directory.GetFileSystemEntries(Path.GetDirectoryName(output)!).Select(e => Path.GetFileName(e)).Where(n => n != "mine").ToArray()
+        : [];
+
+    [Fact]
+    public void A_table_of_good_rows_becomes_a_pack_that_passes_the_check_and_plays()
+    {
+        Table(GoodRows);
+
+        var run = Build();
+
+        Assert.Equal("", run.Error);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("2 levels, 3 pictures", run.Out);
+        Assert.Empty(Leftovers());
+        Assert.Equal(0, ProgramRun.Of(["content", "check", output]).ExitCode);
+
+        var first = File.ReadAllText(Path.Combine(output, "Levels/Logos/Level1/1.txt"));
+        Assert.Contains("HINT CLUE 1: A colour, and a shape\n", first);
+        Assert.Contains("HINT CLUE 2: He said \"stop\" to it\n", first);
+        Assert.Contains("LOGO TEXT: r|e|d|_space| | | | |s|q|u|a|r|e| | \n", first);
+        Assert.Contains("ENABLE TEXT: 1|1|1|1|1|1|1|1|1|1|1|1|1|1\n", first);
+        Assert.Contains("LOGO TEXT: r|o|c|k|_space|_and|_space| |r|o|l|l| | | | \n", File.ReadAllText(Path.Combine(output, "Levels/Logos/Level2/1.txt")));
+        Assert.True(File.Exists(Path.Combine(output, "Letters/_and.png")));
+        Assert.True(File.Exists(Path.Combine(output, "Letters/z.png")), "filler letters come from a to z");
+
+        var config = File.ReadAllText(Path.Combine(output, "config.json"));
+        Assert.Matches(@"""logoQuizLevelLogo"": \[\s*2,\s*1\s*\]", config);
+        Assert.Matches(@"""logoQuizLevelRequireLogoCount"": \[\s*0,\s*1\s*\]", config);
+        Assert.Contains("\"hintShowClue1Cost\"", config);
+
+        BootsIntoTheMainMenu(output);
+    }
+
+    private static void BootsIntoTheMainMenu(string pack)
+    {
+        using var data = new TempFolder();
+        using var host = HeadlessHost.Create(pack, data.Path);
+        host.Boot(PicSpellGame.Register, PicSpellGame.FirstScene);
+        host.Frame();
+        Assert.Equal("Splash", host.SceneName);
+        host.Advance(5.5);
+        Assert.Equal("Main", host.SceneName);
+        Assert.Empty(host.Context.Errors);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Contains("missing", StringComparison.OrdinalIgnoreCase) || l.Contains("config.json", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Pictures_are_at_most_512_a_side_keeping_their_shape_and_always_png()
+    {
+        Table(GoodRows);
+
+        Assert.Equal(0, Build().ExitCode);
+
+        (int, int) Size(string file)
+        {
+            var image = LoadImage(Path.Combine(output, file));
+            try { return (image.Width, image.Height); }
+            finally { UnloadImage(image); }
+        }
+        Assert.Equal((512, 256), Size("Quizzes/Logos/Level1/1.png"));
+        Assert.Equal((300, 200), Size("Quizzes/Logos/Level1/2.png"));
+        Assert.Equal(0x89, File.ReadAllBytes(Path.Combine(output, "Quizzes/Logos/Level1/2.png"))[0]);
+        // A PNG that already fits is taken as it is.
+        Assert.Equal(File.ReadAllBytes(Path.Combine(from, "small.png")), File.ReadAllBytes(Path.Combine(output, "Quizzes/Logos/Level2/1.png")));
+    }
+
+    [Theory]
+    [InlineData("1,nothere.png,red,a,b,1", "picture \"nothere.png\" is not in the folder")]
+    [InlineData("1,../wide.png,red,a,b,1", "picture \"../wide.png\" is outside the folder")]
+    [InlineData("1,/etc/hostname,red,a,b,1", "picture \"/etc/hostname\" is outside the folder")]
+    [InlineData("1,sub\\wide.png,red,a,b,1", "picture \"sub\\wide.png\" is outside the folder")]
+    [InlineData("1,puzzles.csv,red,a,b,1", "picture \"puzzles.csv\" is not a .png, .jpg or .jpeg file")]
+    [InlineData("1,broken.png,red,a,b,1", "picture \"broken.png\" cannot be decoded")]
+    [InlineData("1,wide.png,s\u00e3o tom\u00e9,a,b,1", "answer \"s\u00e3o tom\u00e9\": No letter token for '\u00e3'")]
+    [InlineData("1,wide.png,route 66,a,b,1", "answer \"route 66\": No letter token for '6'")]
+    [InlineData("1,wide.png,abcdefghijklmnopq,a,b,1", "answer \"abcdefghijklmnopq\": \"abcdefghijklmnopq\" needs 17 answer slots; the board has 16")]
+    [InlineData("1,wide.png,abcdefgh ijklmnop,a,b,1", "answer \"abcdefgh ijklmnop\": \"abcdefgh ijklmnop\" has 16 letters; the pool has 14 buttons")]
+    [InlineData("1,wide.png,red,a,b,4", "stars \"4\" must be 1, 2 or 3")]
+    [InlineData("1,wide.png,red,a,b,two", "stars \"two\" must be 1, 2 or 3")]
+    [InlineData("0,wide.png,red,a,b,1", "level \"0\" is not a positive whole number")]
+    [InlineData("-1,wide.png,red,a,b,1", "level \"-1\" is not a positive whole number")]
+    [InlineData("1.5,wide.png,red,a,b,1", "level \"1.5\" is not a positive whole number")]
+    [InlineData("1,wide.png,,a,b,1", "missing answer")]
+    [InlineData("1,wide.png,red,a", "missing clue2, stars")]
+    [InlineData("1,wide.png,red,a,b,1,more", "7 fields; the table has 6 columns")]
+    [InlineData("1,wide.png,red,\"two\nlines\",b,1", "clue1 must be one line")]
+    [InlineData("1,wide.png,red,a \"quoted\",b,1", "a quote inside a field that is not quoted; a field with commas or quotes is quoted, and a quote inside it doubled")]
+    [InlineData("4,wide.png,red,a,b,1", "level 4 follows a gap: level 3 has no usable rows")]
+    public void A_bad_row_is_reported_with_its_line_and_skipped(string row, string problem)
+    {
+        File.WriteAllText(Path.Combine(from, "broken.png"), "not a picture");
+        Table(GoodRows + row + "\n1,wide.png,last row,Still read.,After the bad one.,1\n");
+
+        var run = Build();
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal($"puzzles.csv:5: {problem} (row skipped)", run.Error.Trim());
+        Assert.Contains("2 levels, 4 pictures; 1 row skipped", run.Out);
+        Assert.Contains("LOGO TEXT: l|a|s|t|_space|", File.ReadAllText(Path.Combine(output, "Levels/Logos/Level1/3.txt")));
+        Assert.Equal(0, ProgramRun.Of(["content", "check", output]).ExitCode);
+    }
+
+    [Fact]
+    public void The_line_of_a_row_counts_the_lines_of_a_quoted_field_before_it()
+    {
+        Table("1,wide.png,red,\"one\ntwo\",b,1\n1,wide.png,red,a,b,9\n");
+
+        var run = Build();
+
+        Assert.StartsWith("puzzles.csv:2: clue1 must be one line (row skipped)\npuzzles.csv:4: stars \"9\" must be 1, 2 or 3 (row skipped)\n", run.Error.ReplaceLineEndings("\n"));
+        Assert.Equal(1, run.ExitCode);
+    }
+
+    [Theory]
+    [InlineData("1,nothere.png,red,a,b,1\n", "puzzles.csv:2: picture \"nothere.png\" is not in the folder (row skipped)")]
+    [InlineData("", "has no usable rows")]
+    public void A_table_without_usable_rows_builds_nothing(string rows, string message)
+    {
+        Table(rows);
+
+        var run = Build();
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains(message, run.Error);
+        Assert.Contains("Nothing was written.", run.Error);
+        Assert.False(Directory.Exists(output));
+        Assert.Empty(Leftovers());
+    }
+
+    [Theory]
+    [InlineData("level;picture;answer;clue1;clue2;stars\n1;wide.png;red;a;b;1\n", "the header must be level,picture,answer,clue1,clue2,stars")]
+    [InlineData("", "is empty")]
+    public void A_table_without_its_header_builds_nothing(string text, string message)
+    {
+        File.WriteAllText(Path.Combine(from, PuzzleTable.FileName), text);
+
+        var run = Build();
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains(message, run.Error);
+        Assert.False(Directory.Exists(output));
+    }
+
+    [Fact]
+    public void A_folder_without_a_table_builds_nothing()
+    {
+        var run = Build();
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("puzzles.csv not found", run.Error);
+        Assert.False(Directory.Exists(output));
+    }
+
+    [Fact]
+    public void An_existing_pack_is_kept_unless_forced_and_then_replaced_only_by_a_good_build()
+    {
+        Directory.CreateDirectory(output);
+        File.WriteAllText(Path.Combine(output, "mine.txt"), "keep me");
+        Table(GoodRows);
+
+        var refused = Build();
+        Assert.Equal(1, refused.ExitCode);
+        Assert.Contains("exists and is not empty; add --force", refused.Error);
+        Assert.Equal("keep me", File.ReadAllText(Path.Combine(output, "mine.txt")));
+
+        Table("1,nothere.png,red,a,b,1\n");
+        Assert.Equal(1, Build("--force").ExitCode);
+        Assert.Equal("keep me", File.ReadAllText(Path.Combine(output, "mine.txt")));
+        Assert.Empty(Leftovers());
+
+        Table(GoodRows);
+        Assert.Equal(0, Build("--force").ExitCode);
+        Assert.False(File.Exists(Path.Combine(output, "mine.txt")));
+        Assert.True(File.Exists(Path.Combine(output, "config.json")));
+        Assert.Empty(Leftovers());
+    }
+
+    [Fact]
+    public void An_empty_destination_folder_is_used_without_force()
+    {
+        Directory.CreateDirectory(output);
+        Table(GoodRows);
+
+        Assert.Equal(0, Build().ExitCode);
+        Assert.True(File.Exists(Path.Combine(output, "config.json")));
+    }
+
+    [Fact]
+    public void A_destination_holding_the_pictures_is_refused_even_with_force()
+    {
+        Table(GoodRows);
+
+        var run = ProgramRun.Of(["content", "build", "--from", from, "--out", temp.Path, "--force"]);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("holds the picture folder", run.Error);
+        Assert.True(File.Exists(Path.Combine(from, "wide.png")));
+    }
+
+    [Fact]
+    public void A_build_that_fails_while_writing_leaves_nothing_behind()
+    {
+        Table(GoodRows);
+        using var basePack = new TinyPack();
+        Directory.Delete(basePack.PathOf("Sounds"), recursive: true);
+
+        var error = Assert.Throws<PackBuildException>(() => PackBuild.Run(from, output, force: false, basePack.Root));
+
+        Assert.Contains("has no folder", error.Message);
+        Assert.False(Directory.Exists(output));
+        Assert.Empty(Leftovers());
+    }
+
+    [Theory]
+    [InlineData(new[] { 3 }, new[] { 0 })]
+    [InlineData(new[] { 16, 16, 16, 16, 17 }, new[] { 0, 9, 19, 28, 38 })]
+    [InlineData(new[] { 1, 1, 1 }, new[] { 0, 0, 1 })]
+    public void Each_level_opens_after_six_tenths_of_the_pictures_before_it(int[] sizes, int[] expected)
+    {
+        Assert.Equal(expected, PackBuild.UnlockCounts(sizes));
+    }
+
+    public void Dispose() => temp.Dispose();
+}
