@@ -52,7 +52,9 @@ internal static class PackBuild
         skipped.Sort((a, b) => Nullable.Compare(a.Line, b.Line));
         if (levels.Count == 0) throw new PackBuildException($"{table} has no usable rows.", skipped);
 
-        var staging = Path.Combine(Path.GetDirectoryName(output)!, $".{Path.GetFileName(output)}.building-{Guid.NewGuid():N}");
+        var parent = Path.GetDirectoryName(output)!;
+        bool parentExisted = Directory.Exists(parent);
+        var staging = Path.Combine(parent, $".{Path.GetFileName(output)}.building-{Guid.NewGuid():N}");
         try
         {
             Directory.CreateDirectory(staging);
@@ -66,6 +68,8 @@ internal static class PackBuild
         finally
         {
             if (Directory.Exists(staging)) Directory.Delete(staging, recursive: true);
+            // A failed build takes back the folders it made for itself.
+            if (!parentExisted && Directory.Exists(parent) && !Directory.EnumerateFileSystemEntries(parent).Any()) Directory.Delete(parent);
         }
     }
 

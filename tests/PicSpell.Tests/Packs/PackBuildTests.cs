@@ -253,8 +253,7 @@ public sealed class PackBuildTests : IDisposable
         var error = Assert.Throws<PackBuildException>(() => PackBuild.Run(from, output, force: false, basePack.Root));
 
         Assert.Contains("has no folder", error.Message);
-        Assert.False(Directory.Exists(output));
-        Assert.Empty(Leftovers());
+        Assert.False(Directory.Exists(Path.GetDirectoryName(output)), "not even the folder made to hold the pack");
     }
 
     [Theory]
