@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace PicSpell.Game.Model;
 
 /// <summary>
@@ -12,6 +14,8 @@ public sealed class LogoRecord
     public IReadOnlyList<KeyValuePair<string, LogoValue>> Entries => entries;
 
     public int Count => entries.Count;
+
+    internal ReadOnlySpan<KeyValuePair<string, LogoValue>> EntrySpan => CollectionsMarshal.AsSpan(entries);
 
     public bool TryGet(string key, out LogoValue value)
     {

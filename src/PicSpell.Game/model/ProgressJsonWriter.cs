@@ -59,10 +59,10 @@ public static class ProgressJsonWriter
     private static void WriteRecords(IBufferWriter<byte> json, ReadOnlySpan<LogoRecord> records)
     {
         // Encode the records that changed since they were last written, then copy all of them in one go.
-        ArrayBufferWriter<byte>? scratch = null;
+        byte[] scratch = [];
         var size = 0;
         foreach (var record in records)
-            size = checked(size + (record.SavedJson ??= EncodeRecord(record, scratch ??= new ArrayBufferWriter<byte>(256))).Length + 1);
+            size = checked(size + (record.SavedJson ??= EncodeRecord(record, ref scratch)).Length + 1);
 
         var into = json.GetSpan(size);
         var at = 0;
@@ -76,27 +76,43 @@ public static class ProgressJsonWriter
         json.Advance(at);
     }
 
-    private static byte[] EncodeRecord(LogoRecord record, ArrayBufferWriter<byte> json)
+    private static byte[] EncodeRecord(LogoRecord record, ref byte[] scratch)
     {
-        json.ResetWrittenCount();
-        json.Write("{"u8);
-        for (var i = 0; i < record.Entries.Count; i++)
+        var entries = record.EntrySpan;
+        var longest = 2;
+        foreach (var (key, value) in entries)
+            longest = checked(longest + 2 + LongestText(key) + (value.IsInteger ? LongestInteger : LongestText(value.TextForm)));
+        if (scratch.Length < longest) scratch = new byte[Math.Max(longest, 2 * scratch.Length)];
+
+        var into = scratch.AsSpan();
+        var at = 0;
+        into[at++] = (byte)'{';
+        for (var i = 0; i < entries.Length; i++)
         {
-            var (key, value) = record.Entries[i];
-            if (i > 0) json.Write(","u8);
-            WriteText(json, key);
-            json.Write(":"u8);
-            if (value.IsInteger) WriteInteger(json, value.Integer);
-            else WriteText(json, value.TextForm);
+            var (key, value) = entries[i];
+            if (i > 0) into[at++] = (byte)',';
+            at += WriteText(key, into[at..]);
+            into[at++] = (byte)':';
+            at += value.IsInteger ? WriteInteger(value.Integer, into[at..]) : WriteText(value.TextForm, into[at..]);
         }
-        json.Write("}"u8);
-        return json.WrittenSpan.ToArray();
+        into[at++] = (byte)'}';
+        return into[..at].ToArray();
     }
 
-    private static void WriteText(IBufferWriter<byte> json, string text)
+    private const int LongestInteger = 11; // "-2147483648"
+
+    // At most six bytes a character (a \u escape), and the two quotation marks.
+    private static int LongestText(string text) => checked(text.Length * 6 + 2);
+
+    private static void WriteText(IBufferWriter<byte> json, string text) =>
+        json.Advance(WriteText(text, json.GetSpan(LongestText(text))));
+
+    private static void WriteInteger(IBufferWriter<byte> json, int n) =>
+        json.Advance(WriteInteger(n, json.GetSpan(LongestInteger)));
+
+    /// <summary>Writes the quoted, escaped text into room for <see cref="LongestText"/> bytes; returns the bytes written.</summary>
+    private static int WriteText(string text, Span<byte> into)
     {
-        // At most six bytes a character (a \u escape), and the two quotation marks.
-        var into = json.GetSpan(checked(text.Length * 6 + 2));
         var at = 0;
         into[at++] = (byte)'"';
         var rest = text.AsSpan();
@@ -112,7 +128,7 @@ public static class ProgressJsonWriter
             rest = rest[(special + 1)..];
         }
         into[at++] = (byte)'"';
-        json.Advance(at);
+        return at;
     }
 
     private static int WriteEscape(char c, Span<byte> into)
@@ -139,10 +155,9 @@ public static class ProgressJsonWriter
         return 6;
     }
 
-    private static void WriteInteger(IBufferWriter<byte> json, int n)
+    private static int WriteInteger(int n, Span<byte> into)
     {
-        var into = json.GetSpan(11); // "-2147483648"
         n.TryFormat(into, out var written, default, CultureInfo.InvariantCulture);
-        json.Advance(written);
+        return written;
     }
 }
