@@ -24,7 +24,7 @@ public static class MessageBoxTemplate
         root.AddComponent(new MessageBox
         {
             messageText = text,
-            messageDelay = ConfigSection.ReadFloat(GameContext.Current, "MessageBox", "messageDelay", DefaultDelay),
+            messageDelay = ConfigFile.ReadSeconds(GameContext.Current, "MessageBox", "messageDelay", DefaultDelay),
         });
         return root;
     }

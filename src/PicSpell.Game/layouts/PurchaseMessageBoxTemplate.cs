@@ -33,7 +33,7 @@ public static class PurchaseMessageBoxTemplate
         root.AddComponent(new MessageBox
         {
             messageText = text,
-            messageDelay = ConfigSection.ReadFloat(context, "PurchaseMessageBox", "messageDelay", DefaultDelay),
+            messageDelay = ConfigFile.ReadSeconds(context, "PurchaseMessageBox", "messageDelay", DefaultDelay),
         });
         return root;
     }

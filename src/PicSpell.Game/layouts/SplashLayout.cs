@@ -37,19 +37,19 @@ public static class SplashLayout
 
     private static SoundManager Sounds(GameContext context)
     {
-        SoundClip? Clip(string name)
+        SoundClip? Clip(string path)
         {
-            var clip = context.Resources.LoadSound("Sounds/" + name);
-            if (clip is null) context.Log.Write($"Sound missing from the content folder: Sounds/{name}.wav", LogLevel.Warning);
+            var clip = context.Resources.LoadSound(path);
+            if (clip is null) context.Log.Write($"Sound missing from the content folder: {path}.wav", LogLevel.Warning);
             return clip;
         }
         return new SoundManager
         {
-            buttonClick = Clip("ButtonClick"),
-            wrongAnswer = Clip("WrongAnswer"),
-            correctAnswer = Clip("CorrectAnswer"),
-            hintBomb = Clip("HintBomb"),
-            finishGame = Clip("FinishGame"),
+            buttonClick = Clip(SoundClips.ButtonClick),
+            wrongAnswer = Clip(SoundClips.WrongAnswer),
+            correctAnswer = Clip(SoundClips.CorrectAnswer),
+            hintBomb = Clip(SoundClips.HintBomb),
+            finishGame = Clip(SoundClips.FinishGame),
         };
     }
 

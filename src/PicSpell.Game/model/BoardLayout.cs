@@ -48,9 +48,11 @@ public static class BoardLayout
     /// <summary>The suggestion-button entries: every button of the pool is in use (the game adds filler letters).</summary>
     public static IReadOnlyList<int> PoolButtons() => [.. Enumerable.Repeat(1, BoardLimits.PoolCount)];
 
+    /// <summary>True for the seven sign tokens: a slot that shows a fixed picture and takes no letter.</summary>
+    public static bool IsSign(string token) => token == Enter || SignTokens.Values.Contains(token);
+
     /// <summary>True for a slot the player fills with a letter: not empty, not the gap, not a sign.</summary>
-    public static bool IsLetter(string token) =>
-        token.Length > 0 && token != Space && token != Enter && !SignTokens.Values.Contains(token);
+    public static bool IsLetter(string token) => token.Length > 0 && token != Space && !IsSign(token);
 
     private static List<string> Tokenize(string word) =>
         [.. word.Select(c => SignTokens.TryGetValue(c, out var sign) ? sign : TokenOf(c))];

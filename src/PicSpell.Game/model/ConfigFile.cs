@@ -50,6 +50,22 @@ public static class ConfigFile
         return fallback;
     }
 
+    /// <summary>
+    /// A number of seconds (0 or more) that config.json sets on a template, e.g. "MessageBox": { "messageDelay": 1.5 };
+    /// <paramref name="fallback"/> when it is absent or not such a number.
+    /// </summary>
+    public static float ReadSeconds(GameContext context, string section, string key, float fallback)
+    {
+        using var document = Load(context, quiet: true);
+        if (document is null
+            || !document.RootElement.TryGetProperty(section, out var values) || values.ValueKind != JsonValueKind.Object
+            || !values.TryGetProperty(key, out var value))
+            return fallback;
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number) && float.IsFinite(number) && number >= 0) return number;
+        context.Log.Write($"{ResourcePath}: {section}.{key} must be a number of seconds, 0 or more; {fallback} is used.", LogLevel.Warning);
+        return fallback;
+    }
+
     private static JsonDocument? Load(GameContext context, bool quiet)
     {
         var text = context.Resources.LoadText(ResourcePath);

@@ -4,9 +4,6 @@ namespace PicSpell.Game.Model;
 
 public sealed partial class GameData
 {
-    private static readonly string[] SignTokens = ["_enter", "_dash", "_and", "_quote", "_exclamation", "_plus", "_slash"];
-    private const string SpaceToken = "_space";
-
     /// <summary>
     /// Builds a fresh board for <paramref name="logo"/> from the content loaded last: every slot empty,
     /// the answer letters plus random filler letters shuffled into the suggestion pool. Fails without
@@ -36,7 +33,7 @@ public sealed partial class GameData
 
     /// <summary>True for the seven sign tokens, and for "_space" when <paramref name="checkSpace"/> is set.</summary>
     public bool SpecialCharacter(string character, bool checkSpace) =>
-        SignTokens.Contains(character) || (checkSpace && character == SpaceToken);
+        BoardLayout.IsSign(character) || (checkSpace && character == BoardLayout.Space);
 
     /// <summary>Shuffles <paramref name="list"/> in place (Fisher–Yates, a fresh generator per call) and returns it.</summary>
     public List<string> Shuffle(List<string> list)

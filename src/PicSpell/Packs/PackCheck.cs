@@ -1,4 +1,5 @@
 using PicSpell.Game.Model;
+using PicSpell.Game.Shell;
 using PicSpell.Platform.Hosting;
 using PicSpell.Platform.Resources;
 
@@ -16,9 +17,6 @@ internal sealed record PackReport(IReadOnlyList<PackProblem> Problems, int Level
 /// </summary>
 internal sealed class PackCheck
 {
-    /// <summary>The sound effects the splash loads for the whole run.</summary>
-    public static readonly IReadOnlyList<string> Sounds = ["ButtonClick", "WrongAnswer", "CorrectAnswer", "HintBomb", "FinishGame"];
-
     private readonly string root;
     private readonly GameContext context;
     private readonly List<PackProblem> problems = [];
@@ -159,7 +157,7 @@ internal sealed class PackCheck
             CheckPicture(ResourceObject.logoStarComplete + star, ResourceObject.logoStarComplete + star + ".png", null, $"solved stars of STAR {star}");
         }
         CheckPicture(ResourceObject.selectedLetterButton, ResourceObject.selectedLetterButton + ".png", null, "selected letter");
-        foreach (var name in Sounds) CheckSound("Sounds/" + name);
+        foreach (var path in SoundClips.All) CheckSound(path);
     }
 
     /// <summary>A picture as the game finds it: the resource store's path rules (".png" tried after the bare name), then a real decode.</summary>
