@@ -3,10 +3,10 @@ using SkiaSharp;
 
 namespace PicSpell.ContentBuilder.Flags;
 
-/// <summary>Paints a <see cref="FlagSpec"/> into a rectangle of a canvas.</summary>
+/// <summary>Paints a <see cref="FlagDesign"/> into a rectangle of a canvas.</summary>
 public static class FlagPainter
 {
-    public static void Paint(SKCanvas canvas, FlagSpec flag, SKRect area)
+    public static void Paint(SKCanvas canvas, FlagDesign flag, SKRect area)
     {
         canvas.Save();
         canvas.Translate(area.Left, area.Top);
@@ -18,7 +18,7 @@ public static class FlagPainter
         canvas.Restore();
     }
 
-    private static void PaintShape(SKCanvas canvas, FlagSpec flag, FlagShape shape)
+    private static void PaintShape(SKCanvas canvas, FlagDesign flag, FlagShape shape)
     {
         using var paint = Picture.Fill(shape.Color);
         switch (shape)
@@ -60,7 +60,7 @@ public static class FlagPainter
         }
     }
 
-    private static void PaintStripes(SKCanvas canvas, FlagSpec flag, Stripes stripes)
+    private static void PaintStripes(SKCanvas canvas, FlagDesign flag, Stripes stripes)
     {
         var weights = stripes.Weights.Length == stripes.Colors.Length
             ? stripes.Weights

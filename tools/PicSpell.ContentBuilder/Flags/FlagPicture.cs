@@ -13,10 +13,10 @@ public static class FlagPicture
     private const float MaxWidth = 448;
     private const float MaxHeight = 360;
 
-    public static byte[] Render(FlagSpec flag) => Picture.Render(Size, Size, canvas => Draw(canvas, flag));
+    public static byte[] Render(FlagDesign flag) => Picture.Render(Size, Size, canvas => Draw(canvas, flag));
 
     /// <summary>Where the flag itself sits in the picture: centred, a little above the middle to leave room for its shadow.</summary>
-    public static SKRect FlagArea(FlagSpec flag)
+    public static SKRect FlagArea(FlagDesign flag)
     {
         var scale = Math.Min(MaxWidth / flag.Width, MaxHeight / flag.Height);
         var width = flag.Width * scale;
@@ -24,7 +24,7 @@ public static class FlagPicture
         return SKRect.Create((Size - width) / 2, (Size - height) / 2 - 6, width, height);
     }
 
-    public static void Draw(SKCanvas canvas, FlagSpec flag)
+    public static void Draw(SKCanvas canvas, FlagDesign flag)
     {
         var area = FlagArea(flag);
         var width = area.Width;

@@ -1,6 +1,6 @@
 using SkiaSharp;
 using static PicSpell.ContentBuilder.Flags.FlagParts;
-using static PicSpell.ContentBuilder.Flags.FlagSpec;
+using static PicSpell.ContentBuilder.Flags.FlagDesign;
 
 namespace PicSpell.ContentBuilder.Flags;
 
@@ -19,10 +19,10 @@ public static class FlagTable
     private static readonly float Equilateral = MathF.Sqrt(3) / 2;
 
     /// <summary>Bands of one direction with relative widths, for the flags whose stripes are not equal.</summary>
-    private static FlagSpec Weighted(bool vertical, float width, float height, (SKColor Color, float Weight)[] bands) =>
+    private static FlagDesign Weighted(bool vertical, float width, float height, (SKColor Color, float Weight)[] bands) =>
         Of(width, height, new Stripes(vertical, [.. bands.Select(b => b.Color)], [.. bands.Select(b => b.Weight)]));
 
-    public static readonly IReadOnlyDictionary<string, FlagSpec> Flags = new Dictionary<string, FlagSpec>
+    public static readonly IReadOnlyDictionary<string, FlagDesign> Flags = new Dictionary<string, FlagDesign>
     {
         ["japan"] = Of(3, 2, Field(White, 3, 2), new Disc(C("#BC002D"), 1.5f, 1, 0.6f)),
         ["france"] = Vertical(3, 2, C("#002395"), White, C("#ED2939")),
