@@ -38,16 +38,20 @@ internal sealed class WindowHost : GameHost, IScriptHost
 
     /// <summary>
     /// Opens the window (the caller has checked that there is a display) and boots the game with
-    /// <paramref name="boot"/>. The font, the game's first scene and its pictures are prepared on a
-    /// worker thread while the window opens, which is most of the start-up time.
+    /// <paramref name="boot"/>. The font, the game's first scene and its pictures are prepared on worker
+    /// threads while the window opens, which is most of the start-up time.
     /// </summary>
     public static WindowHost Start(string contentFolder, string dataFolder, (int Width, int Height) size, TextWriter console, Action<WindowHost> boot)
     {
-        var fontFile = FontLocator.Find(FontLocator.SystemFolders());
-        var prepared = Task.Run(() =>
+        // The font raster and the log with the audio device need nothing from each other, so they are made
+        // side by side (the log's first line sets up the console; opening an audio device can be slow).
+        var raster = Task.Run(() => FontLocator.Find(FontLocator.SystemFolders()) is { } file ? FontRaster.Load(file) : null);
+        var services = Task.Run(() => OpenServices(dataFolder, console));
+        var prepared = Task.Run(async () =>
         {
-            if (fontFile is null || FontRaster.Load(fontFile) is not { } raster) return null;
-            var host = Create(contentFolder, dataFolder, size, console, GameFont.FromRaster(raster));
+            var (log, audio) = await services;
+            if (await raster is not { } font) return null;
+            var host = Create(contentFolder, dataFolder, size, log, audio, GameFont.FromRaster(font));
             boot(host);
             host.DecodeFirstPictures();
             return host;
@@ -58,7 +62,8 @@ internal sealed class WindowHost : GameHost, IScriptHost
             var host = prepared.GetAwaiter().GetResult();
             if (host is null)
             {
-                host = Create(contentFolder, dataFolder, size, console, GameFont.BuiltIn());
+                var (log, audio) = services.GetAwaiter().GetResult();
+                host = Create(contentFolder, dataFolder, size, log, audio, GameFont.BuiltIn());
                 host.Log.Write("No TTF font found in the system's font folders; using the built-in font.", LogLevel.Warning);
                 boot(host);
             }
@@ -82,11 +87,15 @@ internal sealed class WindowHost : GameHost, IScriptHost
         SetTargetFPS(60);
     }
 
-    private static WindowHost Create(string contentFolder, string dataFolder, (int Width, int Height) size, TextWriter console, GameFont font)
+    private static (GameLog Log, RaylibAudio Audio) OpenServices(string dataFolder, TextWriter console)
     {
         var log = new GameLog(console, Path.Combine(dataFolder, "picspell.log"));
+        return (log, new RaylibAudio(log));
+    }
+
+    private static WindowHost Create(string contentFolder, string dataFolder, (int Width, int Height) size, GameLog log, RaylibAudio audio, GameFont font)
+    {
         var renderer = new RaylibRenderer(font, log);
-        var audio = new RaylibAudio(log);
         var clock = Stopwatch.StartNew();
         var device = new DesktopDevice(log, () => clock.Elapsed.TotalSeconds, size);
         var options = new GameContextOptions
