@@ -70,6 +70,10 @@ internal static class OptionParser
                     if (Value() is not { } content) return (null, "--content needs a folder.");
                     options = options with { ContentFolder = content };
                     break;
+                case "--font":
+                    if (Value() is not { } font) return (null, "--font needs a TTF file.");
+                    options = options with { FontFile = font };
+                    break;
                 case "--script":
                     if (Value() is not { } script) return (null, "--script needs a file.");
                     options = options with { ScriptFile = script };

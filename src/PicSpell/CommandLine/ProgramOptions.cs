@@ -13,6 +13,8 @@ public sealed record ProgramOptions
     public (int Width, int Height) Window { get; init; } = DefaultWindow;
     public bool Headless { get; init; }
     public string? ScriptFile { get; init; }
+    /// <summary>A TTF font for the window's text, tried before the system's font folders.</summary>
+    public string? FontFile { get; init; }
     public bool Stats { get; init; }
     /// <summary>"content check DIR": the pack to check.</summary>
     public string? PackFolder { get; init; }

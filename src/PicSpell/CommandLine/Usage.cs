@@ -21,6 +21,7 @@ internal static class Usage
                               (default: the per-user data folder, PicSpell inside $XDG_DATA_HOME or ~/.local/share)
           --content DIR       the content pack to play (default: the content folder beside the program)
           --window WxH        the window's starting size in pixels (default 540x960)
+          --font FILE         a TTF font for the text (default: the best one in the system's font folders)
           --headless          run without a window on a fixed clock (needs --script)
           --script FILE       play the commands of FILE (wait, click, type, key, expect-..., screenshot, quit)
           --stats             at exit print first_frame_ms, frame_ms_median and frame_ms_p99

@@ -16,7 +16,7 @@ internal static class WindowRun
             io.Error.WriteLine(DisplayCheck.Message);
             return ExitCodes.NoDisplay;
         }
-        using var host = WindowHost.Start(settings.ContentFolder, settings.DataFolder, settings.Options.Window, io.Out,
+        using var host = WindowHost.Start(settings.ContentFolder, settings.DataFolder, settings.Options.FontFile, settings.Options.Window, io.Out,
             h => h.Boot(PicSpellGame.Register, PicSpellGame.FirstScene));
         var session = settings.Script is { } script ? new ScriptSession(script, host) : null;
         var stats = settings.Options.Stats ? new FrameStats() : null;

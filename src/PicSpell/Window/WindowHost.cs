@@ -41,11 +41,12 @@ internal sealed class WindowHost : GameHost, IScriptHost
     /// <paramref name="boot"/>. The font, the game's first scene and its pictures are prepared on worker
     /// threads while the window opens, which is most of the start-up time.
     /// </summary>
-    public static WindowHost Start(string contentFolder, string dataFolder, (int Width, int Height) size, TextWriter console, Action<WindowHost> boot)
+    public static WindowHost Start(string contentFolder, string dataFolder, string? fontFile, (int Width, int Height) size, TextWriter console, Action<WindowHost> boot)
     {
         // The font raster and the log with the audio device need nothing from each other, so they are made
         // side by side (the log's first line sets up the console; opening an audio device can be slow).
-        var raster = Task.Run(() => FontLocator.Find(FontLocator.SystemFolders()) is { } file ? FontRaster.Load(file) : null);
+        var raster = Task.Run(() => (fontFile is null ? null : FontRaster.Load(fontFile))
+            ?? (FontLocator.Find(FontLocator.SystemFolders()) is { } file ? FontRaster.Load(file) : null));
         var services = Task.Run(() => OpenServices(dataFolder, console));
         var prepared = Task.Run(async () =>
         {

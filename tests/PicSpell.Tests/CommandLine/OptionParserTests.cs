@@ -12,6 +12,7 @@ public class OptionParserTests
         { "--data-dir /tmp/d --content ./c", new ProgramOptions { DataFolder = "/tmp/d", ContentFolder = "./c" } },
         { "--data-dir=/tmp/d --window=800x600", new ProgramOptions { DataFolder = "/tmp/d", Window = (800, 600) } },
         { "--window 1080X1920", new ProgramOptions { Window = (1080, 1920) } },
+        { "--font /fonts/Game.ttf --window 800x600", new ProgramOptions { FontFile = "/fonts/Game.ttf", Window = (800, 600) } },
         { "--headless --script a.script --stats", new ProgramOptions { Headless = true, ScriptFile = "a.script", Stats = true } },
         { "progress show", new ProgramOptions { Command = ProgramCommand.ProgressShow } },
         { "--data-dir d progress show", new ProgramOptions { Command = ProgramCommand.ProgressShow, DataFolder = "d" } },
@@ -34,6 +35,7 @@ public class OptionParserTests
     [InlineData("--data-dir --stats", "--data-dir needs a folder.")]
     [InlineData("--content=", "--content needs a folder.")]
     [InlineData("--script", "--script needs a file.")]
+    [InlineData("--font", "--font needs a TTF file.")]
     [InlineData("--window 540", "--window needs a size")]
     [InlineData("--window 540x", "--window needs a size")]
     [InlineData("--window -540x960", "--window needs a size")]

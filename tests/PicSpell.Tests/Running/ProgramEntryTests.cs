@@ -44,5 +44,15 @@ public class ProgramEntryTests : IDisposable
         Assert.Equal($"Content folder not found: {missing}", run.Error.Trim());
     }
 
+    [Fact]
+    public void A_missing_font_file_is_a_clear_error_before_anything_opens()
+    {
+        var missing = Path.Combine(temp.Path, "no-such-font.ttf");
+        var script = temp.File("s.script", "quit\n");
+        var run = ProgramRun.Of(["--headless", "--font", missing, "--script", script, "--data-dir", temp.File("data")]);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal($"Font file not found: {missing}", run.Error.Trim());
+    }
+
     public void Dispose() => temp.Dispose();
 }
