@@ -120,7 +120,7 @@ public static class Theme
         return button;
     }
 
-    /// <summary>A text in the theme's style: shadowed, centred, not a pointer target.</summary>
+    /// <summary>A text in the theme's style: centred, not a pointer target; light text gets a drop shadow (on dark text it only blurs).</summary>
     public static Text Label(GameObject parent, string name, string value, float fontSize, Color color, bool shadow = true)
     {
         var obj = new GameObject(name, parent);
@@ -130,9 +130,11 @@ public static class Theme
             Value = value,
             FontSize = fontSize,
             Color = color,
-            ShadowColor = shadow ? TextShadow : null,
+            ShadowColor = shadow && IsLight(color) ? TextShadow : null,
         });
     }
+
+    private static bool IsLight(Color c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B > 0.6f;
 
     /// <summary>A screen title in white near the top edge.</summary>
     public static Text Title(GameObject parent, string value, float fromTop = 150)
