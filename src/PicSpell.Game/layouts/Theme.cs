@@ -12,14 +12,14 @@ namespace PicSpell.Game.Layouts;
 /// </summary>
 public static class Theme
 {
-    public static readonly Color Primary = Color.FromHex("#FF8A3D");
-    public static readonly Color Secondary = Color.FromHex("#2EC4B6");
-    public static readonly Color Accent = Color.FromHex("#FFD23F");
-    public static readonly Color TileCream = Color.FromHex("#FFF6E5");
-    public static readonly Color Ink = Color.FromHex("#2B2D42");
-    public static readonly Color Danger = Color.FromHex("#E63946");
-    public static readonly Color Success = Color.FromHex("#4CAF50");
-    public static readonly Color BackgroundBottom = Color.FromHex("#2E5C8A");
+    public static readonly Color Primary = Color.FromHex(PaletteHex.Primary);
+    public static readonly Color Secondary = Color.FromHex(PaletteHex.Secondary);
+    public static readonly Color Accent = Color.FromHex(PaletteHex.Accent);
+    public static readonly Color TileCream = Color.FromHex(PaletteHex.TileCream);
+    public static readonly Color Ink = Color.FromHex(PaletteHex.Ink);
+    public static readonly Color Danger = Color.FromHex(PaletteHex.Danger);
+    public static readonly Color Success = Color.FromHex(PaletteHex.Success);
+    public static readonly Color BackgroundBottom = Color.FromHex(PaletteHex.BackgroundBottom);
     public static readonly Color TextShadow = new(0, 0, 0, 0.28f);
 
     public const float TitleSize = 64;
