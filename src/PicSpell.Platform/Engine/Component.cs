@@ -11,6 +11,7 @@ public abstract class Component
 {
     private readonly List<TimedTask> tasks = [];
     private GameObject? owner;
+    private GameContext? context;
 
     public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
@@ -18,13 +19,14 @@ public abstract class Component
 
     public bool IsDestroyed => State == ComponentState.Destroyed;
 
-    /// <summary>The context of the host running this component: clock, input, resources, log.</summary>
-    public GameContext Context => GameContext.Current;
+    /// <summary>The context of the host this component was attached under: clock, input, resources, log.</summary>
+    public GameContext Context => context ?? GameContext.Current;
 
     internal void Attach(GameObject target)
     {
         if (owner is not null) throw new InvalidOperationException($"{GetType().Name} is already attached to '{owner.Name}'.");
         owner = target;
+        if (GameContext.HasCurrent) context = GameContext.Current;
         Awake();
     }
 

@@ -147,3 +147,18 @@ public class ErrorContainmentTests
         Assert.Contains(world.Host.Log.Lines, l => l.StartsWith("Unhandled error in Faulty.Update on 'F'", StringComparison.Ordinal));
     }
 }
+
+public class ComponentContextTests
+{
+    private sealed class Clocked : Component;
+
+    [Fact]
+    public void A_component_keeps_the_context_of_the_host_it_was_attached_under()
+    {
+        using var a = new TestWorld();
+        using var b = new TestWorld();
+        Clocked component;
+        using (a.Host.Context.Enter()) component = a.Host.World.Current.CreateRoot("C").AddComponent(new Clocked());
+        using (b.Host.Context.Enter()) Assert.Same(a.Host.Context, component.Context);
+    }
+}
