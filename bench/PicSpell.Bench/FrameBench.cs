@@ -19,7 +19,7 @@ internal static class FrameBench
         var data = Directory.CreateTempSubdirectory("picspell-bench-frame-").FullName;
         try
         {
-            using var host = WindowHost.Start(content, data, (540, 960), TextWriter.Null, h => h.Boot(context =>
+            using var host = WindowHost.Start(content, data, null, (540, 960), TextWriter.Null, h => h.Boot(context =>
             {
                 PicSpellGame.Register(context);
                 StressScene.Register(context);

@@ -1,3 +1,4 @@
+using PicSpell.Game.Model;
 using PicSpell.Game.Layouts;
 using PicSpell.Platform.Hosting;
 using PicSpell.Platform.StandIns;
@@ -7,7 +8,7 @@ namespace PicSpell.Game;
 /// <summary>The game's entry for a host: registers every scene, template and missing platform stand-in, and names the first scene.</summary>
 public static class PicSpellGame
 {
-    public const string FirstScene = SplashLayout.SceneName;
+    public const string FirstScene = SceneNames.Splash;
 
     public static void Register(GameContext context)
     {
@@ -16,14 +17,14 @@ public static class PicSpellGame
         RegisterDefault<IRatePopup>(context, () => new LoggedRatePopup(context.Log));
 
         var scenes = context.World.Scenes;
-        scenes.Register(SplashLayout.SceneName, SplashLayout.Build);
-        scenes.Register(MainLayout.SceneName, MainLayout.Build);
-        scenes.Register(LevelsLayout.SceneName, LevelsLayout.Build);
-        scenes.Register(LevelLayout.SceneName, LevelLayout.Build);
-        scenes.Register(LogoLayout.SceneName, LogoLayout.Build);
-        scenes.Register(ShopLayout.SceneName, ShopLayout.Build);
-        scenes.Register(OptionsLayout.SceneName, OptionsLayout.Build);
-        scenes.Register(MultiplayerLayout.SceneName, MultiplayerLayout.Build);
+        scenes.Register(SceneNames.Splash, SplashLayout.Build);
+        scenes.Register(SceneNames.Main, MainLayout.Build);
+        scenes.Register(SceneNames.Levels, LevelsLayout.Build);
+        scenes.Register(SceneNames.Level, LevelLayout.Build);
+        scenes.Register(SceneNames.Logo, LogoLayout.Build);
+        scenes.Register(SceneNames.Shop, ShopLayout.Build);
+        scenes.Register(SceneNames.Options, OptionsLayout.Build);
+        scenes.Register(SceneNames.Multiplayer, MultiplayerLayout.Build);
 
         InfoPopupTemplate.Register(context.Resources);
         MessageBoxTemplate.Register(context.Resources);

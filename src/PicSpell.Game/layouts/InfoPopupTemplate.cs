@@ -12,7 +12,7 @@ public static class InfoPopupTemplate
 
     public static void Register(ResourceStore resources) => resources.RegisterTemplate(ResourceObject.infoPopupObject, Build);
 
-    private static GameObject Build(GameObject? parent)
+    private static GameObject Build(GameObject parent)
     {
         var root = PopupTemplate.Create(parent, "Info Popup", new Vec2(620, 560));
         root.Tag = Tag;

@@ -1,3 +1,4 @@
+using PicSpell.Game.Model;
 using PicSpell.Platform.Engine;
 
 namespace PicSpell.Game.Layouts;
@@ -5,8 +6,6 @@ namespace PicSpell.Game.Layouts;
 /// <summary>The level list "Levels" (placeholder until the level list is built).</summary>
 public static class LevelsLayout
 {
-    public const string SceneName = "Levels";
-
     public static void Build(Scene scene) =>
-        PlaceholderScreen.Build(scene, SceneName, c => c.showBannerOnLevelsScene, () => MainLayout.SceneName);
+        PlaceholderScreen.Build(scene, SceneNames.Levels, c => c.showBannerOnLevelsScene, () => SceneNames.Main);
 }

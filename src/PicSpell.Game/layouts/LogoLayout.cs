@@ -1,3 +1,4 @@
+using PicSpell.Game.Model;
 using PicSpell.Platform.Engine;
 
 namespace PicSpell.Game.Layouts;
@@ -5,8 +6,6 @@ namespace PicSpell.Game.Layouts;
 /// <summary>The puzzle screen "Logo" (placeholder until the letter board is built).</summary>
 public static class LogoLayout
 {
-    public const string SceneName = "Logo";
-
     public static void Build(Scene scene) =>
-        PlaceholderScreen.Build(scene, SceneName, c => c.showBannerOnLogoScene, () => LevelLayout.SceneName, needsTallScreen: true);
+        PlaceholderScreen.Build(scene, SceneNames.Logo, c => c.showBannerOnLogoScene, () => SceneNames.Level, needsTallScreen: true);
 }

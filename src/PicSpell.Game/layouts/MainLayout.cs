@@ -7,8 +7,6 @@ namespace PicSpell.Game.Layouts;
 /// <summary>The main menu "Main": wordmark, the four big buttons, the rate button and the hidden quit panel "PopUp".</summary>
 public static class MainLayout
 {
-    public const string SceneName = "Main";
-
     private static readonly Vec2 BigButton = new(560, 150);
     private static readonly Vec2 MenuButton = new(560, 122);
 

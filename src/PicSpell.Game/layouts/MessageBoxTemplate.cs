@@ -1,7 +1,6 @@
 using PicSpell.Game.Model;
 using PicSpell.Game.Shell;
 using PicSpell.Platform.Engine;
-using PicSpell.Platform.Hosting;
 using PicSpell.Platform.Resources;
 using PicSpell.Platform.Ui;
 
@@ -14,7 +13,7 @@ public static class MessageBoxTemplate
 
     public static void Register(ResourceStore resources) => resources.RegisterTemplate(ResourceObject.messageBoxObject, Build);
 
-    private static GameObject Build(GameObject? parent)
+    private static GameObject Build(GameObject parent)
     {
         var root = PopupTemplate.Create(parent, "Message Box", new Vec2(620, 140));
         Theme.Card(root, Theme.Ink);
@@ -24,7 +23,7 @@ public static class MessageBoxTemplate
         root.AddComponent(new MessageBox
         {
             messageText = text,
-            messageDelay = ConfigFile.ReadSeconds(GameContext.Current, "MessageBox", "messageDelay", DefaultDelay),
+            messageDelay = ConfigFile.ReadSeconds(parent.Context, "MessageBox", "messageDelay", DefaultDelay),
         });
         return root;
     }

@@ -13,7 +13,7 @@ public static class MessageButtonTemplate
 
     public static void Register(ResourceStore resources) => resources.RegisterTemplate(ResourceObject.messageButtonObject, Build);
 
-    private static GameObject Build(GameObject? parent)
+    private static GameObject Build(GameObject parent)
     {
         var root = PopupTemplate.Create(parent, "Message Button", new Vec2(660, 130));
         root.Tag = Tag;

@@ -1,3 +1,4 @@
+using PicSpell.Game.Model;
 using PicSpell.Platform.Engine;
 
 namespace PicSpell.Game.Layouts;
@@ -5,8 +6,6 @@ namespace PicSpell.Game.Layouts;
 /// <summary>The options screen "Options" (placeholder until the options are built).</summary>
 public static class OptionsLayout
 {
-    public const string SceneName = "Options";
-
     public static void Build(Scene scene) =>
-        PlaceholderScreen.Build(scene, SceneName, c => c.showBannerOnOptionScene, () => MainLayout.SceneName);
+        PlaceholderScreen.Build(scene, SceneNames.Options, c => c.showBannerOnOptionScene, () => SceneNames.Main);
 }

@@ -1,7 +1,6 @@
 using PicSpell.Game.Model;
 using PicSpell.Game.Shell;
 using PicSpell.Platform.Engine;
-using PicSpell.Platform.Hosting;
 using PicSpell.Platform.Resources;
 using PicSpell.Platform.Ui;
 
@@ -14,9 +13,9 @@ public static class PurchaseMessageBoxTemplate
 
     public static void Register(ResourceStore resources) => resources.RegisterTemplate(ResourceObject.purchaseMessageBoxObject, Build);
 
-    private static GameObject Build(GameObject? parent)
+    private static GameObject Build(GameObject parent)
     {
-        var context = GameContext.Current;
+        var context = parent.Context;
         var root = PopupTemplate.Create(parent, "Purchase Message Box", new Vec2(620, 300));
         Theme.Card(root);
 

@@ -15,8 +15,6 @@ namespace PicSpell.Game.Layouts;
 /// </summary>
 public static class SplashLayout
 {
-    public const string SceneName = "Splash";
-
     public static void Build(Scene scene)
     {
         scene.CreateRoot(nameof(InitialPreferences)).AddComponent(new InitialPreferences());
@@ -24,7 +22,7 @@ public static class SplashLayout
         scene.CreateRoot(nameof(LevelLoader)).AddComponent(new LevelLoader());
         scene.CreateRoot(nameof(GameData)).AddComponent(new GameData());
         scene.CreateRoot(nameof(Language)).AddComponent(new Language());
-        scene.CreateRoot(nameof(SoundManager)).AddComponent(Sounds(GameContext.Current));
+        scene.CreateRoot(nameof(SoundManager)).AddComponent(Sounds(scene.Context));
         scene.CreateRoot(nameof(MultiplayerPlatform)).AddComponent(new MultiplayerPlatform());
 
         var canvas = Theme.Screen(scene);

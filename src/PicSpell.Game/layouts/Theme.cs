@@ -1,5 +1,4 @@
 using PicSpell.Platform.Engine;
-using PicSpell.Platform.Hosting;
 using PicSpell.Platform.Resources;
 using PicSpell.Platform.Ui;
 
@@ -33,7 +32,7 @@ public static class Theme
     private const float ButtonBorder = 32;
     private const float PanelBorder = 44;
 
-    private static ResourceStore Resources => GameContext.Current.Resources;
+    private static ResourceStore Resources(GameObject obj) => obj.Context.Resources;
 
     /// <summary>The screen's drawing root "Canvas" with the gradient background as its first child.</summary>
     public static GameObject Screen(Scene scene)
@@ -43,7 +42,7 @@ public static class Theme
         canvas.Rect.Stretch();
         var background = new GameObject("Background", canvas);
         background.Rect.Stretch();
-        var picture = Resources.LoadSprite("Textures/UI/Background");
+        var picture = Resources(canvas).LoadSprite("Textures/UI/Background");
         background.AddComponent(new Image { Sprite = picture, Color = picture is null ? BackgroundBottom : Color.White });
         return canvas;
     }
@@ -53,7 +52,7 @@ public static class Theme
     {
         var mark = new GameObject("Wordmark", parent);
         mark.Rect.Place(new Vec2(0.5f, 1), new Vec2(0, -fromTop), new Vec2(width, width / 3), Vec2.Half);
-        var sprite = Resources.LoadSprite("Textures/UI/Title");
+        var sprite = Resources(parent).LoadSprite("Textures/UI/Title");
         if (sprite is not null)
         {
             mark.AddComponent(new Image { Sprite = sprite, PreserveAspect = true, RaycastTarget = false });
@@ -71,7 +70,7 @@ public static class Theme
         var panel = new GameObject(name, parent);
         panel.Rect.Place(Vec2.Half, position, size, Vec2.Half);
         SoftShadow(panel, size, 18);
-        return panel.AddComponent(new Image { Sprite = Resources.LoadSprite("Textures/UI/Panel")?.Sliced(PanelBorder), Color = tint ?? TileCream });
+        return panel.AddComponent(new Image { Sprite = Resources(parent).LoadSprite("Textures/UI/Panel")?.Sliced(PanelBorder), Color = tint ?? TileCream });
     }
 
     /// <summary>
@@ -82,16 +81,16 @@ public static class Theme
     {
         var shadow = new GameObject(name + " Shadow", parent);
         shadow.Rect.Place(Vec2.Half, position + new Vec2(0, -10), size + new Vec2(24, 24), Vec2.Half);
-        shadow.AddComponent(new Image { Sprite = Resources.LoadSprite("Textures/UI/Shadow"), Color = new Color(0, 0, 0, 0.35f), RaycastTarget = false });
+        shadow.AddComponent(new Image { Sprite = Resources(parent).LoadSprite("Textures/UI/Shadow"), Color = new Color(0, 0, 0, 0.35f), RaycastTarget = false });
 
         var obj = new GameObject(name, parent);
         obj.Rect.Place(Vec2.Half, position, size, Vec2.Half);
-        obj.AddComponent(new Image { Sprite = Resources.LoadSprite("Textures/UI/Button")?.Sliced(ButtonBorder), Color = color });
+        obj.AddComponent(new Image { Sprite = Resources(parent).LoadSprite("Textures/UI/Button")?.Sliced(ButtonBorder), Color = color });
         var button = obj.AddComponent(new Button());
 
         float iconSize = Math.Min(size.Y * 0.55f, 72);
         float textLeft = 24;
-        if (icon is not null && Resources.LoadSprite("Textures/UI/" + icon) is { } iconSprite)
+        if (icon is not null && Resources(parent).LoadSprite("Textures/UI/" + icon) is { } iconSprite)
         {
             var iconObj = new GameObject("Icon", obj);
             iconObj.Rect.Place(new Vec2(0, 0.5f), new Vec2(28, 4), new Vec2(iconSize, iconSize), new Vec2(0, 0.5f));
@@ -112,11 +111,11 @@ public static class Theme
     {
         var obj = new GameObject(name, parent);
         obj.Rect.Place(anchor, position, new Vec2(diameter, diameter), Vec2.Half);
-        obj.AddComponent(new Image { Sprite = Resources.LoadSprite("Textures/UI/Circle"), Color = color });
+        obj.AddComponent(new Image { Sprite = Resources(parent).LoadSprite("Textures/UI/Circle"), Color = color });
         var button = obj.AddComponent(new Button());
         var iconObj = new GameObject("Icon", obj);
         iconObj.Rect.Stretch(diameter * 0.2f, diameter * 0.2f, diameter * 0.2f, diameter * 0.2f);
-        iconObj.AddComponent(new Image { Sprite = Resources.LoadSprite("Textures/UI/" + icon), PreserveAspect = true, RaycastTarget = false });
+        iconObj.AddComponent(new Image { Sprite = Resources(parent).LoadSprite("Textures/UI/" + icon), PreserveAspect = true, RaycastTarget = false });
         return button;
     }
 
@@ -150,10 +149,10 @@ public static class Theme
     {
         var shadow = new GameObject("Shadow", owner);
         shadow.Rect.Stretch(-20, -30, -20, -10);
-        shadow.AddComponent(new Image { Sprite = Resources.LoadSprite("Textures/UI/Shadow"), Color = new Color(0, 0, 0, 0.45f), RaycastTarget = false });
+        shadow.AddComponent(new Image { Sprite = Resources(owner).LoadSprite("Textures/UI/Shadow"), Color = new Color(0, 0, 0, 0.45f), RaycastTarget = false });
         var face = new GameObject("Panel", owner);
         face.Rect.Stretch();
-        return face.AddComponent(new Image { Sprite = Resources.LoadSprite("Textures/UI/Panel")?.Sliced(PanelBorder), Color = tint ?? TileCream });
+        return face.AddComponent(new Image { Sprite = Resources(owner).LoadSprite("Textures/UI/Panel")?.Sliced(PanelBorder), Color = tint ?? TileCream });
     }
 
     /// <summary>
@@ -162,7 +161,7 @@ public static class Theme
     /// </summary>
     public static void Pill(GameObject owner, float height, Color color)
     {
-        var disc = Resources.LoadSprite("Textures/UI/Circle");
+        var disc = Resources(owner).LoadSprite("Textures/UI/Circle");
         if (disc is not null)
         {
             foreach (var (name, side) in new[] { ("Left", 0f), ("Right", 1f) })
@@ -194,7 +193,7 @@ public static class Theme
         var shadow = new GameObject(owner.Name + " Shadow", parent);
         shadow.SetSiblingIndex(owner.SiblingIndex);
         shadow.Rect.Place(owner.Rect.AnchorMin, owner.Rect.AnchoredPosition + new Vec2(0, -12), size + new Vec2(spread * 2, spread * 2), owner.Rect.Pivot);
-        shadow.AddComponent(new Image { Sprite = Resources.LoadSprite("Textures/UI/Shadow"), Color = new Color(0, 0, 0, 0.4f), RaycastTarget = false });
+        shadow.AddComponent(new Image { Sprite = Resources(owner).LoadSprite("Textures/UI/Shadow"), Color = new Color(0, 0, 0, 0.4f), RaycastTarget = false });
     }
 }
 

@@ -62,14 +62,14 @@ public sealed class MainSceneController : ClickGuardedComponent
         if (!ClaimClick()) return;
         SoundManager.instance?.ButtonClickAudio();
         LongLived.Require(LevelLoader.instance).quizType = QUIZ_TYPE.LOGO_QUIZ;
-        Context.World.LoadScene(LevelsLayout.SceneName);
+        Context.World.LoadScene(SceneNames.Levels);
     }
 
-    public void GetHintsButtonClick() => ChangeSceneOnce(ShopLayout.SceneName);
+    public void GetHintsButtonClick() => ChangeSceneOnce(SceneNames.Shop);
 
-    public void OptionsButtonClick() => ChangeSceneOnce(OptionsLayout.SceneName);
+    public void OptionsButtonClick() => ChangeSceneOnce(SceneNames.Options);
 
-    public void MultiplayerButtonClick() => ChangeSceneOnce(MultiplayerLayout.SceneName);
+    public void MultiplayerButtonClick() => ChangeSceneOnce(SceneNames.Multiplayer);
 
     public void RateButtonClick()
     {

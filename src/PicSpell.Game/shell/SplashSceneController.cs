@@ -19,7 +19,7 @@ public sealed class SplashSceneController : Component
     private IEnumerator<Wait> LoadMainScene()
     {
         yield return Wait.Seconds(SplashSeconds);
-        Context.World.LoadScene(MainLayout.SceneName);
+        Context.World.LoadScene(SceneNames.Main);
         Interstitial.ShowIfReady(Context);
     }
 }

@@ -20,13 +20,13 @@ public abstract class Component
     public bool IsDestroyed => State == ComponentState.Destroyed;
 
     /// <summary>The context of the host this component was attached under: clock, input, resources, log.</summary>
-    public GameContext Context => context ?? GameContext.Current;
+    public GameContext Context => context ?? throw new InvalidOperationException($"{GetType().Name} is not attached under a game host.");
 
     internal void Attach(GameObject target)
     {
         if (owner is not null) throw new InvalidOperationException($"{GetType().Name} is already attached to '{owner.Name}'.");
         owner = target;
-        if (GameContext.HasCurrent) context = GameContext.Current;
+        context = target.Scene?.Context ?? (GameContext.HasCurrent ? GameContext.Current : null);
         Awake();
     }
 

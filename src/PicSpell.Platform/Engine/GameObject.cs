@@ -1,3 +1,5 @@
+using PicSpell.Platform.Hosting;
+
 namespace PicSpell.Platform.Engine;
 
 /// <summary>
@@ -29,6 +31,9 @@ public sealed class GameObject
     /// <summary>The scene the object belongs to; set for roots and inherited by children.</summary>
     public Scene? Scene { get => parent?.Scene ?? ownScene; internal set => ownScene = value; }
     private Scene? ownScene;
+
+    /// <summary>The context of the host whose scene holds this object.</summary>
+    public GameContext Context => Scene?.Context ?? throw new InvalidOperationException($"'{Name}' belongs to no scene.");
 
     /// <summary>True once Destroy was called; the object leaves the tree at the frame's commit point.</summary>
     public bool IsDestroyed { get; internal set; }
@@ -77,7 +82,7 @@ public sealed class GameObject
     {
         component.Attach(this);
         components.Add(component);
-        Scene?.Runtime?.OnComponentAdded(component);
+        Scene?.Runtime.OnComponentAdded(component);
         return component;
     }
 

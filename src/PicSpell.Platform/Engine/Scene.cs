@@ -1,3 +1,5 @@
+using PicSpell.Platform.Hosting;
+
 namespace PicSpell.Platform.Engine;
 
 /// <summary>One screen's tree of objects. The persistent scene holds objects that survive scene changes.</summary>
@@ -15,7 +17,10 @@ public sealed class Scene
     public IReadOnlyList<GameObject> Roots => roots;
     /// <summary>The reference canvas every layout is written for.</summary>
     public Vec2 ReferenceSize => World.ReferenceSize;
-    internal World? Runtime { get; }
+    internal World Runtime { get; }
+
+    /// <summary>The context of the host this scene runs in; layouts and templates reach resources through it.</summary>
+    public GameContext Context => Runtime.Context;
 
     /// <summary>Creates a root object of this scene.</summary>
     public GameObject CreateRoot(string name)

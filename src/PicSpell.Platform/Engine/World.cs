@@ -26,6 +26,8 @@ public sealed class World
         Pointer = new PointerRouter(this);
     }
 
+    internal GameContext Context => context;
+
     public SceneRegistry Scenes { get; } = new();
     public Scene Current { get; private set; }
     public Scene Persistent { get; }

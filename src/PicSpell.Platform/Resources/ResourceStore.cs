@@ -15,7 +15,7 @@ public sealed class ResourceStore
     private readonly Dictionary<string, string?> texts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite?> sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SoundClip?> sounds = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Func<GameObject?, GameObject>> templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<GameObject, GameObject>> templates = new(StringComparer.Ordinal);
 
     public ResourceStore(string root, GameLog log)
     {
@@ -74,12 +74,12 @@ public sealed class ResourceStore
     }
 
     /// <summary>Registers the code that builds the object template stored under <paramref name="path"/>.</summary>
-    public void RegisterTemplate(string path, Func<GameObject?, GameObject> build) => templates[path] = build;
+    public void RegisterTemplate(string path, Func<GameObject, GameObject> build) => templates[path] = build;
 
     public bool HasTemplate(string path) => templates.ContainsKey(path);
 
-    /// <summary>Creates an object from a template, as a child of <paramref name="parent"/> (or a root of the current scene).</summary>
-    public GameObject Instantiate(string path, GameObject? parent = null) =>
+    /// <summary>Creates an object from a template, as a child of <paramref name="parent"/>.</summary>
+    public GameObject Instantiate(string path, GameObject parent) =>
         templates.TryGetValue(path, out var build)
             ? build(parent)
             : throw new KeyNotFoundException($"No object template is registered under '{path}'.");

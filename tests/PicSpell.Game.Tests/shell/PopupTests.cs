@@ -8,7 +8,7 @@ namespace PicSpell.Game.Tests.Shell;
 public sealed class PopupTests
 {
     private static T Open<T>(ShellHost game, string template) where T : Component =>
-        game.Run(() => game.Host.Context.Resources.Instantiate(template, game.Host.World.Find("Canvas")).GetComponent<T>()!);
+        game.Run(() => game.Host.Context.Resources.Instantiate(template, game.Host.World.Find("Canvas")!).GetComponent<T>()!);
 
     private static Image Background(ShellHost game) => game.Find("PopupBackground")!.GetComponent<Image>()!;
 
