@@ -17,7 +17,6 @@ public sealed class GameContext
 {
     [ThreadStatic] private static GameContext? current;
 
-    private readonly Dictionary<Type, object> services = [];
     private readonly Dictionary<Type, object> instances = [];
 
     public GameContext(GameContextOptions options)
@@ -31,6 +30,7 @@ public sealed class GameContext
         Device = options.Device;
         TextMeasurer = options.TextMeasurer;
         World = new World(this);
+        Services = new HostServices(this);
     }
 
     /// <summary>The context of the host whose frame (or set-up) is running on this thread.</summary>
@@ -50,6 +50,7 @@ public sealed class GameContext
     public IDevice Device { get; }
     public ITextMeasurer TextMeasurer { get; }
     public World World { get; }
+    internal HostServices Services { get; }
 
     /// <summary>Errors that escaped a component, handler or task, oldest first; the frame went on after each.</summary>
     public IReadOnlyList<Exception> Errors => errors;
@@ -80,13 +81,23 @@ public sealed class GameContext
         else instances[typeof(T)] = value;
     }
 
-    /// <summary>A platform stand-in (adverts, game services…) registered by the host.</summary>
-    public T GetService<T>() where T : class =>
-        services.TryGetValue(typeof(T), out var v) ? (T)v : throw new InvalidOperationException($"No {typeof(T).Name} is registered with this host.");
+    /// <summary>A platform stand-in (adverts, game services…) registered with this host.</summary>
+    public T GetService<T>() where T : class => Services.Get<T>();
 
-    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+    /// <summary>
+    /// Registers a platform stand-in. From the next frame on the host polls it once a frame when it is an
+    /// <see cref="IPolledService"/>, and disposes it with the host when it is <see cref="IDisposable"/>.
+    /// </summary>
+    public void SetService<T>(T service) where T : class => Services.Set(service);
 
-    public bool HasService<T>() where T : class => services.ContainsKey(typeof(T));
+    public bool HasService<T>() where T : class => Services.Has<T>();
+
+    /// <summary>
+    /// Runs <paramref name="work"/> on the main thread at the start of the next frame, inside this
+    /// context and before the world steps; safe to call from any thread (network and store callbacks).
+    /// An error in it is reported like any other game error.
+    /// </summary>
+    public void Post(Action work) => Services.Post(work);
 
     private sealed class Scope(GameContext? previous) : IDisposable
     {

@@ -10,6 +10,8 @@ namespace PicSpell.Platform.Hosting;
 /// </summary>
 public class GameHost : IDisposable
 {
+    private bool disposed;
+
     public GameHost(GameContextOptions options) => Context = new GameContext(options);
 
     public GameContext Context { get; }
@@ -24,12 +26,17 @@ public class GameHost : IDisposable
         World.LoadFirstScene(firstScene);
     }
 
-    /// <summary>Runs one frame covering <paramref name="seconds"/> with the given input.</summary>
+    /// <summary>
+    /// Runs one frame covering <paramref name="seconds"/> with the given input: the work posted since the
+    /// last frame, then every polled service, then the world's step.
+    /// </summary>
     public void RunFrame(double seconds, InputFrame input)
     {
         using var _ = Context.Enter();
         Context.Clock.Advance(seconds);
         Context.Input.Begin(input);
+        Context.Services.RunPosted();
+        Context.Services.Poll();
         World.Step();
     }
 
@@ -40,8 +47,12 @@ public class GameHost : IDisposable
         return World.Pointer.HitTest(point);
     }
 
+    /// <summary>Disposes the services (last registered first), then closes the log they may still write to.</summary>
     public virtual void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
+        using (Context.Enter()) Context.Services.Dispose();
         Context.Log.Dispose();
         GC.SuppressFinalize(this);
     }

@@ -52,6 +52,28 @@ public sealed class HeadlessHost : GameHost
         do Frame(); while (Context.Clock.Time < end);
     }
 
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> (checked with this host current, before each frame)
+    /// holds, for tests that wait on real sockets or threads. Between frames the thread sleeps a
+    /// millisecond, so game time runs ahead of real time. Throws <see cref="TimeoutException"/> when
+    /// <paramref name="realTimeout"/> of real time passes first.
+    /// </summary>
+    public void RunUntil(Func<bool> condition, TimeSpan realTimeout)
+    {
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        long frames = 0;
+        while (true)
+        {
+            using (Context.Enter())
+                if (condition()) return;
+            if (started.Elapsed >= realTimeout)
+                throw new TimeoutException($"The condition did not hold within {realTimeout.TotalSeconds:0.###} s ({frames} frames, scene '{SceneName}').");
+            Frame();
+            frames++;
+            Thread.Sleep(1);
+        }
+    }
+
     /// <summary>Presses and releases the pointer at the centre of the active object named (or pathed) so, as a player would.</summary>
     public void Click(string nameOrPath)
     {
