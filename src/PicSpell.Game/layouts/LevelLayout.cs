@@ -7,5 +7,5 @@ namespace PicSpell.Game.Layouts;
 public static class LevelLayout
 {
     public static void Build(Scene scene) =>
-        PlaceholderScreen.Build(scene, SceneNames.Level, c => c.showBannerOnLevelScene, () => SceneNames.Levels);
+        PlaceholderScreen.Build(scene, SceneNames.Level, c => c.showBannerOnLevelScene);
 }

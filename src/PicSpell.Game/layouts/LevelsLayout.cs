@@ -7,5 +7,5 @@ namespace PicSpell.Game.Layouts;
 public static class LevelsLayout
 {
     public static void Build(Scene scene) =>
-        PlaceholderScreen.Build(scene, SceneNames.Levels, c => c.showBannerOnLevelsScene, () => SceneNames.Main);
+        PlaceholderScreen.Build(scene, SceneNames.Levels, c => c.showBannerOnLevelsScene);
 }

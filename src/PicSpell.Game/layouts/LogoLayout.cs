@@ -7,5 +7,5 @@ namespace PicSpell.Game.Layouts;
 public static class LogoLayout
 {
     public static void Build(Scene scene) =>
-        PlaceholderScreen.Build(scene, SceneNames.Logo, c => c.showBannerOnLogoScene, () => SceneNames.Level, needsTallScreen: true);
+        PlaceholderScreen.Build(scene, SceneNames.Logo, c => c.showBannerOnLogoScene, needsTallScreen: true);
 }

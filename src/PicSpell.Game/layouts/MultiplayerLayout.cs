@@ -7,5 +7,5 @@ namespace PicSpell.Game.Layouts;
 public static class MultiplayerLayout
 {
     public static void Build(Scene scene) =>
-        PlaceholderScreen.Build(scene, SceneNames.Multiplayer, c => c.showBannerOnMultiplayerScene, () => SceneNames.Main, needsTallScreen: true);
+        PlaceholderScreen.Build(scene, SceneNames.Multiplayer, c => c.showBannerOnMultiplayerScene, needsTallScreen: true);
 }

@@ -7,5 +7,5 @@ namespace PicSpell.Game.Layouts;
 public static class OptionsLayout
 {
     public static void Build(Scene scene) =>
-        PlaceholderScreen.Build(scene, SceneNames.Options, c => c.showBannerOnOptionScene, () => SceneNames.Main);
+        PlaceholderScreen.Build(scene, SceneNames.Options, c => c.showBannerOnOptionScene);
 }

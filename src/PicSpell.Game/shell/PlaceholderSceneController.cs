@@ -1,17 +1,18 @@
+using PicSpell.Game.Model;
 using PicSpell.Platform.Engine;
 
 namespace PicSpell.Game.Shell;
 
 /// <summary>
 /// A screen that is not built yet: it applies its banner rule when it opens and leaves by the back
-/// key (or its back button) to the screen its rule names, with the click sound.
+/// key (or its back button) to the screen before it, with the click sound.
 /// </summary>
 public sealed class PlaceholderSceneController : Component
 {
+    /// <summary>The scene this controller runs; it decides where back leads.</summary>
+    public required string screen { get; init; }
     public required Func<bool> bannerSwitch { get; init; }
     public bool needsTallScreen { get; init; }
-    /// <summary>Where the back key leads; may change the current selection on the way (the shop's way back).</summary>
-    public required Func<string> backScene { get; init; }
 
     protected override void Start() => BannerRule.Apply(Context, bannerSwitch(), needsTallScreen);
 
@@ -23,6 +24,14 @@ public sealed class PlaceholderSceneController : Component
     public void BackButtonClick()
     {
         SoundManager.instance?.ButtonClickAudio();
-        Context.World.LoadScene(backScene());
+        Context.World.LoadScene(BackScene());
     }
+
+    private string BackScene() => screen switch
+    {
+        SceneNames.Level => SceneNames.Levels,
+        SceneNames.Logo => SceneNames.Level,
+        SceneNames.Shop => ShopBackTarget.Take(LongLived.Require(LevelLoader.instance)),
+        _ => SceneNames.Main,
+    };
 }

@@ -128,8 +128,6 @@ public sealed class GameObject
                 yield return d;
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
-
     internal void DetachFromTree()
     {
         if (parent is not null) parent.children.Remove(this);

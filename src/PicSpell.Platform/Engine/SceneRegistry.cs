@@ -9,8 +9,6 @@ public sealed class SceneRegistry
 
     public bool Contains(string name) => builders.ContainsKey(name);
 
-    public IEnumerable<string> Names => builders.Keys;
-
     internal Action<Scene> Get(string name) =>
         builders.TryGetValue(name, out var build) ? build : throw new KeyNotFoundException($"No scene is registered under the name '{name}'.");
 }

@@ -43,14 +43,14 @@ public sealed class World
         }
     }
 
-    /// <summary>Asks for a scene change; it happens at the end of this frame.</summary>
+    /// <summary>Asks for a scene change; it happens at the end of this frame. A later ask in the same frame wins, with a warning.</summary>
     public void LoadScene(string name)
     {
         Scenes.Get(name);
+        if (pendingScene is { } earlier)
+            context.Log.Write($"Scene \"{name}\" was asked for after \"{earlier}\" in the same frame; \"{name}\" is loaded", LogLevel.Warning);
         pendingScene = name;
     }
-
-    public string? PendingScene => pendingScene;
 
     /// <summary>Marks an object and everything under it for removal at the end of this frame.</summary>
     public void Destroy(GameObject obj)
@@ -79,9 +79,6 @@ public sealed class World
     /// <summary>The first active object with this tag, current scene first.</summary>
     public GameObject? FindWithTag(string tag) =>
         LiveScenes.SelectMany(s => s.AllObjects()).FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy);
-
-    public IEnumerable<GameObject> FindAllWithTag(string tag) =>
-        LiveScenes.SelectMany(s => s.AllObjects()).Where(o => o.Tag == tag && o.ActiveInHierarchy);
 
     /// <summary>An active object by name, or by a path of names from a root ("Canvas/PopUp/Yes").</summary>
     public GameObject? Find(string nameOrPath)

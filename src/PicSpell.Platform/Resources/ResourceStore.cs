@@ -76,8 +76,6 @@ public sealed class ResourceStore
     /// <summary>Registers the code that builds the object template stored under <paramref name="path"/>.</summary>
     public void RegisterTemplate(string path, Func<GameObject, GameObject> build) => templates[path] = build;
 
-    public bool HasTemplate(string path) => templates.ContainsKey(path);
-
     /// <summary>Creates an object from a template, as a child of <paramref name="parent"/>.</summary>
     public GameObject Instantiate(string path, GameObject parent) =>
         templates.TryGetValue(path, out var build)
