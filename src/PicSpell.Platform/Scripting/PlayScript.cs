@@ -9,6 +9,9 @@ namespace PicSpell.Platform.Scripting;
 /// </summary>
 public static class PlayScript
 {
+    /// <summary>The longest wait a line may ask for: a headless run steps through it frame by frame.</summary>
+    public const double MaxWaitSeconds = 600;
+
     public static readonly string[] Verbs =
         ["wait", "expect-scene", "click", "type", "key", "expect-visible", "expect-hidden", "expect-text", "screenshot", "quit"];
 
@@ -36,8 +39,14 @@ public static class PlayScript
         switch (c.Verb)
         {
             case "wait":
-                if (!double.TryParse(c.Argument, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || double.IsNaN(s))
-                    Fail("wait needs a number of seconds");
+                // "Infinity" and "1e400" parse as numbers; neither ever ends.
+                if (!double.TryParse(c.Argument, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s < 0 || s > MaxWaitSeconds)
+                    Fail($"wait needs a number of seconds from 0 to {MaxWaitSeconds}");
+                break;
+            case "screenshot":
+                if (c.Argument.Length == 0) Fail("screenshot needs a file");
+                else if (!string.Equals(Path.GetExtension(c.Argument), ".png", StringComparison.OrdinalIgnoreCase))
+                    Fail("a screenshot is saved as PNG; the file must end in .png");
                 break;
             case "key":
                 if (ParseKey(c.Argument) is null) Fail("key must be Escape, Backspace or Enter");
@@ -47,7 +56,7 @@ public static class PlayScript
                 break;
             case "quit":
                 break;
-            case "expect-scene" or "click" or "type" or "expect-visible" or "expect-hidden" or "screenshot":
+            case "expect-scene" or "click" or "type" or "expect-visible" or "expect-hidden":
                 if (c.Argument.Length == 0) Fail($"{c.Verb} needs an argument");
                 break;
             default:

@@ -65,8 +65,15 @@ public class ScriptTests
     }
 
     [Theory]
-    [InlineData("wait soon", "line 1: wait soon: wait needs a number of seconds")]
-    [InlineData("wait -1", "line 1: wait -1: wait needs a number of seconds")]
+    [InlineData("wait soon", "line 1: wait soon: wait needs a number of seconds from 0 to 600")]
+    [InlineData("wait -1", "line 1: wait -1: wait needs a number of seconds from 0 to 600")]
+    [InlineData("wait Infinity", "line 1: wait Infinity: wait needs a number of seconds from 0 to 600")]
+    [InlineData("wait 1e400", "line 1: wait 1e400: wait needs a number of seconds from 0 to 600")]
+    [InlineData("wait NaN", "line 1: wait NaN: wait needs a number of seconds from 0 to 600")]
+    [InlineData("wait 600.5", "line 1: wait 600.5: wait needs a number of seconds from 0 to 600")]
+    [InlineData("screenshot x.jpg", "line 1: screenshot x.jpg: a screenshot is saved as PNG; the file must end in .png")]
+    [InlineData("screenshot shots/x", "line 1: screenshot shots/x: a screenshot is saved as PNG; the file must end in .png")]
+    [InlineData("screenshot", "line 1: screenshot: screenshot needs a file")]
     [InlineData("key Space", "line 1: key Space: key must be Escape, Backspace or Enter")]
     [InlineData("\njump", "line 2: jump: unknown command")]
     [InlineData("click", "line 1: click: click needs an argument")]
@@ -75,4 +82,11 @@ public class ScriptTests
         var e = Assert.Throws<ScriptException>(() => PlayScript.Parse(script));
         Assert.StartsWith(message, e.Message, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("wait 0")]
+    [InlineData("wait 600")]
+    [InlineData("wait 1e-400")]
+    [InlineData("screenshot shots/Menu.PNG")]
+    public void Lines_at_the_edges_of_what_is_allowed_pass_the_check(string script) => Assert.Single(PlayScript.Parse(script));
 }
