@@ -54,29 +54,20 @@ internal static class OptionParser
                 case "--force":
                     options = options with { Force = true };
                     break;
-                case "--from":
-                    if (Value() is not { } from) return (null, "--from needs a folder.");
-                    options = options with { FromFolder = from };
-                    break;
-                case "--out":
-                    if (Value() is not { } output) return (null, "--out needs a folder.");
-                    options = options with { OutFolder = output };
-                    break;
-                case "--data-dir":
-                    if (Value() is not { } data) return (null, "--data-dir needs a folder.");
-                    options = options with { DataFolder = data };
-                    break;
-                case "--content":
-                    if (Value() is not { } content) return (null, "--content needs a folder.");
-                    options = options with { ContentFolder = content };
-                    break;
-                case "--font":
-                    if (Value() is not { } font) return (null, "--font needs a TTF file.");
-                    options = options with { FontFile = font };
-                    break;
-                case "--script":
-                    if (Value() is not { } script) return (null, "--script needs a file.");
-                    options = options with { ScriptFile = script };
+                case "--from" or "--out" or "--data-dir" or "--content" or "--font" or "--script":
+                    var what = name switch { "--font" => "a TTF file", "--script" => "a file", _ => "a folder" };
+                    // An empty path would name the working folder, or nothing at all.
+                    if (Value() is not { } path) return (null, $"{name} needs {what}.");
+                    if (path.Length == 0) return (null, $"{name} needs {what}, not an empty text.");
+                    options = name switch
+                    {
+                        "--from" => options with { FromFolder = path },
+                        "--out" => options with { OutFolder = path },
+                        "--data-dir" => options with { DataFolder = path },
+                        "--content" => options with { ContentFolder = path },
+                        "--font" => options with { FontFile = path },
+                        _ => options with { ScriptFile = path },
+                    };
                     break;
                 case "--window":
                     var size = Value();
@@ -110,6 +101,7 @@ internal static class OptionParser
         int expected = needsFile ? 3 : 2;
         if (words.Count < expected) return (null, $"progress {words[1]} needs a file.");
         if (words.Count > expected) return (null, $"Unexpected argument '{words[expected]}'.");
+        if (needsFile && words[2].Length == 0) return (null, $"progress {words[1]} needs a file, not an empty text.");
         string? conflict = options.Headless ? "--headless" : options.ScriptFile is not null ? "--script" : options.Stats ? "--stats" : windowGiven ? "--window" : null;
         if (conflict is not null) return (null, $"{conflict} does not go with 'progress'.");
         return (options with { Command = command, CommandFile = needsFile ? words[2] : null }, null);
@@ -127,6 +119,7 @@ internal static class OptionParser
                     return (null, "content check takes only the pack folder: content check DIR.");
                 if (words.Count < 3) return (null, "content check needs a pack folder.");
                 if (words.Count > 3) return (null, $"Unexpected argument '{words[3]}'.");
+                if (words[2].Length == 0) return (null, "content check needs a pack folder, not an empty text.");
                 return (options with { Command = ProgramCommand.ContentCheck, PackFolder = words[2] }, null);
             case "build":
                 if (words.Count > 2) return (null, $"Unexpected argument '{words[2]}'.");

@@ -12,7 +12,12 @@ internal static class ProgressCommands
 
     public static int Run(ProgramOptions options, ProgramIo io)
     {
-        var data = Path.GetFullPath(options.DataFolder ?? DataFolder.Default());
+        var (data, error) = DataFolderOption.Resolve(options.DataFolder);
+        if (data is null)
+        {
+            io.Error.WriteLine(error);
+            return ExitCodes.Failure;
+        }
         try
         {
             switch (options.Command)

@@ -13,7 +13,8 @@ internal sealed record RunSettings(string ContentFolder, string DataFolder, IRea
     {
         var content = Path.GetFullPath(options.ContentFolder ?? DefaultContentFolder);
         if (!Directory.Exists(content)) return (null, $"Content folder not found: {content}");
-        var data = Path.GetFullPath(options.DataFolder ?? PicSpell.Platform.Storage.DataFolder.Default());
+        var (data, dataError) = DataFolderOption.Resolve(options.DataFolder);
+        if (data is null) return (null, dataError);
         if (options.FontFile is { } font && !File.Exists(font)) return (null, $"Font file not found: {Path.GetFullPath(font)}");
         if (options.Headless && options.ScriptFile is null)
             return (null, "--headless needs --script FILE: without a window, only a script can play.");

@@ -54,5 +54,49 @@ public class ProgramEntryTests : IDisposable
         Assert.Equal($"Font file not found: {missing}", run.Error.Trim());
     }
 
+    [Theory]
+    [InlineData("progress|export|", "progress export needs a file, not an empty text.")]
+    [InlineData("progress|import|", "progress import needs a file, not an empty text.")]
+    [InlineData("--data-dir||progress|show", "--data-dir needs a folder, not an empty text.")]
+    [InlineData("--data-dir|", "--data-dir needs a folder, not an empty text.")]
+    [InlineData("--content|", "--content needs a folder, not an empty text.")]
+    [InlineData("--font|", "--font needs a TTF file, not an empty text.")]
+    [InlineData("--script||--headless", "--script needs a file, not an empty text.")]
+    [InlineData("content|check|", "content check needs a pack folder, not an empty text.")]
+    [InlineData("content|build|--from||--out|x", "--from needs a folder, not an empty text.")]
+    [InlineData("content|build|--from|x|--out|", "--out needs a folder, not an empty text.")]
+    [InlineData("--window|", "--window needs a size")]
+    public void An_empty_argument_is_refused_in_one_clear_line(string args, string message)
+    {
+        var run = ProgramRun.Of(args.Split('|'));
+        Assert.Equal(1, run.ExitCode);
+        Assert.StartsWith(message, run.Error);
+        Assert.DoesNotMatch(@"(?m)^\s+at \S+\(", run.Error);
+        Assert.DoesNotContain("Exception", run.Error);
+    }
+
+    [Theory]
+    [InlineData("progress|show")]
+    [InlineData("progress|export|-")]
+    [InlineData("--headless|--script|SCRIPT")]
+    public void A_file_given_as_the_data_folder_is_refused(string args)
+    {
+        var file = temp.File("notes.txt", "mine");
+        var script = temp.File("s.script", "quit\n");
+        var run = ProgramRun.Of([.. args.Replace("SCRIPT", script).Split('|'), "--data-dir", file]);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal($"The data folder {file} is a file; --data-dir needs a folder.", run.Error.Trim());
+        Assert.Equal("mine", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_data_folder_below_a_file_is_refused()
+    {
+        var file = temp.File("notes.txt", "mine");
+        var run = ProgramRun.Of(["progress", "show", "--data-dir", Path.Combine(file, "data")]);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal($"The data folder {Path.Combine(file, "data")} cannot be made: {file} is a file.", run.Error.Trim());
+    }
+
     public void Dispose() => temp.Dispose();
 }
