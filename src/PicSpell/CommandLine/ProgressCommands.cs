@@ -52,10 +52,11 @@ internal static class ProgressCommands
             return;
         }
         var target = Path.GetFullPath(file);
-        var temp = target + ".tmp";
+        if (Directory.Exists(target)) throw new ProgressTransferException($"Cannot write {target}: it is a folder.");
+        // Written beside it and renamed over it, so an earlier export is never left half-overwritten.
+        var temp = Path.Combine(Path.GetDirectoryName(target)!, $".{Path.GetFileName(target)}.{Environment.ProcessId}.tmp");
         try
         {
-            // Written beside it and renamed over it, so an earlier export is never left half-overwritten.
             File.WriteAllText(temp, json, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
             File.Move(temp, target, overwrite: true);
         }
@@ -63,10 +64,19 @@ internal static class ProgressCommands
         {
             try { File.Delete(temp); }
             catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
-            throw new ProgressTransferException($"Cannot write {target}: {e.Message}", e);
+            throw new ProgressTransferException($"Cannot write {target}: {Reason(e, temp, target)}", e);
         }
         io.Out.WriteLine($"Progress exported to {target}.");
     }
+
+    // The player named the target; the temporary file beside it is ours, so the reason names the target.
+    private static string Reason(Exception e, string temp, string target) => e switch
+    {
+        UnauthorizedAccessException => "permission denied.",
+        DirectoryNotFoundException when File.Exists(Path.GetDirectoryName(target)) => $"{Path.GetDirectoryName(target)} is a file, not a folder.",
+        DirectoryNotFoundException => $"the folder {Path.GetDirectoryName(target)} does not exist.",
+        _ => e.Message.Replace(temp, target, StringComparison.Ordinal),
+    };
 
     private static void Import(string data, string file, ProgramIo io)
     {

@@ -131,5 +131,34 @@ public class ProgressCommandTests : IDisposable
         Assert.StartsWith("Cannot write", run.Error);
     }
 
+    [Theory]
+    [InlineData("file-not-folder/out.json", "Cannot write {0}: {1} is a file, not a folder.")]
+    [InlineData("no-such-folder/out.json", "Cannot write {0}: the folder {1} does not exist.")]
+    [InlineData("a-folder", "Cannot write {0}: it is a folder.")]
+    public void An_export_that_cannot_be_written_names_the_target_and_leaves_nothing_behind(string relative, string expected)
+    {
+        FirstRun();
+        temp.File("file-not-folder", "x");
+        Directory.CreateDirectory(Path.Combine(temp.Path, "a-folder"));
+        var before = Directory.GetFileSystemEntries(temp.Path, "*", SearchOption.AllDirectories).Order().ToList();
+        var target = Path.Combine(temp.Path, relative);
+        var run = Progress("export", target);
+        Assert.Equal(1, run.ExitCode);
+        Assert.StartsWith(string.Format(expected, target, Path.GetDirectoryName(target)), run.Error);
+        Assert.DoesNotContain(".tmp", run.Error);
+        Assert.Equal(before, Directory.GetFileSystemEntries(temp.Path, "*", SearchOption.AllDirectories).Order().ToList());
+    }
+
+    [Fact]
+    public void An_export_leaves_a_file_of_the_same_name_with_tmp_added_alone()
+    {
+        FirstRun();
+        var target = temp.File("out.json");
+        var mine = temp.File("out.json.tmp", "my notes");
+        Assert.Equal(0, Progress("export", target).ExitCode);
+        Assert.Equal("my notes", File.ReadAllText(mine));
+        Assert.Contains("\"Hint\"", File.ReadAllText(target));
+    }
+
     public void Dispose() => temp.Dispose();
 }
