@@ -89,7 +89,6 @@ public static class ProgressTransfer
         }
 
         var progress = Parse(bytes, file);
-        Validate(progress, file);
 
         var path = ProgressPath(dataFolder);
         try
@@ -117,29 +116,25 @@ public static class ProgressTransfer
 
     private static ProgressSnapshot Parse(byte[] bytes, string file)
     {
+        string json;
         try
         {
-            if (NrbfDecoder.StartsWithPayloadHeader(bytes)) return ProgressFile.Decode(bytes);
-            var text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(bytes).TrimStart('\uFEFF');
-            return ProgressFile.DecodeJson(text);
+            json = NrbfDecoder.StartsWithPayloadHeader(bytes)
+                ? NrbfText.Decode(bytes)
+                : new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(bytes).TrimStart('\uFEFF');
         }
         catch (Exception e) when (e is InvalidDataException or DecoderFallbackException)
         {
             throw new ProgressTransferException($"{file} is not a progress file: {e.Message}", e);
         }
-    }
-
-    private static void Validate(ProgressSnapshot progress, string file)
-    {
-        if (progress.Hint < 0) throw new ProgressTransferException($"{file}: \"{Language.hint}\" must be 0 or more, not {progress.Hint}.");
-        for (var i = 0; i < progress.Logos.Count; i++)
+        ProgressImportCheck.Check(json, file);
+        try
         {
-            var record = progress.Logos[i];
-            if (!record.TryGet(Language.logoID, out var id) || id.IsInteger || id.TextForm.Length == 0)
-                throw new ProgressTransferException($"{file}: record {i} has no text \"{Language.logoID}\".");
-            foreach (var key in new[] { Language.logoDataVersion, Language.logoStar })
-                if (record.TryGet(key, out var value) && !value.TryGetInteger(out _))
-                    throw new ProgressTransferException($"{file}: record {id.TextForm} has a \"{key}\" that is not an integer: {value.TextForm}");
+            return ProgressFile.DecodeJson(json);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new ProgressTransferException($"{file} is not a progress file: {e.Message}", e);
         }
     }
 }

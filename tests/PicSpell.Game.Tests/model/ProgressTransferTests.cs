@@ -124,6 +124,50 @@ public class ProgressTransferTests : IDisposable
         Assert.False(File.Exists(Path.Combine(target, "data.dat.bak")));
     }
 
+    [Theory]
+    [InlineData("{\"Hint\":2147483648,\"Logos\":[]}", "\"Hint\" is out of range: 2147483648 (an integer from -2147483648 to 2147483647).")]
+    [InlineData("{\"Hint\":\"99999999999\",\"Logos\":[]}", "\"Hint\" is out of range: 99999999999")]
+    [InlineData("{\"Hint\":1.5,\"Logos\":[]}", "\"Hint\" is not an integer: 1.5")]
+    [InlineData("{\"Hint\":true,\"Logos\":[]}", "\"Hint\" is true; it must be an integer.")]
+    [InlineData("{\"Hint\":1,\"Hint\":2,\"Logos\":[]}", "the top level gives \"Hint\" twice.")]
+    [InlineData("{\"Hint\":1,\"Logos\":[],\"Logos\":[]}", "the top level gives \"Logos\" twice.")]
+    [InlineData("{\"Hint\":1,\"Logos\":[{\"Logo_ID\":\"1_1_1\",\"Logo_Status\":{\"a\":1}}]}", "record 0 (1_1_1) has a \"Logo_Status\" that is an object; it must be a text.")]
+    [InlineData("{\"Hint\":1,\"Logos\":[{\"Logo_ID\":\"1_1_1\",\"Logo_Letters\":[1,2]}]}", "record 0 (1_1_1) has a \"Logo_Letters\" that is an array; it must be a text.")]
+    [InlineData("{\"Hint\":1,\"Logos\":[{\"Logo_ID\":\"1_1_1\",\"Logo_Hint_1_Status\":true}]}", "record 0 (1_1_1) has a \"Logo_Hint_1_Status\" that is true; it must be a text.")]
+    [InlineData("{\"Hint\":1,\"Logos\":[{\"Logo_ID\":\"1_1_1\",\"Logo_Suggestion_Letters\":null}]}", "record 0 (1_1_1) has a \"Logo_Suggestion_Letters\" that is null; it must be a text.")]
+    [InlineData("{\"Hint\":1,\"Logos\":[{\"Logo_ID\":\"1_1_1\",\"Logo_Status\":7}]}", "record 0 (1_1_1) has a \"Logo_Status\" that is the number 7; it must be a text.")]
+    [InlineData("{\"Hint\":1,\"Logos\":[{\"Logo_ID\":\"1_1_1\",\"Extra\":{}}]}", "record 0 (1_1_1) has a \"Extra\" that is an object; it must be a text.")]
+    [InlineData("{\"Hint\":1,\"Logos\":[{\"Logo_ID\":\"1_1_1\"},{\"Logo_ID\":\"1_1_2\",\"Logo_Star\":1,\"Logo_Star\":2}]}", "record 1 gives \"Logo_Star\" twice.")]
+    [InlineData("{\"Hint\":1,\"Logos\":[{\"Logo_ID\":\"1_1_1\",\"Logo_Star\":2147483648}]}", "record 0 (1_1_1) has a \"Logo_Star\" that is out of range: 2147483648")]
+    [InlineData("{\"Hint\":1,\"Logos\":[{\"Logo_ID\":\"1_1_1\",\"Logo_Data_Version\":[]}]}", "record 0 (1_1_1) has a \"Logo_Data_Version\" that is an array; it must be an integer.")]
+    [InlineData("{\"Hint\":1,\"Logos\":[{\"Logo_ID\":\"1_1_1\",\"Logo_Letters\":\"a\\ud800\"}]}", "record 0 (1_1_1) has a \"Logo_Letters\" that is a text with an unpaired surrogate")]
+    [InlineData("{\"Hint\":1,\"Logos\":[{\"Logo_ID\":\"1_1_1\",\"\\udc00\":\"x\"}]}", "record 0 has a key with an unpaired surrogate")]
+    [InlineData("{\"Hint\":1,\"Logos\":[{\"Logo_ID\":\"\\ud800\"}]}", "record 0 has a \"Logo_ID\" that is a text with an unpaired surrogate")]
+    public void An_import_is_held_to_what_the_game_writes_and_names_the_record_and_field(string content, string reason)
+    {
+        var target = SavedProgress("target");
+        var before = File.ReadAllBytes(Path.Combine(target, "data.dat"));
+        var file = Path.Combine(root, "strict.json");
+        File.WriteAllText(file, content);
+
+        var error = Assert.Throws<ProgressTransferException>(() => ProgressTransfer.Import(target, file));
+
+        Assert.StartsWith($"{file}: {reason}", error.Message, StringComparison.Ordinal);
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(target, "data.dat")));
+    }
+
+    [Theory]
+    [InlineData("{\"Hint\":\" 7\",\"Logos\":[{\"Logo_ID\":\"1_1_1\",\"Logo_Star\":\"2\",\"Logo_Data_Version\":-2147483648,\"Note\":5}]}", 7)]
+    [InlineData("{\"Hint\":2147483647,\"Logos\":[]}", 2147483647)]
+    public void Integers_as_digits_and_the_edges_of_the_range_are_imported(string content, int hint)
+    {
+        var target = Folder("target");
+        var file = Path.Combine(root, "edge.json");
+        File.WriteAllText(file, content);
+
+        Assert.Equal(hint, ProgressTransfer.Import(target, file).Hint);
+    }
+
     [Fact]
     public void Import_of_a_missing_or_undecodable_file_is_refused()
     {
