@@ -9,9 +9,11 @@ public sealed class ShellHost : IDisposable
 {
     public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
-    private ShellHost(Action<HeadlessHost>? beforeBoot)
+    private bool ownsDataFolder = true;
+
+    private ShellHost(Action<HeadlessHost>? beforeBoot, string? dataFolder = null)
     {
-        DataFolder = Directory.CreateTempSubdirectory("picspell-shell-").FullName;
+        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("picspell-shell-").FullName;
         Host = HeadlessHost.Create(ContentFolder, DataFolder);
         Host.Context.SetService<IAdvertising>(Adverts);
         Host.Context.SetService<IRatePopup>(Rate);
@@ -46,6 +48,19 @@ public sealed class ShellHost : IDisposable
         return shell;
     }
 
+    /// <summary>Quits this game and starts it again on the same data folder, up to its main menu; the new one owns the folder.</summary>
+    public ShellHost Restart()
+    {
+        Host.Dispose();
+        ownsDataFolder = false;
+        var next = new ShellHost(null, DataFolder);
+        next.Host.Frame();
+        next.Host.Advance(5.05);
+        next.Host.Frame();
+        Assert.Equal("Main", next.Scene);
+        return next;
+    }
+
     /// <summary>Runs game code with this host current, as its own frames do.</summary>
     public T Run<T>(Func<T> action)
     {
@@ -71,6 +86,7 @@ public sealed class ShellHost : IDisposable
 
     public void Dispose()
     {
+        if (!ownsDataFolder) return;
         Host.Dispose();
         try
         {
