@@ -4,7 +4,9 @@ namespace PicSpell.Platform.Ui;
 
 /// <summary>
 /// A vertical viewport: clips its children to its rectangle and moves its content child when dragged
-/// or scrolled with the wheel. The content is anchored at the top; scrolling raises it.
+/// or scrolled with the wheel. The content is anchored at the top; scrolling raises it. The whole
+/// viewport takes drags and wheel turns, the gaps between items too: when the object has no picture
+/// of its own, the area gives it an invisible <see cref="HitArea"/>.
 /// </summary>
 public sealed class ScrollArea : Component
 {
@@ -24,11 +26,19 @@ public sealed class ScrollArea : Component
     /// <summary>How far the content has moved up from its resting place.</summary>
     public float Offset => Content?.Rect.AnchoredPosition.Y ?? 0;
 
-    public void ScrollBy(float delta)
+    protected override void Awake()
+    {
+        if (gameObject.GetComponent<Graphic>() is null) gameObject.AddComponent(new HitArea());
+    }
+
+    public void ScrollBy(float delta) => ScrollTo(Offset + delta);
+
+    /// <summary>Moves the content to <paramref name="offset"/>, kept between 0 and <see cref="MaxOffset"/>.</summary>
+    public void ScrollTo(float offset)
     {
         if (Content is null) return;
         var pos = Content.Rect.AnchoredPosition;
-        Content.Rect.AnchoredPosition = pos with { Y = Math.Clamp(pos.Y + delta, 0, MaxOffset) };
+        Content.Rect.AnchoredPosition = pos with { Y = Math.Clamp(offset, 0, MaxOffset) };
     }
 
     /// <summary>Scrolls so that <paramref name="child"/> of the content is fully in view.</summary>
@@ -39,5 +49,11 @@ public sealed class ScrollArea : Component
         var item = child.Rect.World.Rect;
         if (item.Y < view.Y) ScrollBy(view.Y - item.Y);
         else if (item.Top > view.Top) ScrollBy(view.Top - item.Top);
+    }
+
+    // Content that shrank (items removed, a block closed) must not stay scrolled past its end.
+    protected override void Update()
+    {
+        if (Content is not null && Offset > MaxOffset) ScrollTo(MaxOffset);
     }
 }
