@@ -1,11 +1,169 @@
 using PicSpell.Game.Model;
+using PicSpell.Game.Play;
+using PicSpell.Game.Shell;
 using PicSpell.Platform.Engine;
+using PicSpell.Platform.Resources;
+using PicSpell.Platform.Ui;
 
 namespace PicSpell.Game.Layouts;
 
-/// <summary>The puzzle screen "Logo" (placeholder until the letter board is built).</summary>
-public static class LogoLayout
+/// <summary>
+/// The puzzle screen "Logo": a free band at the top for the back button and the top bar, the board
+/// object tagged "Logo" holding the closed view (picture, hint buttons, the slot rows and the pool of
+/// <see cref="BoardLimits"/>) and the open view of a solved picture.
+/// </summary>
+public static partial class LogoLayout
 {
-    public static void Build(Scene scene) =>
-        PlaceholderScreen.Build(scene, SceneNames.Logo, c => c.showBannerOnLogoScene, needsTallScreen: true);
+    /// <summary>Height of the band at the top kept free for the back button and the top bar.</summary>
+    public const float TopBand = 150;
+
+    public static readonly Vec2 SlotSize = new(74, 74);
+    public const float SlotSpacing = 5;
+    public static readonly Vec2 TileSize = new(86, 86);
+    public const float TileSpacing = 7;
+
+    private static readonly Color TileSocket = new(0.05f, 0.1f, 0.2f, 0.35f);
+
+    public static void Build(Scene scene)
+    {
+        var canvas = Theme.Screen(scene);
+        var controller = scene.CreateRoot("Logo Scene Controller").AddComponent(new LogoSceneController());
+
+        var board = new GameObject("Logo", canvas) { Tag = Logo.Tag };
+        board.Rect.Stretch();
+        var logo = new Logo();
+
+        BuildClosedView(board, logo);
+        BuildOpenView(board, logo, controller);
+
+        Theme.RoundButton(canvas, "Back", "Icon_Back", new Vec2(0, 1), new Vec2(Theme.Margin + 50, -(Theme.Margin + 40)), 96, Theme.Secondary)
+            .AddListener(controller.BackButtonClick);
+
+        // Added last: every field is in place when the board starts.
+        board.AddComponent(logo);
+    }
+
+    private static void BuildClosedView(GameObject board, Logo logo)
+    {
+        var closed = Panel(board, "closedLogoPanel");
+        logo.closedLogoPanel = closed;
+
+        var wash = new GameObject("zoomlogoimage", closed);
+        wash.Rect.Place(new Vec2(0.5f, 1), new Vec2(0, -350), new Vec2(720, 360), Vec2.Half);
+        logo.zoomlogoimage = wash.AddComponent(new Image { Color = Color.Clear, RaycastTarget = false });
+        wash.AddComponent(new CanvasGroup { Alpha = 0.18f, BlocksRaycasts = false });
+
+        logo.logoImage = Picture(closed, "logoImage", new Vec2(0, -350), new Vec2(420, 320));
+        logo.logoImage.gameObject.AddComponent(new Button()).AddListener(logo.LogoImageShowAd);
+
+        HintButtons(closed, logo);
+
+        var slots = Rows(closed, "logoLetters", new Vec2(0, -745), BoardLimits.SlotRows, SlotSize.Y + 10);
+        slots.AddComponent(new Shake());
+        logo.logoLetters = slots;
+        var number = 0;
+        foreach (var row in slots.Children)
+        {
+            row.AddComponent(new BoardRow { CellSize = SlotSize, Spacing = SlotSpacing });
+            for (var i = 0; i < BoardLimits.SlotsPerRow; i++) Slot(row, "Slot " + ++number);
+        }
+
+        var pool = Rows(closed, "suggestionLetters", new Vec2(0, -985), BoardLimits.PoolRows, TileSize.Y + 14);
+        logo.suggestionLetters = pool;
+        number = 0;
+        foreach (var row in pool.Children)
+        {
+            row.AddComponent(new BoardRow { CellSize = TileSize, Spacing = TileSpacing });
+            for (var i = 0; i < BoardLimits.PoolPerRow; i++) Tile(row, "Letter " + ++number);
+        }
+    }
+
+    private static void HintButtons(GameObject closed, Logo logo)
+    {
+        var resources = closed.Context.Resources;
+        var plain = resources.LoadSprite("Textures/UI/Button")?.Sliced(32);
+        var bought = resources.LoadSprite(ResourceObject.selectedLetterButton)?.Sliced(36);
+        var size = new Vec2(124, 92);
+        const float step = 132;
+        Button Hint(string field, string caption, int index)
+        {
+            var hint = Theme.Button(closed, field, caption, new Vec2((index - 2) * step, -590), size, Color.White, captionColor: Theme.Ink, fontSize: Theme.SmallSize);
+            hint.Object.Rect.Place(new Vec2(0.5f, 1), new Vec2((index - 2) * step, -590), size, Vec2.Half);
+            closed.Find(field + " Shadow")?.Rect.Place(new Vec2(0.5f, 1), new Vec2((index - 2) * step, -600), size + new Vec2(24, 24), Vec2.Half);
+            return hint.Button;
+        }
+
+        logo.hintShowClue1Button = Hint("hintShowClue1Button", "Clue 1", 0);
+        logo.hintShowClue2Button = Hint("hintShowClue2Button", "Clue 2", 1);
+        logo.hintBombButton = Hint("hintBombButton", "Remove", 2);
+        logo.hintShowLetterButton = Hint("hintShowLetterButton", "Letter", 3);
+        logo.hintSkipRiddleButton = Hint("hintSkipRiddleButton", "Solve", 4);
+        foreach (var clue in new[] { logo.hintShowClue1Button, logo.hintShowClue2Button })
+            clue.gameObject.AddComponent(new SpriteSwapper { enabledSprite = bought, disabledSprite = plain });
+    }
+
+    private static void Slot(GameObject row, string name)
+    {
+        var slot = new GameObject(name, row);
+        var tile = slot.Context.Resources.LoadSprite("Textures/UI/Tile");
+        slot.AddComponent(new Image { Sprite = tile, Color = Color.White });
+        var letter = slot.AddComponent(new LogoLetter());
+        slot.AddComponent(new Button()).AddListener(letter.LogoLetterButtonClick);
+        slot.AddComponent(new TileLook());
+        LetterPicture(slot, 10);
+    }
+
+    private static void Tile(GameObject row, string name)
+    {
+        var item = new GameObject(name, row);
+        var tile = item.Context.Resources.LoadSprite("Textures/UI/Tile");
+        item.AddComponent(new Image { Sprite = tile, Color = TileSocket });
+        var suggestion = item.AddComponent(new SuggestionLetter());
+        item.AddComponent(new Button()).AddListener(suggestion.SuggestionLetterButtonClick);
+        item.AddComponent(new TileLook());
+        var face = new GameObject("Face", item);
+        face.Rect.Stretch();
+        face.AddComponent(new Image { Sprite = tile, Color = Theme.Accent, RaycastTarget = false });
+        LetterPicture(item, 12);
+    }
+
+    /// <summary>The letter picture of a slot or tile: empty (drawn as nothing) until the board sets one.</summary>
+    private static void LetterPicture(GameObject owner, float inset)
+    {
+        var picture = new GameObject("Letter", owner);
+        picture.Rect.Stretch(inset, inset + 4, inset, inset - 4);
+        picture.AddComponent(new Image { Color = Color.Clear, PreserveAspect = true, RaycastTarget = false });
+    }
+
+    private static GameObject Panel(GameObject parent, string name)
+    {
+        var panel = new GameObject(name, parent);
+        panel.Rect.Stretch();
+        return panel;
+    }
+
+    /// <summary>A framed picture: a cream card and the picture inside it, keeping its proportions.</summary>
+    private static Image Picture(GameObject parent, string name, Vec2 topPosition, Vec2 size)
+    {
+        var card = Theme.Panel(parent, name + " Card", Vec2.Zero, size + new Vec2(28, 28)).gameObject;
+        card.Rect.Place(new Vec2(0.5f, 1), topPosition, size + new Vec2(28, 28), Vec2.Half);
+        parent.Find(name + " Card Shadow")?.Rect.Place(new Vec2(0.5f, 1), topPosition + new Vec2(0, -12), size + new Vec2(64, 64), Vec2.Half);
+        var picture = new GameObject(name, parent);
+        picture.Rect.Place(new Vec2(0.5f, 1), topPosition, size, Vec2.Half);
+        return picture.AddComponent(new Image { Color = Color.Clear, PreserveAspect = true });
+    }
+
+    /// <summary>A panel of <paramref name="count"/> rows, one below the other, centred on <paramref name="topPosition"/>.</summary>
+    private static GameObject Rows(GameObject parent, string name, Vec2 topPosition, int count, float rowStep)
+    {
+        var rows = new GameObject(name, parent);
+        rows.Rect.Place(new Vec2(0.5f, 1), topPosition, new Vec2(680, rowStep * count), Vec2.Half);
+        for (var r = 0; r < count; r++)
+        {
+            var row = new GameObject("Row " + (r + 1), rows);
+            row.Rect.Place(new Vec2(0.5f, 1), new Vec2(0, -rowStep * (r + 0.5f)), new Vec2(680, rowStep), Vec2.Half);
+        }
+        return rows;
+    }
+
 }

@@ -66,6 +66,16 @@ public static class ConfigFile
         return fallback;
     }
 
+    /// <summary>A top-level text of config.json (the leaderboard identifier); <paramref name="fallback"/> when absent or not a text.</summary>
+    public static string ReadText(GameContext context, string key, string fallback)
+    {
+        using var document = Load(context, quiet: true);
+        if (document is null || !document.RootElement.TryGetProperty(key, out var value)) return fallback;
+        if (value.ValueKind == JsonValueKind.String) return value.GetString() ?? fallback;
+        context.Log.Write($"{ResourcePath}: {key} must be a text; \"{fallback}\" is used.", LogLevel.Warning);
+        return fallback;
+    }
+
     private static JsonDocument? Load(GameContext context, bool quiet)
     {
         var text = context.Resources.LoadText(ResourcePath);

@@ -30,7 +30,6 @@ public sealed class PlaceholderSceneController : Component
     private string BackScene() => screen switch
     {
         SceneNames.Level => SceneNames.Levels,
-        SceneNames.Logo => SceneNames.Level,
         SceneNames.Shop => ShopBackTarget.Take(LongLived.Require(LevelLoader.instance)),
         _ => SceneNames.Main,
     };

@@ -18,4 +18,7 @@ public interface IGameServicesPlatform
     bool IsAuthenticated { get; }
 
     void SignOut();
+
+    /// <summary>Sends a score to a leaderboard; the callback gets true when the platform took it.</summary>
+    void ReportScore(long score, string leaderboardId, Action<bool> callback);
 }

@@ -16,4 +16,6 @@ public sealed class OfflineGameServices : IGameServicesPlatform
     public void Authenticate(Action<bool> callback, bool silent) => callback(false);
 
     public void SignOut() { }
+
+    public void ReportScore(long score, string leaderboardId, Action<bool> callback) => callback(false);
 }

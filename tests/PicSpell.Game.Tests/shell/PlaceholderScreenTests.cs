@@ -8,7 +8,6 @@ public sealed class PlaceholderScreenTests
     [Theory]
     [InlineData("Levels", "Main")]
     [InlineData("Level", "Levels")]
-    [InlineData("Logo", "Level")]
     [InlineData("Options", "Main")]
     [InlineData("Multiplayer", "Main")]
     [InlineData("Shop", "Main")]

@@ -1,0 +1,48 @@
+using PicSpell.Platform.Input;
+
+namespace PicSpell.Game.Play;
+
+public sealed partial class Logo
+{
+    // A typed letter is a tap on the first pool tile still showing it; Backspace a tap on the last
+    // filled slot that can be emptied. Both go through the tap handlers, so every rule of a tap holds.
+    private void TakeKeys()
+    {
+        var input = Context.Input;
+        if (input.Typed.Count == 0 && !input.KeyPressed(Key.Backspace)) return;
+        if (closedLogoPanel is { ActiveSelf: false } || OpenPopups.AnyInFront(Context.World)) return;
+
+        foreach (var ch in input.Typed)
+        {
+            if (IsDestroyed) return;
+            TypeLetter(char.ToLowerInvariant(ch));
+        }
+        if (input.KeyPressed(Key.Backspace) && !IsDestroyed) EraseLast();
+    }
+
+    private void TypeLetter(char ch)
+    {
+        if (ch is < 'a' or > 'z') return;
+        var token = ch.ToString();
+        foreach (var item in suggestionLetterObjects)
+        {
+            if (item.GetComponent<SuggestionLetter>() is { InPool: true } suggestion && suggestion.letter == token)
+            {
+                suggestion.SuggestionLetterButtonClick();
+                return;
+            }
+        }
+    }
+
+    private void EraseLast()
+    {
+        for (var i = logoLetterObjects.Count - 1; i >= 0; i--)
+        {
+            if (logoLetterObjects[i].GetComponent<LogoLetter>() is { IsTypeable: true, locked: false } slot && slot.userLetter.Length > 0)
+            {
+                slot.LogoLetterButtonClick();
+                return;
+            }
+        }
+    }
+}

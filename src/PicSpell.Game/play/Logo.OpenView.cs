@@ -1,0 +1,111 @@
+using PicSpell.Game.Model;
+using PicSpell.Game.Shell;
+using PicSpell.Platform.Engine;
+using PicSpell.Platform.Tasks;
+using PicSpell.Platform.Ui;
+
+namespace PicSpell.Game.Play;
+
+public sealed partial class Logo
+{
+    /// <summary>Height of one row of answer letters in the open view, and the gap below the last row.</summary>
+    public const float OpenRowHeight = 80;
+    public const float InfoGap = 30;
+
+    /// <summary>Builds the open view of a solved logo; <paramref name="bonus"/> is true only right after a solve.</summary>
+    public void ShowOpenLogoUI(bool bonus)
+    {
+        openLogoPanel?.SetActive(true);
+        openLogoButtons?.SetActive(true);
+        closedLogoPanel?.SetActive(false);
+        PlayOpening();
+
+        CollectRows(openLogoLetters, openLogoLetterObjects);
+        if (openLogoImage is not null) SetPicture(openLogoImage.gameObject, LoadLogoPicture());
+        SpellAnswer();
+        if (openLogoInfo is not null) openLogoInfo.Value = Selection.hintClue1 + " " + Selection.hintClue2;
+        if (closeButtonText is not null) closeButtonText.Value = Texts.TextClose;
+        StartTask(SetScrollContentSize());
+        if (pointPlus is not null) pointPlus.Value = Texts.TextPointPlus.Replace("%", BoardEntry.Number(Selection.star), StringComparison.Ordinal);
+
+        // The previews load the neighbours' content: everything of the current logo is done above.
+        var current = Selection.logo;
+        ShowPreview(prevLogoImage, current >= 2, current - 1);
+        ShowPreview(nextLogoImage, current < LevelLogoCount(), current + 1);
+
+        GrantBonus(bonus);
+        TopBarIcon.RefreshCounters(Context.World);
+    }
+
+    /// <summary>Sizes the scroll area one frame after the view is built, when the information text has its height.</summary>
+    public IEnumerator<Wait> SetScrollContentSize()
+    {
+        yield return Wait.NextFrame;
+        if (openLogoInfo is null || scrollContent is null || openLogoLetters is null) yield break;
+        var h = openLogoInfo.gameObject.Rect.Size.Y;
+        var rows = openLogoLetters.Children.Count(row => row.Children.Any(c => c.ActiveSelf));
+        var info = openLogoInfo.gameObject.Rect;
+        info.LocalPosition = new Vec2(info.LocalPosition.X, -rows * OpenRowHeight - InfoGap);
+        var content = scrollContent.Rect;
+        content.Size = new Vec2(content.Size.X, h + rows * OpenRowHeight + InfoGap);
+    }
+
+    public void PrevLogoButtonClick() => StepLogo(-1);
+
+    public void NextLogoButtonClick() => StepLogo(+1);
+
+    /// <summary>The picture's tap: the click sound and, when one is ready, an interstitial.</summary>
+    public void LogoImageShowAd()
+    {
+        SoundManager.instance?.ButtonClickAudio();
+        Interstitial.ShowIfReady(Context);
+    }
+
+    public void HintFbTwitterClick() => SoundManager.instance?.ButtonClickAudio();
+
+    private void StepLogo(int step)
+    {
+        if (!ClaimClick()) return;
+        SoundManager.instance?.ButtonClickAudio();
+        Selection.logo += step;
+        Context.World.LoadScene(SceneNames.Logo);
+    }
+
+    // The answer always comes from the content, whatever the board held (a skipped logo too).
+    private void SpellAnswer()
+    {
+        var tokens = Selection.logoTexts;
+        for (var i = 0; i < openLogoLetterObjects.Count; i++)
+        {
+            var obj = openLogoLetterObjects[i];
+            var t = i < tokens.Count ? tokens[i] : "";
+            if (t.Length == 0)
+            {
+                obj.SetActive(false);
+                continue;
+            }
+            if (obj.GetComponent<LogoLetter>() is { } letter) letter.letter = t;
+            if (t == BoardLayout.Space)
+            {
+                MakeTransparent(obj);
+                obj.GetChild(0).SetActive(false);
+                continue;
+            }
+            if (BoardLayout.IsSign(t)) MakeTransparent(obj);
+            SetPicture(obj.GetChild(0), "Letters/" + t);
+        }
+    }
+
+    // A selection outside the configured levels has no neighbours rather than an error.
+    private static int LevelLogoCount() =>
+        Selection.level >= 1 && Selection.level <= Tuning.GetLevelCount(Selection.quizType) ? Tuning.GetLevelLogoCount(QUIZ_TYPE.NONE, 0) : 0;
+
+    private void ShowPreview(Image? preview, bool shown, int neighbour)
+    {
+        if (preview is null) return;
+        preview.gameObject.SetActive(shown);
+        if (!shown) return;
+        Selection.LoadLogoInfo(neighbour);
+        SetPicture(preview.gameObject, LoadLogoPicture());
+    }
+}

@@ -1,0 +1,129 @@
+using PicSpell.Game.Model;
+using PicSpell.Game.Shell;
+using PicSpell.Platform.Engine;
+using PicSpell.Platform.Hosting;
+using PicSpell.Platform.Resources;
+using PicSpell.Platform.Ui;
+
+namespace PicSpell.Game.Play;
+
+/// <summary>
+/// The board of the puzzle screen, on the object tagged "Logo": the closed view (picture, answer
+/// slots, pool, hint buttons) and the open view of a solved logo. Slots and pool letters find it by
+/// its tag. The layout fills the fields; the lists are filled when a view is built.
+/// </summary>
+public sealed partial class Logo : ClickGuardedComponent, ILetterHintTarget
+{
+    public const string Tag = "Logo";
+
+    // Closed view.
+    public GameObject? closedLogoPanel;
+    public GameObject? logoLetters;
+    public GameObject? suggestionLetters;
+    public Image? logoImage;
+    public Image? zoomlogoimage;
+    public Button? hintShowClue1Button;
+    public Button? hintShowClue2Button;
+    public Button? hintBombButton;
+    public Button? hintShowLetterButton;
+    public Button? hintSkipRiddleButton;
+
+    // Open view.
+    public GameObject? openLogoPanel;
+    public GameObject? openLogoButtons;
+    public Image? openLogoImage;
+    public GameObject? openLogoLetters;
+    public Text? openLogoInfo;
+    public GameObject? scrollContent;
+    public Text? pointPlus;
+    public Text? closeButtonText;
+    public GameObject? bonusHint;
+    public Text? bonusHintText;
+    public Button? prevLogoButton;
+    public Button? nextLogoButton;
+    public Button? closeButton;
+    public Image? prevLogoImage;
+    public Image? nextLogoImage;
+
+    public readonly List<GameObject> logoLetterObjects = [];
+    public readonly List<GameObject> suggestionLetterObjects = [];
+    public readonly List<GameObject> openLogoLetterObjects = [];
+    /// <summary>Every typeable slot holds a letter; suggestion taps wait until a slot is emptied.</summary>
+    public bool filledAllLetters;
+
+    private static LevelLoader Selection => LongLived.Require(LevelLoader.instance);
+    private static GameData Progress => LongLived.Require(GameData.instance);
+    private static Configure Tuning => LongLived.Require(Configure.instance);
+    private static Language Texts => LongLived.Require(Language.instance);
+
+    /// <summary>The board of the current scene, found by its tag.</summary>
+    public static Logo? Find(GameContext context) => context.World.FindWithTag(Tag)?.GetComponent<Logo>();
+
+    protected override void Start()
+    {
+        // The match board is built by the match itself.
+        if (Selection.multiplayerMode) return;
+        Selection.LoadLogoInfo(0);
+        var status = Progress.GetLogoStatus(Progress.GetCurrentLogoID(), 0);
+        if (status == Language.statusClosed) ShowClosedLogoUI();
+        else ShowOpenLogoUI(false);
+    }
+
+    protected override void Update() => TakeKeys();
+
+    /// <summary>Closes the show-letter prompt: at once when <paramref name="forced"/>, else with its closing animation.</summary>
+    public void CloseMessageButton(bool forced)
+    {
+        if (Context.World.FindWithTag(MessageButtonTemplateTag) is not { } prompt) return;
+        if (forced) Context.World.Destroy(prompt);
+        else prompt.GetComponent<MessageButton>()?.Close();
+    }
+
+    /// <summary>Ends the show-letter offer: every offered slot gets its empty look back.</summary>
+    public void ResetHintShowLetterEnable()
+    {
+        foreach (var slot in logoLetterObjects)
+        {
+            if (slot.GetComponent<LogoLetter>() is not { hintShowLetterEnable: true } letter) continue;
+            letter.hintShowLetterEnable = false;
+            ClearPicture(slot.GetChild(0));
+        }
+    }
+
+    /// <summary>A short message over the board; the wrong-answer message also plays its sound. A delay of 0 uses the box's own time.</summary>
+    public void ShowMessageBox(string message, float delay)
+    {
+        var parent = gameObject.Parent ?? gameObject;
+        Context.Resources.Instantiate(ResourceObject.messageBoxObject, parent).GetComponent<MessageBox>()?.Open(message, delay);
+        if (message == Texts.TextWrongAnswer)
+        {
+            SoundManager.instance?.WrongAnswerAudio();
+            Shake();
+        }
+    }
+
+    private const string MessageButtonTemplateTag = "Message Button";
+
+    /// <summary>Sets a picture by resource path; a missing picture leaves the object empty rather than a blank box.</summary>
+    internal void SetPicture(GameObject target, string path) => SetPicture(target, Context.Resources.LoadSprite(path));
+
+    internal static void SetPicture(GameObject target, Sprite? sprite)
+    {
+        if (target.GetComponent<Image>() is not { } image) return;
+        image.Sprite = sprite;
+        image.Color = sprite is null ? Color.Clear : Color.White;
+    }
+
+    /// <summary>Removes the picture: the slot shows its empty look.</summary>
+    internal void ClearPicture(GameObject target) => SetPicture(target, (Sprite?)null);
+
+    internal static void Tint(GameObject target, Color color)
+    {
+        if (target.GetComponent<Image>() is { } image) image.Color = color;
+    }
+
+    internal static void MakeTransparent(GameObject target)
+    {
+        if (target.GetComponent<Image>() is { } image) image.Color = image.Color.WithAlpha(0);
+    }
+}

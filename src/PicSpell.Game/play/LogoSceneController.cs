@@ -1,0 +1,34 @@
+using PicSpell.Game.Model;
+using PicSpell.Game.Shell;
+
+namespace PicSpell.Game.Play;
+
+/// <summary>The puzzle screen's own buttons: back to the logo grid, the hints shop, and the banner rule.</summary>
+public sealed class LogoSceneController : ClickGuardedComponent
+{
+    protected override void Start() =>
+        BannerRule.Apply(Context, LongLived.Require(Configure.instance).showBannerOnLogoScene, needsTallScreen: true);
+
+    protected override void Update()
+    {
+        // Escape belongs to a popup in front; otherwise it is the back key, without the click guard.
+        if (!Context.Input.BackPressed || OpenPopups.AnyInFront(Context.World)) return;
+        SoundManager.instance?.ButtonClickAudio();
+        Context.World.LoadScene(SceneNames.Level);
+    }
+
+    public void BackButtonClick()
+    {
+        if (!ClaimClick()) return;
+        SoundManager.instance?.ButtonClickAudio();
+        Context.World.LoadScene(SceneNames.Level);
+    }
+
+    public void HintsButtonClick()
+    {
+        if (!ClaimClick()) return;
+        SoundManager.instance?.ButtonClickAudio();
+        LongLived.Require(LevelLoader.instance).keepLogoStatus = true;
+        Context.World.LoadScene(SceneNames.Shop);
+    }
+}

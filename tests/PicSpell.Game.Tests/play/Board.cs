@@ -1,0 +1,91 @@
+using PicSpell.Game.Model;
+using PicSpell.Game.Play;
+using PicSpell.Game.Tests.Shell;
+using PicSpell.Platform.Engine;
+
+namespace PicSpell.Game.Tests.Play;
+
+/// <summary>A game on the puzzle screen of one picture, and the player's view of its board.</summary>
+public sealed class Board : IDisposable
+{
+    private Board(ShellHost game) => Game = game;
+
+    public ShellHost Game { get; }
+
+    /// <summary>A fresh game past its splash, opened on picture <paramref name="logo"/> of <paramref name="level"/>.</summary>
+    public static Board Open(int level = 1, int logo = 1, Action<ShellHost>? before = null)
+    {
+        var game = ShellHost.AtMainMenu();
+        before?.Invoke(game);
+        var board = new Board(game);
+        board.Show(level, logo);
+        return board;
+    }
+
+    /// <summary>Selects a picture as the logo grid does and loads the puzzle screen.</summary>
+    public void Show(int level, int logo)
+    {
+        Game.Run(() =>
+        {
+            var selection = LevelLoader.instance!;
+            selection.quizType = QUIZ_TYPE.LOGO_QUIZ;
+            selection.level = level;
+            selection.logo = logo;
+        });
+        Game.Open(SceneNames.Logo);
+    }
+
+    public Logo Logo => Game.Run(() => Logo.Find(Game.Host.Context))!;
+
+    public string Id => Game.Run(() => GameData.instance!.GetCurrentLogoID());
+
+    /// <summary>The stored slot list of the current picture.</summary>
+    public string Letters => Game.Run(() => GameData.instance!.GetLogoLetters(Id));
+
+    public string Pool => Game.Run(() => GameData.instance!.GetLogoSuggestionLetters(Id));
+
+    public string Status => Game.Run(() => GameData.instance!.GetLogoStatus(Id, 0));
+
+    public int Hints => Game.Run(() => GameData.instance!.GetHint());
+
+    /// <summary>The answer's letters, as the content gives them.</summary>
+    public List<string> Answer => Game.Run(() => LevelLoader.instance!.logoTexts.Where(BoardLayout.IsLetter).ToList());
+
+    public LogoLetter Slot(int n) => Game.Find("Slot " + n)!.GetComponent<LogoLetter>()!;
+
+    public SuggestionLetter Tile(int n) => Game.Find("Letter " + n)!.GetComponent<SuggestionLetter>()!;
+
+    /// <summary>The pool tiles still showing a letter, by name, in pool order.</summary>
+    public IEnumerable<(string Name, string Letter)> PoolTiles()
+    {
+        for (var n = 1; n <= BoardLimits.PoolCount; n++)
+        {
+            var obj = Game.Find("Letter " + n);
+            if (obj?.GetComponent<SuggestionLetter>() is { InPool: true } s) yield return ("Letter " + n, s.letter);
+        }
+    }
+
+    /// <summary>Clicks the first pool tile showing <paramref name="letter"/>.</summary>
+    public void ClickLetter(string letter) => Game.Host.Click(PoolTiles().First(t => t.Letter == letter).Name);
+
+    /// <summary>Spells <paramref name="word"/> by clicks on the pool.</summary>
+    public void ClickWord(IEnumerable<string> word)
+    {
+        foreach (var letter in word) ClickLetter(letter);
+    }
+
+    /// <summary>The letters the typeable slots show, in order ("" for an empty slot).</summary>
+    public List<string> SlotLetters()
+    {
+        var list = new List<string>();
+        foreach (var slot in Logo.logoLetterObjects)
+            if (slot.GetComponent<LogoLetter>() is { IsTypeable: true } l) list.Add(l.userLetter);
+        return list;
+    }
+
+    public bool Visible(string name) => Game.Find(name) is not null;
+
+    public GameObject? Find(string name) => Game.Find(name);
+
+    public void Dispose() => Game.Dispose();
+}

@@ -1,0 +1,50 @@
+using PicSpell.Game.Model;
+using PicSpell.Platform.Input;
+
+namespace PicSpell.Game.Tests.Play;
+
+/// <summary>The puzzle screen's own ways out: back key, back button, and the way to the shop and back.</summary>
+public sealed class ScreenTests
+{
+    [Fact]
+    public void Back_key_leads_to_the_logo_grid_with_the_click_sound()
+    {
+        using var board = Board.Open();
+
+        board.Game.Host.PressKey(Key.Escape);
+
+        Assert.Equal(SceneNames.Level, board.Game.Scene);
+        Assert.Equal(1, board.Game.ClickSounds);
+    }
+
+    [Fact]
+    public void Back_button_leads_to_the_logo_grid_once_however_often_it_is_clicked()
+    {
+        using var board = Board.Open();
+        var back = board.Find("Back")!.Rect.World.Rect.Center;
+        // Two clicks inside one frame's commit: the second finds the guard set.
+        board.Game.Host.Frame(new() { Pointer = back, PointerWentDown = true, PointerHeld = true });
+        board.Game.Run(() => board.Game.Host.World.Find("Logo Scene Controller")!.GetComponent<PicSpell.Game.Play.LogoSceneController>()!.BackButtonClick());
+        board.Game.Host.Frame(new() { Pointer = back, PointerWentUp = true });
+
+        Assert.Equal(SceneNames.Level, board.Game.Scene);
+        Assert.Equal(1, board.Game.ClickSounds);
+    }
+
+    [Fact]
+    public void Hints_button_opens_the_shop_which_comes_back_to_the_same_picture()
+    {
+        using var board = Board.Open(1, 3);
+        board.Game.Run(() => board.Game.Host.World.Find("Logo Scene Controller")!.GetComponent<PicSpell.Game.Play.LogoSceneController>()!.HintsButtonClick());
+        board.Game.Host.Frame();
+        Assert.Equal(SceneNames.Shop, board.Game.Scene);
+        Assert.True(board.Game.Run(() => LevelLoader.instance!.keepLogoStatus));
+
+        board.Game.Host.PressKey(Key.Escape);
+        board.Game.Host.Frame();
+
+        Assert.Equal(SceneNames.Logo, board.Game.Scene);
+        Assert.Equal("1_1_3", board.Id);
+        Assert.True(board.Visible("closedLogoPanel"));
+    }
+}
