@@ -11,7 +11,7 @@ internal static class StressScene
 
     public static void Register(GameContext context) => context.World.Scenes.Register(Name, scene =>
     {
-        var resources = GameContext.Current.Resources;
+        var resources = scene.Context.Resources;
         var pictures = Directory.EnumerateFiles(resources.Root, "*.png", SearchOption.AllDirectories)
             .Select(f => Path.ChangeExtension(Path.GetRelativePath(resources.Root, f), null).Replace('\\', '/'))
             .Order(StringComparer.Ordinal)

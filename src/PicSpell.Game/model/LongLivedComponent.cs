@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Hosting;
 
@@ -11,6 +12,7 @@ namespace PicSpell.Game.Model;
 public abstract class LongLivedComponent<T> : Component where T : LongLivedComponent<T>
 {
     /// <summary>The live holder of the running host (each host has its own), or null when none exists.</summary>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The game's class-wide instance fields are the one surface of the running host's context.")]
     public static T? instance => GameContext.Current.GetInstance<T>();
 
     protected sealed override void Awake()

@@ -95,7 +95,7 @@ public sealed class ProgressStore(string path, GameLog log)
     {
         try
         {
-            var kept = AtomicFile.KeepAside(file, DateTime.Now);
+            var kept = AtomicFile.KeepAside(file);
             log.Write($"The unreadable file was kept as {kept}.", LogLevel.Warning);
             return kept;
         }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace PicSpell.Platform.Logging;
 
 /// <summary>
@@ -31,6 +33,7 @@ public sealed class GameLog : IDisposable
         get { lock (lines) return lines.ToArray(); }
     }
 
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The log file's time stamps are wall-clock time.")]
     public void Write(string line, LogLevel level = LogLevel.Info)
     {
         lock (lines) lines.Add(line);

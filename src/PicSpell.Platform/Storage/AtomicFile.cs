@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace PicSpell.Platform.Storage;
 
 /// <summary>
@@ -30,6 +32,10 @@ public static class AtomicFile
             throw;
         }
     }
+
+    /// <summary>Moves an unreadable file aside under a name stamped with the local time (see the overload below).</summary>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "A kept-aside file is named by the wall-clock time the player can match it to.")]
+    public static string KeepAside(string path) => KeepAside(path, DateTime.Now);
 
     /// <summary>
     /// Moves an unreadable file aside under a new name that no other file has, so that it is never

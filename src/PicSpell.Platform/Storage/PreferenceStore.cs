@@ -57,7 +57,7 @@ public sealed class PreferenceStore
             values.Clear();
             try
             {
-                var kept = AtomicFile.KeepAside(path, DateTime.Now);
+                var kept = AtomicFile.KeepAside(path);
                 log.Write($"Preference file could not be read ({e.Message}); it was kept as {kept} and defaults are used.", LogLevel.Warning);
             }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)

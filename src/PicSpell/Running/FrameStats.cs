@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace PicSpell.Desktop.Running;
@@ -9,6 +10,7 @@ internal sealed class FrameStats
     private readonly List<double> frameMs = [];
     private double? firstFrameMs;
 
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The system gives the process start only in wall-clock time.")]
     public void FirstFrameShown()
     {
         if (firstFrameMs is not null) return;
