@@ -27,15 +27,20 @@ public static class ConfigFile
         }
         foreach (var member in section.EnumerateObject())
         {
-            var field = typeof(Configure).GetField(member.Name, BindingFlags.Public | BindingFlags.Instance);
-            if (field is null)
+            if (NameOf(member) is not { } name)
             {
-                context.Log.Write($"{ResourcePath}: unknown key Configure.{member.Name} is ignored.", LogLevel.Warning);
+                context.Log.Write($"{ResourcePath}: a key of {nameof(Configure)} holds an unpaired surrogate (a broken character); it is ignored.", LogLevel.Warning);
                 continue;
             }
-            if (TryConvert(member.Value, field.FieldType, out var value, out var expected) && IsAllowed(member.Name, value, ref expected))
+            var field = typeof(Configure).GetField(name, BindingFlags.Public | BindingFlags.Instance);
+            if (field is null)
+            {
+                context.Log.Write($"{ResourcePath}: unknown key Configure.{name} is ignored.", LogLevel.Warning);
+                continue;
+            }
+            if (TryConvert(member.Value, field.FieldType, out var value, out var expected) && IsAllowed(name, value, ref expected))
                 field.SetValue(target, value);
-            else context.Log.Write($"{ResourcePath}: Configure.{member.Name} must be {expected}; the default is kept.", LogLevel.Warning);
+            else context.Log.Write($"{ResourcePath}: Configure.{name} must be {expected}; the default is kept.", LogLevel.Warning);
         }
     }
 
@@ -98,12 +103,36 @@ public static class ConfigFile
         return null;
     }
 
-    // The font is looked up by file name in the font folders; a name with folders in it could point anywhere.
+    // A JSON escape can spell half a surrogate pair, which no text can hold; such a key is skipped.
+    private static string? NameOf(JsonProperty member)
+    {
+        try
+        {
+            return member.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
     private static bool IsAllowed(string key, object? value, ref string expected)
     {
-        if (key != nameof(Configure.loadingTextFont) || value is not string font || font.Length == 0) return true;
-        expected = "a font file name without folders";
-        return font.IndexOfAny(['/', '\\', '\0']) < 0 && font != "." && font != "..";
+        switch (key, value)
+        {
+            // The font is looked up by file name in the font folders; a name with folders in it could point anywhere.
+            case (nameof(Configure.loadingTextFont), string { Length: > 0 } font):
+                expected = "a font file name without folders";
+                return font.IndexOfAny(['/', '\\', '\0']) < 0 && font != "." && font != "..";
+            case (nameof(Configure.logoQuizLevelLogo), List<int> sizes):
+                expected = $"an array of at most {CatalogueLimits.MaxLevels} levels, each of 0 to {CatalogueLimits.MaxPicturesPerLevel} pictures";
+                return sizes.Count <= CatalogueLimits.MaxLevels && sizes.All(n => n is >= 0 and <= CatalogueLimits.MaxPicturesPerLevel);
+            case (nameof(Configure.logoQuizLevelRequireLogoCount), List<int> counts):
+                expected = $"an array of at most {CatalogueLimits.MaxLevels} integers";
+                return counts.Count <= CatalogueLimits.MaxLevels;
+            default:
+                return true;
+        }
     }
 
     private static bool TryConvert(JsonElement element, Type type, out object? value, out string expected)
@@ -127,7 +156,7 @@ public static class ConfigFile
         else if (type == typeof(string))
         {
             expected = "a text";
-            if (element.ValueKind == JsonValueKind.String) value = element.GetString();
+            if (element.ValueKind == JsonValueKind.String && !TryGetText(element, out value)) expected = "a text without unpaired surrogates (broken characters)";
         }
         else if (type == typeof(List<int>))
         {
@@ -144,6 +173,20 @@ public static class ConfigFile
             expected = "a supported value";
         }
         return value is not null;
+    }
+
+    private static bool TryGetText(JsonElement element, out object? text)
+    {
+        try
+        {
+            text = element.GetString();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = null;
+            return false;
+        }
     }
 
     private static List<int>? ReadIntList(JsonElement element)

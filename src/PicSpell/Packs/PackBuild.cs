@@ -22,8 +22,8 @@ internal sealed record PackBuildResult(string Folder, int Levels, int Pictures, 
 /// </summary>
 internal static class PackBuild
 {
-    /// <summary>A level opens once this share of all the pictures before it is solved.</summary>
-    public const double UnlockShare = 0.6;
+    /// <summary>A level opens once this share (in per cent) of all the pictures before it is solved, rounded up.</summary>
+    public const int UnlockPercent = 60;
 
     private const string QuizType = "LOGO_QUIZ";
     private const int ContentVersion = 1;
@@ -93,9 +93,20 @@ internal static class PackBuild
     {
         var byLevel = rows.GroupBy(r => r.Level).ToDictionary(g => g.Key, g => g.ToList());
         var levels = new List<List<PuzzleRow>>();
-        while (byLevel.TryGetValue(levels.Count + 1, out var level)) levels.Add(level);
-        foreach (var row in rows.Where(r => r.Level > levels.Count + 1))
-            skipped.Add(new PackProblem(PuzzleTable.FileName, row.Line, $"level {row.Level} follows a gap: level {levels.Count + 1} has no usable rows"));
+        while (levels.Count < CatalogueLimits.MaxLevels && byLevel.TryGetValue(levels.Count + 1, out var level)) levels.Add(level);
+        foreach (var row in rows.Where(r => r.Level > levels.Count))
+        {
+            skipped.Add(new PackProblem(PuzzleTable.FileName, row.Line, row.Level > CatalogueLimits.MaxLevels
+                ? $"level {row.Level} is past the last level a pack may have ({CatalogueLimits.MaxLevels})"
+                : $"level {row.Level} follows a gap: level {levels.Count + 1} has no usable rows"));
+        }
+        // The game refuses a configuration with larger levels.
+        for (var i = 0; i < levels.Count; i++)
+        {
+            foreach (var row in levels[i].Skip(CatalogueLimits.MaxPicturesPerLevel))
+                skipped.Add(new PackProblem(PuzzleTable.FileName, row.Line, $"level {i + 1} already has {CatalogueLimits.MaxPicturesPerLevel} pictures, the most a level holds"));
+            if (levels[i].Count > CatalogueLimits.MaxPicturesPerLevel) levels[i] = levels[i][..CatalogueLimits.MaxPicturesPerLevel];
+        }
         return levels;
     }
 
@@ -150,7 +161,8 @@ internal static class PackBuild
         int before = 0;
         foreach (var size in sizes)
         {
-            counts.Add((int)Math.Floor(before * UnlockShare));
+            // Rounded up, so the share is never less than it says: after a level of 3, 2 solved pictures open the next.
+            counts.Add((before * UnlockPercent + 99) / 100);
             before += size;
         }
         return counts;

@@ -131,6 +131,12 @@ public class ConfigureTests
     [InlineData("\"googleStoreAppID\":5", "config.json: Configure.googleStoreAppID must be a text; the default is kept.")]
     [InlineData("\"loadingTextFont\":\"../../secret.ttf\"", "config.json: Configure.loadingTextFont must be a font file name without folders; the default is kept.")]
     [InlineData("\"hintBomCost\":3", "config.json: unknown key Configure.hintBomCost is ignored.")]
+    [InlineData("\"loadingTextFont\":\"Dej\\ud800.ttf\"", "config.json: Configure.loadingTextFont must be a text without unpaired surrogates (broken characters); the default is kept.")]
+    [InlineData("\"googleStoreAppID\":\"\\udfffhttps://x\"", "config.json: Configure.googleStoreAppID must be a text without unpaired surrogates (broken characters); the default is kept.")]
+    [InlineData("\"hint\\ud800Cost\":3", "config.json: a key of Configure holds an unpaired surrogate (a broken character); it is ignored.")]
+    [InlineData("\"logoQuizLevelLogo\":[1000000000]", "config.json: Configure.logoQuizLevelLogo must be an array of at most 100 levels, each of 0 to 500 pictures; the default is kept.")]
+    [InlineData("\"logoQuizLevelLogo\":[5,-1]", "config.json: Configure.logoQuizLevelLogo must be an array of at most 100 levels, each of 0 to 500 pictures; the default is kept.")]
+    [InlineData("\"logoQuizLevelRequireLogoCount\":[0,1,2,3,4,5,6,7,8,9,0,1,2,3,4,5,6,7,8,9,0,1,2,3,4,5,6,7,8,9,0,1,2,3,4,5,6,7,8,9,0,1,2,3,4,5,6,7,8,9,0,1,2,3,4,5,6,7,8,9,0,1,2,3,4,5,6,7,8,9,0,1,2,3,4,5,6,7,8,9,0,1,2,3,4,5,6,7,8,9,0,1,2,3,4,5,6,7,8,9,0]", "config.json: Configure.logoQuizLevelRequireLogoCount must be an array of at most 100 integers; the default is kept.")]
     public void A_bad_value_is_logged_by_key_and_the_default_stays(string member, string logLine)
     {
         using var world = new ModelWorld("{\"Configure\":{" + member + ",\"defaultHintNumber\":11}}");
@@ -153,6 +159,29 @@ public class ConfigureTests
 
         Assert.Single(world.Log, line => line == logLine);
         Assert.Equal(0, world.Configure.defaultHintNumber);
+    }
+
+    [Fact]
+    public void The_largest_catalogue_is_taken()
+    {
+        var levels = string.Join(",", Enumerable.Repeat(500, 100));
+        using var world = new ModelWorld("{\"Configure\":{\"logoQuizLevelLogo\":[" + levels + "],\"logoQuizLevelRequireLogoCount\":[" + levels + "]}}");
+
+        Assert.Equal(100, world.Configure.logoQuizLevelLogo.Count);
+        Assert.Equal(100, world.Configure.logoQuizLevelRequireLogoCount.Count);
+        Assert.DoesNotContain(world.Log, line => line.StartsWith("config.json", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("{\"\\ud800\":1,\"Configure\":{\"defaultHintNumber\":11},\"dataVersion\":4}")]
+    [InlineData("{\"Configure\":{\"defaultHintNumber\":11},\"dataVersion\":4,\"MessageBox\":{\"\\udc00\":2}}")]
+    public void A_broken_key_elsewhere_in_the_file_leaves_the_rest_readable(string config)
+    {
+        using var world = new ModelWorld(config);
+
+        Assert.Equal(11, world.Configure.defaultHintNumber);
+        Assert.Equal(4, world.Data.dataVersion);
+        Assert.Equal(1.5f, ConfigFile.ReadSeconds(world.Host.Context, "MessageBox", "messageDelay", 1.5f));
     }
 
     [Fact]

@@ -72,7 +72,7 @@ public sealed class PackBuildTests : IDisposable
 
         var config = File.ReadAllText(Path.Combine(output, "config.json"));
         Assert.Matches(@"""logoQuizLevelLogo"": \[\s*2,\s*1\s*\]", config);
-        Assert.Matches(@"""logoQuizLevelRequireLogoCount"": \[\s*0,\s*1\s*\]", config);
+        Assert.Matches(@"""logoQuizLevelRequireLogoCount"": \[\s*0,\s*2\s*\]", config);
         Assert.Contains("\"hintShowClue1Cost\"", config);
 
         BootsIntoTheMainMenu(output);
@@ -133,6 +133,7 @@ public sealed class PackBuildTests : IDisposable
     [InlineData("1,wide.png,red,\"two\nlines\",b,1", "clue1 must be one line")]
     [InlineData("1,wide.png,red,a \"quoted\",b,1", "a quote inside a field that is not quoted; a field with commas or quotes is quoted, and a quote inside it doubled")]
     [InlineData("4,wide.png,red,a,b,1", "level 4 follows a gap: level 3 has no usable rows")]
+    [InlineData("101,wide.png,red,a,b,1", "level 101 is past the last level a pack may have (100)")]
     public void A_bad_row_is_reported_with_its_line_and_skipped(string row, string problem)
     {
         File.WriteAllText(Path.Combine(from, "broken.png"), "not a picture");
@@ -256,11 +257,25 @@ public sealed class PackBuildTests : IDisposable
         Assert.False(Directory.Exists(Path.GetDirectoryName(output)), "not even the folder made to hold the pack");
     }
 
+    [Fact]
+    public void A_level_holds_at_most_500_pictures_and_the_rows_past_them_are_skipped()
+    {
+        Table(string.Concat(Enumerable.Range(1, 501).Select(i => $"1,small.png,red,Clue {i}.,Other {i}.,1\n")));
+
+        var run = Build();
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal("puzzles.csv:502: level 1 already has 500 pictures, the most a level holds (row skipped)", run.Error.Trim());
+        Assert.Contains("1 levels, 500 pictures; 1 row skipped", run.Out);
+    }
+
     [Theory]
     [InlineData(new[] { 3 }, new[] { 0 })]
-    [InlineData(new[] { 16, 16, 16, 16, 17 }, new[] { 0, 9, 19, 28, 38 })]
-    [InlineData(new[] { 1, 1, 1 }, new[] { 0, 0, 1 })]
-    public void Each_level_opens_after_six_tenths_of_the_pictures_before_it(int[] sizes, int[] expected)
+    [InlineData(new[] { 3, 3 }, new[] { 0, 2 })]
+    [InlineData(new[] { 5, 5, 5 }, new[] { 0, 3, 6 })]
+    [InlineData(new[] { 16, 16, 16, 16, 17 }, new[] { 0, 10, 20, 29, 39 })]
+    [InlineData(new[] { 1, 1, 1 }, new[] { 0, 1, 2 })]
+    public void Each_level_opens_after_six_tenths_of_the_pictures_before_it_rounded_up(int[] sizes, int[] expected)
     {
         Assert.Equal(expected, PackBuild.UnlockCounts(sizes));
     }

@@ -139,6 +139,32 @@ public sealed class PackCheckTests : IDisposable
         Assert.Contains("config.json: Configure.logoQuizLevelLogo lists no levels", problems);
     }
 
+    // Packs travel between players: a config that would stop the game or keep the check busy for minutes.
+    [Theory]
+    [InlineData("\"logoQuizLevelLogo\":[2]", "\"logoQuizLevelLogo\":[1000000000]",
+        "config.json: Configure.logoQuizLevelLogo must be an array of at most 100 levels, each of 0 to 500 pictures; the default is kept.")]
+    [InlineData("\"defaultHintNumber\":15", "\"defaultHintNumber\":15,\"loadingTextFont\":\"Dej\\ud800.ttf\"",
+        "config.json: Configure.loadingTextFont must be a text without unpaired surrogates (broken characters); the default is kept.")]
+    [InlineData("\"defaultHintNumber\":15", "\"defaultHintNumber\":15,\"\\udc00\":1",
+        "config.json: a key of Configure holds an unpaired surrogate (a broken character); it is ignored.")]
+    public void A_hostile_config_is_reported_by_key_quickly_and_the_game_plays_on_with_the_defaults(string find, string replacement, string expected)
+    {
+        pack.Replace("config.json", find, replacement);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        var run = Check();
+
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"the check took {clock.Elapsed}");
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains(expected, Problems(run));
+
+        using var data = new TempFolder();
+        var script = data.File("menu.script", "wait 6\nexpect-scene Main\nquit\n");
+        var game = ProgramRun.Of(["--headless", "--content", pack.Root, "--data-dir", data.File("data"), "--script", script]);
+        Assert.Equal("", game.Error);
+        Assert.Equal(0, game.ExitCode);
+    }
+
     [Fact]
     public void A_folder_that_does_not_exist_is_one_problem()
     {
