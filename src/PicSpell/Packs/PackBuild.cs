@@ -81,8 +81,37 @@ internal static class PackBuild
         if (Inside(from, output)) throw new PackBuildException($"--out {output} holds the picture folder {from}; choose another folder.");
         if (Inside(basePack, output)) throw new PackBuildException($"--out {output} holds the game's own content folder; choose another folder.");
         if (File.Exists(output)) throw new PackBuildException($"--out {output} is a file.");
-        if (Directory.Exists(output) && Directory.EnumerateFileSystemEntries(output).Any() && !force)
-            throw new PackBuildException($"--out {output} exists and is not empty; add --force to replace it once the new pack is built.");
+        if (!Directory.Exists(output) || !Directory.EnumerateFileSystemEntries(output).Any()) return;
+        if (!force) throw new PackBuildException($"--out {output} exists and is not empty; add --force to replace it once the new pack is built.");
+        if (NotAPack(output) is { } why) throw new PackBuildException($"--out {output} is not a pack ({why}); --force replaces only a pack, so nothing was touched.");
+    }
+
+    // The folders and files of a pack as this command writes it.
+    private static readonly HashSet<string> PackEntries = new(StringComparer.Ordinal) { ConfigFile.ResourcePath, "Levels", "Quizzes", "Letters", "Textures", "Sounds" };
+
+    /// <summary>
+    /// Why a folder that --force would replace is not a pack, or null when it is one: a config.json with
+    /// its "Configure" object, a Levels folder, and nothing that a pack does not hold.
+    /// </summary>
+    private static string? NotAPack(string folder)
+    {
+        foreach (var entry in Directory.EnumerateFileSystemEntries(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal))
+            if (!PackEntries.Contains(entry!)) return $"it holds {entry}, which a pack does not";
+        if (!Directory.Exists(Path.Combine(folder, "Levels"))) return "it has no Levels folder";
+        var config = Path.Combine(folder, ConfigFile.ResourcePath);
+        if (!File.Exists(config)) return $"it has no {ConfigFile.ResourcePath}";
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllText(config));
+            if (document.RootElement.ValueKind != JsonValueKind.Object
+                || !document.RootElement.TryGetProperty(nameof(Configure), out var section) || section.ValueKind != JsonValueKind.Object)
+                return $"its {ConfigFile.ResourcePath} has no \"{nameof(Configure)}\" object";
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            return $"its {ConfigFile.ResourcePath} cannot be read as a pack's";
+        }
+        return null;
     }
 
     private static bool Inside(string path, string folder) =>

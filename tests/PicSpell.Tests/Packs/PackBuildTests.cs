@@ -201,24 +201,53 @@ public sealed class PackBuildTests : IDisposable
     [Fact]
     public void An_existing_pack_is_kept_unless_forced_and_then_replaced_only_by_a_good_build()
     {
-        Directory.CreateDirectory(output);
-        File.WriteAllText(Path.Combine(output, "mine.txt"), "keep me");
+        Table("1,small.png,old pack,a,b,1\n");
+        Assert.Equal(0, Build().ExitCode);
+        var oldContent = File.ReadAllText(Path.Combine(output, "Levels/Logos/Level1/1.txt"));
         Table(GoodRows);
 
         var refused = Build();
         Assert.Equal(1, refused.ExitCode);
         Assert.Contains("exists and is not empty; add --force", refused.Error);
-        Assert.Equal("keep me", File.ReadAllText(Path.Combine(output, "mine.txt")));
+        Assert.Equal(oldContent, File.ReadAllText(Path.Combine(output, "Levels/Logos/Level1/1.txt")));
 
         Table("1,nothere.png,red,a,b,1\n");
         Assert.Equal(1, Build("--force").ExitCode);
-        Assert.Equal("keep me", File.ReadAllText(Path.Combine(output, "mine.txt")));
+        Assert.Equal(oldContent, File.ReadAllText(Path.Combine(output, "Levels/Logos/Level1/1.txt")));
         Assert.Empty(Leftovers());
 
         Table(GoodRows);
         Assert.Equal(0, Build("--force").ExitCode);
-        Assert.False(File.Exists(Path.Combine(output, "mine.txt")));
-        Assert.True(File.Exists(Path.Combine(output, "config.json")));
+        Assert.Contains("LOGO TEXT: r|e|d|", File.ReadAllText(Path.Combine(output, "Levels/Logos/Level1/1.txt")));
+        Assert.True(File.Exists(Path.Combine(output, "Levels/Logos/Level2/1.txt")));
+        Assert.Empty(Leftovers());
+    }
+
+    // --force must never wipe a folder of documents: only a pack is replaced.
+    [Theory]
+    [InlineData("mine.txt", "it holds mine.txt, which a pack does not")]
+    [InlineData("Levels/", "it has no config.json")]
+    [InlineData("config.json", "it has no Levels folder")]
+    [InlineData("config.json|Levels/|Letters/|notes.odt", "it holds notes.odt, which a pack does not")]
+    [InlineData("config.json=[1]|Levels/", "its config.json has no \"Configure\" object")]
+    [InlineData("config.json=not json|Levels/", "its config.json cannot be read as a pack's")]
+    public void Force_refuses_a_folder_that_is_not_a_pack_and_touches_nothing(string entries, string why)
+    {
+        Directory.CreateDirectory(output);
+        foreach (var entry in entries.Split('|'))
+        {
+            var (name, text) = entry.Contains('=') ? (entry[..entry.IndexOf('=')], entry[(entry.IndexOf('=') + 1)..]) : (entry, "{\"Configure\":{}}");
+            if (name.EndsWith('/')) Directory.CreateDirectory(Path.Combine(output, name));
+            else File.WriteAllText(Path.Combine(output, name), text);
+        }
+        var before = Directory.GetFileSystemEntries(output, "*", SearchOption.AllDirectories).Order().ToList();
+        Table(GoodRows);
+
+        var run = Build("--force");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.StartsWith($"--out {output} is not a pack ({why}); --force replaces only a pack, so nothing was touched.", run.Error);
+        Assert.Equal(before, Directory.GetFileSystemEntries(output, "*", SearchOption.AllDirectories).Order().ToList());
         Assert.Empty(Leftovers());
     }
 
