@@ -6,9 +6,10 @@ namespace PicSpell.Bench;
 /// <summary>Process start to the first drawn frame: the game against a bare Raylib window, run in turns, fresh processes each time.</summary>
 internal static class ColdStartBench
 {
-    private const int Runs = 9;
+    private const int Runs = 15;
 
-    public static void Run(string game, string bare)
+    /// <summary>Prints <paramref name="name"/> with the game's first frame against the bare window's, both built the same way.</summary>
+    public static void Run(string name, string game, string bare)
     {
         var data = Directory.CreateTempSubdirectory("picspell-bench-cold-").FullName;
         try
@@ -35,7 +36,7 @@ internal static class ColdStartBench
                     baseline.Add(FirstFrame(bare, []));
                 }
             }
-            Interleaved.Report("cold_start_ratio", "ms", (Interleaved.Median(baseline), Interleaved.Median(subject)));
+            Interleaved.Report(name, "ms", (Interleaved.Median(baseline), Interleaved.Median(subject)));
         }
         finally
         {

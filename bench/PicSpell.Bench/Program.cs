@@ -1,6 +1,7 @@
 using PicSpell.Bench;
 
-// PicSpell.Bench frame|save|cold|all [--content DIR] [--game PROGRAM] [--bare PROGRAM]; bench/run passes them all.
+// PicSpell.Bench frame|save|cold|all [--content DIR] [--game PROGRAM] [--bare PROGRAM] [--game-jit PROGRAM --bare-jit PROGRAM];
+// bench/run passes them all.
 var mode = args.Length > 0 ? args[0] : "all";
 string Option(string name, string fallback)
 {
@@ -10,6 +11,8 @@ string Option(string name, string fallback)
 var content = Path.GetFullPath(Option("--content", Path.Combine(AppContext.BaseDirectory, "content")));
 var game = Option("--game", "");
 var bare = Option("--bare", "");
+var gameJit = Option("--game-jit", "");
+var bareJit = Option("--bare-jit", "");
 
 if (mode is "frame" or "all") FrameBench.Run(content);
 if (mode is "save" or "all") SaveBench.Run(content);
@@ -20,6 +23,8 @@ if (mode is "cold" or "all")
         Console.Error.WriteLine("The cold start needs --game PROGRAM and --bare PROGRAM.");
         return 1;
     }
-    ColdStartBench.Run(game, bare);
+    ColdStartBench.Run("cold_start_ratio", game, bare);
+    // As the README's `dotnet run` builds them: nothing compiled ahead, so the JIT's start-up counts too.
+    if (gameJit.Length > 0 && bareJit.Length > 0) ColdStartBench.Run("cold_start_ratio_jit", gameJit, bareJit);
 }
 return 0;

@@ -3,8 +3,9 @@ using System.Diagnostics.CodeAnalysis;
 namespace PicSpell.Platform.Logging;
 
 /// <summary>
-/// One line per entry, kept in memory for tests and written to the console and to a log file in the
-/// data folder. Debug lines go only to the file and memory, so a player's console stays readable.
+/// One line per entry, kept in memory for tests and written to a log file in the data folder. Only
+/// warnings and errors also go to the console: the game's routine lines (a scene opened, a silent
+/// sign-in that failed) come every few seconds and would bury what a player needs to see.
 /// </summary>
 public sealed class GameLog : IDisposable
 {
@@ -37,7 +38,7 @@ public sealed class GameLog : IDisposable
     public void Write(string line, LogLevel level = LogLevel.Info)
     {
         lock (lines) lines.Add(line);
-        if (level >= LogLevel.Info) console?.WriteLine(line);
+        if (level >= LogLevel.Warning) console?.WriteLine(line);
         try
         {
             file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level,-7} {line}");

@@ -4,10 +4,15 @@ using System.Globalization;
 
 namespace PicSpell.Desktop.Running;
 
-/// <summary>Frame timings for --stats: process start to the first drawn frame, and the median and 99th percentile frame time.</summary>
+/// <summary>
+/// Frame timings for --stats: process start to the first drawn frame, and the median and 99th
+/// percentile of the frame time (start to start, the wait for the next 1/60 s included) and of the
+/// frame's work (input, update, drawing and buffer swap, without that wait).
+/// </summary>
 internal sealed class FrameStats
 {
     private readonly List<double> frameMs = [];
+    private readonly List<double> workMs = [];
     private double? firstFrameMs;
 
     [SuppressMessage("ApiDesign", "RS0030", Justification = "The system gives the process start only in wall-clock time.")]
@@ -19,6 +24,8 @@ internal sealed class FrameStats
     }
 
     public void AddFrame(double milliseconds) => frameMs.Add(milliseconds);
+
+    public void AddWork(double milliseconds) => workMs.Add(milliseconds);
 
     /// <summary>The value at or below which <paramref name="percent"/> of the samples lie (nearest rank).</summary>
     public static double Percentile(IReadOnlyList<double> samples, double percent)
@@ -34,6 +41,8 @@ internal sealed class FrameStats
         output.WriteLine($"first_frame_ms {Format(firstFrameMs ?? 0)}");
         output.WriteLine($"frame_ms_median {Format(Percentile(frameMs, 50))}");
         output.WriteLine($"frame_ms_p99 {Format(Percentile(frameMs, 99))}");
+        output.WriteLine($"frame_work_ms_median {Format(Percentile(workMs, 50))}");
+        output.WriteLine($"frame_work_ms_p99 {Format(Percentile(workMs, 99))}");
     }
 
     private static string Format(double ms) => ms.ToString("0.00", CultureInfo.InvariantCulture);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using PicSpell.Game;
 using PicSpell.Platform.Hosting;
+using PicSpell.Platform.Logging;
 using PicSpell.Platform.Scripting;
 
 namespace PicSpell.Desktop.Running;
@@ -20,7 +21,9 @@ internal static class HeadlessRun
         {
             watch.Restart();
             host.Frame(input);
+            // Without a window nothing waits for the next 1/60 s: a frame is all work.
             stats?.AddFrame(watch.Elapsed.TotalMilliseconds);
+            stats?.AddWork(watch.Elapsed.TotalMilliseconds);
             stats?.FirstFrameShown();
             if (host.Device.QuitRequested)
             {
@@ -41,7 +44,7 @@ internal static class HeadlessRun
         public bool TrySaveScreenshot(string path, out string? reason)
         {
             reason = null;
-            host.Log.Write($"screenshot skipped (headless): {path}");
+            host.Log.Write($"screenshot skipped (headless): {path}", LogLevel.Warning);
             return true;
         }
     }

@@ -7,6 +7,7 @@ namespace PicSpell.Desktop.Running;
 /// <summary>Plays in the window in real time, with or without a script, until the player or the game closes it.</summary>
 internal static class WindowRun
 {
+    private const double FrameSeconds = 1.0 / 60;
     private const double MaxFrameSeconds = 0.1;
 
     public static int Run(RunSettings settings, ProgramIo io)
@@ -22,15 +23,17 @@ internal static class WindowRun
         var stats = settings.Options.Stats ? new FrameStats() : null;
 
         var frameClock = Stopwatch.StartNew();
-        double delta = 1.0 / 60;
+        var pacer = new FramePacer(FrameSeconds);
+        double delta = FrameSeconds;
         string? interruption = null;
         while (true)
         {
-            if (WindowHost.CloseRequested)
+            if (host.CloseRequested)
             {
                 interruption = "the window was closed before the script ended";
                 break;
             }
+            long workStart = Stopwatch.GetTimestamp();
             var input = host.GatherInput();
             if (session is not null)
             {
@@ -39,16 +42,19 @@ internal static class WindowRun
                 input = scripted;
             }
             host.Step(delta, input);
+            long workEnd = Stopwatch.GetTimestamp();
             stats?.FirstFrameShown();
-            double elapsed = frameClock.Elapsed.TotalSeconds;
-            frameClock.Restart();
-            stats?.AddFrame(elapsed * 1000);
-            delta = Math.Min(elapsed, MaxFrameSeconds);
+            stats?.AddWork(Stopwatch.GetElapsedTime(workStart, workEnd).TotalMilliseconds);
             if (host.QuitRequested)
             {
                 interruption = "the game quit before the script ended";
                 break;
             }
+            host.WaitUntil(pacer.NextFrameAt(workEnd));
+            double elapsed = frameClock.Elapsed.TotalSeconds;
+            frameClock.Restart();
+            stats?.AddFrame(elapsed * 1000);
+            delta = Math.Min(elapsed, MaxFrameSeconds);
         }
         int code = session?.Finish(io.Error, interruption) ?? ExitCodes.Success;
         stats?.Write(io.Out);

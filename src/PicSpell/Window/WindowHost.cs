@@ -26,6 +26,7 @@ internal sealed class WindowHost : GameHost, IScriptHost
     private readonly RaylibAudio audio;
     private readonly DesktopDevice device;
     private readonly Stopwatch clock;
+    private readonly InputPump input = new();
     private RenderTexture2D canvas;
 
     private WindowHost(GameContextOptions options, RaylibRenderer renderer, RaylibAudio audio, DesktopDevice device, Stopwatch clock) : base(options)
@@ -85,7 +86,8 @@ internal sealed class WindowHost : GameHost, IScriptHost
         InitWindow(size.Width, size.Height, Title);
         SetWindowMinSize(180, 320);
         SetExitKey(KeyboardKey.Null);
-        SetTargetFPS(60);
+        // The frame loop paces itself (WaitUntil), polling input while it waits; Raylib's own wait would sleep through it.
+        SetTargetFPS(0);
     }
 
     private static (GameLog Log, RaylibAudio Audio) OpenServices(string dataFolder, TextWriter console)
@@ -129,20 +131,41 @@ internal sealed class WindowHost : GameHost, IScriptHost
 
     public bool QuitRequested => device.QuitRequested;
 
-    public static bool CloseRequested => WindowShouldClose();
+    public bool CloseRequested => input.CloseRequested;
 
-    /// <summary>This frame's input from the mouse and keyboard; F11 is handled here and never reaches the game.</summary>
+    /// <summary>The mouse and keyboard input since the last frame; F11 is handled here and never reaches the game.</summary>
     public InputFrame GatherInput()
     {
-        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-        return RaylibInput.Gather(CurrentLetterbox());
+        input.Poll();
+        var frame = input.Take(CurrentLetterbox(), out int fullScreenToggles);
+        for (int i = 0; i < fullScreenToggles; i++) ToggleBorderlessWindowed();
+        return frame;
     }
 
     /// <summary>Runs one game frame over <paramref name="seconds"/> and shows it.</summary>
-    public void Step(double seconds, InputFrame input)
+    public void Step(double seconds, InputFrame frame)
     {
-        RunFrame(seconds, input);
+        RunFrame(seconds, frame);
+        // Events that come while the frame draws are kept for the next one.
+        input.Poll();
         Draw();
+    }
+
+    /// <summary>
+    /// Waits until <paramref name="timestamp"/> (a <see cref="Stopwatch"/> timestamp), polling input
+    /// about every millisecond instead of sleeping through the wait, so that short clicks are seen.
+    /// </summary>
+    public void WaitUntil(long timestamp)
+    {
+        long spin = Stopwatch.Frequency * 3 / 2000;
+        while (timestamp - Stopwatch.GetTimestamp() > spin)
+        {
+            Thread.Sleep(1);
+            input.Poll();
+        }
+        // Sleep overshoots by a fraction of a millisecond; the last stretch is waited out exactly.
+        while (Stopwatch.GetTimestamp() < timestamp) Thread.SpinWait(64);
+        input.Poll();
     }
 
     /// <summary>Draws the scenes into the canvas and the canvas into the window.</summary>
@@ -193,6 +216,8 @@ internal sealed class WindowHost : GameHost, IScriptHost
         var offset = device.Shake.Offset(clock.Elapsed.TotalSeconds);
         DrawTexturePro(canvas.Texture, source, CurrentLetterbox().Destination(offset), System.Numerics.Vector2.Zero, 0, RlColor.White);
         EndDrawing();
+        // EndDrawing swaps the buffers and then polls input, which clears Raylib's queues: collect them now.
+        input.Collect();
     }
 
     private static Letterbox CurrentLetterbox() => Letterbox.Fit(GetScreenWidth(), GetScreenHeight());

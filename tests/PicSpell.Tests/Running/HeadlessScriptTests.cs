@@ -80,12 +80,12 @@ public class HeadlessScriptTests : IDisposable
     }
 
     [Fact]
-    public void Stats_print_the_three_figures_one_a_line()
+    public void Stats_print_the_figures_one_a_line()
     {
         var run = Play("wait 0.5\nquit\n", "--stats");
         Assert.Equal(0, run.ExitCode);
         var lines = run.Out.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
-        foreach (var name in new[] { "first_frame_ms", "frame_ms_median", "frame_ms_p99" })
+        foreach (var name in new[] { "first_frame_ms", "frame_ms_median", "frame_ms_p99", "frame_work_ms_median", "frame_work_ms_p99" })
         {
             var line = Assert.Single(lines, l => l.StartsWith(name + " "));
             Assert.True(double.TryParse(line[(name.Length + 1)..], System.Globalization.CultureInfo.InvariantCulture, out var value) && value >= 0, line);

@@ -1,0 +1,80 @@
+using PicSpell.Platform.Input;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace PicSpell.Desktop.Window;
+
+/// <summary>
+/// Gathers the mouse and keyboard between frames. Raylib keeps only the state of its last input poll
+/// (each poll clears its key and character queues), so the window polls every millisecond while a
+/// frame waits, and this collects after every poll: a click or key tap of a few milliseconds counts.
+/// </summary>
+internal sealed class InputPump
+{
+    private readonly PointerEdges pointer = new();
+    private readonly List<KeyboardKey> keys = [];
+    private readonly List<int> codepoints = [];
+    private float wheel;
+
+    /// <summary>True once the window was asked to close (it stays true).</summary>
+    public bool CloseRequested { get; private set; }
+
+    /// <summary>Polls the window's events and collects them.</summary>
+    public void Poll()
+    {
+        PollInputEvents();
+        Collect();
+    }
+
+    /// <summary>Collects what the last poll brought; runs after every poll, the one inside EndDrawing too.</summary>
+    public void Collect()
+    {
+        pointer.Observe(IsMouseButtonDown(MouseButton.Left), GetMousePosition());
+        wheel += GetMouseWheelMove();
+        for (int key = GetKeyPressed(); key != 0; key = GetKeyPressed()) keys.Add((KeyboardKey)key);
+        if (IsKeyPressedRepeat(KeyboardKey.Backspace)) keys.Add(KeyboardKey.Backspace);
+        for (int codepoint = GetCharPressed(); codepoint != 0; codepoint = GetCharPressed()) codepoints.Add(codepoint);
+        if (WindowShouldClose()) CloseRequested = true;
+    }
+
+    /// <summary>
+    /// Everything collected since the last frame, with the pointer mapped onto the canvas; F11 presses
+    /// are counted in <paramref name="fullScreenToggles"/> and never reach the game.
+    /// </summary>
+    public InputFrame Take(Letterbox letterbox, out int fullScreenToggles)
+    {
+        var (wentDown, wentUp, held, at) = pointer.Next();
+        var frame = new InputFrame
+        {
+            Pointer = letterbox.ToCanvas(at ?? GetMousePosition()),
+            PointerWentDown = wentDown,
+            PointerWentUp = wentUp,
+            PointerHeld = held,
+            // Raylib counts a turn away from the player as positive; the game scrolls towards later items for that.
+            Wheel = -wheel,
+        };
+        fullScreenToggles = keys.Count(k => k == KeyboardKey.F11);
+        foreach (var key in keys)
+            if (ToGameKey(key) is { } gameKey) frame.KeysPressed.Add(gameKey);
+        foreach (var codepoint in codepoints) AppendTyped(frame.Typed, codepoint);
+        keys.Clear();
+        codepoints.Clear();
+        wheel = 0;
+        return frame;
+    }
+
+    public static Key? ToGameKey(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Escape => Key.Escape,
+        KeyboardKey.Backspace => Key.Backspace,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+        _ => null,
+    };
+
+    /// <summary>Adds a typed character, leaving out control characters and what is not a Unicode scalar.</summary>
+    public static void AppendTyped(List<char> typed, int codepoint)
+    {
+        if (codepoint < 32 || codepoint == 127 || codepoint > 0x10FFFF || (codepoint >= 0xD800 && codepoint <= 0xDFFF)) return;
+        typed.AddRange(char.ConvertFromUtf32(codepoint));
+    }
+}

@@ -1,0 +1,38 @@
+using PicSpell.Platform.Logging;
+
+namespace PicSpell.Platform.Tests.Logging;
+
+public class GameLogTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("picspell-log-").FullName;
+
+    [Theory]
+    [InlineData(LogLevel.Debug, false)]
+    [InlineData(LogLevel.Info, false)]
+    [InlineData(LogLevel.Warning, true)]
+    [InlineData(LogLevel.Error, true)]
+    public void The_console_shows_warnings_and_errors_and_the_file_keeps_every_line(LogLevel level, bool onConsole)
+    {
+        var console = new StringWriter();
+        var path = Path.Combine(folder, "picspell.log");
+        using (var log = new GameLog(console, path)) log.Write("Auto Authorize failed!", level);
+
+        Assert.Equal(onConsole, console.ToString().Contains("Auto Authorize failed!"));
+        Assert.EndsWith($"{level,-7} Auto Authorize failed!", File.ReadAllText(path).TrimEnd());
+    }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_opened_is_said_on_the_console()
+    {
+        var console = new StringWriter();
+        var blocked = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(blocked, "");
+        using var log = new GameLog(console, Path.Combine(blocked, "picspell.log"));
+        log.Write("a warning", LogLevel.Warning);
+
+        Assert.StartsWith("Log file unavailable", console.ToString());
+        Assert.Contains("a warning", console.ToString());
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+}
