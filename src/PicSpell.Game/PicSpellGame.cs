@@ -30,6 +30,8 @@ public static class PicSpellGame
         MessageBoxTemplate.Register(context.Resources);
         PurchaseMessageBoxTemplate.Register(context.Resources);
         MessageButtonTemplate.Register(context.Resources);
+        LevelBlockTemplate.Register(context.Resources);
+        LevelLogoTemplate.Register(context.Resources);
     }
 
     // A host that brings its own stand-in (the desktop's drawn adverts, a test's recorder) keeps it.

@@ -59,7 +59,14 @@ public static class ConfigFile
     /// A number of seconds (0 or more) that config.json sets on a template, e.g. "MessageBox": { "messageDelay": 1.5 };
     /// <paramref name="fallback"/> when it is absent or not such a number.
     /// </summary>
-    public static float ReadSeconds(GameContext context, string section, string key, float fallback)
+    public static float ReadSeconds(GameContext context, string section, string key, float fallback) =>
+        ReadNumber(context, section, key, fallback, "a number of seconds, 0 or more");
+
+    /// <summary>
+    /// A number (0 or more) that config.json sets on a screen or template, e.g. "Levels": { "gap": 50 };
+    /// <paramref name="fallback"/> when it is absent or not such a number.
+    /// </summary>
+    public static float ReadNumber(GameContext context, string section, string key, float fallback, string expected = "a number, 0 or more")
     {
         using var document = Load(context, quiet: true);
         if (document is null
@@ -67,7 +74,7 @@ public static class ConfigFile
             || !values.TryGetProperty(key, out var value))
             return fallback;
         if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number) && float.IsFinite(number) && number >= 0) return number;
-        context.Log.Write($"{ResourcePath}: {section}.{key} must be a number of seconds, 0 or more; {fallback} is used.", LogLevel.Warning);
+        context.Log.Write($"{ResourcePath}: {section}.{key} must be {expected}; {fallback} is used.", LogLevel.Warning);
         return fallback;
     }
 

@@ -72,6 +72,7 @@ public sealed partial class GameData
             record.Set(Language.logoStar, logoStar);
             Append(record);
         }
+        RecordsChanged();
         SaveGameData();
     }
 

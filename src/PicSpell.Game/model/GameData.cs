@@ -67,6 +67,7 @@ public sealed partial class GameData : LongLivedComponent<GameData>
     {
         records = [];
         firstRecordById.Clear();
+        RecordsChanged();
         SaveGameData();
     }
 
@@ -98,6 +99,7 @@ public sealed partial class GameData : LongLivedComponent<GameData>
     {
         firstRecordById.TryAdd(record.Id, records.Count);
         records.Add(record);
+        RecordsChanged();
     }
 
     /// <summary>The first record whose Logo ID is <paramref name="logoID"/>; the empty ID matches nothing.</summary>

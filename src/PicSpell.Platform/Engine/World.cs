@@ -80,21 +80,34 @@ public sealed class World
     public GameObject? FindWithTag(string tag) =>
         LiveScenes.SelectMany(s => s.AllObjects()).FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy);
 
-    /// <summary>An active object by name, or by a path of names from a root ("Canvas/PopUp/Yes").</summary>
+    /// <summary>
+    /// An active object by name, or by a path of names ("Level 2/Start"): each name after the first is
+    /// looked for below the one before it, nearest first, so a path need not spell out every level.
+    /// </summary>
     public GameObject? Find(string nameOrPath)
     {
-        if (nameOrPath.Contains('/'))
+        var names = nameOrPath.Split('/');
+        foreach (var start in LiveScenes.SelectMany(s => s.AllObjects()).Where(o => o.Name == names[0] && o.ActiveInHierarchy))
         {
-            var first = nameOrPath[..nameOrPath.IndexOf('/')];
-            var rest = nameOrPath[(nameOrPath.IndexOf('/') + 1)..];
-            foreach (var start in LiveScenes.SelectMany(s => s.AllObjects()).Where(o => o.Name == first && o.ActiveInHierarchy))
-            {
-                var found = start.Find(rest);
-                if (found is { ActiveInHierarchy: true }) return found;
-            }
-            return null;
+            var node = start;
+            for (var i = 1; i < names.Length && node is not null; i++) node = FindBelow(node, names[i]);
+            if (node is not null) return node;
         }
-        return LiveScenes.SelectMany(s => s.AllObjects()).FirstOrDefault(o => o.Name == nameOrPath && o.ActiveInHierarchy);
+        return null;
+    }
+
+    // Breadth first, so a direct child wins over a deeper namesake.
+    private static GameObject? FindBelow(GameObject root, string name)
+    {
+        var queue = new Queue<GameObject>(root.Children);
+        while (queue.Count > 0)
+        {
+            var node = queue.Dequeue();
+            if (!node.ActiveSelf || node.IsDestroyed) continue;
+            if (node.Name == name) return node;
+            foreach (var child in node.Children) queue.Enqueue(child);
+        }
+        return null;
     }
 
     internal void OnComponentAdded(Component component) => toStart.Add(component);

@@ -1,0 +1,95 @@
+using PicSpell.Game.Model;
+using PicSpell.Game.Play;
+using PicSpell.Platform.Engine;
+using PicSpell.Platform.Resources;
+using PicSpell.Platform.Ui;
+
+namespace PicSpell.Game.Layouts;
+
+/// <summary>
+/// "Objects/Level": one block of the level list, the open panel as child 0 and the locked panel as
+/// child 1, each as tall as the block is when it shows that panel. Everything stays inside the
+/// block's panels, so a scroll view may skip a block that lies wholly outside it.
+/// </summary>
+public static class LevelBlockTemplate
+{
+    public const float Width = 640;
+    public const float OpenHeight = 230;
+    public const float LockedHeight = 160;
+    /// <summary>Where the first block sits below the top of the list.</summary>
+    public const float FirstTop = 24;
+
+    private const float Inset = 36;
+    private static readonly Color LockedTint = Color.FromHex(PaletteHex.TileBevel);
+    // Ink at 15 % over the cream card, opaque.
+    private static readonly Color TrackColor = new(0.875f, 0.847f, 0.8f);
+
+    public static void Register(ResourceStore resources) => resources.RegisterTemplate(ResourceObject.levelObject, Build);
+
+    private static GameObject Build(GameObject parent)
+    {
+        var root = new GameObject("Level", parent);
+        root.Rect.Place(new Vec2(0.5f, 1), new Vec2(0, -FirstTop), new Vec2(Width, OpenHeight), new Vec2(0.5f, 1));
+        var block = root.AddComponent(new LevelBlock());
+        OpenPanel(root, block);
+        LockedPanel(root, block);
+        return root;
+    }
+
+    private static void OpenPanel(GameObject root, LevelBlock block)
+    {
+        var panel = Panel(root, "Open", OpenHeight, Theme.TileCream);
+        block.openPanel = panel;
+        block.openLevelText = SelectionPieces.Caption(panel, "Title", 46, Theme.Ink, new Vec2(Inset, 22), new Vec2(360, 60));
+
+        var faint = Theme.Ink.WithAlpha(0.75f);
+        block.pointsText = SelectionPieces.Caption(panel, "Points Caption", Theme.SmallSize, faint, new Vec2(Inset, 92), new Vec2(160, 34));
+        block.pointNumber = SelectionPieces.Caption(panel, "Points", 40, Theme.Ink, new Vec2(Inset, 124), new Vec2(160, 48));
+        block.logosText = SelectionPieces.Caption(panel, "Pics Caption", Theme.SmallSize, faint, new Vec2(Inset + 170, 92), new Vec2(160, 34));
+        block.logoNumber = SelectionPieces.Caption(panel, "Pics", 40, Theme.Ink, new Vec2(Inset + 170, 124), new Vec2(160, 48));
+
+        var start = Theme.Button(panel, "Start", "", new Vec2(Width / 2 - Inset - 100, 30), new Vec2(200, 96), Theme.Primary);
+        start.Button.AddListener(block.PlayButtonClick);
+        block.startButtonText = start.Caption;
+
+        block.slider = Progress(panel);
+        block.sliderPercent = SelectionPieces.Caption(panel, "Percent", 34, Theme.Ink, new Vec2(Inset + 450, OpenHeight - 74), new Vec2(118, 44), HorizontalAlign.Right);
+    }
+
+    private static void LockedPanel(GameObject root, LevelBlock block)
+    {
+        var panel = Panel(root, "Locked", LockedHeight, LockedTint);
+        block.closedPanel = panel;
+        var icon = new GameObject("Lock", panel);
+        icon.Rect.Place(new Vec2(0, 0.5f), new Vec2(Inset, 0), new Vec2(76, 76), new Vec2(0, 0.5f));
+        icon.AddComponent(new Image { Sprite = root.Context.Resources.LoadSprite("Textures/UI/Icon_Lock"), Color = Theme.Ink.WithAlpha(0.7f), PreserveAspect = true, RaycastTarget = false });
+        block.closedLevelText = SelectionPieces.Caption(panel, "Title", 46, Theme.Ink, new Vec2(Inset + 100, 26), new Vec2(460, 60));
+        block.closedLevelLockedText = SelectionPieces.Caption(panel, "Locked Text", 30, Theme.Ink.WithAlpha(0.85f), new Vec2(Inset + 100, 92), new Vec2(460, 42));
+    }
+
+    // A panel as tall as its block, its card drawn over a soft shadow that stays inside it.
+    private static GameObject Panel(GameObject root, string name, float height, Color tint)
+    {
+        var panel = new GameObject(name, root);
+        panel.Rect.Place(new Vec2(0.5f, 1), Vec2.Zero, new Vec2(Width, height), new Vec2(0.5f, 1));
+        var resources = root.Context.Resources;
+        var shadow = new GameObject("Shadow", panel);
+        shadow.Rect.Stretch();
+        shadow.AddComponent(new Image { Sprite = resources.LoadSprite("Textures/UI/Shadow"), Color = new Color(0, 0, 0, 0.35f) });
+        var card = new GameObject("Card", panel);
+        card.Rect.Stretch(8, 12, 8, 0);
+        card.AddComponent(new Image { Sprite = resources.LoadSprite("Textures/UI/Panel")?.Sliced(44), Color = tint });
+        return panel;
+    }
+
+    // The solved share as a flat bar along the bottom; the slider stretches the fill to its value.
+    private static Slider Progress(GameObject panel)
+    {
+        var bar = new GameObject("Progress", panel);
+        bar.Rect.Place(Vec2.Zero, new Vec2(Inset, 34), new Vec2(440, 24), Vec2.Zero);
+        bar.AddComponent(new Image { Sprite = Sprite.Solid(TrackColor), RaycastTarget = false });
+        var fill = new GameObject("Fill", bar);
+        fill.AddComponent(new Image { Sprite = Sprite.Solid(Theme.Success), RaycastTarget = false });
+        return bar.AddComponent(new Slider { Fill = fill });
+    }
+}

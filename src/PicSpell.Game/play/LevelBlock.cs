@@ -1,0 +1,101 @@
+using System.Globalization;
+using PicSpell.Game.Model;
+using PicSpell.Game.Shell;
+using PicSpell.Platform.Engine;
+using PicSpell.Platform.Ui;
+
+namespace PicSpell.Game.Play;
+
+/// <summary>
+/// One entry of the level list, for the level of its child index: the open panel (points, solved
+/// count, progress, Start) or the locked one (how many pictures are still to solve).
+/// </summary>
+public sealed class LevelBlock : ClickGuardedComponent
+{
+    public int level;
+    public GameObject? openPanel;
+    public Text? openLevelText;
+    public Text? pointNumber;
+    public Text? logoNumber;
+    public Slider? slider;
+    public Text? sliderPercent;
+    public Text? pointsText;
+    public Text? logosText;
+    public Text? startButtonText;
+    public GameObject? closedPanel;
+    public Text? closedLevelText;
+    public Text? closedLevelLockedText;
+    public bool levelOpen;
+    /// <summary>Height of the panel shown; the list stacks the next block below it.</summary>
+    public float blockHeight;
+
+    public void Show()
+    {
+        level = gameObject.SiblingIndex;
+        if (level == 0)
+        {
+            gameObject.SetActive(false);
+            return;
+        }
+
+        var configure = LongLived.Require(Configure.instance);
+        var data = LongLived.Require(GameData.instance);
+        var language = LongLived.Require(Language.instance);
+        var kind = LongLived.Require(LevelLoader.instance).quizType;
+        levelOpen = data.LevelOpen(level) || configure.debugOn;
+        openPanel?.SetActive(levelOpen);
+        closedPanel?.SetActive(!levelOpen);
+        var title = language.TextLevel + " " + Decimal(level);
+
+        if (levelOpen)
+        {
+            SetText(openLevelText, title);
+            blockHeight = PanelHeight(0);
+            SetText(pointNumber, Decimal(data.GetLevelLogoPoint(kind, level)));
+            var solved = data.GetLevelOpenLogo(kind, level);
+            var total = configure.GetLevelLogoCount(kind, level);
+            SetText(logoNumber, Decimal(solved) + "/" + Decimal(total));
+            var percent = Percent(solved, total);
+            if (slider is not null) slider.Value = percent / 100;
+            SetText(sliderPercent, Decimal((int)percent) + "%");
+            SetText(pointsText, language.TextPoints);
+            SetText(logosText, language.TextLogos);
+            SetText(startButtonText, language.TextStart);
+        }
+        else
+        {
+            SetText(closedLevelText, title);
+            blockHeight = PanelHeight(1);
+            var missing = configure.GetLevelRequireLogoCount(level) - data.GetQuizTypeOpenLogo(kind);
+            SetText(closedLevelLockedText, language.TextLevelLocked.Replace("%", Decimal(missing)));
+        }
+    }
+
+    /// <summary>
+    /// The solved share as a whole percentage, worked in single precision and rounded half to even
+    /// (1 of 8 gives 12, 3 of 8 gives 38). A level without logos shows 0 rather than a division by zero.
+    /// </summary>
+    public static float Percent(int solved, int total)
+    {
+        if (total <= 0) return 0;
+        float share = (float)solved / total * 100f;
+        return MathF.Round(share, MidpointRounding.ToEven);
+    }
+
+    public void PlayButtonClick()
+    {
+        if (!ClaimClick()) return;
+        SoundManager.instance?.ButtonClickAudio();
+        LongLived.Require(LevelLoader.instance).level = level;
+        Context.World.LoadScene(SceneNames.Level);
+    }
+
+    private float PanelHeight(int child) => gameObject.ChildCount > child ? gameObject.GetChild(child).Rect.Size.Y : 0;
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text is not null) text.Value = value;
+    }
+
+    private static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);
+}
