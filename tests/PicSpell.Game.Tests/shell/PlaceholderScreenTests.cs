@@ -6,8 +6,6 @@ namespace PicSpell.Game.Tests.Shell;
 public sealed class PlaceholderScreenTests
 {
     [Theory]
-    [InlineData("Levels", "Main")]
-    [InlineData("Level", "Levels")]
     [InlineData("Options", "Main")]
     [InlineData("Multiplayer", "Main")]
     [InlineData("Shop", "Main")]

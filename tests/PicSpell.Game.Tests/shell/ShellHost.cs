@@ -11,10 +11,13 @@ public sealed class ShellHost : IDisposable
 
     private bool ownsDataFolder = true;
 
-    private ShellHost(Action<HeadlessHost>? beforeBoot, string? dataFolder = null)
+    private readonly string? content;
+
+    private ShellHost(Action<HeadlessHost>? beforeBoot, string? dataFolder = null, string? content = null)
     {
+        this.content = content;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("picspell-shell-").FullName;
-        Host = HeadlessHost.Create(ContentFolder, DataFolder);
+        Host = HeadlessHost.Create(content ?? ContentFolder, DataFolder);
         Host.Context.SetService<IAdvertising>(Adverts);
         Host.Context.SetService<IRatePopup>(Rate);
         beforeBoot?.Invoke(Host);
@@ -30,18 +33,18 @@ public sealed class ShellHost : IDisposable
     public IReadOnlyList<string> Played => Host.Audio.Played;
     public int ClickSounds => Host.Audio.Played.Count(p => p == "Sounds/ButtonClick");
 
-    /// <summary>A game just started, showing its splash.</summary>
-    public static ShellHost AtSplash(Action<HeadlessHost>? beforeBoot = null)
+    /// <summary>A game just started, showing its splash; <paramref name="content"/> replaces the shipped pack.</summary>
+    public static ShellHost AtSplash(Action<HeadlessHost>? beforeBoot = null, string? content = null)
     {
-        var shell = new ShellHost(beforeBoot);
+        var shell = new ShellHost(beforeBoot, content: content);
         shell.Host.Frame();
         return shell;
     }
 
     /// <summary>A game past its splash, showing the main menu.</summary>
-    public static ShellHost AtMainMenu(Action<HeadlessHost>? beforeBoot = null)
+    public static ShellHost AtMainMenu(Action<HeadlessHost>? beforeBoot = null, string? content = null)
     {
-        var shell = AtSplash(beforeBoot);
+        var shell = AtSplash(beforeBoot, content);
         shell.Host.Advance(5.05);
         shell.Host.Frame();
         Assert.Equal("Main", shell.Scene);
@@ -53,7 +56,7 @@ public sealed class ShellHost : IDisposable
     {
         Host.Dispose();
         ownsDataFolder = false;
-        var next = new ShellHost(null, DataFolder);
+        var next = new ShellHost(null, DataFolder, content);
         next.Host.Frame();
         next.Host.Advance(5.05);
         next.Host.Frame();

@@ -43,6 +43,9 @@ public static class ConfigWriter
             json.WriteStartObject("PurchaseMessageBox");
             json.WriteNumber("messageDelay", 1.0f);
             json.WriteEndObject();
+            json.WriteStartObject("Levels");
+            json.WriteNumber("gap", 50);
+            json.WriteEndObject();
             json.WriteEndObject();
         }
         stream.Write("\n"u8);
