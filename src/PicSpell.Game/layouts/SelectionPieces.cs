@@ -18,14 +18,12 @@ public static class SelectionPieces
 
     /// <summary>
     /// The scroll view under the header, down to the bottom edge, and its content "Content" anchored at
-    /// its top, as wide as the canvas. The view itself takes pointer hits, so a drag or a wheel turn
-    /// over the gaps between items scrolls too.
+    /// its top, as wide as the canvas. The whole view takes drags and wheel turns, the gaps between items too.
     /// </summary>
     public static GameObject ScrollView(GameObject canvas)
     {
         var view = new GameObject("Scroll View", canvas);
         view.Rect.Stretch(0, 0, 0, HeaderHeight);
-        view.AddComponent(new Image { Color = Color.Clear });
         var content = new GameObject("Content", view);
         content.Rect.Place(new Vec2(0.5f, 1), Vec2.Zero, new Vec2(World.ReferenceSize.X, 0), new Vec2(0.5f, 1));
         view.AddComponent(new ScrollArea { Content = content });
