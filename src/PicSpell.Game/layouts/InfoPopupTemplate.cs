@@ -1,6 +1,7 @@
 using PicSpell.Game.Model;
 using PicSpell.Game.Shell;
 using PicSpell.Platform.Engine;
+using PicSpell.Platform.Input;
 using PicSpell.Platform.Resources;
 
 namespace PicSpell.Game.Layouts;
@@ -26,6 +27,7 @@ public static class InfoPopupTemplate
         var close = Theme.Button(root, "Close", "", new Vec2(0, -180), new Vec2(300, 110), Theme.Secondary);
         var popup = root.AddComponent(new InfoPopup { info = info, closeButtonText = close.Caption });
         close.Button.AddListener(popup.CloseButtonClick);
+        root.AddComponent(new ModalLayer { CancelButton = close.Button });
         return root;
     }
 }

@@ -1,5 +1,6 @@
 using PicSpell.Game.Shell;
 using PicSpell.Platform.Engine;
+using PicSpell.Platform.Input;
 using PicSpell.Platform.Ui;
 
 namespace PicSpell.Game.Layouts;
@@ -55,7 +56,10 @@ public static class MainLayout
         note.gameObject.Rect.Place(new Vec2(0.5f, 1), new Vec2(0, -180), new Vec2(520, 50), Vec2.Half);
 
         Theme.Button(panel, "Yes", "Yes", new Vec2(-135, -110), new Vec2(240, 110), Theme.Danger).Button.AddListener(() => controller.ClickPopUp(true));
-        Theme.Button(panel, "No", "No", new Vec2(135, -110), new Vec2(240, 110), Theme.Secondary).Button.AddListener(() => controller.ClickPopUp(false));
+        var no = Theme.Button(panel, "No", "No", new Vec2(135, -110), new Vec2(240, 110), Theme.Secondary).Button;
+        no.AddListener(() => controller.ClickPopUp(false));
+        // Escape over the question means No.
+        popUp.AddComponent(new ModalLayer { CancelButton = no });
 
         popUp.SetActive(false);
         return popUp;

@@ -1,6 +1,7 @@
 using PicSpell.Game.Model;
 using PicSpell.Game.Shell;
 using PicSpell.Platform.Engine;
+using PicSpell.Platform.Input;
 using PicSpell.Platform.Resources;
 using PicSpell.Platform.Ui;
 
@@ -27,6 +28,8 @@ public static class MessageButtonTemplate
         var cancel = Theme.Button(root, "Cancel", "", new Vec2(180, 0), new Vec2(240, 96), Theme.Danger, fontSize: Theme.BodySize);
         var prompt = root.AddComponent(new MessageButton { messageText = text, buttonText = cancel.Caption });
         cancel.Button.AddListener(prompt.CancelButtonClick);
+        // The board stays in play beside the prompt: Escape cancels it, typed letters still reach the board.
+        root.AddComponent(new ModalLayer { CancelButton = cancel.Button, HoldsKeys = false });
         return root;
     }
 }

@@ -1,5 +1,4 @@
 using PicSpell.Platform.Engine;
-using PicSpell.Platform.Tasks;
 using PicSpell.Platform.Ui;
 
 namespace PicSpell.Game.Shell;
@@ -7,7 +6,7 @@ namespace PicSpell.Game.Shell;
 /// <summary>A short message that closes by itself: shown for its delay, then half a second of closing animation.</summary>
 public sealed class MessageBox : Component
 {
-    public const float ClosingSeconds = 0.5f;
+    public const float ClosingSeconds = PopupClosing.DestroyDelay;
 
     public Text? messageText;
     /// <summary>Display time used when a caller passes 0; set by the template.</summary>
@@ -17,14 +16,6 @@ public sealed class MessageBox : Component
     {
         if (messageText is not null) messageText.Value = text;
         if (delay == 0) delay = messageDelay;
-        StartTask(Close(delay));
-    }
-
-    private IEnumerator<Wait> Close(float delay)
-    {
-        yield return Wait.Seconds(delay);
-        PopupAnimation.PlayCloseIfOpen(gameObject);
-        yield return Wait.Seconds(ClosingSeconds);
-        Context.World.Destroy(gameObject);
+        this.CloseThenDestroy(after: delay);
     }
 }

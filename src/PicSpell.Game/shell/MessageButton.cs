@@ -1,6 +1,5 @@
 using PicSpell.Game.Model;
 using PicSpell.Platform.Engine;
-using PicSpell.Platform.Tasks;
 using PicSpell.Platform.Ui;
 
 namespace PicSpell.Game.Shell;
@@ -29,14 +28,7 @@ public sealed class MessageButton : Component
     /// <summary>Plays "Close", gives the offered slots their normal look back and goes half a second later.</summary>
     public void Close()
     {
-        PopupAnimation.PlayCloseIfOpen(gameObject);
+        this.CloseThenDestroy();
         Context.World.FindWithTag(LogoTag)?.GetComponent<ILetterHintTarget>()?.ResetHintShowLetterEnable();
-        StartTask(RunPopupDestroy());
-    }
-
-    private IEnumerator<Wait> RunPopupDestroy()
-    {
-        yield return Wait.Seconds(PopupHelper.DestroyDelay);
-        Context.World.Destroy(gameObject);
     }
 }

@@ -3,14 +3,11 @@ using PicSpell.Platform.Ui;
 
 namespace PicSpell.Game.Shell;
 
-/// <summary>The popups' shared closing step: "Close" plays only while layer 0 is still "Open".</summary>
+/// <summary>The popups' animation states: "Close" plays only while layer 0 is still "Open".</summary>
 public static class PopupAnimation
 {
-    public const string Open = "Open";
-    public const string Close = "Close";
+    public const string Open = PopupClosing.Open;
+    public const string Close = PopupClosing.Close;
 
-    public static void PlayCloseIfOpen(GameObject popup)
-    {
-        if (popup.GetComponent<Animator>() is { } animator && animator.GetCurrentStateName(0) == Open) animator.Play(Close);
-    }
+    public static void PlayCloseIfOpen(GameObject popup) => PopupClosing.PlayCloseIfOpen(popup);
 }

@@ -1,7 +1,7 @@
 using PicSpell.Platform.Engine;
+using PicSpell.Platform.Input;
 using PicSpell.Platform.Logging;
 using PicSpell.Platform.Resources;
-using PicSpell.Platform.Tasks;
 using PicSpell.Platform.Ui;
 
 namespace PicSpell.Game.Shell;
@@ -14,14 +14,21 @@ public sealed class PopupHelper : Component
 {
     public const float FadeInSeconds = 0.4f;
     public const float FadeOutSeconds = 0.2f;
-    public const float DestroyDelay = 0.5f;
+    public const float DestroyDelay = PopupClosing.DestroyDelay;
 
     public Color backgroundColor = new(0.039215688f, 0.039215688f, 0.039215688f, 0.6f);
     public GameObject? m_background;
 
-    /// <summary>Creates the background under "Canvas", directly beneath the popup, and fades it in.</summary>
+    /// <summary>
+    /// Creates the background under "Canvas", directly beneath the popup, and fades it in. The popup
+    /// becomes a modal layer (unless its template made it one): it takes the keys from the screen,
+    /// and Escape clicks its button named "Cancel" or "Close".
+    /// </summary>
     public void AddBackground()
     {
+        if (gameObject.GetComponent<ModalLayer>() is null)
+            gameObject.AddComponent(new ModalLayer { CancelButton = CancelButton() });
+
         var background = Context.World.CreateObject("PopupBackground");
         m_background = background;
         var image = background.AddComponent(new Image { Sprite = Sprite.Solid(backgroundColor) });
@@ -42,18 +49,13 @@ public sealed class PopupHelper : Component
         background.SetSiblingIndex(gameObject.SiblingIndex);
     }
 
+    private Button? CancelButton() =>
+        gameObject.SelfAndDescendants().FirstOrDefault(o => o.Name is "Cancel" or "Close" && o.GetComponent<Button>() is not null)?.GetComponent<Button>();
+
     /// <summary>Plays "Close", fades the background out and destroys both half a second later.</summary>
     public void Close()
     {
-        PopupAnimation.PlayCloseIfOpen(gameObject);
         if (m_background?.GetComponent<Image>() is { } image) image.CrossFadeAlpha(0, FadeOutSeconds);
-        StartTask(RunPopupDestroy());
-    }
-
-    private IEnumerator<Wait> RunPopupDestroy()
-    {
-        yield return Wait.Seconds(DestroyDelay);
-        if (m_background is not null) Context.World.Destroy(m_background);
-        Context.World.Destroy(gameObject);
+        this.CloseThenDestroy(alsoDestroy: m_background);
     }
 }

@@ -24,6 +24,7 @@ public sealed class World
         Persistent = new Scene("DontDestroyOnLoad", this);
         Current = new Scene("", this);
         Pointer = new PointerRouter(this);
+        Keys = new KeyRouter(this);
     }
 
     internal GameContext Context => context;
@@ -32,6 +33,7 @@ public sealed class World
     public Scene Current { get; private set; }
     public Scene Persistent { get; }
     internal PointerRouter Pointer { get; }
+    internal KeyRouter Keys { get; }
 
     /// <summary>Scenes in drawing and update order: the current one, then the persistent one above it.</summary>
     public IEnumerable<Scene> LiveScenes
@@ -123,6 +125,7 @@ public sealed class World
     {
         var clock = context.Clock;
         Pointer.Process(context.Input);
+        Keys.Route(context.Input);
 
         StartPending();
         foreach (var c in LiveComponents()) Guard(c, "Update", c.RunUpdate);

@@ -2,10 +2,18 @@ using PicSpell.Platform.Engine;
 
 namespace PicSpell.Platform.Input;
 
-/// <summary>The input of the frame being run, read by components in their updates.</summary>
+/// <summary>
+/// The input of the frame being run, read by components in their updates. The pointer goes to the
+/// front-most element under it; the keys go to the front-most open <see cref="ModalLayer"/> first.
+/// The key members here (<see cref="BackPressed"/>, <see cref="KeyPressed"/>, <see cref="Typed"/>)
+/// are what reaches the screen: nothing while a layer in front takes it. A component inside a popup
+/// or dialog reads its keys through <see cref="KeysFor"/>.
+/// </summary>
 public sealed class InputState
 {
     private InputFrame frame = new();
+    private ModalLayer? front;
+    private ModalLayer? holder;
 
     public Vec2? Pointer => frame.Pointer;
     public bool PointerWentDown => frame.PointerWentDown;
@@ -13,13 +21,52 @@ public sealed class InputState
     public bool PointerHeld => frame.PointerHeld;
     public float Wheel => frame.Wheel;
 
-    /// <summary>True on the frame the back key (Escape) went down.</summary>
-    public bool BackPressed => frame.KeysPressed.Contains(Key.Escape);
+    /// <summary>True on the frame the back key (Escape) went down, when no popup or dialog is open to take it.</summary>
+    public bool BackPressed => front is null && RawKeyPressed(Key.Escape);
 
-    public bool KeyPressed(Key key) => frame.KeysPressed.Contains(key);
+    /// <summary>A key that went down this frame and reaches the screen (Escape as <see cref="BackPressed"/>).</summary>
+    public bool KeyPressed(Key key) => key == Key.Escape ? BackPressed : holder is null && RawKeyPressed(key);
 
-    /// <summary>Printable characters typed this frame, in order.</summary>
-    public IReadOnlyList<char> Typed => frame.Typed;
+    /// <summary>Printable characters typed this frame that reach the screen, in order.</summary>
+    public IReadOnlyList<char> Typed => holder is null ? frame.Typed : [];
 
-    internal void Begin(InputFrame next) => frame = next;
+    /// <summary>The front-most open layer that holds the keys this frame; null when the screen has them.</summary>
+    public ModalLayer? KeyFocus => holder;
+
+    /// <summary>True when typed keys reach <paramref name="obj"/> this frame: it is under the focused layer, or no layer holds them.</summary>
+    public bool MayTakeKeys(GameObject obj) => holder is null || IsUnder(obj, holder.gameObject);
+
+    /// <summary>
+    /// The keys of this frame that reach <paramref name="obj"/>. Under the focused layer: everything
+    /// typed, and Escape when that layer is in front and names no cancel. Elsewhere: what reaches the
+    /// screen, which is nothing while a layer holds the keys.
+    /// </summary>
+    public KeyInput KeysFor(GameObject obj)
+    {
+        if (holder is null) return new KeyInput(frame.KeysPressed, frame.Typed, BackPressed);
+        if (!IsUnder(obj, holder.gameObject)) return KeyInput.None;
+        bool back = ReferenceEquals(front, holder) && !holder.NamesCancel && RawKeyPressed(Key.Escape);
+        return new KeyInput(frame.KeysPressed, frame.Typed, back);
+    }
+
+    internal void Begin(InputFrame next)
+    {
+        frame = next;
+        front = holder = null;
+    }
+
+    internal void Focus(ModalLayer? frontLayer, ModalLayer? keyHolder)
+    {
+        front = frontLayer;
+        holder = keyHolder;
+    }
+
+    internal bool RawKeyPressed(Key key) => frame.KeysPressed.Contains(key);
+
+    private static bool IsUnder(GameObject obj, GameObject root)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+            if (ReferenceEquals(o, root)) return true;
+        return false;
+    }
 }

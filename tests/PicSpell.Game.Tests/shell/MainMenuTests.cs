@@ -140,6 +140,26 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void Escape_over_the_quit_panel_means_no()
+    {
+        using var game = ShellHost.AtMainMenu();
+        game.Adverts.InterstitialAvailable = true;
+        game.Host.PressKey(Key.Escape);
+        game.Host.Advance(0.3);
+
+        game.Host.PressKey(Key.Escape);
+
+        Assert.Null(game.Find("PopUp"));
+        Assert.False(game.Host.Device.QuitRequested);
+        Assert.Equal(1, game.ClickSounds);
+        Assert.Equal(1, game.Adverts.Calls.Count(c => c == "show interstitial"));
+
+        // Closed, the panel comes back with the next Escape.
+        game.Host.PressKey(Key.Escape);
+        Assert.NotNull(game.Find("PopUp"));
+    }
+
+    [Fact]
     public void The_quit_panel_keeps_taps_from_the_menu_beneath()
     {
         using var game = ShellHost.AtMainMenu();
