@@ -47,7 +47,7 @@ public sealed class ResourceStore
         return text;
     }
 
-    /// <summary>A picture by path (".png" is added when the path has no extension); null when absent or not a PNG.</summary>
+    /// <summary>A picture by path (".png" is added when the path has no extension); null when absent, not a PNG or larger than <see cref="PictureHeader.MaxSide"/> a side.</summary>
     public Sprite? LoadSprite(string path)
     {
         if (sprites.TryGetValue(path, out var cached)) return cached;
@@ -55,9 +55,10 @@ public sealed class ResourceStore
         var file = FindFile(path, ".png");
         if (file is not null)
         {
-            var size = PngSize.Read(file);
-            if (size is { } s) sprite = Sprite.FromFile(path, file, s.Width, s.Height);
-            else log.Write($"Unreadable picture: {path}", LogLevel.Warning);
+            var size = PictureHeader.Read(file);
+            if (size is not { Format: PictureFormat.Png } s) log.Write($"Unreadable picture: {path}", LogLevel.Warning);
+            else if (!PictureHeader.Fits(s)) log.Write($"Picture too large: {path} is {s}; the most is {PictureHeader.MaxSide} a side.", LogLevel.Warning);
+            else sprite = Sprite.FromFile(path, file, s.Width, s.Height);
         }
         sprites[path] = sprite;
         return sprite;

@@ -174,7 +174,9 @@ internal sealed class PackCheck
             Add(file, line, $"{what}: picture {resourcePath}{(Path.HasExtension(resourcePath) ? "" : ".png")} is missing");
         else if (!ContentPath.StaysInside(root, found))
             Add(file, line, $"{what}: picture {resourcePath} leads outside the pack folder through a link");
-        else if (context.Resources.LoadSprite(resourcePath) is null || !PackMedia.CanDecodePicture(found))
+        else if (PictureHeader.Read(found) is { } size && !PictureHeader.Fits(size))
+            Add(file, line, $"{what}: picture {Path.GetRelativePath(root, found)} is {size}; the game shows at most {PictureHeader.MaxSide} a side");
+        else if (context.Resources.LoadSprite(resourcePath) is null || PackMedia.PictureProblem(found, PictureHeader.MaxSide) is not null)
             Add(file, line, $"{what}: picture {Path.GetRelativePath(root, found)} is not a readable PNG");
     }
 

@@ -1,3 +1,4 @@
+using PicSpell.Platform.Resources;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -12,17 +13,27 @@ internal static class PackMedia
     /// <summary>Pictures of a built pack are at most this many pixels wide and high.</summary>
     public const int MaxSide = 512;
 
-    private static readonly byte[] PngSignature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-
     /// <summary>Raylib's own warnings would say again, less clearly, what the pack commands report.</summary>
     public static void Quiet() => SetTraceLogLevel(TraceLogLevel.None);
 
-    public static unsafe bool CanDecodePicture(string file)
+    /// <summary>
+    /// The pictures a build reads may be larger than a pack's, since they are scaled down (a camera's
+    /// photo is some 6,000 pixels wide), but not without bound: one decode of this size takes 256 MB.
+    /// </summary>
+    public const int MaxSourceSide = 8192;
+
+    /// <summary>
+    /// Null when <paramref name="file"/> is a PNG or JPEG of at most <paramref name="maxSide"/> pixels a
+    /// side that decodes; else why not. The size is read from the header first: nothing larger is decoded.
+    /// </summary>
+    public static unsafe string? PictureProblem(string file, int maxSide)
     {
+        if (PictureHeader.Read(file) is not { } size) return "cannot be decoded";
+        if (!PictureHeader.Fits(size, maxSide)) return $"is {size}; the most is {maxSide} a side";
         var image = LoadImage(file);
-        if (image.Data == null) return false;
+        if (image.Data == null) return "cannot be decoded";
         UnloadImage(image);
-        return true;
+        return null;
     }
 
     public static unsafe bool CanDecodeSound(string file)
@@ -39,12 +50,13 @@ internal static class PackMedia
     /// </summary>
     public static unsafe string? WritePackPicture(string source, string target)
     {
+        if (PictureHeader.Read(source) is not { } size || !PictureHeader.Fits(size, MaxSourceSide)) return $"is not a PNG or JPEG of at most {MaxSourceSide} pixels a side";
         var image = LoadImage(source);
         if (image.Data == null) return "cannot be decoded as a PNG or JPEG picture";
         try
         {
             int longest = Math.Max(image.Width, image.Height);
-            if (longest <= MaxSide && IsPng(source))
+            if (longest <= MaxSide && size.Format == PictureFormat.Png)
             {
                 File.Copy(source, target);
                 return null;
@@ -60,12 +72,5 @@ internal static class PackMedia
         {
             UnloadImage(image);
         }
-    }
-
-    private static bool IsPng(string file)
-    {
-        Span<byte> header = stackalloc byte[8];
-        using var stream = File.OpenRead(file);
-        return stream.ReadAtLeast(header, 8, throwOnEndOfStream: false) == 8 && header.SequenceEqual(PngSignature);
     }
 }

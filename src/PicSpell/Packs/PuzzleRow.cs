@@ -51,7 +51,7 @@ internal sealed record PuzzleRow(int Line, int Level, string PictureFile, IReadO
         if (!File.Exists(full)) return (null, $"picture \"{name}\" is not in the folder");
         if (!ContentPath.StaysInside(folder, full)) return (null, $"picture \"{name}\" leads outside the folder through a link");
         if (!PictureExtensions.Contains(Path.GetExtension(full).ToLowerInvariant())) return (null, $"picture \"{name}\" is not a .png, .jpg or .jpeg file");
-        if (!PackMedia.CanDecodePicture(full)) return (null, $"picture \"{name}\" cannot be decoded");
+        if (PackMedia.PictureProblem(full, PackMedia.MaxSourceSide) is { } problem) return (null, $"picture \"{name}\" {problem}");
         return (full, null);
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using PicSpell.Platform.Logging;
+using PicSpell.Platform.Resources;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -48,6 +49,9 @@ internal sealed class TextureCache(GameLog log) : IDisposable
 
     private static unsafe Image? DecodeOne(string path)
     {
+        // The decoder would take any size and guess the format from the bytes: only a PNG or JPEG
+        // whose header says it fits is decoded.
+        if (PictureHeader.Read(path) is not { } size || !PictureHeader.Fits(size)) return null;
         var image = LoadImage(path);
         if (image.Data == null) return null;
         ImageMipmaps(&image);

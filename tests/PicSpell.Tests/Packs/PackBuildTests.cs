@@ -134,9 +134,14 @@ public sealed class PackBuildTests : IDisposable
     [InlineData("1,wide.png,red,a \"quoted\",b,1", "a quote inside a field that is not quoted; a field with commas or quotes is quoted, and a quote inside it doubled")]
     [InlineData("4,wide.png,red,a,b,1", "level 4 follows a gap: level 3 has no usable rows")]
     [InlineData("101,wide.png,red,a,b,1", "level 101 is past the last level a pack may have (100)")]
+    [InlineData("1,huge.png,red,a,b,1", "picture \"huge.png\" is 8193 × 2 pixels; the most is 8192 a side")]
+    [InlineData("1,notpng.png,red,a,b,1", "picture \"notpng.png\" cannot be decoded")]
     public void A_bad_row_is_reported_with_its_line_and_skipped(string row, string problem)
     {
         File.WriteAllText(Path.Combine(from, "broken.png"), "not a picture");
+        Pictures.PictureBomb.Write(Path.Combine(from, "huge.png"), 8193, 2);
+        // A picture of another kind under a .png name: the decoder would guess its kind from the bytes.
+        File.WriteAllBytes(Path.Combine(from, "notpng.png"), [(byte)'B', (byte)'M', .. new byte[60]]);
         Table(GoodRows + row + "\n1,wide.png,last row,Still read.,After the bad one.,1\n");
 
         var run = Build();

@@ -165,6 +165,25 @@ public sealed class PackCheckTests : IDisposable
         Assert.Equal(0, game.ExitCode);
     }
 
+    [Theory]
+    [InlineData(16000, 16000, "is 16000 × 16000 pixels; the game shows at most 4096 a side")]
+    [InlineData(4097, 1, "is 4097 × 1 pixels; the game shows at most 4096 a side")]
+    [InlineData(1, 4097, "is 1 × 4097 pixels; the game shows at most 4096 a side")]
+    [InlineData(4096, 1, null)]
+    public void A_picture_larger_than_the_game_shows_is_refused_by_its_header(int width, int height, string? problem)
+    {
+        Pictures.PictureBomb.Write(pack.PathOf("Quizzes/Logos/Level1/japan.png"), width, height);
+
+        var run = Check();
+
+        if (problem is null)
+        {
+            Assert.Equal(0, run.ExitCode);
+            return;
+        }
+        Assert.Equal([$"{Japan}:7: LOGO IMAGE: picture Quizzes/Logos/Level1/japan.png {problem}"], Problems(run));
+    }
+
     [Fact]
     public void A_folder_that_does_not_exist_is_one_problem()
     {
