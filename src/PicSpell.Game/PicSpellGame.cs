@@ -32,6 +32,8 @@ public static class PicSpellGame
         MessageButtonTemplate.Register(context.Resources);
         LevelBlockTemplate.Register(context.Resources);
         LevelLogoTemplate.Register(context.Resources);
+        ButtonPopupTemplate.Register(context.Resources);
+        CheckHintPopupTemplate.Register(context.Resources);
     }
 
     // A host that brings its own stand-in (the desktop's drawn adverts, a test's recorder) keeps it.

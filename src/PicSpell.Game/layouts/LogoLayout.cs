@@ -38,6 +38,7 @@ public static partial class LogoLayout
 
         Theme.RoundButton(canvas, "Back", "Icon_Back", new Vec2(0, 1), new Vec2(Theme.Margin + 50, -(Theme.Margin + 40)), 96, Theme.Secondary)
             .AddListener(controller.BackButtonClick);
+        TopBarLayout.Build(canvas);
 
         // Added last: every field is in place when the board starts.
         board.AddComponent(logo);
@@ -98,6 +99,11 @@ public static partial class LogoLayout
         logo.hintBombButton = Hint("hintBombButton", "Remove", 2);
         logo.hintShowLetterButton = Hint("hintShowLetterButton", "Letter", 3);
         logo.hintSkipRiddleButton = Hint("hintSkipRiddleButton", "Solve", 4);
+        logo.hintShowClue1Button.AddListener(() => logo.HintShowClueClick(1));
+        logo.hintShowClue2Button.AddListener(() => logo.HintShowClueClick(2));
+        logo.hintBombButton.AddListener(logo.HintBombClick);
+        logo.hintShowLetterButton.AddListener(logo.HintShowLetter);
+        logo.hintSkipRiddleButton.AddListener(logo.HintSkipRiddle);
         foreach (var clue in new[] { logo.hintShowClue1Button, logo.hintShowClue2Button })
             clue.gameObject.AddComponent(new SpriteSwapper { enabledSprite = bought, disabledSprite = plain });
     }
