@@ -17,6 +17,9 @@ public static partial class LogoLayout
     /// <summary>Height of the band at the top kept free for the back button and the top bar.</summary>
     public const float TopBand = 150;
 
+    /// <summary>Centre of the hint buttons' row below the top edge; the show-letter prompt stands there, clear of the slots.</summary>
+    public const float HintRowFromTop = 590;
+
     public static readonly Vec2 SlotSize = new(74, 74);
     public const float SlotSpacing = 5;
     public static readonly Vec2 TileSize = new(86, 86);
@@ -88,9 +91,9 @@ public static partial class LogoLayout
         const float step = 132;
         Button Hint(string field, string caption, int index)
         {
-            var hint = Theme.Button(closed, field, caption, new Vec2((index - 2) * step, -590), size, Color.White, captionColor: Theme.Ink, fontSize: Theme.SmallSize);
-            hint.Object.Rect.Place(new Vec2(0.5f, 1), new Vec2((index - 2) * step, -590), size, Vec2.Half);
-            closed.Find(field + " Shadow")?.Rect.Place(new Vec2(0.5f, 1), new Vec2((index - 2) * step, -600), size + new Vec2(24, 24), Vec2.Half);
+            var hint = Theme.Button(closed, field, caption, new Vec2((index - 2) * step, -HintRowFromTop), size, Color.White, captionColor: Theme.Ink, fontSize: Theme.SmallSize);
+            hint.Object.Rect.Place(new Vec2(0.5f, 1), new Vec2((index - 2) * step, -HintRowFromTop), size, Vec2.Half);
+            closed.Find(field + " Shadow")?.Rect.Place(new Vec2(0.5f, 1), new Vec2((index - 2) * step, -HintRowFromTop - 10), size + new Vec2(24, 24), Vec2.Half);
             return hint.Button;
         }
 

@@ -16,7 +16,10 @@ public static class MessageButtonTemplate
 
     private static GameObject Build(GameObject parent)
     {
-        var root = PopupTemplate.Create(parent, "Message Button", new Vec2(660, 130));
+        var size = new Vec2(660, 130);
+        var root = PopupTemplate.Create(parent, "Message Button", size);
+        // Over the hint buttons (the offer ends with any of them anyway), never over the slots it asks to choose from.
+        root.Rect.Place(new Vec2(0.5f, 1), new Vec2(0, -LogoLayout.HintRowFromTop), size, Vec2.Half);
         root.Tag = Tag;
         Theme.Card(root);
 
