@@ -1,5 +1,6 @@
 using PicSpell.Game.Shell;
 using PicSpell.Platform.Engine;
+using PicSpell.Platform.Input;
 using PicSpell.Platform.Ui;
 
 namespace PicSpell.Game.Layouts;
@@ -24,6 +25,8 @@ public static class ChoicePopupTemplate
         var buttonY = -size.Y / 2 + ButtonRowFromBottom;
         var ok = Theme.Button(root, "OK", "", new Vec2(-140, buttonY), ChoiceButton, Theme.Success, captionColor: Theme.Ink);
         var cancel = Theme.Button(root, "Cancel", "", new Vec2(140, buttonY), ChoiceButton, Theme.Danger);
+        // In front of the board: it takes the keys, and Escape is its Cancel.
+        root.AddComponent(new ModalLayer { CancelButton = cancel.Button });
         return new ChoicePopupParts(root, description, ok, cancel);
     }
 }

@@ -6,7 +6,7 @@ namespace PicSpell.Game.Play;
 
 /// <summary>
 /// What the two hint popups share: opening over the board (dimmed background, the show-letter offer
-/// ended), Cancel, Escape as Cancel, and one answer per popup: once OK or Cancel was taken the popup
+/// ended), Cancel, and one answer per popup: once OK or Cancel was taken the popup
 /// is closing, and further taps only click.
 /// </summary>
 public abstract class HintPopup : Component
@@ -27,11 +27,6 @@ public abstract class HintPopup : Component
     {
         SoundManager.instance?.ButtonClickAudio();
         if (TakeAnswer()) ClosePopup();
-    }
-
-    protected override void Update()
-    {
-        if (IsOpen && Context.Input.BackPressed) CancelButtonClick();
     }
 
     protected void OpenOverBoard()

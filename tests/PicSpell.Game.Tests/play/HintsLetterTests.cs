@@ -1,6 +1,7 @@
 using PicSpell.Game.Model;
 using PicSpell.Game.Play;
 using PicSpell.Platform.Engine;
+using PicSpell.Platform.Input;
 using PicSpell.Platform.Ui;
 
 namespace PicSpell.Game.Tests.Play;
@@ -133,6 +134,20 @@ public sealed class HintsLetterTests
         Assert.All(Enumerable.Range(1, 5), n => Assert.Null(board.Slot(n).gameObject.GetChild(0).GetComponent<Image>()!.Sprite));
         board.Game.Host.Click("Slot 1");
         Assert.Equal(("", 15), (board.Slot(1).userLetter, board.Hints));
+    }
+
+    [Fact]
+    public void Escape_cancels_the_prompt_and_keeps_the_screen()
+    {
+        using var board = HintsFlow.OpenWithHints(15);
+        Offer(board);
+
+        board.Game.Host.PressKey(Key.Escape);
+
+        Assert.Empty(board.OfferedSlots());
+        Assert.Equal(SceneNames.Logo, board.Game.Scene);
+        board.Game.Host.Advance(0.6);
+        Assert.False(board.Visible("Message Button"));
     }
 
     [Fact]
