@@ -84,7 +84,17 @@ internal sealed class WindowHost : GameHost, IScriptHost
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(size.Width, size.Height, Title);
-        SetWindowMinSize(180, 320);
+        // The monitor is known only once the window is open: a window larger than it is shrunk at once.
+        int monitor = GetCurrentMonitor();
+        var fitted = WindowSize.Fit(size, (GetMonitorWidth(monitor), GetMonitorHeight(monitor)));
+        if (fitted != size)
+        {
+            SetWindowSize(fitted.Width, fitted.Height);
+            var origin = GetMonitorPosition(monitor);
+            SetWindowPosition((int)origin.X + Math.Max(0, (GetMonitorWidth(monitor) - fitted.Width) / 2),
+                (int)origin.Y + Math.Max(0, (GetMonitorHeight(monitor) - fitted.Height) / 2));
+        }
+        SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
         SetExitKey(KeyboardKey.Null);
         // The frame loop paces itself (WaitUntil), polling input while it waits; Raylib's own wait would sleep through it.
         SetTargetFPS(0);
