@@ -1,0 +1,153 @@
+using PicSpell.Game.Layouts;
+using PicSpell.Game.Model;
+using PicSpell.Game.Shell;
+using PicSpell.Game.Tests.Shell;
+using PicSpell.Platform.Engine;
+using PicSpell.Platform.Input;
+using PicSpell.Platform.Rendering;
+using PicSpell.Platform.Resources;
+
+namespace PicSpell.Game.Tests.Layouts;
+
+/// <summary>
+/// Every caption the screens and popups draw, against what is drawn beneath it, meets the contrast a
+/// reader needs: 3:1 for large bold text, 4.5:1 below that size.
+/// </summary>
+public class ContrastTests
+{
+    /// <summary>Canvas font size from which a caption counts as large: 20 px even in the smallest window (half the canvas).</summary>
+    private const float LargeText = 40;
+
+    public static TheoryData<string> Screens() =>
+    [
+        SceneNames.Splash, SceneNames.Main, "Main/quit panel", "Main/info popup", "Main/message box", "Main/message button",
+        SceneNames.Levels, SceneNames.Level, SceneNames.Logo, SceneNames.Shop, SceneNames.Options, SceneNames.Multiplayer,
+    ];
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_caption_is_readable_on_what_lies_beneath_it(string screen)
+    {
+        using var game = screen == SceneNames.Splash ? ShellHost.AtSplash() : ShellHost.AtMainMenu();
+        Show(game, screen);
+        game.Host.Advance(1);
+
+        // Drawn over a second and a half, so a pulsing caption is judged at its brightest.
+        var captions = new CaptionRecorder();
+        for (int i = 0; i < 10; i++)
+        {
+            game.Host.Advance(0.15);
+            captions.Restart();
+            game.Run(() => SceneRenderer.Draw(game.Host.World, captions));
+        }
+
+        Assert.NotEmpty(captions.Best);
+        var problems = captions.Best.Where(c => c.Value.Ratio < c.Value.Needed).Select(c => $"{c.Key}: {c.Value.Ratio:0.00}:1 (needs {c.Value.Needed}:1) on {c.Value.On}");
+        Assert.True(!problems.Any(), string.Join("\n", problems));
+    }
+
+    [Theory]
+    [InlineData("#FFFFFF", "#000000", 21.0)]
+    [InlineData("#FFFFFF", "#FFFFFF", 1.0)]
+    [InlineData("#FFFFFF", "#777777", 4.48)]
+    [InlineData("#2EC4B6", "#FFFFFF", 2.17)]
+    public void Contrast_is_measured_as_the_web_guidelines_define_it(string a, string b, double expected) =>
+        Assert.Equal(expected, Contrast(Color.FromHex(a), Color.FromHex(b)), 2);
+
+    private static void Show(ShellHost game, string screen)
+    {
+        switch (screen)
+        {
+            case SceneNames.Splash or SceneNames.Main:
+                break;
+            case "Main/quit panel":
+                game.Host.PressKey(Key.Escape);
+                break;
+            case "Main/info popup":
+                game.Run(() => game.Host.Context.Resources.Instantiate(ResourceObject.infoPopupObject, game.Find("Canvas")!)
+                    .GetComponent<InfoPopup>()!.Open("Your progress file could not be read; it was kept aside."));
+                break;
+            case "Main/message box":
+                game.Run(() => game.Host.Context.Resources.Instantiate(ResourceObject.messageBoxObject, game.Find("Canvas")!)
+                    .GetComponent<MessageBox>()!.Open("Wrong Answer", 10));
+                break;
+            case "Main/message button":
+                game.Run(() => game.Host.Context.Resources.Instantiate(ResourceObject.messageButtonObject, game.Find("Canvas")!)
+                    .GetComponent<MessageButton>()!.Open());
+                break;
+            default:
+                game.Open(screen);
+                break;
+        }
+    }
+
+    /// <summary>Follows the drawing: what colour lies under each caption's middle, and whether the caption stands out from it.</summary>
+    private sealed class CaptionRecorder : IRenderBackend
+    {
+        private readonly List<(RectF Rect, Color[] Colors, float Alpha)> under = [];
+
+        /// <summary>The best contrast each caption had, by its text and size.</summary>
+        public Dictionary<string, (double Ratio, double Needed, string On)> Best { get; } = [];
+
+        public void Restart() => under.Clear();
+
+        public void DrawSprite(Sprite? sprite, RectF rect, Color tint)
+        {
+            // Pictures and soft shadows are not surfaces text is set on; the skins are white, so their tint is their colour.
+            string? name = sprite?.Path is { } path ? Path.GetFileNameWithoutExtension(path) : null;
+            Color[]? colors = name switch
+            {
+                null => [tint.WithAlpha(1)],
+                "Background" => [Color.FromHex(PaletteHex.BackgroundTop), Color.FromHex(PaletteHex.BackgroundBottom)],
+                "Button" or "Panel" or "Circle" => [tint.WithAlpha(1)],
+                _ => null,
+            };
+            if (colors is not null) under.Add((rect, colors, tint.A));
+        }
+
+        public void DrawText(string line, float left, float top, float fontSize, Color color)
+        {
+            // The drop shadow under light captions is drawn first, in translucent black.
+            bool shadow = color.R == 0 && color.G == 0 && color.B == 0 && color.A <= Theme.TextShadow.A;
+            if (shadow || line.Trim().Length == 0) return;
+            var middle = new Vec2(left + MeasureWidth(line, fontSize) / 2, top - fontSize / 2);
+            var beneath = Beneath(middle);
+            if (beneath.Length == 0) return;
+            double needed = fontSize >= LargeText ? 3 : 4.5;
+            double worst = beneath.Min(b => Contrast(Over(color, b), b));
+            var key = $"\"{line}\" at {fontSize:0}";
+            if (!Best.TryGetValue(key, out var best) || worst > best.Ratio)
+                Best[key] = (worst, needed, string.Join(" / ", beneath.Select(Hex)));
+        }
+
+        private Color[] Beneath(Vec2 point)
+        {
+            Color[] colors = [];
+            foreach (var (rect, layer, alpha) in under)
+            {
+                if (!rect.Contains(point)) continue;
+                colors = alpha >= 0.99f || colors.Length == 0 ? layer : colors.SelectMany(c => layer.Select(l => Over(l.WithAlpha(alpha), c))).ToArray();
+            }
+            return colors;
+        }
+
+        public float MeasureWidth(string text, float fontSize) => text.Length * fontSize * 0.55f;
+
+        public void SetClip(RectF? rect) { }
+    }
+
+    private static Color Over(Color top, Color bottom) =>
+        new(top.R * top.A + bottom.R * (1 - top.A), top.G * top.A + bottom.G * (1 - top.A), top.B * top.A + bottom.B * (1 - top.A));
+
+    private static double Contrast(Color a, Color b)
+    {
+        double la = Luminance(a), lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    private static double Luminance(Color c) => 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
+
+    private static double Linear(float channel) => channel <= 0.04045 ? channel / 12.92 : Math.Pow((channel + 0.055) / 1.055, 2.4);
+
+    private static string Hex(Color c) => $"#{(int)MathF.Round(c.R * 255):X2}{(int)MathF.Round(c.G * 255):X2}{(int)MathF.Round(c.B * 255):X2}";
+}
