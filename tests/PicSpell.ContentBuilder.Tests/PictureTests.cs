@@ -1,3 +1,4 @@
+using PicSpell.ContentBuilder.Drawing;
 using SkiaSharp;
 
 namespace PicSpell.ContentBuilder.Tests;
@@ -39,7 +40,7 @@ public sealed class PictureTests(BuiltPack pack)
             Assert.Equal(0, bitmap.GetPixel(0, 0).Alpha);
             var ink = bitmap.Pixels.Where(p => p.Alpha == 255).ToList();
             Assert.True(ink.Count > 50, $"{token} draws almost nothing");
-            Assert.All(ink, p => Assert.Equal(new SKColor(0x2B, 0x2D, 0x42), p));
+            Assert.All(ink, p => Assert.Equal(Palette.Ink, p));
         }
     }
 

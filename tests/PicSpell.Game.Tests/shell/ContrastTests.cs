@@ -1,13 +1,12 @@
 using PicSpell.Game.Layouts;
 using PicSpell.Game.Model;
 using PicSpell.Game.Shell;
-using PicSpell.Game.Tests.Shell;
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Input;
 using PicSpell.Platform.Rendering;
 using PicSpell.Platform.Resources;
 
-namespace PicSpell.Game.Tests.Layouts;
+namespace PicSpell.Game.Tests.Shell;
 
 /// <summary>
 /// Every caption the screens and popups draw, against what is drawn beneath it, meets the contrast a
