@@ -16,7 +16,7 @@ public static class SceneRenderer
             {
                 if (component is not Graphic graphic || graphic.IsDestroyed) continue;
                 var tint = graphic.Color;
-                if (node.Object.GetComponent<Button>() is { } button && graphic is Image) tint *= button.StateTint;
+                if (graphic is Image) tint *= node.ButtonTint;
                 tint = tint.WithAlpha(tint.A * graphic.Alpha * node.Alpha);
                 if (tint.A <= 0.001f) continue;
                 if (node.Clip != currentClip)

@@ -3,8 +3,11 @@ using PicSpell.Platform.Ui;
 
 namespace PicSpell.Platform.Rendering;
 
-/// <summary>One drawn node: where it is, its inherited alpha, the clip in force and whether it may take pointer hits.</summary>
-public readonly record struct WalkedNode(GameObject Object, WorldPlacement Placement, float Alpha, RectF? Clip, bool Raycastable);
+/// <summary>
+/// One drawn node: where it is, its inherited alpha, the clip in force, whether it may take pointer
+/// hits, and the state tint of the nearest button at or above it (its hover, pressed or disabled look).
+/// </summary>
+public readonly record struct WalkedNode(GameObject Object, WorldPlacement Placement, float Alpha, RectF? Clip, bool Raycastable, Color ButtonTint);
 
 /// <summary>
 /// Walks the drawing roots of the live scenes in drawing order (back to front), placing every node in
@@ -25,10 +28,10 @@ public static class TreeWalk
         var reference = World.ReferenceSize;
         var screen = new WorldPlacement(reference * 0.5f, Vec2.One, new RectF(0, 0, reference.X, reference.Y));
         foreach (var (root, _, _) in roots)
-            Visit(root, screen, reference, Vec2.Half, 1f, null, true, visit);
+            Visit(root, screen, reference, Vec2.Half, 1f, null, true, Color.White, visit);
     }
 
-    private static void Visit(GameObject obj, WorldPlacement parent, Vec2 parentSize, Vec2 parentPivot, float alpha, RectF? clip, bool raycastable, Action<WalkedNode> visit)
+    private static void Visit(GameObject obj, WorldPlacement parent, Vec2 parentSize, Vec2 parentPivot, float alpha, RectF? clip, bool raycastable, Color buttonTint, Action<WalkedNode> visit)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var placement = obj.Rect.PlaceIn(parent, parentSize, parentPivot);
@@ -37,7 +40,9 @@ public static class TreeWalk
             alpha *= group.Alpha;
             raycastable &= group.BlocksRaycasts;
         }
-        visit(new WalkedNode(obj, placement, alpha, clip, raycastable));
+        // A button's look covers its whole picture, children included (a tile and its letter), up to a button inside it.
+        if (obj.GetComponent<Button>() is { } button) buttonTint = button.StateTint;
+        visit(new WalkedNode(obj, placement, alpha, clip, raycastable, buttonTint));
 
         if (obj.ChildCount == 0) return;
         if (obj.GetComponent<ScrollArea>() is not null)
@@ -45,6 +50,6 @@ public static class TreeWalk
         var size = obj.Rect.SizeIn(parentSize);
         var pivot = obj.Rect.Pivot;
         for (int i = 0; i < obj.ChildCount; i++)
-            Visit(obj.GetChild(i), placement, size, pivot, alpha, clip, raycastable, visit);
+            Visit(obj.GetChild(i), placement, size, pivot, alpha, clip, raycastable, buttonTint, visit);
     }
 }
