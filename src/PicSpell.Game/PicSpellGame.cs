@@ -2,6 +2,7 @@ using PicSpell.Game.Model;
 using PicSpell.Game.Layouts;
 using PicSpell.Platform.Hosting;
 using PicSpell.Platform.StandIns;
+using PicSpell.Platform.Ui.Kit;
 
 namespace PicSpell.Game;
 
@@ -15,6 +16,7 @@ public static class PicSpellGame
         RegisterDefault<IAdvertising>(context, () => new HouseAdverts());
         RegisterDefault<IGameServicesPlatform>(context, () => new OfflineGameServices());
         RegisterDefault<IRatePopup>(context, () => new LoggedRatePopup(context.Log));
+        WidgetStyle.Use(context, Theme.Style);
 
         var scenes = context.World.Scenes;
         scenes.Register(SceneNames.Splash, SplashLayout.Build);
