@@ -30,7 +30,9 @@ public sealed partial class GameData : LongLivedComponent<GameData>
     protected override void OnBecameInstance()
     {
         dataVersion = ConfigFile.ReadDataVersion(Context, dataVersion);
-        if (Context.DataFolder is { } folder) store = new ProgressStore(Path.Combine(folder, Language.fileName), Context.Log);
+        if (Context.DataFolder is not { } folder) return;
+        var path = Path.Combine(folder, Language.fileName);
+        store = new ProgressStore(path, Context.Log, Context.Files.Open(path));
     }
 
     /// <summary>Reads the progress file; a first run writes one with the starting hints.</summary>
@@ -55,12 +57,22 @@ public sealed partial class GameData : LongLivedComponent<GameData>
         }
     }
 
-    /// <summary>Writes the whole file from memory. A failed write is logged; memory keeps the values.</summary>
+    /// <summary>
+    /// Writes the whole file from memory: encoded now, written by the store's writer thread so the
+    /// frame never waits for the disk. A failed write is logged and told (<see cref="TakeSaveNotice"/>);
+    /// memory keeps the values and the next save writes them all.
+    /// </summary>
     public void SaveGameData()
     {
         if (hint == -1) hint = StartingHints();
         store?.Save(hint, records);
     }
+
+    /// <summary>Waits until every save so far is on disk (or failed); true when the last one was written. Call it before reading the file back.</summary>
+    public bool Flush() => store?.Flush() ?? true;
+
+    /// <summary>A notice about saving (it fails, or works again) to show the player, cleared as it is taken.</summary>
+    public string? TakeSaveNotice() => store?.TakeSaveNotice();
 
     /// <summary>Removes every record and saves; the hint counter stays.</summary>
     public void ResetGameData()

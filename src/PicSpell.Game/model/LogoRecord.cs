@@ -40,6 +40,7 @@ public sealed class LogoRecord
 
     internal void Set(string key, LogoValue value)
     {
+        key = LogoValue.WellFormed(key);
         SavedJson = null;
         for (var i = 0; i < entries.Count; i++)
         {

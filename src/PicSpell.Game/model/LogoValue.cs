@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace PicSpell.Game.Model;
 
@@ -21,7 +22,8 @@ public readonly record struct LogoValue
     /// <summary>The value as text: the text itself, or the integer in decimal.</summary>
     public string TextForm => textValue ?? Integer.ToString(CultureInfo.InvariantCulture);
 
-    public static LogoValue Of(string text) => new(text, 0);
+    /// <summary>A text value; a lone surrogate becomes U+FFFD, so the file written from it reads back.</summary>
+    public static LogoValue Of(string text) => new(WellFormed(text), 0);
 
     public static LogoValue Of(int integer) => new(null, integer);
 
@@ -37,4 +39,12 @@ public readonly record struct LogoValue
     }
 
     public override string ToString() => TextForm;
+
+    /// <summary><paramref name="text"/> with every unpaired UTF-16 surrogate replaced by U+FFFD.</summary>
+    internal static string WellFormed(string text)
+    {
+        if (text.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') < 0) return text;
+        // UTF-8 has no form for a lone surrogate: the round trip replaces exactly those.
+        return Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(text));
+    }
 }

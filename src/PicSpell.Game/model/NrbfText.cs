@@ -73,8 +73,8 @@ public static class NrbfText
             length += count;
         }
 
-        /// <summary>Frames the text as a whole stream; the span stays valid until the next <see cref="Start"/>.</summary>
-        public ReadOnlySpan<byte> Finish()
+        /// <summary>Frames the text as a whole stream; the bytes stay valid until the next <see cref="Start"/>.</summary>
+        public ReadOnlyMemory<byte> Finish()
         {
             var textLength = length - TextStart;
             var prefixLength = 1;
@@ -89,7 +89,7 @@ public static class NrbfText
 
             GetSpan(1)[0] = MessageEnd;
             length++;
-            return bytes.AsSpan(start, length - start);
+            return bytes.AsMemory(start, length - start);
         }
 
         private void Reserve(int sizeHint)

@@ -16,7 +16,7 @@ public static class ProgressFile
         Encode(new NrbfText.Writer(), hint, logos).ToArray();
 
     /// <summary>Encodes into the writer's buffer, which is reused; the bytes stay valid until its next stream.</summary>
-    internal static ReadOnlySpan<byte> Encode(NrbfText.Writer writer, int hint, IEnumerable<LogoRecord> logos)
+    internal static ReadOnlyMemory<byte> Encode(NrbfText.Writer writer, int hint, IEnumerable<LogoRecord> logos)
     {
         writer.Start();
         ProgressJsonWriter.Write(writer, hint, logos);
@@ -27,6 +27,19 @@ public static class ProgressFile
 
     /// <summary>Reads the JSON text of a progress file; any valid JSON is accepted.</summary>
     public static ProgressSnapshot DecodeJson(string json)
+    {
+        try
+        {
+            return ReadJson(json);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            // Valid JSON that is no text .NET can hold, such as a lone surrogate escape ("\ud800").
+            throw new InvalidDataException($"the JSON text holds a text that cannot be read ({e.Message})", e);
+        }
+    }
+
+    private static ProgressSnapshot ReadJson(string json)
     {
         JsonDocument document;
         try

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using PicSpell.Platform.Logging;
 using PicSpell.Platform.Storage;
 
@@ -7,27 +8,44 @@ namespace PicSpell.Game.Model;
 public sealed record ProgressLoad(ProgressSnapshot? Progress, bool FileExisted, string? RecoveryNotice);
 
 /// <summary>
-/// "data.dat" on disk. Saves replace the file atomically and keep the previous generation as
-/// "data.dat.bak". A file that cannot be read is moved aside under a new name (never overwritten),
-/// then the backup generation is tried, and only then does the game start fresh.
+/// "data.dat" on disk. Saves are encoded on the caller's thread and written on a writer thread of
+/// their own, which replaces the file atomically and keeps the previous generation as "data.dat.bak".
+/// A file that cannot be read is moved aside under a new name (never overwritten), then the backup
+/// generation is tried, and only then does the game start fresh. The backup stays where it is until
+/// a new file is written, so a restore never hangs on a save that can fail.
 /// </summary>
-public sealed class ProgressStore(string path, GameLog log)
+public sealed partial class ProgressStore : IDisposable
 {
-    // Kept between saves: the file is rewritten on every change and its bytes are built here each time.
-    private readonly NrbfText.Writer writer = new();
+    // Encoding buffers: one being written, one queued, one being filled; each is reused for the next save.
+    private readonly ConcurrentBag<NrbfText.Writer> buffers = [];
+    private readonly BackgroundFileWriter writer;
+    private readonly bool ownsWriter;
+    private readonly GameLog log;
 
-    public string Path { get; } = path;
+    /// <param name="writer">the writer thread of the file, owned by the caller; null: the store runs its own.</param>
+    public ProgressStore(string path, GameLog log, BackgroundFileWriter? writer = null)
+    {
+        Path = path;
+        this.log = log;
+        ownsWriter = writer is null;
+        this.writer = writer ?? new BackgroundFileWriter(path);
+        var removed = TemporaryFiles.RemoveStale(path);
+        if (removed > 0) log.Write($"Removed {removed} temporary file(s) left by an interrupted save beside {path}.");
+    }
+
+    public string Path { get; }
 
     public string BackupPath => AtomicFile.BackupPath(Path);
 
     /// <summary>False after a damaged file could not be moved aside: saving would overwrite it.</summary>
     public bool CanSave { get; private set; } = true;
 
-    public static ProgressSnapshot Read(string file) => ProgressFile.Decode(File.ReadAllBytes(file));
+    /// <summary>Reads a progress file: only a regular file, at most <see cref="DataFile.MaxBytes"/>; every failure is an exception with the reason.</summary>
+    public static ProgressSnapshot Read(string file) => ProgressFile.Decode(DataFile.ReadAll(file));
 
     public ProgressLoad Load()
     {
-        if (!File.Exists(Path)) return new ProgressLoad(null, false, null);
+        if (DataFile.KindOf(Path) == FileKind.Missing) return LoadWithoutFile();
         string problem;
         try
         {
@@ -40,15 +58,14 @@ public sealed class ProgressStore(string path, GameLog log)
 
         log.Write($"Progress file {Path} cannot be read: {problem}", LogLevel.Error);
         var kept = TryKeepAside(Path);
+        var backup = TryBackup();
         if (kept is null)
         {
             CanSave = false;
             log.Write("Progress is not saved in this session, so the unreadable file is not overwritten.", LogLevel.Error);
-            return new ProgressLoad(null, true,
+            return new ProgressLoad(backup, true,
                 $"Your progress file could not be read, nor moved aside: {Path}. Progress of this session will not be saved.");
         }
-
-        var backup = TryBackup();
         if (backup is not null)
         {
             log.Write($"Progress restored from the backup {BackupPath}.", LogLevel.Warning);
@@ -59,25 +76,46 @@ public sealed class ProgressStore(string path, GameLog log)
             $"Your progress file could not be read. It was kept as {kept}. The game starts with new progress.");
     }
 
-    /// <summary>Writes the whole file; a failure is logged and reported as false, and the old file stays as it was.</summary>
-    public bool Save(int hint, IEnumerable<LogoRecord> logos)
+    /// <summary>
+    /// Encodes the progress now and queues it for the writer thread, which always writes the newest.
+    /// A failure shows at <see cref="Flush"/> or <see cref="TakeSaveNotice"/>; memory keeps the values.
+    /// </summary>
+    public void Save(int hint, IEnumerable<LogoRecord> logos)
     {
-        if (!CanSave) return false;
-        try
+        if (!CanSave) return;
+        if (!buffers.TryTake(out var buffer)) buffer = new NrbfText.Writer();
+        writer.Write(ProgressFile.Encode(buffer, hint, logos), () => buffers.Add(buffer));
+    }
+
+    /// <summary>Waits until every save so far is on disk or failed; true when the last one was written.</summary>
+    public bool Flush()
+    {
+        writer.Flush();
+        Poll();
+        return CanSave && writer.LastOutcome?.Error is null;
+    }
+
+    public void Dispose()
+    {
+        if (ownsWriter) writer.Dispose();
+    }
+
+    // A missing file is a first run, unless a backup says otherwise: then the backup is the progress.
+    private ProgressLoad LoadWithoutFile()
+    {
+        if (DataFile.KindOf(BackupPath) == FileKind.Missing) return new ProgressLoad(null, false, null);
+        log.Write($"Progress file {Path} is missing; trying the backup.", LogLevel.Warning);
+        if (TryBackup() is { } backup)
         {
-            AtomicFile.Write(Path, ProgressFile.Encode(writer, hint, logos));
-            return true;
+            log.Write($"Progress restored from the backup {BackupPath}.", LogLevel.Warning);
+            return new ProgressLoad(backup, true, "Your progress file was missing. Your progress was restored from the backup.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Write($"Cannot save progress file {Path}: {e.Message}", LogLevel.Error);
-            return false;
-        }
+        return new ProgressLoad(null, true, "Your progress file was missing and its backup could not be read. The game starts with new progress.");
     }
 
     private ProgressSnapshot? TryBackup()
     {
-        if (!File.Exists(BackupPath)) return null;
+        if (DataFile.KindOf(BackupPath) == FileKind.Missing) return null;
         try
         {
             return Read(BackupPath);

@@ -22,7 +22,7 @@ public static class ProgressTransfer
     public static string Show(string dataFolder)
     {
         var path = ProgressPath(dataFolder);
-        if (!File.Exists(path)) return $"No progress saved yet: {path} does not exist.";
+        if (DataFile.KindOf(path) == FileKind.Missing) return $"No progress saved yet: {path} does not exist.";
         var progress = ReadProgress(path);
         var text = new StringBuilder();
         text.AppendLine($"Progress file: {path}");
@@ -48,7 +48,7 @@ public static class ProgressTransfer
     public static string Export(string dataFolder)
     {
         var path = ProgressPath(dataFolder);
-        if (!File.Exists(path)) throw new ProgressTransferException($"No progress to export: {path} does not exist.");
+        if (DataFile.KindOf(path) == FileKind.Missing) throw new ProgressTransferException($"No progress to export: {path} does not exist.");
         var progress = ReadProgress(path);
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
@@ -81,9 +81,9 @@ public static class ProgressTransfer
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(file);
+            bytes = DataFile.ReadAll(file);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             throw new ProgressTransferException($"Cannot read {file}: {e.Message}", e);
         }

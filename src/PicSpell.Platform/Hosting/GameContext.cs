@@ -25,7 +25,7 @@ public sealed class GameContext
         DataFolder = options.DataFolder;
         Random = options.Random;
         Resources = new ResourceStore(options.ContentFolder, Log);
-        Preferences = new PreferenceStore(options.DataFolder, Log);
+        Preferences = new PreferenceStore(options.DataFolder, Log, Files);
         Audio = options.Audio;
         Device = options.Device;
         TextMeasurer = options.TextMeasurer;
@@ -43,6 +43,8 @@ public sealed class GameContext
     public GameLog Log { get; }
     public ResourceStore Resources { get; }
     public PreferenceStore Preferences { get; }
+    /// <summary>The background writers of the player's files; the host waits for them when it ends.</summary>
+    public FileWriters Files { get; } = new();
     /// <summary>The player's data folder; null when the game keeps nothing on disk.</summary>
     public string? DataFolder { get; }
     public InputState Input { get; } = new();

@@ -47,12 +47,14 @@ public class GameHost : IDisposable
         return World.Pointer.HitTest(point);
     }
 
-    /// <summary>Disposes the services (last registered first), then closes the log they may still write to.</summary>
+    /// <summary>Disposes the services (last registered first), waits for the last file writes, then closes the log they may still write to.</summary>
     public virtual void Dispose()
     {
         if (disposed) return;
         disposed = true;
         using (Context.Enter()) Context.Services.Dispose();
+        // The last saves land before the host is gone: quitting never loses the final change.
+        Context.Files.Dispose();
         Context.Log.Dispose();
         GC.SuppressFinalize(this);
     }

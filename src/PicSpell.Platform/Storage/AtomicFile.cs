@@ -1,35 +1,47 @@
+using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 
 namespace PicSpell.Platform.Storage;
 
 /// <summary>
-/// Whole-file replacement that never leaves a half-written file: the bytes go to a temporary file,
-/// are flushed to disk and renamed over the old file, whose previous generation is kept as ".bak".
+/// Whole-file replacement that never leaves a half-written file nor loses the older generation. The
+/// bytes go to a temporary file and are flushed to disk; the current file gets a second name; the new
+/// file is renamed over the current one and that second name over ".bak"; the folder is synced. A kill
+/// at any step leaves a complete current file and a complete older generation as ".bak".
 /// </summary>
 public static class AtomicFile
 {
+    // Two writers of one path in this process (two hosts on one folder) take turns: the steps share names.
+    private static readonly ConcurrentDictionary<string, object> PathLocks = new(StringComparer.Ordinal);
+
     public static string BackupPath(string path) => path + ".bak";
 
     /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/>; throws IOException or UnauthorizedAccessException on failure, leaving the old file as it was.</summary>
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
-        var temp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
-        try
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full)!;
+        lock (PathLocks.GetOrAdd(full, _ => new object()))
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            Directory.CreateDirectory(dir);
+            var fresh = TemporaryFiles.NameFor(full, "new");
+            var older = TemporaryFiles.NameFor(full, "old");
+            try
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                WriteDurably(fresh, bytes);
+                var keepOlder = File.Exists(full) && !Directory.Exists(full);
+                if (keepOlder) SecondName(full, older);
+                // The current file still has its second name, so the old generation is never without one.
+                File.Move(fresh, full, overwrite: true);
+                if (keepOlder) File.Move(older, BackupPath(full), overwrite: true);
+                Posix.SyncFolder(dir);
             }
-            if (File.Exists(path)) File.Replace(temp, path, BackupPath(path), ignoreMetadataErrors: true);
-            else File.Move(temp, path);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
+            catch
+            {
+                TryDelete(fresh);
+                TryDelete(older);
+                throw;
+            }
         }
     }
 
@@ -38,19 +50,39 @@ public static class AtomicFile
     public static string KeepAside(string path) => KeepAside(path, DateTime.Now);
 
     /// <summary>
-    /// Moves an unreadable file aside under a new name that no other file has, so that it is never
-    /// overwritten, and returns that name.
+    /// Moves an unreadable file (or whatever stands on its name, a folder too) aside under a new name
+    /// that nothing else has, so that it is never overwritten, and returns that name.
     /// </summary>
     public static string KeepAside(string path, DateTime now)
     {
         var stamp = now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var target = $"{path}.damaged-{stamp}";
-        for (int n = 2; File.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
-        File.Move(path, target);
+        for (int n = 2; Path.Exists(target) || IsLink(target); n++) target = $"{path}.damaged-{stamp}-{n}";
+        if (Directory.Exists(path) && !IsLink(path)) Directory.Move(path, target);
+        else File.Move(path, target);
         return target;
     }
 
-    private static void TryDelete(string file)
+    private static bool IsLink(string path) => new FileInfo(path).LinkTarget is not null;
+
+    private static void WriteDurably(string file, ReadOnlySpan<byte> bytes)
+    {
+        using var stream = new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
+    // A hard link costs nothing; where the file system has none, a synced copy does the same job.
+    private static void SecondName(string file, string name)
+    {
+        TryDelete(name);
+        if (Posix.TryHardLink(file, name)) return;
+        File.Copy(file, name, overwrite: true);
+        using var copy = new FileStream(name, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        copy.Flush(flushToDisk: true);
+    }
+
+    internal static void TryDelete(string file)
     {
         try { File.Delete(file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

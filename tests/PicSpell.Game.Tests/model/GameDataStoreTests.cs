@@ -4,7 +4,8 @@ namespace PicSpell.Game.Tests.Model;
 
 public class GameDataStoreTests
 {
-    private static ProgressSnapshot ReadFile(string path) => ProgressFile.Decode(File.ReadAllBytes(path));
+    // Through the store's reader, which lets this process's queued saves land first.
+    private static ProgressSnapshot ReadFile(string path) => ProgressStore.Read(path);
 
     [Fact]
     public void First_run_writes_the_starting_hints_and_no_records()
@@ -14,7 +15,7 @@ public class GameDataStoreTests
         world.Data.LoadGameData();
 
         Assert.Equal(15, world.Data.GetHint());
-        Assert.Equal(ProgressFile.Encode(15, []), File.ReadAllBytes(world.ProgressPath));
+        Assert.Equal(ProgressFile.Encode(15, []), world.SavedProgressBytes());
         Assert.Null(world.Data.recoveryNotice);
     }
 
@@ -88,6 +89,7 @@ public class GameDataStoreTests
         world.Data.LoadGameData();
 
         world.Data.SetHint(1);
+        world.Data.Flush();
         world.Data.SetHint(2);
 
         Assert.Equal(2, ReadFile(world.ProgressPath).Hint);
@@ -183,6 +185,7 @@ public class GameDataStoreTests
         using var world = new ModelWorld();
         File.WriteAllBytes(world.ProgressPath, "first"u8.ToArray());
         world.Data.LoadGameData();
+        world.Data.Flush();
         File.WriteAllBytes(world.ProgressPath, "second"u8.ToArray());
         File.Delete(world.ProgressPath + ".bak");
 
@@ -208,17 +211,20 @@ public class GameDataStoreTests
     [Fact]
     public void A_damaged_file_that_cannot_be_moved_aside_is_never_overwritten()
     {
-        using var world = new ModelWorld();
+        using var scratch = new ModelWorld(attach: false);
+        // So deep that "data.dat" fits the system's path limit and every name it could be kept under does not.
+        var folder = scratch.Root;
+        const int pathLimit = 4095, longestFitting = pathLimit - 30;
+        while (folder.Length < longestFitting - 1)
+            folder = Path.Combine(folder, new string('d', Math.Min(200, longestFitting - folder.Length - 1)));
+        Directory.CreateDirectory(folder);
+        using var world = new ModelWorld(dataFolder: folder);
         File.WriteAllBytes(world.ProgressPath, "junk"u8.ToArray());
-        // Directories standing on every name the file could be kept under make the move fail.
-        var now = DateTime.Now;
-        for (var s = -2; s <= 30; s++)
-            Directory.CreateDirectory($"{world.ProgressPath}.damaged-{now.AddSeconds(s):yyyyMMdd-HHmmss}");
 
         world.Data.LoadGameData();
         world.Data.SetHint(3);
 
-        Assert.Equal("junk"u8.ToArray(), File.ReadAllBytes(world.ProgressPath));
+        Assert.Equal("junk"u8.ToArray(), world.SavedProgressBytes());
         Assert.False(File.Exists(world.ProgressPath + ".bak"));
         Assert.Equal(3, world.Data.GetHint());
         Assert.StartsWith("Your progress file could not be read, nor moved aside", world.Data.recoveryNotice);
@@ -236,6 +242,7 @@ public class GameDataStoreTests
         world.Data.LoadGameData();
         world.Data.SetLogoInfo("1_1_1", null, null, null, "0|0", "a|b", 1, 2);
         world.Data.SetHint(20);
+        Assert.False(world.Data.Flush());
 
         Assert.Equal(20, world.Data.GetHint());
         Assert.Equal(2, world.Data.GetLogoStar("1_1_1"));

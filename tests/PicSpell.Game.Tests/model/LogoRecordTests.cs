@@ -56,7 +56,7 @@ public class LogoRecordTests
         Assert.Equal(("1_3_2", "Closed", "Closed", "Closed"), (record.Id, record.GetText("Logo_Status"), record.GetText("Logo_Hint_1_Status"), record.GetText("Logo_Hint_2_Status")));
         Assert.Equal((-1, 0), (world.Data.GetLogoDataVersion("1_3_2"), world.Data.GetLogoStar("1_3_2")));
         Assert.Equal("", world.Data.GetLogoLetters("1_3_2"));
-        Assert.Single(ProgressFile.Decode(File.ReadAllBytes(world.ProgressPath)).Logos);
+        Assert.Single(ProgressFile.Decode(world.SavedProgressBytes()).Logos);
     }
 
     [Fact]
@@ -78,10 +78,12 @@ public class LogoRecordTests
     {
         using var world = Playing();
         world.Data.SetLogoInfo("1_3_7", null, null, null, "0", "a", 2, 1);
+        world.Data.Flush();
         var savedBefore = File.GetLastWriteTimeUtc(world.ProgressPath);
         File.SetLastWriteTimeUtc(world.ProgressPath, savedBefore.AddHours(-1));
 
         world.Data.SetLogoDataVersion("1_3_7", given);
+        world.Data.Flush();
 
         Assert.Equal(stored, world.Data.GetLogoDataVersion("1_3_7"));
         Assert.True(File.GetLastWriteTimeUtc(world.ProgressPath) > savedBefore.AddHours(-1), "every update saves");
@@ -189,7 +191,7 @@ public class LogoRecordTests
 
         world.Data.SetLogoStatus("1_1_1", "Open");
 
-        Assert.Equal(ProgressBytes.Wrap(json.Replace("Closed", "Open")), File.ReadAllBytes(world.ProgressPath));
+        Assert.Equal(ProgressBytes.Wrap(json.Replace("Closed", "Open")), world.SavedProgressBytes());
     }
 
     [Fact]

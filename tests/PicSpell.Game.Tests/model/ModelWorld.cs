@@ -37,6 +37,13 @@ internal sealed class ModelWorld : IDisposable
     public string Root => folder;
     public string ProgressPath => Path.Combine(DataFolder!, "data.dat");
 
+    /// <summary>The progress file's bytes once every save so far has landed.</summary>
+    public byte[] SavedProgressBytes()
+    {
+        Data.Flush();
+        return File.ReadAllBytes(ProgressPath);
+    }
+
     public Configure Configure => Configure.instance!;
     public LevelLoader Loader => LevelLoader.instance!;
     public GameData Data => GameData.instance!;

@@ -121,7 +121,7 @@ public sealed class ProgressEncodingTests : IDisposable
     {
         var random = new Random(7);
         var records = RandomRecords(random, 300);
-        var store = new ProgressStore(Path.Combine(folder, "data.dat"), new GameLog(null, null));
+        using var store = new ProgressStore(Path.Combine(folder, "data.dat"), new GameLog(null, null));
 
         for (var round = 0; round < 150; round++)
         {
@@ -131,7 +131,8 @@ public sealed class ProgressEncodingTests : IDisposable
             if (random.Next(10) == 0 && records.Count > 0) records.RemoveAt(random.Next(records.Count));
             var hint = RandomInteger(random);
 
-            Assert.True(store.Save(hint, records));
+            store.Save(hint, records);
+            Assert.True(store.Flush());
 
             Assert.Equal(Reference(hint, records), File.ReadAllBytes(store.Path));
         }
@@ -140,11 +141,13 @@ public sealed class ProgressEncodingTests : IDisposable
     [Fact]
     public void A_smaller_save_after_a_large_one_leaves_nothing_of_it_behind()
     {
-        var store = new ProgressStore(Path.Combine(folder, "data.dat"), new GameLog(null, null));
+        using var store = new ProgressStore(Path.Combine(folder, "data.dat"), new GameLog(null, null));
         var large = RandomRecords(new Random(3), 500);
-        Assert.True(store.Save(9, large));
+        store.Save(9, large);
+        Assert.True(store.Flush());
 
-        Assert.True(store.Save(1, []));
+        store.Save(1, []);
+        Assert.True(store.Flush());
 
         Assert.Equal(Reference(1, []), File.ReadAllBytes(store.Path));
         Assert.Equal(Reference(9, large), File.ReadAllBytes(store.BackupPath));
@@ -159,14 +162,16 @@ public sealed class ProgressEncodingTests : IDisposable
     [InlineData(2097152, 4)]
     public void The_length_prefix_grows_at_each_seven_bits(int textLength, int prefixLength)
     {
-        var store = new ProgressStore(Path.Combine(folder, "data.dat"), new GameLog(null, null));
+        using var store = new ProgressStore(Path.Combine(folder, "data.dat"), new GameLog(null, null));
         var empty = "{\"Hint\":0,\"Logos\":[{\"Logo_ID\":\"\"}]}".Length;
         var record = new LogoRecord();
         record.Set("Logo_ID", new string('x', textLength - empty));
         // A save of another size first, so the reused buffer holds a header of another length.
-        Assert.True(store.Save(0, [new LogoRecord()]));
+        store.Save(0, [new LogoRecord()]);
+        Assert.True(store.Flush());
 
-        Assert.True(store.Save(0, [record]));
+        store.Save(0, [record]);
+        Assert.True(store.Flush());
 
         var bytes = File.ReadAllBytes(store.Path);
         Assert.Equal(ProgressBytes.Header.Length + prefixLength + textLength + 1, bytes.Length);

@@ -1,4 +1,5 @@
 using PicSpell.Game.Model;
+using PicSpell.Tests.Shared;
 
 namespace PicSpell.Game.Tests.Model;
 
@@ -56,6 +57,46 @@ public class ProgressTransferTests : IDisposable
 
         Assert.StartsWith("No progress saved yet:", ProgressTransfer.Show(folder));
         Assert.Throws<ProgressTransferException>(() => ProgressTransfer.Export(folder));
+    }
+
+    public static TheoryData<string> ProgressThatStopsADecoder() =>
+    [
+        "{\"Hint\":1,\"Logos\":[{\"Logo_ID\":\"1_1_1\",\"Logo_Letters\":\"\\ud800\"}]}",
+        "{\"Hint\":1,\"Logos\":[{\"Logo_ID\":\"1_1_1\",\"\\udfff\":1}]}",
+        "{\"Hint\":1e400,\"Logos\":[]}",
+    ];
+
+    [Theory]
+    [MemberData(nameof(ProgressThatStopsADecoder))]
+    public void Valid_JSON_that_cannot_be_decoded_gets_a_clear_message_from_show_and_import(string json)
+    {
+        var folder = Folder("odd");
+        File.WriteAllBytes(Path.Combine(folder, "data.dat"), ProgressBytes.Wrap(json));
+        var target = SavedProgress("target");
+        var before = File.ReadAllBytes(Path.Combine(target, "data.dat"));
+        var file = Path.Combine(root, "odd.json");
+        File.WriteAllText(file, json);
+
+        var shown = Assert.Throws<ProgressTransferException>(() => ProgressTransfer.Show(folder));
+        var imported = Assert.Throws<ProgressTransferException>(() => ProgressTransfer.Import(target, file));
+
+        Assert.StartsWith($"The progress file {Path.Combine(folder, "data.dat")} cannot be read: ", shown.Message);
+        Assert.Contains(file, imported.Message);
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(target, "data.dat")));
+    }
+
+    [Fact]
+    public void A_FIFO_is_refused_by_show_and_import_without_hanging()
+    {
+        var folder = Folder("fifo");
+        SpecialFiles.Make(SpecialFiles.Fifo, Path.Combine(folder, "data.dat"));
+        var target = SavedProgress("target");
+
+        var shown = SpecialFiles.WithinSeconds(() => Xunit.Record.Exception(() => ProgressTransfer.Show(folder)));
+        var imported = SpecialFiles.WithinSeconds(() => Xunit.Record.Exception(() => ProgressTransfer.Import(target, Path.Combine(folder, "data.dat"))));
+
+        Assert.Contains("not a regular file", Assert.IsType<ProgressTransferException>(shown).Message);
+        Assert.Contains("not a regular file", Assert.IsType<ProgressTransferException>(imported).Message);
     }
 
     [Fact]

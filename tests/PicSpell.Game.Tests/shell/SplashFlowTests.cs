@@ -23,6 +23,7 @@ public sealed class SplashFlowTests
     {
         using var game = ShellHost.AtSplash();
 
+        game.Run(() => GameData.instance!.Flush());
         Assert.True(File.Exists(Path.Combine(game.DataFolder, "data.dat")));
         var (hint, defaultHints) = game.Run(() => (GameData.instance!.GetHint(), Configure.instance!.defaultHintNumber));
         Assert.Equal(15, defaultHints);

@@ -46,5 +46,74 @@ public sealed class AtomicFileTests : IDisposable
         Assert.False(File.Exists(path));
     }
 
+    [Fact]
+    public void The_backup_is_a_file_of_its_own_not_a_second_name_of_the_current_one()
+    {
+        var path = Path.Combine(folder, "data.dat");
+        AtomicFile.Write(path, "one"u8);
+        AtomicFile.Write(path, "two"u8);
+
+        // Were the two names one file, a change through one would show through the other.
+        File.AppendAllText(path, " changed");
+
+        Assert.Equal("one", File.ReadAllText(AtomicFile.BackupPath(path)));
+    }
+
+    [Fact]
+    public void A_folder_is_kept_aside_like_a_file()
+    {
+        var path = Path.Combine(folder, "data.dat");
+        Directory.CreateDirectory(Path.Combine(path, "inside"));
+
+        var kept = AtomicFile.KeepAside(path, new DateTime(2026, 12, 22, 10, 0, 0));
+
+        Assert.False(Path.Exists(path));
+        Assert.True(Directory.Exists(Path.Combine(kept, "inside")));
+    }
+
+    [Fact]
+    public void A_name_taken_by_a_folder_is_skipped_when_keeping_aside()
+    {
+        var path = Path.Combine(folder, "data.dat");
+        var now = new DateTime(2026, 12, 22, 10, 0, 0);
+        Directory.CreateDirectory($"{path}.damaged-20261222-100000");
+        File.WriteAllText(path, "damaged");
+
+        var kept = AtomicFile.KeepAside(path, now);
+
+        Assert.Equal($"{path}.damaged-20261222-100000-2", kept);
+        Assert.Equal("damaged", File.ReadAllText(kept));
+    }
+
+    [Theory]
+    [InlineData(".data.dat.2147483647.tmp", true)]
+    [InlineData(".data.dat.2147483647.new.tmp", true)]
+    [InlineData(".data.dat.2147483647.old.tmp", true)]
+    [InlineData(".data.dat.2147483647.other.tmp", false)]
+    [InlineData(".data.dat.notapid.tmp", false)]
+    [InlineData(".data.dat.bak.2147483647.tmp", false)]
+    [InlineData("data.dat.2147483647.tmp", false)]
+    [InlineData(".preferences.json.2147483647.tmp", false)]
+    public void Only_temporary_files_of_the_games_own_naming_from_a_gone_process_are_removed(string name, bool removed)
+    {
+        var path = Path.Combine(folder, "data.dat");
+        File.WriteAllText(Path.Combine(folder, name), "left by a kill");
+
+        TemporaryFiles.RemoveStale(path);
+
+        Assert.Equal(removed, !File.Exists(Path.Combine(folder, name)));
+    }
+
+    [Fact]
+    public void Temporary_files_of_a_running_process_stay()
+    {
+        var path = Path.Combine(folder, "data.dat");
+        var live = Path.Combine(folder, $".data.dat.{Environment.ProcessId}.new.tmp");
+        File.WriteAllText(live, "being written");
+
+        Assert.Equal(0, TemporaryFiles.RemoveStale(path));
+        Assert.True(File.Exists(live));
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 }

@@ -1,0 +1,52 @@
+using PicSpell.Platform.Logging;
+
+namespace PicSpell.Game.Model;
+
+public sealed partial class ProgressStore
+{
+    private long seenOutcome;
+    private bool failing;
+    private string? saveNotice;
+
+    /// <summary>
+    /// What the player should be told about saving since the last call: "Progress cannot be saved: …"
+    /// when saves start failing, and that saving works again when one succeeds after that. Null when
+    /// nothing changed. Called once a frame on the main thread.
+    /// </summary>
+    public string? TakeSaveNotice()
+    {
+        Poll();
+        var notice = saveNotice;
+        saveNotice = null;
+        return notice;
+    }
+
+    // Turns the writer thread's finished writes into log lines and notices, on the caller's thread.
+    private void Poll()
+    {
+        if (writer.LastOutcome is not { } outcome || outcome.Sequence == seenOutcome) return;
+        seenOutcome = outcome.Sequence;
+        var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
+        if (outcome.Error is { } error)
+        {
+            log.Write($"Cannot save progress file {Path}: {error.Message}", LogLevel.Error);
+            if (failing) return;
+            failing = true;
+            saveNotice = $"Progress cannot be saved: {Reason(error)} in {folder}. The game keeps your progress in memory and tries again at every change.";
+            return;
+        }
+        if (!failing) return;
+        failing = false;
+        log.Write($"Progress is saved again: {Path}", LogLevel.Warning);
+        saveNotice = $"Progress is saved again in {folder}.";
+    }
+
+    // In the player's words; the log keeps the system's message.
+    private static string Reason(Exception error) => error switch
+    {
+        UnauthorizedAccessException => "the folder cannot be written (permission denied)",
+        IOException { HResult: 28 or 122 } => "the disk is full",
+        IOException { HResult: 30 } => "the disk is read-only",
+        _ => error.Message.TrimEnd('.'),
+    };
+}

@@ -1,0 +1,124 @@
+using System.Collections.Concurrent;
+
+namespace PicSpell.Platform.Storage;
+
+/// <summary>How the last finished write of a <see cref="BackgroundFileWriter"/> went.</summary>
+/// <param name="Sequence">Counts finished writes, so a reader sees whether anything happened since it last looked.</param>
+/// <param name="Error">Null when the file was replaced.</param>
+public sealed record WriteOutcome(long Sequence, Exception? Error);
+
+/// <summary>
+/// Replaces one file with <see cref="AtomicFile"/> on a thread of its own, so a frame never waits for a
+/// disk. Writes happen in the order queued; a queued write that has not started yet is dropped for a
+/// newer one, which holds all of it. <see cref="Flush"/> waits for everything queued so far.
+/// </summary>
+public sealed class BackgroundFileWriter : IDisposable
+{
+    // Every writer alive in this process, so a read of a file first lets the queued writes to it land.
+    private static readonly ConcurrentDictionary<BackgroundFileWriter, byte> Live = new();
+
+    private readonly object gate = new();
+    private readonly Thread thread;
+    private Job? pending;
+    private long queued, finished;
+    private bool stopping;
+    private WriteOutcome? outcome;
+
+    public BackgroundFileWriter(string path)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        thread = new Thread(Run) { IsBackground = true, Name = "Save " + System.IO.Path.GetFileName(Path) };
+        thread.Start();
+        Live.TryAdd(this, 0);
+    }
+
+    public string Path { get; }
+
+    /// <summary>The last finished write, or null before the first. Safe to read from any thread.</summary>
+    public WriteOutcome? LastOutcome
+    {
+        get { lock (gate) return outcome; }
+    }
+
+    /// <summary>
+    /// Queues <paramref name="bytes"/> as the file's next content. They must stay unchanged until
+    /// <paramref name="release"/> runs (on the writer's thread, or here when a newer write replaces them).
+    /// </summary>
+    public void Write(ReadOnlyMemory<byte> bytes, Action? release = null)
+    {
+        Job? dropped;
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(stopping, this);
+            dropped = pending;
+            pending = new Job(bytes, release, ++queued);
+            Monitor.PulseAll(gate);
+        }
+        dropped?.Release?.Invoke();
+    }
+
+    /// <summary>Waits until every write queued before this call has finished (replaced the file or failed).</summary>
+    public void Flush()
+    {
+        lock (gate)
+        {
+            var target = queued;
+            while (finished < target) Monitor.Wait(gate);
+        }
+    }
+
+    /// <summary>Lets the queued writes of every live writer in this process that replaces <paramref name="path"/> (or its backup) land.</summary>
+    public static void WaitForWritesTo(string path)
+    {
+        var full = System.IO.Path.GetFullPath(path);
+        foreach (var writer in Live.Keys)
+            if (full == writer.Path || full == AtomicFile.BackupPath(writer.Path)) writer.Flush();
+    }
+
+    /// <summary>Finishes the queued writes, then stops the thread.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (stopping) return;
+            stopping = true;
+            Monitor.PulseAll(gate);
+        }
+        thread.Join();
+        Live.TryRemove(this, out _);
+    }
+
+    private void Run()
+    {
+        while (true)
+        {
+            Job job;
+            lock (gate)
+            {
+                while (pending is null && !stopping) Monitor.Wait(gate);
+                if (pending is null) return;
+                job = pending;
+                pending = null;
+            }
+            Exception? error = null;
+            try
+            {
+                AtomicFile.Write(Path, job.Bytes.Span);
+            }
+            catch (Exception e)
+            {
+                // Whatever went wrong, the game goes on with its values in memory; the owner reports it.
+                error = e;
+            }
+            job.Release?.Invoke();
+            lock (gate)
+            {
+                finished = job.Sequence;
+                outcome = new WriteOutcome(job.Sequence, error);
+                Monitor.PulseAll(gate);
+            }
+        }
+    }
+
+    private sealed record Job(ReadOnlyMemory<byte> Bytes, Action? Release, long Sequence);
+}

@@ -1,0 +1,78 @@
+using System.Text;
+using PicSpell.Platform.Storage;
+
+namespace PicSpell.Platform.Tests.Storage;
+
+public sealed class BackgroundFileWriterTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("picspell-writer-").FullName;
+
+    private string PathOf(string name) => Path.Combine(folder, name);
+
+    [Fact]
+    public void Many_quick_writes_end_with_the_newest_and_every_buffer_is_handed_back_once()
+    {
+        var path = PathOf("data.dat");
+        using var writer = new BackgroundFileWriter(path);
+        var released = new int[500];
+
+        for (var i = 0; i < released.Length; i++)
+        {
+            var n = i;
+            writer.Write(Encoding.ASCII.GetBytes($"state {n}"), () => Interlocked.Increment(ref released[n]));
+        }
+        writer.Flush();
+
+        Assert.Equal("state 499", File.ReadAllText(path));
+        Assert.All(released, count => Assert.Equal(1, count));
+        Assert.Null(writer.LastOutcome?.Error);
+    }
+
+    [Fact]
+    public void Disposing_waits_for_the_last_write()
+    {
+        var path = PathOf("data.dat");
+        var writer = new BackgroundFileWriter(path);
+        writer.Write(new byte[2_000_000]);
+        writer.Write("last"u8.ToArray());
+
+        writer.Dispose();
+
+        Assert.Equal("last", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void A_read_through_the_data_file_reader_sees_the_queued_write()
+    {
+        var path = PathOf("data.dat");
+        using var writer = new BackgroundFileWriter(path);
+        writer.Write(new byte[3_000_000]);
+        writer.Write("newest"u8.ToArray());
+
+        Assert.Equal("newest"u8.ToArray(), DataFile.ReadAll(path));
+    }
+
+    [Fact]
+    public void A_failed_write_is_reported_and_a_later_one_succeeds()
+    {
+        var blocker = PathOf("blocker");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        var path = Path.Combine(blocker, "data.dat");
+        using var writer = new BackgroundFileWriter(path);
+
+        writer.Write("lost"u8.ToArray());
+        writer.Flush();
+        var failed = writer.LastOutcome;
+
+        File.Delete(blocker);
+        writer.Write("saved"u8.ToArray());
+        writer.Flush();
+
+        Assert.NotNull(failed?.Error);
+        Assert.Null(writer.LastOutcome?.Error);
+        Assert.True(writer.LastOutcome!.Sequence > failed.Sequence);
+        Assert.Equal("saved", File.ReadAllText(path));
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+}
