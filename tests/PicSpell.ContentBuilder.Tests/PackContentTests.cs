@@ -1,12 +1,11 @@
 using System.Text.Json;
+using PicSpell.Game.Model;
 
 namespace PicSpell.ContentBuilder.Tests;
 
 [Collection(BuiltPackCollection.Name)]
 public sealed class PackContentTests(BuiltPack pack)
 {
-    private static readonly string[] SignTokens = ["_enter", "_dash", "_and", "_quote", "_exclamation", "_plus", "_slash"];
-
     private IEnumerable<(int Level, int Logo, string Path)> ContentFiles() =>
         pack.Files()
             .Where(f => f.StartsWith("Levels/Logos/", StringComparison.Ordinal))
@@ -115,7 +114,7 @@ public sealed class PackContentTests(BuiltPack pack)
 
             foreach (var token in content.LogoTexts.Where(t => t.Length > 0 && t != "_space"))
             {
-                Assert.True(!token.StartsWith('_') || SignTokens.Contains(token), $"{path}: unknown sign {token}");
+                Assert.True(!token.StartsWith('_') || BoardLayout.Signs.Contains(token), $"{path}: unknown sign {token}");
                 Assert.True(File.Exists(pack.PathOf($"Letters/{token}.png")), $"{path}: no picture for token {token}");
             }
         }

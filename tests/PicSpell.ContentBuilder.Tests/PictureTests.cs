@@ -1,4 +1,5 @@
 using PicSpell.ContentBuilder.Drawing;
+using PicSpell.Game.Model;
 using SkiaSharp;
 
 namespace PicSpell.ContentBuilder.Tests;
@@ -32,8 +33,7 @@ public sealed class PictureTests(BuiltPack pack)
     [Fact]
     public void Every_token_of_the_alphabet_and_every_sign_has_ink_on_transparent()
     {
-        var tokens = Enumerable.Range('a', 26).Select(c => ((char)c).ToString())
-            .Concat(["_enter", "_dash", "_and", "_quote", "_exclamation", "_plus", "_slash"]);
+        var tokens = Enumerable.Range('a', 26).Select(c => ((char)c).ToString()).Concat(BoardLayout.Signs);
         foreach (var token in tokens)
         {
             using var bitmap = Decode($"Letters/{token}.png");

@@ -20,6 +20,9 @@ public static class BoardLayout
         ['/'] = "_slash",
     };
 
+    /// <summary>The seven sign tokens: the line break, then the signs an answer can hold. The content builder draws one picture for each.</summary>
+    public static readonly IReadOnlyList<string> Signs = [Enter, .. SignTokens.Values];
+
     /// <summary>
     /// The answer-slot entries (always <see cref="BoardLimits.SlotCount"/>; empty text for an unused
     /// position) of a lower-case answer. When a multi-word answer does not fit one row, the row breaks
@@ -49,7 +52,7 @@ public static class BoardLayout
     public static IReadOnlyList<int> PoolButtons() => [.. Enumerable.Repeat(1, BoardLimits.PoolCount)];
 
     /// <summary>True for the seven sign tokens: a slot that shows a fixed picture and takes no letter.</summary>
-    public static bool IsSign(string token) => token == Enter || SignTokens.Values.Contains(token);
+    public static bool IsSign(string token) => Signs.Contains(token);
 
     /// <summary>True for a slot the player fills with a letter: not empty, not the gap, not a sign.</summary>
     public static bool IsLetter(string token) => token.Length > 0 && token != Space && !IsSign(token);
