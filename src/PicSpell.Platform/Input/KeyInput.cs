@@ -23,7 +23,4 @@ public readonly struct KeyInput
     public bool BackPressed => back;
 
     public bool KeyPressed(Key key) => key == Key.Escape ? back : keys?.Contains(key) == true;
-
-    /// <summary>True when anything at all reached this part this frame.</summary>
-    public bool Any => back || Typed.Count > 0 || keys?.Exists(k => k != Key.Escape) == true;
 }

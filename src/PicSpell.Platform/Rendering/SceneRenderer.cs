@@ -14,7 +14,7 @@ public static class SceneRenderer
         {
             foreach (var component in node.Object.Components)
             {
-                if (component is not Graphic graphic || graphic.IsDestroyed) continue;
+                if (component is not Graphic graphic || graphic.IsDestroyed || graphic is HitArea) continue;
                 var tint = graphic.Color;
                 if (graphic is Image) tint *= node.ButtonTint;
                 tint = tint.WithAlpha(tint.A * graphic.Alpha * node.Alpha);

@@ -71,9 +71,6 @@ public sealed class GridLayout : Component
         if (ResizeToContent) gameObject.Rect.Size = gameObject.Rect.Size with { Y = ArrangedHeight };
     }
 
-    /// <summary>Asks for an arrangement at the next update.</summary>
-    public void SetDirty() => dirty = true;
-
     protected override void Start() => Arrange();
 
     protected override void Update()

@@ -31,8 +31,9 @@ public class KitTests
     [Fact]
     public void Builders_without_a_style_wear_the_one_the_host_registered()
     {
-        var style = WidgetStyle.Default with { ButtonColor = Teal, PanelColor = Color.FromHex("#FFF6E5"), CaptionSize = 40, DimAlpha = 0.5f };
+        var style = WidgetStyle.Default with { ButtonColor = Teal, PanelColor = Color.FromHex("#FFF6E5"), TextColor = Color.FromHex("#102030"), CaptionSize = 40, BodySize = 30, DimAlpha = 0.5f };
         KitButton? button = null;
+        Text? text = null;
         Image? card = null;
         GameObject? dim = null;
         using var world = new TestWorld(scene =>
@@ -42,11 +43,13 @@ public class KitTests
             button = Widgets.Button(canvas, "B", "Go", Vec2.Zero, new Vec2(200, 100));
             card = Widgets.Card(new GameObject("Popup", canvas));
             dim = Widgets.Dimmer(canvas, "Dim");
+            text = Widgets.Label(canvas, "Note", "Hello");
         });
         Assert.Equal(Teal, button!.Object.GetComponent<Image>()!.Color);
         Assert.Equal(40, button.Caption.FontSize);
         Assert.Equal(style.PanelColor, card!.Color);
         Assert.Equal(0.5f, dim!.GetComponent<Image>()!.Sprite!.SolidColor!.Value.A);
+        Assert.Equal((30f, style.TextColor), (text!.FontSize, text.Color));
     }
 
     [Theory]

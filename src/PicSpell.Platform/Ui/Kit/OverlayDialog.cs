@@ -14,8 +14,11 @@ public sealed class OverlayDialog : Component
     public const float FadeInSeconds = 0.4f;
     public const float FadeOutSeconds = 0.2f;
 
+    private ModalLayer? layer;
+
     public GameObject? Dim { get; private set; }
-    public ModalLayer Layer { get; private set; } = null!;
+    /// <summary>The dialog's modal layer: set its Cancel or CancelButton to what Escape should do.</summary>
+    public ModalLayer Layer => layer ?? throw new InvalidOperationException("This dialog was not made by OverlayDialog.Open.");
     public bool IsClosing { get; private set; }
 
     /// <summary>Opens an empty dialog of <paramref name="size"/> in the middle of the overlay.</summary>
@@ -34,10 +37,10 @@ public sealed class OverlayDialog : Component
             .AddState(PopupClosing.Open, AnimationClip.Pop())
             .AddState(PopupClosing.Close, AnimationClip.Shrink());
         Widgets.Card(root, style: s);
-        var layer = root.AddComponent(new ModalLayer());
+        var modal = root.AddComponent(new ModalLayer());
         var dialog = root.AddComponent(new OverlayDialog());
         dialog.Dim = dim;
-        dialog.Layer = layer;
+        dialog.layer = modal;
         return dialog;
     }
 

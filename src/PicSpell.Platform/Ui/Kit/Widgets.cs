@@ -17,22 +17,26 @@ public static class Widgets
 
     private static Sprite? Skin(GameObject obj, string path) => obj.Context.Resources.LoadSprite(path);
 
-    /// <summary>A text: centred, filling its parent, not a pointer target; light text gets the style's drop shadow.</summary>
-    public static Text Label(GameObject parent, string name, string value, float fontSize, Color color, bool shadow = true, WidgetStyle? style = null)
+    /// <summary>
+    /// A text (body size and text colour unless given): centred, filling its parent, not a pointer
+    /// target; light text gets the style's drop shadow.
+    /// </summary>
+    public static Text Label(GameObject parent, string name, string value, float? fontSize = null, Color? color = null, bool shadow = true, WidgetStyle? style = null)
     {
         var s = StyleOf(parent, style);
+        var ink = color ?? s.TextColor;
         var obj = new GameObject(name, parent);
         obj.Rect.Stretch();
         return obj.AddComponent(new Text
         {
             Value = value,
-            FontSize = fontSize,
-            Color = color,
-            ShadowColor = shadow && IsLight(color) ? s.TextShadow : null,
+            FontSize = fontSize ?? s.BodySize,
+            Color = ink,
+            ShadowColor = shadow && IsLight(ink) ? s.TextShadow : null,
         });
     }
 
-    public static bool IsLight(Color c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B > 0.6f;
+    private static bool IsLight(Color c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B > 0.6f;
 
     /// <summary>
     /// A rounded button with a caption (and an icon on its left when given), a soft drop shadow, and
