@@ -49,6 +49,26 @@ public sealed class HintsConfirmationTests
         Assert.Equal(letters, board.Letters);
     }
 
+    // OK does not compare again: a price raised while the popup was open takes the counter to 0, never below.
+    [Theory]
+    [InlineData("hintSkipRiddleButton", 5, 8, 0)]
+    [InlineData("hintShowClue1Button", 5, 3, 2)]
+    [InlineData("hintShowClue2Button", 2, 9, 0)]
+    public void OK_charges_the_price_down_to_zero_at_most(string button, int hints, int priceAtOk, int left)
+    {
+        using var board = HintsFlow.OpenWithHints(hints);
+        board.Game.Host.Click(button);
+        board.Game.Run(() =>
+        {
+            var tuning = Configure.instance!;
+            tuning.hintSkipRiddleCost = tuning.hintShowClue1Cost = tuning.hintShowClue2Cost = priceAtOk;
+        });
+
+        board.Game.Host.Click("Button Popup/OK");
+
+        Assert.Equal((left, left.ToString()), (board.Hints, board.BarHints()));
+    }
+
     [Fact]
     public void A_second_tap_on_OK_while_the_popup_closes_buys_nothing_more()
     {

@@ -169,19 +169,21 @@ public sealed class HintsLetterTests
     [Theory]
     [InlineData("pool letter")]
     [InlineData("another hint")]
-    public void The_offer_ends_with_a_tap_on_the_pool_or_another_hint(string tap)
+    [InlineData("the shop offer")]
+    public void The_offer_ends_with_a_tap_on_the_pool_or_another_hint_popup(string tap)
     {
-        using var board = HintsFlow.OpenWithHints(15);
+        using var board = HintsFlow.OpenWithHints(4);
         Offer(board);
 
-        if (tap == "pool letter") board.ClickLetter(board.Answer[0]);
         // The prompt covers the hint buttons; another hint reaches the board through its handler.
-        else board.Game.Run(() => board.Logo.HintBombClick());
+        if (tap == "pool letter") board.ClickLetter(board.Answer[0]);
+        else if (tap == "another hint") board.Game.Run(() => board.Logo.HintBombClick());
+        else board.Game.Run(() => board.Logo.HintSkipRiddle());
 
         Assert.Empty(board.OfferedSlots());
         board.Game.Host.Advance(0.6);
         Assert.False(board.Visible("Message Button"));
-        Assert.Equal(15, board.Hints);
+        Assert.Equal(4, board.Hints);
     }
 
     [Fact]
