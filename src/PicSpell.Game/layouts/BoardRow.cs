@@ -31,6 +31,28 @@ public sealed class BoardRow : Component
     protected override void Update() => Arrange();
 }
 
+/// <summary>The rows of the slots, stacked from the middle: an answer of one row sits centred where two would.</summary>
+public sealed class BoardRows : Component
+{
+    public float RowStep { get; set; } = 84;
+
+    public void Arrange()
+    {
+        var shown = gameObject.Children.Where(row => row.Children.Any(c => c.ActiveSelf)).ToList();
+        var y = (shown.Count - 1) * RowStep / 2 - gameObject.Rect.Size.Y / 2;
+        foreach (var row in shown)
+        {
+            var pos = row.Rect.AnchoredPosition;
+            row.Rect.AnchoredPosition = pos with { Y = y };
+            y -= RowStep;
+        }
+    }
+
+    protected override void Start() => Arrange();
+
+    protected override void Update() => Arrange();
+}
+
 /// <summary>Keeps a text's rectangle as tall as its wrapped text, as the solved view's scrolling needs.</summary>
 public sealed class FitTextHeight : Component
 {

@@ -22,8 +22,6 @@ public static partial class LogoLayout
 
         var area = new GameObject("Answer Scroll", open);
         area.Rect.Place(new Vec2(0.5f, 1), new Vec2(0, -690), new Vec2(640, 330), Vec2.Half);
-        // A clear picture so the wheel and drags find the area.
-        area.AddComponent(new Image { Color = Color.Clear });
         var scroll = area.AddComponent(new ScrollArea());
 
         var content = new GameObject("scrollContent", area);
@@ -56,10 +54,11 @@ public static partial class LogoLayout
         points.gameObject.Rect.Place(new Vec2(0.5f, 1), new Vec2(0, -890), new Vec2(600, 64), Vec2.Half);
         logo.pointPlus = points;
 
-        var bonus = Theme.Panel(open, "bonusHint", Vec2.Zero, new Vec2(600, 84), Theme.Success).gameObject;
+        // The notice and its shadow in one object, so hiding the notice hides both.
+        var bonus = new GameObject("bonusHint", open);
         bonus.Rect.Place(new Vec2(0.5f, 1), new Vec2(0, -975), new Vec2(600, 84), Vec2.Half);
-        open.Find("bonusHint Shadow")?.Rect.Place(new Vec2(0.5f, 1), new Vec2(0, -987), new Vec2(636, 120), Vec2.Half);
-        var bonusText = Theme.Label(bonus, "bonusHintText", "", Theme.BodySize, Color.White);
+        var face = Theme.Panel(bonus, "Panel", Vec2.Zero, new Vec2(600, 84), Theme.Success).gameObject;
+        var bonusText = Theme.Label(face, "bonusHintText", "", Theme.BodySize, Color.White);
         bonusText.gameObject.Rect.Stretch(20, 6, 20, 6);
         bonusText.ShrinkToFit = true;
         logo.bonusHint = bonus;

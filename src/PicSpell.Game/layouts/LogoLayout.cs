@@ -36,7 +36,7 @@ public static partial class LogoLayout
         board.Rect.Stretch();
         var logo = new Logo();
 
-        BuildClosedView(board, logo);
+        BuildClosedView(board, logo, controller);
         BuildOpenView(board, logo, controller);
 
         Theme.RoundButton(canvas, "Back", "Icon_Back", new Vec2(0, 1), new Vec2(Theme.Margin + 50, -(Theme.Margin + 40)), 96, Theme.Secondary)
@@ -47,18 +47,14 @@ public static partial class LogoLayout
         board.AddComponent(logo);
     }
 
-    private static void BuildClosedView(GameObject board, Logo logo)
+    private static void BuildClosedView(GameObject board, Logo logo, LogoSceneController controller)
     {
         var closed = Panel(board, "closedLogoPanel");
         logo.closedLogoPanel = closed;
 
-        var wash = new GameObject("zoomlogoimage", closed);
-        wash.Rect.Place(new Vec2(0.5f, 1), new Vec2(0, -350), new Vec2(720, 360), Vec2.Half);
-        logo.zoomlogoimage = wash.AddComponent(new Image { Color = Color.Clear, RaycastTarget = false });
-        wash.AddComponent(new CanvasGroup { Alpha = 0.18f, BlocksRaycasts = false });
-
         logo.logoImage = Picture(closed, "logoImage", new Vec2(0, -350), new Vec2(420, 320));
-        logo.logoImage.gameObject.AddComponent(new Button()).AddListener(logo.LogoImageShowAd);
+        var pictureButton = logo.logoImage.gameObject.AddComponent(new Button());
+        pictureButton.AddListener(logo.LogoImageShowAd);
 
         HintButtons(closed, logo);
 
@@ -72,6 +68,8 @@ public static partial class LogoLayout
             for (var i = 0; i < BoardLimits.SlotsPerRow; i++) Slot(row, "Slot " + ++number);
         }
 
+        slots.AddComponent(new BoardRows { RowStep = SlotSize.Y + 10 });
+
         var pool = Rows(closed, "suggestionLetters", new Vec2(0, -985), BoardLimits.PoolRows, TileSize.Y + 14);
         logo.suggestionLetters = pool;
         number = 0;
@@ -80,6 +78,10 @@ public static partial class LogoLayout
             row.AddComponent(new BoardRow { CellSize = TileSize, Spacing = TileSpacing });
             for (var i = 0; i < BoardLimits.PoolPerRow; i++) Tile(row, "Letter " + ++number);
         }
+
+        // Built last so the enlarged picture covers the whole board.
+        logo.zoomlogoimage = ZoomView(closed, controller);
+        pictureButton.AddListener(controller.ShowZoom);
     }
 
     private static void HintButtons(GameObject closed, Logo logo)
@@ -99,7 +101,7 @@ public static partial class LogoLayout
 
         logo.hintShowClue1Button = Hint("hintShowClue1Button", "Clue 1", 0);
         logo.hintShowClue2Button = Hint("hintShowClue2Button", "Clue 2", 1);
-        logo.hintBombButton = Hint("hintBombButton", "Remove", 2);
+        logo.hintBombButton = Hint("hintBombButton", "Bomb", 2);
         logo.hintShowLetterButton = Hint("hintShowLetterButton", "Letter", 3);
         logo.hintSkipRiddleButton = Hint("hintSkipRiddleButton", "Solve", 4);
         logo.hintShowClue1Button.AddListener(() => logo.HintShowClueClick(1));
@@ -109,6 +111,23 @@ public static partial class LogoLayout
         logo.hintSkipRiddleButton.AddListener(logo.HintSkipRiddle);
         foreach (var clue in new[] { logo.hintShowClue1Button, logo.hintShowClue2Button })
             clue.gameObject.AddComponent(new SpriteSwapper { enabledSprite = bought, disabledSprite = plain });
+    }
+
+    /// <summary>The picture enlarged over a dimmed board, hidden until the picture is clicked; a click or Escape closes it.</summary>
+    private static Image ZoomView(GameObject closed, LogoSceneController controller)
+    {
+        var zoom = new GameObject("Zoom", closed);
+        zoom.Rect.Stretch();
+        var dim = Theme.Dimmer(zoom, "Dim", 0.8f);
+        dim.AddComponent(new Button()).AddListener(controller.HideZoom);
+        var picture = new GameObject("zoomlogoimage", zoom);
+        picture.Rect.Place(Vec2.Half, new Vec2(0, 40), new Vec2(660, 660), Vec2.Half);
+        var image = picture.AddComponent(new Image { Color = Color.Clear, PreserveAspect = true });
+        picture.AddComponent(new Button()).AddListener(controller.HideZoom);
+        zoom.AddComponent(new Animator()).AddState(PopupAnimation.Open, AnimationClip.Pop(0.2f));
+        controller.zoomView = zoom;
+        zoom.SetActive(false);
+        return image;
     }
 
     private static void Slot(GameObject row, string name)

@@ -1,11 +1,16 @@
 using PicSpell.Game.Model;
 using PicSpell.Game.Shell;
+using PicSpell.Platform.Engine;
+using PicSpell.Platform.Ui;
 
 namespace PicSpell.Game.Play;
 
 /// <summary>The puzzle screen's own buttons: back to the logo grid, the hints shop, and the banner rule.</summary>
 public sealed class LogoSceneController : ClickGuardedComponent
 {
+    /// <summary>The enlarged picture over the board; Escape closes it before it goes back.</summary>
+    public GameObject? zoomView;
+
     protected override void Start() =>
         BannerRule.Apply(Context, LongLived.Require(Configure.instance).showBannerOnLogoScene, needsTallScreen: true);
 
@@ -13,6 +18,11 @@ public sealed class LogoSceneController : ClickGuardedComponent
     {
         // Escape belongs to a popup in front; otherwise it is the back key, without the click guard.
         if (!Context.Input.BackPressed || OpenPopups.AnyInFront(Context.World)) return;
+        if (zoomView is { ActiveSelf: true })
+        {
+            HideZoom();
+            return;
+        }
         SoundManager.instance?.ButtonClickAudio();
         Context.World.LoadScene(SceneNames.Level);
     }
@@ -31,4 +41,13 @@ public sealed class LogoSceneController : ClickGuardedComponent
         LongLived.Require(LevelLoader.instance).keepLogoStatus = true;
         Context.World.LoadScene(SceneNames.Shop);
     }
+
+    public void ShowZoom()
+    {
+        if (zoomView is null) return;
+        zoomView.SetActive(true);
+        zoomView.GetComponent<Animator>()?.Play(PopupAnimation.Open);
+    }
+
+    public void HideZoom() => zoomView?.SetActive(false);
 }
