@@ -2,6 +2,7 @@ using PicSpell.Game.Model;
 using PicSpell.Game.Play;
 using PicSpell.Game.Shell;
 using PicSpell.Platform.Engine;
+using PicSpell.Platform.Input;
 using PicSpell.Platform.Resources;
 using PicSpell.Platform.Ui;
 
@@ -125,6 +126,7 @@ public static partial class LogoLayout
         var image = picture.AddComponent(new Image { Color = Color.Clear, PreserveAspect = true });
         picture.AddComponent(new Button()).AddListener(controller.HideZoom);
         zoom.AddComponent(new Animator()).AddState(PopupAnimation.Open, AnimationClip.Pop(0.2f));
+        zoom.AddComponent(new ModalLayer { Cancel = controller.HideZoom });
         controller.zoomView = zoom;
         zoom.SetActive(false);
         return image;

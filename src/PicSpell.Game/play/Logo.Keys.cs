@@ -10,9 +10,8 @@ public sealed partial class Logo
     {
         var input = Context.Input;
         if (input.Typed.Count == 0 && !input.KeyPressed(Key.Backspace)) return;
-        if (closedLogoPanel is { ActiveSelf: false } || OpenPopups.AnyInFront(Context.World)) return;
-        // The enlarged picture stands in front of the board too.
-        if (zoomlogoimage is { gameObject.ActiveInHierarchy: true }) return;
+        // A popup in front holds the keys: the input then shows none of them here.
+        if (closedLogoPanel is { ActiveSelf: false }) return;
 
         foreach (var ch in input.Typed)
         {

@@ -8,7 +8,7 @@ namespace PicSpell.Game.Play;
 /// <summary>The puzzle screen's own buttons: back to the logo grid, the hints shop, and the banner rule.</summary>
 public sealed class LogoSceneController : ClickGuardedComponent
 {
-    /// <summary>The enlarged picture over the board; Escape closes it before it goes back.</summary>
+    /// <summary>The enlarged picture over the board.</summary>
     public GameObject? zoomView;
 
     protected override void Start() =>
@@ -16,13 +16,8 @@ public sealed class LogoSceneController : ClickGuardedComponent
 
     protected override void Update()
     {
-        // Escape belongs to a popup in front; otherwise it is the back key, without the click guard.
-        if (!Context.Input.BackPressed || OpenPopups.AnyInFront(Context.World)) return;
-        if (zoomView is { ActiveSelf: true })
-        {
-            HideZoom();
-            return;
-        }
+        // The back key, without the click guard; a popup in front (the enlarged picture too) takes Escape first.
+        if (!Context.Input.BackPressed) return;
         SoundManager.instance?.ButtonClickAudio();
         Context.World.LoadScene(SceneNames.Level);
     }

@@ -62,8 +62,7 @@ public sealed class MainSceneController : ClickGuardedComponent
         if (!ClaimClick()) return;
         SoundManager.instance?.ButtonClickAudio();
         LongLived.Require(LevelLoader.instance).quizType = QUIZ_TYPE.LOGO_QUIZ;
-        LongLived.Require(LevelLoader.instance).level = 1; LongLived.Require(LevelLoader.instance).logo = int.Parse(Environment.GetEnvironmentVariable("PS_LOGO") ?? "1");
-        Context.World.LoadScene(SceneNames.Logo);
+        Context.World.LoadScene(SceneNames.Levels);
     }
 
     public void GetHintsButtonClick() => ChangeSceneOnce(SceneNames.Shop);

@@ -24,6 +24,9 @@ public sealed class Board : IDisposable
         return board;
     }
 
+    /// <summary>The board of a game already on the puzzle screen.</summary>
+    public static Board On(ShellHost game) => new(game);
+
     /// <summary>Quits and starts the game again on the same data folder, then opens the same picture.</summary>
     public void Restart()
     {

@@ -6,16 +6,26 @@ namespace PicSpell.Game.Tests.Play;
 public sealed class RestoreTests
 {
     [Fact]
-    public void Leaving_and_coming_back_shows_the_same_board()
+    public void Leaving_and_coming_back_through_the_menus_shows_the_same_board()
     {
-        using var board = Board.Open();
+        using var game = Shell.ShellHost.AtMainMenu();
+        game.Host.Click("Play");
+        game.Host.Frame();
+        game.Host.Click("Level 1/Start");
+        game.Host.Frame();
+        game.Host.Click("Logo 1");
+        game.Host.Frame();
+        Assert.Equal(SceneNames.Logo, game.Scene);
+        var board = Board.On(game);
         board.ClickWord(board.Answer.Take(3));
         var slots = board.SlotLetters();
         var pool = board.PoolTiles().ToList();
 
-        board.Game.Host.PressKey(PicSpell.Platform.Input.Key.Escape);
-        Assert.Equal(SceneNames.Level, board.Game.Scene);
-        board.Show(1, 1);
+        game.Host.PressKey(PicSpell.Platform.Input.Key.Escape);
+        Assert.Equal(SceneNames.Level, game.Scene);
+        game.Host.Frame();
+        game.Host.Click("Logo 1");
+        game.Host.Frame();
 
         Assert.Equal(slots, board.SlotLetters());
         Assert.Equal(pool, board.PoolTiles().ToList());
