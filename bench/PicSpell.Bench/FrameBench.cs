@@ -12,7 +12,7 @@ namespace PicSpell.Bench;
 /// </summary>
 internal static class FrameBench
 {
-    private const double Step = 1.0 / 60;
+    internal const double Step = 1.0 / 60;
 
     public static void Run(string content)
     {
@@ -42,7 +42,8 @@ internal static class FrameBench
         }
     }
 
-    private static (double, double) Measure(WindowHost host)
+    /// <summary>Engine frames (with <paramref name="input"/> each frame) against a replay of what the current frame draws.</summary>
+    internal static (double, double) Measure(WindowHost host, Func<InputFrame>? input = null)
     {
         var list = new DrawList(host.Renderer);
         using (host.Context.Enter()) SceneRenderer.Draw(host.World, list);
@@ -55,7 +56,7 @@ internal static class FrameBench
             host.Present();
         }
 
-        void Engine() => host.Step(Step, new InputFrame());
+        void Engine() => host.Step(Step, input?.Invoke() ?? new InputFrame());
 
         Interleaved.Medians(2, 60, Bare, Engine);
         return Interleaved.Medians(16, 40, Bare, Engine);

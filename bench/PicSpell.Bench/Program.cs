@@ -1,6 +1,6 @@
 using PicSpell.Bench;
 
-// PicSpell.Bench frame|save|cold|all [--content DIR] [--game PROGRAM] [--bare PROGRAM] [--game-jit PROGRAM --bare-jit PROGRAM];
+// PicSpell.Bench frame|save|levels|cold|all [--content DIR] [--game PROGRAM] [--bare PROGRAM] [--game-jit PROGRAM --bare-jit PROGRAM];
 // bench/run passes them all.
 var mode = args.Length > 0 ? args[0] : "all";
 string Option(string name, string fallback)
@@ -16,6 +16,7 @@ var bareJit = Option("--bare-jit", "");
 
 if (mode is "frame" or "all") FrameBench.Run(content);
 if (mode is "save" or "all") SaveBench.Run(content);
+if (mode is "levels" or "all") SelectionBench.Run(content);
 if (mode is "cold" or "all")
 {
     if (game.Length == 0 || bare.Length == 0)

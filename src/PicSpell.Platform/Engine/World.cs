@@ -134,12 +134,21 @@ public sealed class World
         Commit();
     }
 
+    // One pass sorts the queue into what starts now and what waits (inactive, not yet in a scene), so a
+    // screen that adds thousands of components does not pay for a removal per component.
     private void StartPending()
     {
         if (toStart.Count == 0) return;
-        var batch = toStart.Where(c => !c.IsDestroyed && c.gameObject.ActiveInHierarchy && c.gameObject.Scene is not null).ToList();
-        foreach (var c in batch) toStart.Remove(c);
-        toStart.RemoveAll(c => c.IsDestroyed);
+        var batch = new List<Component>();
+        int kept = 0;
+        for (int i = 0; i < toStart.Count; i++)
+        {
+            var c = toStart[i];
+            if (c.IsDestroyed) continue;
+            if (c.gameObject.ActiveInHierarchy && c.gameObject.Scene is not null) batch.Add(c);
+            else toStart[kept++] = c;
+        }
+        toStart.RemoveRange(kept, toStart.Count - kept);
         foreach (var c in batch) Guard(c, "Start", c.RunStart);
     }
 

@@ -11,7 +11,9 @@ public readonly record struct WalkedNode(GameObject Object, WorldPlacement Place
 
 /// <summary>
 /// Walks the drawing roots of the live scenes in drawing order (back to front), placing every node in
-/// one pass. The renderer draws in this order; pointer hits take the last match, the front-most.
+/// one pass. The renderer draws in this order; pointer hits take the last match, the front-most. An
+/// item of a scroll area's content that lies wholly outside the area is skipped with everything under
+/// it (see <see cref="ScrollArea"/>), so a long list costs what it shows.
 /// </summary>
 public static class TreeWalk
 {
@@ -28,13 +30,16 @@ public static class TreeWalk
         var reference = World.ReferenceSize;
         var screen = new WorldPlacement(reference * 0.5f, Vec2.One, new RectF(0, 0, reference.X, reference.Y));
         foreach (var (root, _, _) in roots)
-            Visit(root, screen, reference, Vec2.Half, 1f, null, true, Color.White, visit);
+            Visit(root, screen, reference, Vec2.Half, 1f, null, true, Color.White, null, false, visit);
     }
 
-    private static void Visit(GameObject obj, WorldPlacement parent, Vec2 parentSize, Vec2 parentPivot, float alpha, RectF? clip, bool raycastable, Color buttonTint, Action<WalkedNode> visit)
+    // scrollContent: the content of the scroll area that is obj's parent, if any; isItem: obj is an item of such a content.
+    private static void Visit(GameObject obj, WorldPlacement parent, Vec2 parentSize, Vec2 parentPivot, float alpha, RectF? clip, bool raycastable,
+        Color buttonTint, GameObject? scrollContent, bool isItem, Action<WalkedNode> visit)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var placement = obj.Rect.PlaceIn(parent, parentSize, parentPivot);
+        if (isItem && clip is { } view && !Overlaps(view, placement.Rect)) return;
         if (obj.GetComponent<CanvasGroup>() is { } group)
         {
             alpha *= group.Alpha;
@@ -45,11 +50,16 @@ public static class TreeWalk
         visit(new WalkedNode(obj, placement, alpha, clip, raycastable, buttonTint));
 
         if (obj.ChildCount == 0) return;
-        if (obj.GetComponent<ScrollArea>() is not null)
+        var area = obj.GetComponent<ScrollArea>();
+        if (area is not null)
             clip = clip is { } outer ? outer.Intersect(placement.Rect) : placement.Rect;
+        var childrenAreItems = ReferenceEquals(obj, scrollContent);
         var size = obj.Rect.SizeIn(parentSize);
         var pivot = obj.Rect.Pivot;
         for (int i = 0; i < obj.ChildCount; i++)
-            Visit(obj.GetChild(i), placement, size, pivot, alpha, clip, raycastable, buttonTint, visit);
+            Visit(obj.GetChild(i), placement, size, pivot, alpha, clip, raycastable, buttonTint, area?.Content, childrenAreItems, visit);
     }
+
+    // Touching edges count as outside: nothing of the item can be drawn there.
+    private static bool Overlaps(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Top && b.Y < a.Top;
 }

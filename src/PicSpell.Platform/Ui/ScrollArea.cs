@@ -6,7 +6,8 @@ namespace PicSpell.Platform.Ui;
 /// A vertical viewport: clips its children to its rectangle and moves its content child when dragged
 /// or scrolled with the wheel. The content is anchored at the top; scrolling raises it. The whole
 /// viewport takes drags and wheel turns, the gaps between items too: when the object has no picture
-/// of its own, the area gives it an invisible <see cref="HitArea"/>.
+/// of its own, the area gives it an invisible <see cref="HitArea"/>. Each item (child of the content)
+/// keeps what it draws inside its own rectangle: an item wholly outside the area is neither drawn nor hit.
 /// </summary>
 public sealed class ScrollArea : Component
 {
