@@ -23,7 +23,7 @@ public static class ChoicePopupTemplate
         description.ShrinkToFit = true;
 
         var buttonY = -size.Y / 2 + ButtonRowFromBottom;
-        var ok = Theme.Button(root, "OK", "", new Vec2(-140, buttonY), ChoiceButton, Theme.Success, captionColor: Theme.Ink);
+        var ok = Theme.Button(root, "OK", "", new Vec2(-140, buttonY), ChoiceButton, Theme.Success);
         var cancel = Theme.Button(root, "Cancel", "", new Vec2(140, buttonY), ChoiceButton, Theme.Danger);
         // In front of the board: it takes the keys, and Escape is its Cancel.
         root.AddComponent(new ModalLayer { CancelButton = cancel.Button });
