@@ -11,9 +11,11 @@ public static class PlayScript
 {
     /// <summary>The longest wait a line may ask for: a headless run steps through it frame by frame.</summary>
     public const double MaxWaitSeconds = 600;
+    /// <summary>The most wheel notches one scroll line may turn, either way.</summary>
+    public const float MaxScrollNotches = 100;
 
     public static readonly string[] Verbs =
-        ["wait", "expect-scene", "click", "type", "key", "expect-visible", "expect-hidden", "expect-text", "screenshot", "quit"];
+        ["wait", "expect-scene", "click", "type", "key", "scroll", "expect-visible", "expect-hidden", "expect-text", "screenshot", "quit"];
 
     public static IReadOnlyList<ScriptCommand> Parse(string text)
     {
@@ -48,6 +50,9 @@ public static class PlayScript
                 else if (!string.Equals(Path.GetExtension(c.Argument), ".png", StringComparison.OrdinalIgnoreCase))
                     Fail("a screenshot is saved as PNG; the file must end in .png");
                 break;
+            case "scroll":
+                if (ParseNotches(c.Argument) is null) Fail($"scroll needs a number of wheel notches from -{MaxScrollNotches} to {MaxScrollNotches}");
+                break;
             case "key":
                 if (ParseKey(c.Argument) is null) Fail("key must be Escape, Backspace or Enter");
                 break;
@@ -64,6 +69,10 @@ public static class PlayScript
                 break;
         }
     }
+
+    /// <summary>Wheel notches, positive towards later items; null when not a finite number within the limit.</summary>
+    public static float? ParseNotches(string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) && float.IsFinite(n) && Math.Abs(n) <= MaxScrollNotches ? n : null;
 
     public static Key? ParseKey(string name) => name switch
     {

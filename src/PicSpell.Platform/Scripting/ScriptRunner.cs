@@ -79,6 +79,14 @@ public sealed class ScriptRunner(IReadOnlyList<ScriptCommand> commands, IScriptH
                     return f;
                 }
                 return Next();
+            case "scroll":
+                if (phase == 0)
+                {
+                    // The wheel turns over the middle of the canvas, where a screen's scroll view sits.
+                    phase = 1;
+                    return new InputFrame { Pointer = World.ReferenceSize * 0.5f, Wheel = PlayScript.ParseNotches(c.Argument)!.Value };
+                }
+                return Next();
             case "expect-scene":
                 return world.Current.Name == c.Argument ? Next() : Fail(c, $"scene is '{world.Current.Name}'");
             case "expect-visible":

@@ -74,6 +74,10 @@ public class ScriptTests
     [InlineData("screenshot x.jpg", "line 1: screenshot x.jpg: a screenshot is saved as PNG; the file must end in .png")]
     [InlineData("screenshot shots/x", "line 1: screenshot shots/x: a screenshot is saved as PNG; the file must end in .png")]
     [InlineData("screenshot", "line 1: screenshot: screenshot needs a file")]
+    [InlineData("scroll", "line 1: scroll: scroll needs a number of wheel notches from -100 to 100")]
+    [InlineData("scroll down", "line 1: scroll down: scroll needs a number of wheel notches from -100 to 100")]
+    [InlineData("scroll 101", "line 1: scroll 101: scroll needs a number of wheel notches from -100 to 100")]
+    [InlineData("scroll NaN", "line 1: scroll NaN: scroll needs a number of wheel notches from -100 to 100")]
     [InlineData("key Space", "line 1: key Space: key must be Escape, Backspace or Enter")]
     [InlineData("\njump", "line 2: jump: unknown command")]
     [InlineData("click", "line 1: click: click needs an argument")]
@@ -88,5 +92,31 @@ public class ScriptTests
     [InlineData("wait 600")]
     [InlineData("wait 1e-400")]
     [InlineData("screenshot shots/Menu.PNG")]
+    [InlineData("scroll -100")]
+    [InlineData("scroll 2.5")]
     public void Lines_at_the_edges_of_what_is_allowed_pass_the_check(string script) => Assert.Single(PlayScript.Parse(script));
+
+    [Theory]
+    [InlineData("scroll 2", 180)]
+    [InlineData("scroll 2\nscroll -1", 90)]
+    [InlineData("scroll 100", 600)]
+    [InlineData("scroll -3", 0)]
+    public void Scroll_turns_the_wheel_over_the_middle_of_the_screen(string script, float offset)
+    {
+        ScrollArea? area = null;
+        using var world = new TestWorld(scene =>
+        {
+            var view = new GameObject("View", TestWorld.Canvas(scene));
+            view.Rect.Place(Vec2.Half, Vec2.Zero, new Vec2(400, 400));
+            var content = new GameObject("Content", view);
+            content.Rect.Place(new Vec2(0.5f, 1), Vec2.Zero, new Vec2(400, 1000), new Vec2(0.5f, 1));
+            area = view.AddComponent(new ScrollArea { Content = content, WheelStep = 90 });
+        });
+        world.Host.Frame();
+
+        var (runner, _) = Run(world, script);
+
+        Assert.Null(runner.Failure);
+        Assert.Equal(offset, area!.Offset);
+    }
 }
