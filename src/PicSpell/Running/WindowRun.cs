@@ -12,9 +12,9 @@ internal static class WindowRun
 
     public static int Run(RunSettings settings, ProgramIo io)
     {
-        if (!DisplayCheck.HasDisplay(io.Environment))
+        if (DisplayCheck.Problem(io.Environment) is { } noDisplay)
         {
-            io.Error.WriteLine(DisplayCheck.Message);
+            io.Error.WriteLine(noDisplay);
             return ExitCodes.NoDisplay;
         }
         using var host = WindowHost.Start(settings.ContentFolder, settings.DataFolder, settings.Options.FontFile, settings.Options.Window, io.Out,

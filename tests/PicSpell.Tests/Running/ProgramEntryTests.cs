@@ -17,6 +17,18 @@ public class ProgramEntryTests : IDisposable
     }
 
     [Fact]
+    public void A_display_where_no_server_runs_is_a_clear_message_and_exit_code_2()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
+        // No server listens on display 4242: neither its socket nor its TCP port 10242.
+        Assert.False(File.Exists("/tmp/.X11-unix/X4242"));
+        var run = ProgramRun.Of(["--data-dir", temp.File("data")], name => name == "DISPLAY" ? ":4242" : null);
+        Assert.Equal(2, run.ExitCode);
+        Assert.StartsWith("PicSpell cannot open the display :4242: ", run.Error);
+        Assert.EndsWith("or use --headless to run without one.", run.Error.Trim());
+    }
+
+    [Fact]
     public void Help_prints_the_usage_and_succeeds()
     {
         var run = ProgramRun.Of(["--help"]);

@@ -38,7 +38,24 @@ public class DesktopPartsTests : IDisposable
     public void A_display_is_either_x11_or_wayland(string? display, string? wayland, bool expected)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
-        Assert.Equal(expected, DisplayCheck.HasDisplay(name => name == "DISPLAY" ? display : name == "WAYLAND_DISPLAY" ? wayland : null));
+        var problem = DisplayCheck.Problem(name => name == "DISPLAY" ? display : name == "WAYLAND_DISPLAY" ? wayland : null, _ => true);
+        Assert.Equal(expected, problem is null);
+    }
+
+    [Theory]
+    [InlineData("refused", "PicSpell cannot open the display :7: no display server answers there, or it refused the connection; set DISPLAY to a running display, or use --headless to run without one.")]
+    [InlineData("silent", "PicSpell cannot open the display :7: it gave no answer within 5 seconds; set DISPLAY to a running display, or use --headless to run without one.")]
+    [InlineData("no library", "PicSpell cannot open the display :7: the X11 library libX11.so.6 is missing; install it, or use --headless to run without one.")]
+    public void A_display_that_does_not_open_is_told_apart(string answer, string expected)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
+        bool? Open(string display) => answer switch
+        {
+            "refused" => false,
+            "silent" => null,
+            _ => throw new DllNotFoundException("libX11.so.6"),
+        };
+        Assert.Equal(expected, DisplayCheck.Problem(name => name == "DISPLAY" ? ":7" : null, Open));
     }
 
     [Theory]
