@@ -49,6 +49,7 @@ public static class Program
             io.Error.WriteLine(error);
             return ExitCodes.Failure;
         }
+        if (settings.Notice is { } notice) io.Error.WriteLine(notice);
         return options.Headless ? HeadlessRun.Run(settings, io) : WindowRun.Run(settings, io);
     }
 }

@@ -1,4 +1,5 @@
 using PicSpell.Desktop.CommandLine;
+using PicSpell.Desktop.Window;
 using PicSpell.Platform.Scripting;
 
 namespace PicSpell.Desktop.Running;
@@ -8,6 +9,9 @@ internal sealed record RunSettings(string ContentFolder, string DataFolder, IRea
 {
     public static string DefaultContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>Something the player should know before the run starts (a font that was not taken), or null.</summary>
+    public string? Notice { get; init; }
+
     /// <summary>The settings, or a message saying what is wrong with the folders or the script.</summary>
     public static (RunSettings? Settings, string? Error) From(ProgramOptions options)
     {
@@ -16,6 +20,13 @@ internal sealed record RunSettings(string ContentFolder, string DataFolder, IRea
         var (data, dataError) = DataFolderOption.Resolve(options.DataFolder);
         if (data is null) return (null, dataError);
         if (options.FontFile is { } font && !File.Exists(font)) return (null, $"Font file not found: {Path.GetFullPath(font)}");
+        string? fontNotice = null;
+        // Only a font the window's rasteriser can read safely goes on; any other falls back to the system's.
+        if (options.FontFile is { } given && !options.Headless && FontFileCheck.Read(given).Problem is { } problem)
+        {
+            fontNotice = $"The font {Path.GetFullPath(given)} cannot be used: {problem}. The system's font is used instead.";
+            options = options with { FontFile = null };
+        }
         if (options.Headless && options.ScriptFile is null)
             return (null, "--headless needs --script FILE: without a window, only a script can play.");
         IReadOnlyList<ScriptCommand>? script = null;
@@ -39,6 +50,6 @@ internal sealed record RunSettings(string ContentFolder, string DataFolder, IRea
                 return (null, $"Script {file}, {e.Message}");
             }
         }
-        return (new RunSettings(content, data, script, options), null);
+        return (new RunSettings(content, data, script, options) { Notice = fontNotice }, null);
     }
 }

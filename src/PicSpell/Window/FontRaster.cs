@@ -25,19 +25,11 @@ internal sealed unsafe class FontRaster
     public int Count { get; }
     public Image Atlas { get; }
 
-    /// <summary>The font of <paramref name="path"/>, or null when the file cannot be read as a font.</summary>
+    /// <summary>The font of <paramref name="path"/>, or null when the file cannot be read as a font (see <see cref="FontFileCheck"/>).</summary>
     public static FontRaster? Load(string path)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-        if (bytes.Length == 0) return null;
+        // The native reader trusts every offset in the file: a file that is not a font, or a damaged one, would crash it.
+        if (FontFileCheck.Read(path).Font is not { } bytes) return null;
         var codepoints = Codepoints();
         GlyphInfo* glyphs;
         fixed (byte* data = bytes)

@@ -1,3 +1,5 @@
+using PicSpell.Desktop.Window;
+
 namespace PicSpell.Tests.Running;
 
 public class ProgramEntryTests : IDisposable
@@ -26,6 +28,20 @@ public class ProgramEntryTests : IDisposable
         Assert.Equal(2, run.ExitCode);
         Assert.StartsWith("PicSpell cannot open the display :4242: ", run.Error);
         Assert.EndsWith("or use --headless to run without one.", run.Error.Trim());
+    }
+
+    [Theory]
+    [InlineData("root:x:0:0:root:/root:/bin/bash\n", "it is not a TrueType font")]
+    [InlineData("", "it is too short to be a font")]
+    [InlineData("\0\u0001\0\0\0\u0009\0\0\0\0\0\0", "its table directory is cut short")]
+    public void A_font_file_that_is_not_a_font_is_named_before_the_window_opens_and_the_system_font_stands_in(string content, string problem)
+    {
+        var font = temp.File("game.ttf", content);
+        var run = ProgramRun.Of(["--font", font, "--data-dir", temp.File("data")]);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal(
+            [$"The font {font} cannot be used: {problem}. The system's font is used instead.", DisplayCheck.Message],
+            run.Error.Trim().Split('\n', StringSplitOptions.TrimEntries));
     }
 
     [Fact]
