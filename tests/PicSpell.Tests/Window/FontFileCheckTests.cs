@@ -11,9 +11,10 @@ public class FontFileCheckTests
     public static TheoryData<string> SystemFonts()
     {
         var data = new TheoryData<string>();
-        foreach (var folder in FontLocator.SystemFolders().Where(Directory.Exists))
-            foreach (var file in Directory.EnumerateFiles(folder, "*.ttf", SearchOption.AllDirectories).Order().Take(40))
-                data.Add(file);
+        var files = FontLocator.SystemFolders().Where(Directory.Exists)
+            .SelectMany(folder => Directory.EnumerateFiles(folder, "*.ttf", SearchOption.AllDirectories))
+            .Select(Path.GetFullPath).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).Take(40);
+        foreach (var file in files) data.Add(file);
         if (data.Count == 0) data.Add("");
         return data;
     }
