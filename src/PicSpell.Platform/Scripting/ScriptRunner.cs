@@ -95,10 +95,7 @@ public sealed class ScriptRunner(IReadOnlyList<ScriptCommand> commands, IScriptH
                 return world.Find(c.Argument) is null ? Next() : Fail(c, $"'{c.Argument}' is shown");
             case "expect-text":
             {
-                int space = c.Argument.IndexOf(' ');
-                var name = c.Argument[..space];
-                var expected = c.Argument[(space + 1)..];
-                var obj = world.Find(name);
+                var (name, expected, obj) = SplitNameAndText(world, c.Argument);
                 if (obj is null) return Fail(c, $"'{name}' is not shown");
                 var text = obj.GetComponentInChildren<Text>();
                 if (text is null) return Fail(c, $"'{name}' has no text");
@@ -112,6 +109,19 @@ public sealed class ScriptRunner(IReadOnlyList<ScriptCommand> commands, IScriptH
             default:
                 return Fail(c, "unknown command");
         }
+    }
+
+    // Names may hold spaces ("Level 2/Pics 3/16"): the longest leading run of words that names a shown
+    // object is the name, the rest the text; with none, the first word is reported as the name.
+    private static (string Name, string Text, GameObject? Found) SplitNameAndText(World world, string argument)
+    {
+        for (int space = argument.LastIndexOf(' '); space > 0; space = argument.LastIndexOf(' ', space - 1))
+        {
+            var found = world.Find(argument[..space]);
+            if (found is not null) return (argument[..space], argument[(space + 1)..], found);
+        }
+        int first = argument.IndexOf(' ');
+        return (argument[..first], argument[(first + 1)..], null);
     }
 
     private InputFrame? Next()

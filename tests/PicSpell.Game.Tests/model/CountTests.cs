@@ -146,4 +146,27 @@ public class CountTests
         Assert.Equal((levels * perLevel / 2, true, perLevel / 2, 1), (kind, open, points, star));
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"counting took {clock.Elapsed}");
     }
+
+    [Fact]
+    public void Counts_follow_every_change_of_the_records_and_of_the_catalogue()
+    {
+        using var world = Catalogue([5, 5], [0, 3]);
+        Solve(world, "1_1_1", star: 2);
+        Assert.Equal((1, 2, 1, false), (world.Data.GetLevelOpenLogo(QUIZ_TYPE.LOGO_QUIZ, 1), world.Data.GetLevelLogoPoint(QUIZ_TYPE.LOGO_QUIZ, 1), world.Data.GetQuizTypeOpenLogo(QUIZ_TYPE.LOGO_QUIZ), world.Data.LevelOpen(2)));
+
+        Solve(world, "1_1_2", star: 3);
+        Solve(world, "1_2_5", star: 1);
+        Assert.Equal((2, 5, 3, true), (world.Data.GetLevelOpenLogo(QUIZ_TYPE.LOGO_QUIZ, 1), world.Data.GetLevelLogoPoint(QUIZ_TYPE.LOGO_QUIZ, 1), world.Data.GetQuizTypeOpenLogo(QUIZ_TYPE.LOGO_QUIZ), world.Data.LevelOpen(2)));
+
+        world.Data.SetLogoStatus("1_1_2", "Closed");
+        world.Data.SetLogoStar("1_1_1", 1);
+        Assert.Equal((1, 1, 2), (world.Data.GetLevelOpenLogo(QUIZ_TYPE.LOGO_QUIZ, 1), world.Data.GetLevelLogoPoint(QUIZ_TYPE.LOGO_QUIZ, 1), world.Data.GetQuizTypeOpenLogo(QUIZ_TYPE.LOGO_QUIZ)));
+
+        // A smaller level 2 no longer holds logo 5.
+        world.Configure.logoQuizLevelLogo = [5, 4];
+        Assert.Equal((0, 1), (world.Data.GetLevelOpenLogo(QUIZ_TYPE.LOGO_QUIZ, 2), world.Data.GetQuizTypeOpenLogo(QUIZ_TYPE.LOGO_QUIZ)));
+
+        world.Data.ResetGameData();
+        Assert.Equal((0, 0, 0), (world.Data.GetLevelOpenLogo(QUIZ_TYPE.LOGO_QUIZ, 1), world.Data.GetLevelLogoPoint(QUIZ_TYPE.LOGO_QUIZ, 1), world.Data.GetQuizTypeOpenLogo(QUIZ_TYPE.LOGO_QUIZ)));
+    }
 }

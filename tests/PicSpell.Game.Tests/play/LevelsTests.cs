@@ -168,17 +168,22 @@ public sealed class LevelsTests
         return root;
     }
 
-    [Fact]
-    public void The_gap_comes_from_the_configuration()
+    [Theory]
+    [InlineData("12", 12f, false)]
+    [InlineData("0", 0f, false)]
+    [InlineData("-5", 50f, true)]
+    [InlineData("\"wide\"", 50f, true)]
+    public void The_gap_comes_from_the_configuration(string value, float gap, bool refused)
     {
-        using var pack = new LevelPack(root: r => r["Levels"] = new System.Text.Json.Nodes.JsonObject { ["gap"] = 12 });
+        using var pack = new LevelPack(root: r => r["Levels"] = System.Text.Json.Nodes.JsonNode.Parse($"{{\"gap\":{value}}}"));
         using var game = pack.AtMainMenu();
 
         game.OpenLevels();
 
         var first = game.Find("Level 1")!;
         var above = game.Component<LevelBlock>("Level 1").blockHeight;
-        Assert.Equal(first.Rect.LocalPosition.Y - above - 12, game.Find("Level 2")!.Rect.LocalPosition.Y);
+        Assert.Equal(first.Rect.LocalPosition.Y - above - gap, game.Find("Level 2")!.Rect.LocalPosition.Y);
+        Assert.Equal(refused, game.Host.Log.Lines.Any(l => l.Contains("config.json: Levels.gap must be a number, 0 or more; 50 is used.", StringComparison.Ordinal)));
     }
 
     [Fact]

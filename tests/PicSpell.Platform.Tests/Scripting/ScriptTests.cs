@@ -119,4 +119,25 @@ public class ScriptTests
         Assert.Null(runner.Failure);
         Assert.Equal(offset, area!.Offset);
     }
+
+    [Theory]
+    [InlineData("expect-text Level 2/Pics 3/16", null)]
+    [InlineData("expect-text Level 2/Locked Text Answer 8 pics", null)]
+    [InlineData("expect-text Level 2 Answer 8 pics", null)]
+    [InlineData("expect-text Level 2/Pics 4/16", "script line 1 (expect-text Level 2/Pics 4/16) failed: text is '3/16'")]
+    [InlineData("expect-text Level 3/Pics 3/16", "script line 1 (expect-text Level 3/Pics 3/16) failed: 'Level' is not shown")]
+    public void Expect_text_takes_the_longest_shown_name_of_words(string script, string? failure)
+    {
+        using var world = new TestWorld(scene =>
+        {
+            var block = new GameObject("Level 2", TestWorld.Canvas(scene));
+            new GameObject("Locked Text", block).AddComponent(new Text { Value = "Answer 8 pics" });
+            new GameObject("Pics", block).AddComponent(new Text { Value = "3/16" });
+        });
+        world.Host.Frame();
+
+        var (runner, _) = Run(world, script);
+
+        Assert.Equal(failure, runner.Failure);
+    }
 }
