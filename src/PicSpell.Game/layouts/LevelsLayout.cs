@@ -1,6 +1,7 @@
 using PicSpell.Game.Model;
 using PicSpell.Game.Play;
 using PicSpell.Platform.Engine;
+using PicSpell.Platform.Ui;
 
 namespace PicSpell.Game.Layouts;
 
@@ -21,6 +22,7 @@ public static class LevelsLayout
         back.AddListener(controller.BackButtonClick);
 
         var content = SelectionPieces.ScrollView(canvas);
+        controller.levelsView = content.Parent?.GetComponent<ScrollArea>();
         var placeholder = scene.Context.Resources.Instantiate(ResourceObject.levelObject, content);
         placeholder.Name = "Placeholder";
         var levels = new Levels();

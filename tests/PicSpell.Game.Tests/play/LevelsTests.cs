@@ -261,4 +261,28 @@ public sealed class LevelsTests
         game.Wheel(-1000);
         Assert.Equal(0, area.Offset);
     }
+
+    [Fact]
+    public void Back_from_a_grid_the_list_shows_the_block_of_that_level()
+    {
+        using var pack = new LevelPack(c => c["debugOn"] = true);
+        using var game = pack.AtMainMenu();
+        game.OpenLevels();
+        game.Wheel(20);
+        game.Host.Click("Level 5/Start");
+        game.Host.Frame();
+
+        game.Host.PressKey(Key.Escape);
+        game.Host.Frame();
+
+        Assert.Equal(SceneNames.Levels, game.Scene);
+        var view = game.Find("Scroll View")!.Rect.World.Rect;
+        var block = game.Find("Level 5")!.Rect.World.Rect;
+        Assert.True(block.Y >= view.Y && block.Top <= view.Top, $"level 5 at {block} is outside the view {view}");
+        Assert.True(game.Component<ScrollArea>("Scroll View").Offset > 0);
+
+        game.Host.Click("Back");
+        game.OpenLevels();
+        Assert.Equal(0, game.Component<ScrollArea>("Scroll View").Offset);
+    }
 }
