@@ -2,6 +2,7 @@ using System.Globalization;
 using PicSpell.Game.Model;
 using PicSpell.Game.Shell;
 using PicSpell.Platform.Engine;
+using PicSpell.Platform.Logging;
 using PicSpell.Platform.Ui;
 
 namespace PicSpell.Game.Play;
@@ -42,7 +43,9 @@ public sealed class LevelBlock : ClickGuardedComponent
         var data = LongLived.Require(GameData.instance);
         var language = LongLived.Require(Language.instance);
         var kind = LongLived.Require(LevelLoader.instance).quizType;
-        levelOpen = data.LevelOpen(level) || configure.debugOn;
+        // A hand-made config.json may list fewer unlock counts than levels: such a level stays locked.
+        var counted = level <= configure.logoQuizLevelRequireLogoCount.Count;
+        levelOpen = configure.debugOn || (counted && data.LevelOpen(level));
         openPanel?.SetActive(levelOpen);
         closedPanel?.SetActive(!levelOpen);
         var title = language.TextLevel + " " + Decimal(level);
@@ -66,6 +69,12 @@ public sealed class LevelBlock : ClickGuardedComponent
         {
             SetText(closedLevelText, title);
             blockHeight = PanelHeight(1);
+            if (!counted)
+            {
+                Context.Log.Write($"Level {Decimal(level)} has no unlock count in config.json; it stays locked.", LogLevel.Warning);
+                SetText(closedLevelLockedText, "");
+                return;
+            }
             var missing = configure.GetLevelRequireLogoCount(level) - data.GetQuizTypeOpenLogo(kind);
             SetText(closedLevelLockedText, language.TextLevelLocked.Replace("%", Decimal(missing)));
         }

@@ -285,4 +285,25 @@ public sealed class LevelsTests
         game.OpenLevels();
         Assert.Equal(0, game.Component<ScrollArea>("Scroll View").Offset);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_without_an_unlock_count_stays_locked_and_the_list_goes_on(bool debug)
+    {
+        using var pack = new LevelPack(c =>
+        {
+            c["logoQuizLevelLogo"] = new System.Text.Json.Nodes.JsonArray(16, 16, 16);
+            c["logoQuizLevelRequireLogoCount"] = new System.Text.Json.Nodes.JsonArray(0);
+            c["debugOn"] = debug;
+        });
+        using var game = pack.AtMainMenu();
+
+        game.OpenLevels();
+
+        Assert.Equal([true, debug, debug], [.. Enumerable.Range(1, 3).Select(l => game.Component<LevelBlock>($"Level {l}").levelOpen)]);
+        if (!debug) Assert.Equal(2, game.Host.Log.Lines.Count(l => l.Contains("has no unlock count in config.json; it stays locked.", StringComparison.Ordinal)));
+        Assert.True(game.Find("Content")!.Rect.Size.Y > 3 * 100);
+        Assert.Empty(game.Host.Context.Errors);
+    }
 }
