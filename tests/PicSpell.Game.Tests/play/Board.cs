@@ -77,7 +77,8 @@ public sealed class Board : IDisposable
 
     public string Pool => Game.Run(() => GameData.instance!.GetLogoSuggestionLetters(Id));
 
-    public string Status => Game.Run(() => GameData.instance!.GetLogoStatus(Id, 0));
+    /// <summary>The stored status, read without the content-version check (which would build a board from the content loaded last).</summary>
+    public string Status => Game.Run(() => GameData.instance!.logos.FirstOrDefault(r => r.Id == Id)?.GetText(Language.logoStatus) ?? "");
 
     public int Hints => Game.Run(() => GameData.instance!.GetHint());
 
