@@ -67,13 +67,23 @@ public abstract class Component
         if (State == ComponentState.Started) Update();
     }
 
-    internal void ResumeTasks(double now, long frame, WaitPhase phase)
+    /// <summary>Resumes the tasks started before this call; <paramref name="scratch"/> holds them meanwhile (the frame reuses it).</summary>
+    internal void ResumeTasks(double now, long frame, WaitPhase phase, List<TimedTask> scratch)
     {
         if (tasks.Count == 0 || State == ComponentState.Destroyed) return;
-        foreach (var t in tasks.ToArray())
+        scratch.Clear();
+        scratch.AddRange(tasks);
+        try
         {
-            if (State == ComponentState.Destroyed) return;
-            t.Resume(now, frame, phase);
+            foreach (var t in scratch)
+            {
+                if (State == ComponentState.Destroyed) return;
+                t.Resume(now, frame, phase);
+            }
+        }
+        finally
+        {
+            scratch.Clear();
         }
         tasks.RemoveAll(t => t.Handle.IsDone);
     }

@@ -40,7 +40,12 @@ public sealed class GameObject
 
     public bool ActiveInHierarchy => ActiveSelf && !IsDestroyed && (parent?.ActiveInHierarchy ?? true);
 
-    public void SetActive(bool active) => ActiveSelf = active;
+    public void SetActive(bool active)
+    {
+        if (ActiveSelf == active) return;
+        ActiveSelf = active;
+        Scene?.Runtime.TreeChanged();
+    }
 
     public GameObject GetChild(int index) => children[index];
 
@@ -56,12 +61,14 @@ public sealed class GameObject
         var scene = Scene;
         if (parent is not null) parent.children.Remove(this);
         else scene?.RemoveRoot(this);
+        scene?.Runtime.TreeChanged();
 
         parent = newParent;
         if (newParent is not null)
         {
             newParent.children.Add(this);
             ownScene = null;
+            Scene?.Runtime.TreeChanged();
         }
         else
         {
@@ -74,6 +81,7 @@ public sealed class GameObject
         if (parent is null) { Scene?.MoveRoot(this, index); return; }
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        Scene?.Runtime.TreeChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -130,6 +138,7 @@ public sealed class GameObject
 
     internal void DetachFromTree()
     {
+        Scene?.Runtime.TreeChanged();
         if (parent is not null) parent.children.Remove(this);
         else Scene?.RemoveRoot(this);
         parent = null;

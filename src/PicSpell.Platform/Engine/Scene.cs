@@ -34,9 +34,14 @@ public sealed class Scene
     {
         obj.Scene = this;
         roots.Add(obj);
+        Runtime.TreeChanged();
     }
 
-    internal void RemoveRoot(GameObject obj) => roots.Remove(obj);
+    internal void RemoveRoot(GameObject obj)
+    {
+        roots.Remove(obj);
+        Runtime.TreeChanged();
+    }
 
     internal int IndexOfRoot(GameObject obj) => roots.IndexOf(obj);
 
@@ -44,6 +49,7 @@ public sealed class Scene
     {
         roots.Remove(obj);
         roots.Insert(Math.Clamp(index, 0, roots.Count), obj);
+        Runtime.TreeChanged();
     }
 
     public IEnumerable<GameObject> AllObjects() => roots.ToArray().SelectMany(r => r.SelfAndDescendants());

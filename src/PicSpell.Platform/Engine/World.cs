@@ -16,6 +16,8 @@ public sealed class World
     private readonly GameContext context;
     private readonly List<Component> toStart = [];
     private readonly List<GameObject> toDestroy = [];
+    private readonly LiveComponents live = new();
+    private readonly List<TimedTask> taskScratch = [];
     private string? pendingScene;
 
     internal World(GameContext context)
@@ -34,6 +36,8 @@ public sealed class World
     public Scene Persistent { get; }
     internal PointerRouter Pointer { get; }
     internal KeyRouter Keys { get; }
+    /// <summary>The tree walk's buffer of drawing roots, kept between frames; null while a walk has it.</summary>
+    internal List<(GameObject Root, int Order, int Index)>? DrawRoots { get; set; } = [];
 
     /// <summary>Scenes in drawing and update order: the current one, then the persistent one above it.</summary>
     public IEnumerable<Scene> LiveScenes
@@ -60,6 +64,7 @@ public sealed class World
         if (obj.IsDestroyed) return;
         foreach (var o in obj.SelfAndDescendants()) o.IsDestroyed = true;
         toDestroy.Add(obj);
+        TreeChanged();
     }
 
     /// <summary>Moves a root object (or the root above it) into the persistent scene.</summary>
@@ -121,6 +126,9 @@ public sealed class World
         Commit();
     }
 
+    /// <summary>Something that decides which components are live, or their order, changed: the next phase lists them again.</summary>
+    internal void TreeChanged() => live.MarkStale();
+
     internal void Step()
     {
         var clock = context.Clock;
@@ -128,10 +136,32 @@ public sealed class World
         Keys.Route(context.Input);
 
         StartPending();
-        foreach (var c in LiveComponents()) Guard(c, "Update", c.RunUpdate);
-        foreach (var c in LiveComponents()) Guard(c, "a timed task", () => c.ResumeTasks(clock.Time, clock.Frame, WaitPhase.Update));
-        foreach (var c in LiveComponents()) Guard(c, "a timed task", () => c.ResumeTasks(clock.Time, clock.Frame, WaitPhase.EndOfFrame));
+        live.MarkStale();
+        RunPhase(Phase.Update, clock);
+        RunPhase(Phase.Tasks, clock);
+        RunPhase(Phase.EndOfFrameTasks, clock);
         Commit();
+    }
+
+    private enum Phase { Update, Tasks, EndOfFrameTasks }
+
+    // Each component's part of a phase runs guarded, without a delegate per component.
+    private void RunPhase(Phase phase, GameClock clock)
+    {
+        var components = live.Get(this);
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            try
+            {
+                if (phase == Phase.Update) c.RunUpdate();
+                else c.ResumeTasks(clock.Time, clock.Frame, phase == Phase.Tasks ? WaitPhase.Update : WaitPhase.EndOfFrame, taskScratch);
+            }
+            catch (Exception e)
+            {
+                Report(c, phase == Phase.Update ? "Update" : "a timed task", e);
+            }
+        }
     }
 
     // One pass sorts the queue into what starts now and what waits (inactive, not yet in a scene), so a
@@ -152,17 +182,6 @@ public sealed class World
         foreach (var c in batch) Guard(c, "Start", c.RunStart);
     }
 
-    private List<Component> LiveComponents()
-    {
-        var list = new List<Component>();
-        foreach (var scene in LiveScenes)
-            foreach (var obj in scene.AllObjects())
-                if (obj.ActiveInHierarchy)
-                    foreach (var c in obj.Components)
-                        if (c.State == ComponentState.Started) list.Add(c);
-        return list;
-    }
-
     private void Commit()
     {
         // Destroying may queue more destroys (a component's OnDestroy can destroy another object).
@@ -178,6 +197,7 @@ public sealed class World
             pendingScene = null;
             foreach (var root in Current.Roots.ToArray()) DestroyNow(root, markFirst: true);
             Current = new Scene(name, this);
+            TreeChanged();
             try
             {
                 Scenes.Get(name)(Current);
@@ -206,9 +226,12 @@ public sealed class World
         }
         catch (Exception e)
         {
-            context.ReportError(e, $"{component.GetType().Name}.{what} on '{component.gameObject.Name}'");
+            Report(component, what, e);
         }
     }
+
+    private void Report(Component component, string what, Exception e) =>
+        context.ReportError(e, $"{component.GetType().Name}.{what} on '{component.gameObject.Name}'");
 
     private void DestroyNow(GameObject obj, bool markFirst = false)
     {

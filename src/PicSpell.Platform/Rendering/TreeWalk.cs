@@ -19,18 +19,42 @@ public static class TreeWalk
 {
     public static void Walk(World world, Action<WalkedNode> visit)
     {
-        var roots = new List<(GameObject Root, int Order, int Index)>();
-        int index = 0;
-        foreach (var scene in world.LiveScenes)
-            foreach (var root in scene.Roots)
-                if (root.ActiveSelf && !root.IsDestroyed && root.GetComponent<Canvas>() is { } canvas)
-                    roots.Add((root, canvas.SortOrder, index++));
-        roots.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
+        // One buffer per world, lent out for the walk; a walk started inside a visit gets its own.
+        var roots = world.DrawRoots ?? [];
+        world.DrawRoots = null;
+        try
+        {
+            int index = 0;
+            AddRoots(world.Current, roots, ref index);
+            AddRoots(world.Persistent, roots, ref index);
+            roots.Sort(DrawOrder.Instance);
 
-        var reference = World.ReferenceSize;
-        var screen = new WorldPlacement(reference * 0.5f, Vec2.One, new RectF(0, 0, reference.X, reference.Y));
-        foreach (var (root, _, _) in roots)
-            Visit(root, screen, reference, Vec2.Half, 1f, null, true, Color.White, null, false, visit);
+            var reference = World.ReferenceSize;
+            var screen = new WorldPlacement(reference * 0.5f, Vec2.One, new RectF(0, 0, reference.X, reference.Y));
+            foreach (var (root, _, _) in roots)
+                Visit(root, screen, reference, Vec2.Half, 1f, null, true, Color.White, null, false, visit);
+        }
+        finally
+        {
+            roots.Clear();
+            world.DrawRoots = roots;
+        }
+    }
+
+    private static void AddRoots(Scene scene, List<(GameObject Root, int Order, int Index)> roots, ref int index)
+    {
+        foreach (var root in scene.Roots)
+            if (root.ActiveSelf && !root.IsDestroyed && root.GetComponent<Canvas>() is { } canvas)
+                roots.Add((root, canvas.SortOrder, index++));
+    }
+
+    // By sort order, then in scene order (current scene first): the order the roots are drawn in.
+    private sealed class DrawOrder : IComparer<(GameObject Root, int Order, int Index)>
+    {
+        public static readonly DrawOrder Instance = new();
+
+        public int Compare((GameObject Root, int Order, int Index) a, (GameObject Root, int Order, int Index) b) =>
+            a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
     }
 
     // scrollContent: the content of the scroll area that is obj's parent, if any; isItem: obj is an item of such a content.
