@@ -122,7 +122,7 @@ public class GameDataStoreTests
     public static TheoryData<string, byte[]> DamagedFiles() => ProgressFileTests.DamagedFiles();
 
     [Theory]
-    [MemberData(nameof(DamagedFiles))]
+    [MemberData(nameof(DamagedFiles), DisableDiscoveryEnumeration = true)]
     public void A_damaged_file_is_kept_aside_and_the_game_starts_fresh(string kind, byte[] bytes)
     {
         using var world = new ModelWorld();

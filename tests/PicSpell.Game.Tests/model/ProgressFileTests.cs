@@ -105,6 +105,8 @@ public class ProgressFileTests
         Assert.Equal("1_1_2", read.Logos[1].Id);
     }
 
+    // A row holds megabytes: theories that use these rows enumerate them when they run, since test
+    // discovery would serialize every byte of every row (gigabytes of test host memory).
     public static TheoryData<string, byte[]> DamagedFiles()
     {
         var valid = ProgressFile.Encode(4, []);
@@ -130,7 +132,7 @@ public class ProgressFileTests
     }
 
     [Theory]
-    [MemberData(nameof(DamagedFiles))]
+    [MemberData(nameof(DamagedFiles), DisableDiscoveryEnumeration = true)]
     public void Every_kind_of_damage_is_reported_as_invalid_data(string kind, byte[] bytes)
     {
         var error = Assert.Throws<InvalidDataException>(() => ProgressFile.Decode(bytes));
