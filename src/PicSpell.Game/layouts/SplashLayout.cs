@@ -24,6 +24,7 @@ public static class SplashLayout
         scene.CreateRoot(nameof(Language)).AddComponent(new Language());
         scene.CreateRoot(nameof(SoundManager)).AddComponent(Sounds(scene.Context));
         scene.CreateRoot(nameof(MultiplayerPlatform)).AddComponent(new MultiplayerPlatform());
+        SaveNoticeLayout.Build(scene.Context);
 
         var canvas = Theme.Screen(scene);
         var mark = Theme.Wordmark(canvas, 520, 640);

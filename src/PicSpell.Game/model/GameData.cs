@@ -74,6 +74,9 @@ public sealed partial class GameData : LongLivedComponent<GameData>
     /// <summary>A notice about saving (it fails, or works again) to show the player, cleared as it is taken.</summary>
     public string? TakeSaveNotice() => store?.TakeSaveNotice();
 
+    /// <summary>Whether the last save that finished failed; the notice that says so stays up while it does.</summary>
+    public bool SavingFails => store?.SavingFails ?? false;
+
     /// <summary>Removes every record and saves; the hint counter stays.</summary>
     public void ResetGameData()
     {

@@ -8,6 +8,9 @@ public sealed partial class ProgressStore
     private bool failing;
     private string? saveNotice;
 
+    /// <summary>Whether the last save that finished failed (as of the last <see cref="TakeSaveNotice"/> or <see cref="Flush"/>).</summary>
+    public bool SavingFails => failing;
+
     /// <summary>
     /// What the player should be told about saving since the last call: "Progress cannot be saved: …"
     /// when saves start failing, and that saving works again when one succeeds after that. Null when
@@ -32,7 +35,7 @@ public sealed partial class ProgressStore
             log.Write($"Cannot save progress file {Path}: {error.Message}", LogLevel.Error);
             if (failing) return;
             failing = true;
-            saveNotice = $"Progress cannot be saved: {Reason(error)} in {folder}. The game keeps your progress in memory and tries again at every change.";
+            saveNotice = $"Progress cannot be saved: {Reason(error)} in {folder}. PicSpell keeps it in memory and tries again at every change.";
             return;
         }
         if (!failing) return;
