@@ -53,7 +53,7 @@ public sealed class LevelBlock : ClickGuardedComponent
         if (levelOpen)
         {
             SetText(openLevelText, title);
-            blockHeight = PanelHeight(0);
+            blockHeight = FitToPanel(0);
             SetText(pointNumber, Decimal(data.GetLevelLogoPoint(kind, level)));
             var solved = data.GetLevelOpenLogo(kind, level);
             var total = configure.GetLevelLogoCount(kind, level);
@@ -68,7 +68,7 @@ public sealed class LevelBlock : ClickGuardedComponent
         else
         {
             SetText(closedLevelText, title);
-            blockHeight = PanelHeight(1);
+            blockHeight = FitToPanel(1);
             if (!counted)
             {
                 Context.Log.Write($"Level {Decimal(level)} has no unlock count in config.json; it stays locked.", LogLevel.Warning);
@@ -99,7 +99,14 @@ public sealed class LevelBlock : ClickGuardedComponent
         Context.World.LoadScene(SceneNames.Level);
     }
 
-    private float PanelHeight(int child) => gameObject.ChildCount > child ? gameObject.GetChild(child).Rect.Size.Y : 0;
+    // The block takes the height of the panel it shows, so scrolling to it and culling it see what is drawn.
+    private float FitToPanel(int child)
+    {
+        if (gameObject.ChildCount <= child) return 0;
+        var height = gameObject.GetChild(child).Rect.Size.Y;
+        gameObject.Rect.Size = gameObject.Rect.Size with { Y = height };
+        return height;
+    }
 
     private static void SetText(Text? text, string value)
     {
