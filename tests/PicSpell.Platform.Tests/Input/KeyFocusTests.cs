@@ -76,8 +76,10 @@ public class KeyFocusTests
     public void An_open_popup_takes_the_keys_from_the_board_beneath_and_escape_runs_its_cancel()
     {
         using var f = new Fixture();
-        var (_, field) = f.Popup("Popup");
+        var (layer, field) = f.Popup("Popup");
         f.Play();
+        Assert.Same(layer, f.World.Host.Context.Input.KeyFocus);
+        Assert.False(f.World.Host.Context.Input.MayTakeKeys(f.Board.gameObject));
         Assert.Empty(f.Screen.Got);
         Assert.Empty(f.Board.Got);
         Assert.Equal(["a", "⌫", "⏎"], field.Got);
