@@ -29,6 +29,7 @@ public static class PicSpellGame
         scenes.Register(SceneNames.Multiplayer, MultiplayerLayout.Build);
 
         InfoPopupTemplate.Register(context.Resources);
+        NoticePopupTemplate.Register(context.Resources);
         MessageBoxTemplate.Register(context.Resources);
         PurchaseMessageBoxTemplate.Register(context.Resources);
         MessageButtonTemplate.Register(context.Resources);

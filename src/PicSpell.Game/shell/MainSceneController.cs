@@ -93,11 +93,7 @@ public sealed class MainSceneController : ClickGuardedComponent
     }
 
     // Told once, after a damaged progress file was kept aside and the game started from what it could recover.
-    private void ShowNotice(string notice)
-    {
-        if (Context.World.Find("Canvas") is not { } canvas) return;
-        Context.Resources.Instantiate(ResourceObject.infoPopupObject, canvas).GetComponent<InfoPopup>()?.Open(notice);
-    }
+    private void ShowNotice(string notice) => NoticePopup.Show(Context.World, NoticePopup.DamagedProgressTitle, notice);
 
     private void ChangeSceneOnce(string scene)
     {

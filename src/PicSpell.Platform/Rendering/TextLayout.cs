@@ -1,6 +1,9 @@
 namespace PicSpell.Platform.Rendering;
 
-/// <summary>Breaks text into lines that fit a width, at spaces, keeping explicit line breaks.</summary>
+/// <summary>
+/// Breaks text into lines that fit a width, at spaces, keeping explicit line breaks. A word wider than
+/// the line (a file path) is broken after its slashes, and where a piece is still too wide, between letters.
+/// </summary>
 public static class TextLayout
 {
     public const float LineSpacing = 1.2f;
@@ -16,9 +19,9 @@ public static class TextLayout
                 continue;
             }
             var line = "";
-            foreach (var word in paragraph.Split(' '))
+            foreach (var (word, joined) in paragraph.Split(' ').SelectMany(w => Pieces(w, fontSize, width, measurer)))
             {
-                var candidate = line.Length == 0 ? word : line + " " + word;
+                var candidate = line.Length == 0 ? word : line + (joined ? "" : " ") + word;
                 if (line.Length > 0 && measurer.MeasureWidth(candidate, fontSize) > width)
                 {
                     lines.Add(line);
@@ -32,6 +35,51 @@ public static class TextLayout
             lines.Add(line);
         }
         return lines;
+    }
+
+    /// <summary>
+    /// The word itself when it fits; else its pieces, each ending at a slash or cut where the width ends.
+    /// All but the first piece join the line without a space.
+    /// </summary>
+    private static IEnumerable<(string Piece, bool Joined)> Pieces(string word, float fontSize, float width, ITextMeasurer measurer)
+    {
+        if (measurer.MeasureWidth(word, fontSize) <= width)
+        {
+            yield return (word, false);
+            yield break;
+        }
+        bool joined = false;
+        var start = 0;
+        for (var i = 0; i < word.Length; i++)
+        {
+            if (word[i] is not ('/' or '\\') && i < word.Length - 1) continue;
+            foreach (var cut in Cut(word[start..(i + 1)], fontSize, width, measurer))
+            {
+                yield return (cut, joined);
+                joined = true;
+            }
+            start = i + 1;
+        }
+    }
+
+    private static IEnumerable<string> Cut(string piece, float fontSize, float width, ITextMeasurer measurer)
+    {
+        var start = 0;
+        for (var end = 1; end <= piece.Length; end++)
+        {
+            // Never inside a surrogate pair, and at least one letter a line.
+            if (end < piece.Length && char.IsLowSurrogate(piece[end])) continue;
+            if (end - start > 1 && measurer.MeasureWidth(piece[start..end], fontSize) > width)
+            {
+                var back = char.IsLowSurrogate(piece[end - 1]) ? end - 2 : end - 1;
+                if (back > start)
+                {
+                    yield return piece[start..back];
+                    start = back;
+                }
+            }
+        }
+        if (start < piece.Length) yield return piece[start..];
     }
 
     public static float Height(int lineCount, float fontSize) => lineCount == 0 ? 0 : fontSize + (lineCount - 1) * fontSize * LineSpacing;
