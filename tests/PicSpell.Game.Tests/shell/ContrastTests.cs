@@ -19,7 +19,7 @@ public class ContrastTests
 
     public static TheoryData<string> Screens() =>
     [
-        SceneNames.Splash, SceneNames.Main, "Main/quit panel", "Main/info popup", "Main/message box", "Main/message button",
+        SceneNames.Splash, SceneNames.Main, "Main/quit panel", "Main/info popup", "Main/notice popup", "Main/message box", "Main/message button",
         SceneNames.Levels, SceneNames.Level, SceneNames.Logo, SceneNames.Shop, SceneNames.Options, SceneNames.Multiplayer,
     ];
 
@@ -65,6 +65,9 @@ public class ContrastTests
             case "Main/info popup":
                 game.Run(() => game.Host.Context.Resources.Instantiate(ResourceObject.infoPopupObject, game.Find("Canvas")!)
                     .GetComponent<InfoPopup>()!.Open("Your progress file could not be read; it was kept aside."));
+                break;
+            case "Main/notice popup":
+                game.Run(() => NoticePopup.Show(game.Host.World, NoticePopup.DamagedProgressTitle, "Your progress file could not be read. It was kept as /home/ann/.local/share/PicSpell/data.dat.damaged-20261224-061500."));
                 break;
             case "Main/message box":
                 game.Run(() => game.Host.Context.Resources.Instantiate(ResourceObject.messageBoxObject, game.Find("Canvas")!)

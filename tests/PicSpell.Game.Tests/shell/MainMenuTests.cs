@@ -189,13 +189,13 @@ public sealed class MainMenuTests
     {
         using var game = ShellHost.AtMainMenu(host => File.WriteAllText(Path.Combine(host.Context.DataFolder!, "data.dat"), "not a progress file"));
 
-        var notice = game.Find("Info Popup/Info")!.GetComponent<PicSpell.Platform.Ui.Text>()!.Value;
+        var notice = game.Find("Notice Popup/Message")!.GetComponent<PicSpell.Platform.Ui.Text>()!.Value;
         Assert.Contains("data.dat", notice, StringComparison.Ordinal);
 
         game.Host.Advance(0.5);
-        game.Host.Click("Info Popup/Close");
+        game.Host.Click("Notice Popup/Close");
         game.Host.Advance(0.6);
         game.Open("Main");
-        Assert.Null(game.Find("Info Popup"));
+        Assert.Null(game.Find("Notice Popup"));
     }
 }
