@@ -35,7 +35,8 @@ public static partial class LogoLayout
 
         var board = new GameObject("Logo", canvas) { Tag = Logo.Tag };
         board.Rect.Stretch();
-        var logo = new Logo();
+        // Messages sit over the picture, where they hide none of the board.
+        var logo = new Logo { messageBoxPosition = new Vec2(0, World.ReferenceSize.Y / 2 - 350) };
 
         BuildClosedView(board, logo, controller);
         BuildOpenView(board, logo, controller);

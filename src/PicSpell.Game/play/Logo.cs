@@ -45,6 +45,9 @@ public sealed partial class Logo : ClickGuardedComponent, ILetterHintTarget
     public Image? prevLogoImage;
     public Image? nextLogoImage;
 
+    /// <summary>Where messages appear, from the centre of the board's parent: the layout keeps them off the slots.</summary>
+    public Vec2 messageBoxPosition;
+
     public readonly List<GameObject> logoLetterObjects = [];
     public readonly List<GameObject> suggestionLetterObjects = [];
     public readonly List<GameObject> openLogoLetterObjects = [];
@@ -94,7 +97,9 @@ public sealed partial class Logo : ClickGuardedComponent, ILetterHintTarget
     public void ShowMessageBox(string message, float delay)
     {
         var parent = gameObject.Parent ?? gameObject;
-        Context.Resources.Instantiate(ResourceObject.messageBoxObject, parent).GetComponent<MessageBox>()?.Open(message, delay);
+        var box = Context.Resources.Instantiate(ResourceObject.messageBoxObject, parent);
+        box.Rect.AnchoredPosition = messageBoxPosition;
+        box.GetComponent<MessageBox>()?.Open(message, delay);
         if (message == Texts.TextWrongAnswer)
         {
             SoundManager.instance?.WrongAnswerAudio();
