@@ -210,4 +210,26 @@ public sealed class SpellingTests
         board.Game.Host.Type("kingdom");
         Assert.Equal("Open", board.Status);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_letter_typed_or_a_slot_emptied_during_the_show_letter_offer_ends_the_offer_as_a_tap_does(bool backspace)
+    {
+        using var board = HintsFlow.OpenWithHints(15);
+        var answer = board.Answer;
+        board.ClickLetter(answer[0]);
+        board.Buy("hintShowLetterButton");
+        Assert.NotEmpty(board.OfferedSlots());
+
+        if (backspace) board.Game.Host.PressKey(Key.Backspace);
+        else board.Game.Host.Type(answer[1]);
+        board.Game.Host.Advance(0.6);
+
+        Assert.Empty(board.OfferedSlots());
+        Assert.False(board.Visible("Message Button"));
+        Assert.Equal(backspace ? ["", "", "", "", ""] : [answer[0], answer[1], "", "", ""], board.SlotLetters());
+        Assert.All(new[] { 3, 4, 5 }, n => Assert.Null(board.SlotPicture(n)));
+        Assert.Equal(15, board.Hints);
+    }
 }
