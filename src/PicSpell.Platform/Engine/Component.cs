@@ -30,6 +30,12 @@ public abstract class Component
         Awake();
     }
 
+    /// <summary>True once the component waits in its world's queue to start.</summary>
+    internal bool StartQueued { get; set; }
+
+    /// <summary>The object, built outside any scene, joined one: the component takes that scene's host if it had none.</summary>
+    internal void JoinHost(GameContext host) => context ??= host;
+
     /// <summary>Called as soon as the component is attached, before any other component can see it start.</summary>
     protected virtual void Awake() { }
 

@@ -68,7 +68,11 @@ public sealed class GameObject
         {
             newParent.children.Add(this);
             ownScene = null;
-            Scene?.Runtime.TreeChanged();
+            if (Scene is { } joined)
+            {
+                joined.Runtime.TreeChanged();
+                if (scene is null) joined.Runtime.Adopt(this);
+            }
         }
         else
         {

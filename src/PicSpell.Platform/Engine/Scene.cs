@@ -35,6 +35,7 @@ public sealed class Scene
         obj.Scene = this;
         roots.Add(obj);
         Runtime.TreeChanged();
+        Runtime.Adopt(obj);
     }
 
     internal void RemoveRoot(GameObject obj)

@@ -117,7 +117,25 @@ public sealed class World
         return null;
     }
 
-    internal void OnComponentAdded(Component component) => toStart.Add(component);
+    internal void OnComponentAdded(Component component)
+    {
+        component.StartQueued = true;
+        toStart.Add(component);
+    }
+
+    /// <summary>An object joined one of this world's scenes: components added while it belonged to none now wait to start.</summary>
+    internal void Adopt(GameObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            c.JoinHost(context);
+            if (c.State == ComponentState.Created && !c.StartQueued) OnComponentAdded(c);
+        }
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) Adopt(children[i]);
+    }
 
     /// <summary>Replaces the current scene at once; used for the first scene, before the first frame.</summary>
     internal void LoadFirstScene(string name)

@@ -162,3 +162,52 @@ public class ComponentContextTests
         using (b.Host.Context.Enter()) Assert.Same(a.Host.Context, component.Context);
     }
 }
+
+public class LooseObjectTests
+{
+    private sealed class Counter : Component
+    {
+        public int Starts, Updates;
+        protected override void Start() => Starts++;
+        protected override void Update() => Updates++;
+    }
+
+    [Theory]
+    [InlineData("under a scene object")]
+    [InlineData("kept across scenes")]
+    public void A_component_added_to_an_object_outside_any_scene_starts_once_the_object_joins_one(string how)
+    {
+        GameObject? canvas = null;
+        using var world = new TestWorld(scene => canvas = scene.CreateRoot("Canvas"));
+        var loose = new GameObject("Loose");
+        var child = new GameObject("Child", loose);
+        var counter = child.AddComponent(new Counter());
+        world.Host.Frame();
+        Assert.Equal(0, counter.Starts);
+
+        if (how == "kept across scenes") world.Host.World.DontDestroyOnLoad(loose);
+        else loose.SetParent(canvas);
+        world.Host.Frame();
+        world.Host.Frame();
+
+        Assert.Equal((1, 2), (counter.Starts, counter.Updates));
+        Assert.Same(world.Host.Context, counter.Context);
+    }
+
+    [Fact]
+    public void A_component_not_started_yet_when_its_object_is_kept_across_scenes_starts_once()
+    {
+        Counter? counter = null;
+        using var world = new TestWorld(scene =>
+        {
+            var holder = scene.CreateRoot("Holder");
+            counter = holder.AddComponent(new Counter());
+            scene.Runtime.DontDestroyOnLoad(holder);
+        });
+
+        world.Host.Frame();
+        world.Host.Frame();
+
+        Assert.Equal((1, 2), (counter!.Starts, counter.Updates));
+    }
+}
