@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using PicSpell.Platform.Storage;
 
 namespace PicSpell.Platform.Resources;
 
@@ -33,6 +34,8 @@ public static class PictureHeader
     /// <summary>The format and size of a PNG or JPEG file; null when it is neither, or its header is damaged or unreadable.</summary>
     public static PictureSize? Read(string file)
     {
+        // Only a regular file is opened: a FIFO would hang the read.
+        if (DataFile.KindOf(file) != FileKind.Regular) return null;
         try
         {
             using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 4096);

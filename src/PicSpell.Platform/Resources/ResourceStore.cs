@@ -1,6 +1,7 @@
 using System.Text;
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Logging;
+using PicSpell.Platform.Storage;
 
 namespace PicSpell.Platform.Resources;
 
@@ -10,6 +11,9 @@ namespace PicSpell.Platform.Resources;
 /// </summary>
 public sealed class ResourceStore
 {
+    /// <summary>Far above any content file or config.json of a pack.</summary>
+    public const long MaxTextBytes = 4L * 1024 * 1024;
+
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     private readonly GameLog log;
     private readonly Dictionary<string, string?> texts = new(StringComparer.Ordinal);
@@ -35,10 +39,10 @@ public sealed class ResourceStore
         {
             try
             {
-                var bytes = File.ReadAllBytes(file);
+                var bytes = DataFile.ReadAll(file, MaxTextBytes);
                 text = bytes.Contains((byte)0) ? null : StrictUtf8.GetString(bytes).TrimStart('\uFEFF');
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException or InvalidDataException)
             {
                 text = null;
             }
@@ -97,6 +101,12 @@ public sealed class ResourceStore
             if (!ContentPath.StaysInside(Root, candidate))
             {
                 log.Write($"Refused resource path outside the content folder: {path}", LogLevel.Warning);
+                return null;
+            }
+            // A FIFO would hang the read for good, a device never end it.
+            if (DataFile.KindOf(candidate) != FileKind.Regular)
+            {
+                log.Write($"Refused resource that is not a regular file: {path}", LogLevel.Warning);
                 return null;
             }
             return candidate;

@@ -2,6 +2,7 @@ using PicSpell.Game.Model;
 using PicSpell.Game.Shell;
 using PicSpell.Platform.Hosting;
 using PicSpell.Platform.Resources;
+using PicSpell.Platform.Storage;
 
 namespace PicSpell.Desktop.Packs;
 
@@ -97,9 +98,9 @@ internal sealed class PackCheck
         if (text is null)
         {
             var full = ContentPath.Resolve(root, file);
-            Add(file, null, full is not null && File.Exists(full)
-                ? "cannot be read as UTF-8 text"
-                : $"missing: {ConfigFile.ResourcePath} gives level {loader.level} {count} pictures");
+            Add(file, null, full is null || !File.Exists(full) ? $"missing: {ConfigFile.ResourcePath} gives level {loader.level} {count} pictures"
+                : DataFile.KindOf(full) != FileKind.Regular ? "is not a regular file"
+                : "cannot be read as UTF-8 text");
             return;
         }
         var content = LogoContentFile.Parse(text);

@@ -1,4 +1,5 @@
 using PicSpell.Platform.Resources;
+using PicSpell.Platform.Storage;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -38,6 +39,7 @@ internal static class PackMedia
 
     public static unsafe bool CanDecodeSound(string file)
     {
+        if (DataFile.KindOf(file) != FileKind.Regular) return false;
         var wave = LoadWave(file);
         if (wave.Data == null) return false;
         UnloadWave(wave);

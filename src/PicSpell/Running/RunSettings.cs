@@ -1,5 +1,6 @@
 using PicSpell.Desktop.CommandLine;
 using PicSpell.Desktop.Window;
+using PicSpell.Platform.Storage;
 using PicSpell.Platform.Scripting;
 
 namespace PicSpell.Desktop.Running;
@@ -8,6 +9,9 @@ namespace PicSpell.Desktop.Running;
 internal sealed record RunSettings(string ContentFolder, string DataFolder, IReadOnlyList<ScriptCommand>? Script, ProgramOptions Options)
 {
     public static string DefaultContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Far above any script; /dev/zero never ends.</summary>
+    private const long MaxScriptBytes = 4L * 1024 * 1024;
 
     /// <summary>Something the player should know before the run starts (a font that was not taken), or null.</summary>
     public string? Notice { get; init; }
@@ -35,9 +39,9 @@ internal sealed record RunSettings(string ContentFolder, string DataFolder, IRea
             string text;
             try
             {
-                text = File.ReadAllText(file);
+                text = System.Text.Encoding.UTF8.GetString(DataFile.ReadAll(file, MaxScriptBytes)).TrimStart('\uFEFF');
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidDataException)
             {
                 return (null, $"Cannot read the script {file}: {e.Message}");
             }

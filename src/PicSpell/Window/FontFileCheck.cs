@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using PicSpell.Platform.Storage;
 
 namespace PicSpell.Desktop.Window;
 
@@ -26,15 +27,11 @@ internal static class FontFileCheck
         byte[] bytes;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-            using var copy = new MemoryStream();
-            var buffer = new byte[81920];
-            for (int n; (n = stream.Read(buffer)) > 0;)
-            {
-                if (copy.Length + n > MaxFileBytes) return (null, $"it is larger than {MaxFileBytes >> 20} MB");
-                copy.Write(buffer, 0, n);
-            }
-            bytes = copy.ToArray();
+            bytes = DataFile.ReadAll(path, MaxFileBytes);
+        }
+        catch (InvalidDataException e)
+        {
+            return (null, e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -184,6 +184,23 @@ public sealed class PackCheckTests : IDisposable
         Assert.Equal([$"{Japan}:7: LOGO IMAGE: picture Quizzes/Logos/Level1/japan.png {problem}"], Problems(run));
     }
 
+    // A pack unpacked from an archive can hold named pipes: opening one would wait for ever.
+    [Theory]
+    [InlineData("Quizzes/Logos/Level1/japan.png", "Levels/Logos/Level1/1.txt:7: LOGO IMAGE: picture Quizzes/Logos/Level1/japan.png is not a readable PNG")]
+    [InlineData("Levels/Logos/Level1/2.txt", "Levels/Logos/Level1/2.txt: is not a regular file")]
+    [InlineData("Sounds/ButtonClick.wav", "Sounds/ButtonClick.wav: not a readable WAV sound")]
+    [InlineData("config.json", "config.json: Refused resource that is not a regular file: config.json")]
+    public void A_named_pipe_in_place_of_a_file_is_reported_without_waiting_on_it(string file, string expected)
+    {
+        if (!Fifo.Supported) return;
+        Fifo.Make(pack.PathOf(file));
+
+        var run = Fifo.Within(() => Check());
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains(expected, Problems(run));
+    }
+
     [Fact]
     public void A_folder_that_does_not_exist_is_one_problem()
     {

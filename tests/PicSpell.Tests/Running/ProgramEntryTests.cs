@@ -44,6 +44,24 @@ public class ProgramEntryTests : IDisposable
             run.Error.Trim().Split('\n', StringSplitOptions.TrimEntries));
     }
 
+    [Theory]
+    [InlineData("--script")]
+    [InlineData("--font")]
+    public void A_device_or_pipe_given_as_a_file_is_refused_without_reading_it_for_ever(string option)
+    {
+        if (!Fifo.Supported) return;
+        var pipe = Path.Combine(temp.Path, "pipe");
+        Fifo.Make(pipe);
+        foreach (var file in new[] { "/dev/zero", pipe })
+        {
+            var script = option == "--script" ? file : temp.File("s.script", "quit\n");
+            string[] args = option == "--font" ? ["--font", file, "--script", script] : ["--headless", "--script", script];
+            var run = Fifo.Within(() => ProgramRun.Of([.. args, "--data-dir", temp.File("data")]));
+            Assert.Contains("it is not a regular file", run.Error);
+            Assert.NotEqual(0, run.ExitCode);
+        }
+    }
+
     [Fact]
     public void Help_prints_the_usage_and_succeeds()
     {
