@@ -107,6 +107,24 @@ public sealed class HintsClueTests
         Assert.Equal(2, board.Game.ClickSounds);
     }
 
+    [Theory]
+    [InlineData(1, "hintShowClue1Button", "hintShowClue2Button")]
+    [InlineData(2, "hintShowClue2Button", "hintShowClue1Button")]
+    public void A_picture_without_that_clue_sentence_has_its_clue_button_off(int clue, string off, string on)
+    {
+        using var pack = new LevelPack();
+        var tag = clue == 1 ? LogoContentFile.HintClue1Tag : LogoContentFile.HintClue2Tag;
+        pack.EditContent(1, 1, line => line.StartsWith(tag, StringComparison.Ordinal) ? tag : line);
+        using var board = Board.Open(content: pack.Folder);
+
+        board.Game.Host.Click(off);
+        Assert.Equal(0, board.Game.ClickSounds);
+        Assert.False(board.Visible("Button Popup"));
+
+        board.Game.Host.Click(on);
+        Assert.True(board.Visible("Button Popup"));
+    }
+
     [Fact]
     public void Any_other_clue_number_only_clicks()
     {
