@@ -27,10 +27,7 @@ public sealed class PlaceholderSceneController : Component
         Context.World.LoadScene(BackScene());
     }
 
-    private string BackScene() => screen switch
-    {
-        SceneNames.Level => SceneNames.Levels,
-        SceneNames.Shop => ShopBackTarget.Take(LongLived.Require(LevelLoader.instance)),
-        _ => SceneNames.Main,
-    };
+    // The screens still to come open from the main menu; the shop also opens from the puzzle screen.
+    private string BackScene() =>
+        screen == SceneNames.Shop ? ShopBackTarget.Take(LongLived.Require(LevelLoader.instance)) : SceneNames.Main;
 }
