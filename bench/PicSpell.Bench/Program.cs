@@ -1,6 +1,6 @@
 using PicSpell.Bench;
 
-// PicSpell.Bench frame|save|levels|cold|all [--content DIR] [--game PROGRAM] [--bare PROGRAM] [--game-jit PROGRAM --bare-jit PROGRAM];
+// PicSpell.Bench frame|save|taps|levels|cold|all|kill [--kills N] [--content DIR] [--game PROGRAM] [--bare PROGRAM] [--game-jit PROGRAM --bare-jit PROGRAM];
 // bench/run passes them all.
 var mode = args.Length > 0 ? args[0] : "all";
 string Option(string name, string fallback)
@@ -14,8 +14,11 @@ var bare = Option("--bare", "");
 var gameJit = Option("--game-jit", "");
 var bareJit = Option("--bare-jit", "");
 
+if (mode == "kill") return KillTest.Run(content, int.Parse(Option("--kills", "200"), System.Globalization.CultureInfo.InvariantCulture), seed: 8);
+if (mode == "kill-child") return KillTest.Child(content, Option("--data", ""));
 if (mode is "frame" or "all") FrameBench.Run(content);
 if (mode is "save" or "all") SaveBench.Run(content);
+if (mode is "taps" or "all") TapSaveBench.Run(content);
 if (mode is "levels" or "all") SelectionBench.Run(content);
 if (mode is "cold" or "all")
 {

@@ -5,7 +5,7 @@ using PicSpell.Platform.Hosting;
 
 namespace PicSpell.Bench;
 
-/// <summary>GameData.SaveGameData of a large progress against writing the same bytes raw: write, flush to disk, rename.</summary>
+/// <summary>GameData.SaveGameData of a large progress, waited for until it is on disk, against writing the same bytes raw: write, flush to disk, rename.</summary>
 internal static class SaveBench
 {
     public static void Run(string content)
@@ -39,9 +39,14 @@ internal static class SaveBench
         if (game.logos.Count != records) throw new InvalidOperationException($"Loaded {game.logos.Count} records, not {records}.");
 
         var progressFile = ProgressTransfer.ProgressPath(data);
+        // The whole save: encoding on this thread, then the wait for the writer thread's atomic replace.
         void Save()
         {
-            using (host.Context.Enter()) game.SaveGameData();
+            using (host.Context.Enter())
+            {
+                game.SaveGameData();
+                game.Flush();
+            }
         }
         Save();
         var bytes = File.ReadAllBytes(progressFile);
@@ -65,12 +70,12 @@ internal static class SaveBench
     }
 
     /// <summary>An exported progress of <paramref name="records"/> played logos, a third of them solved.</summary>
-    private static string Progress(int records)
+    internal static string Progress(int records, int firstLevel = 1)
     {
         var logos = new JsonArray();
         for (int i = 0; i < records; i++)
         {
-            int level = i / 50 + 1, logo = i % 50 + 1;
+            int level = i / 50 + firstLevel, logo = i % 50 + 1;
             logos.Add(new JsonObject
             {
                 ["Logo_ID"] = $"1_{level}_{logo}",
