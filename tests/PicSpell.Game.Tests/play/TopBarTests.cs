@@ -100,6 +100,19 @@ public sealed class TopBarTests
     }
 
     [Fact]
+    public void A_bonus_from_a_solve_shows_on_the_puzzle_screens_bar_at_once_with_the_new_solved_count()
+    {
+        // Every 5th solve adds 2 hints (shipped tuning); four are solved before.
+        using var board = Board.Open(1, 5, game => game.SolveFirst(4));
+        Assert.Equal(("15", "4"), (board.BarHints(), board.BarSolved()));
+
+        board.ClickWord(board.Answer);
+
+        Assert.True(board.Visible("bonusHint"));
+        Assert.Equal(("17", "5"), (board.BarHints(), board.BarSolved()));
+    }
+
+    [Fact]
     public void A_screen_without_a_bar_skips_the_refresh()
     {
         using var game = ShellHost.AtMainMenu();
