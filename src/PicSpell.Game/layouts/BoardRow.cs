@@ -10,13 +10,21 @@ public sealed class BoardRow : Component
 {
     public Vec2 CellSize { get; set; } = new(72, 72);
     public float Spacing { get; set; } = 6;
+    /// <summary>A position that draws nothing (a word gap); gaps at the row's end are left out of the centring.</summary>
+    public Func<GameObject, bool>? IsGap { get; set; }
 
     public void Arrange()
     {
         var shown = 0;
+        var trailingGaps = 0;
         foreach (var child in gameObject.Children)
-            if (child.ActiveSelf) shown++;
-        var width = shown * CellSize.X + Math.Max(0, shown - 1) * Spacing;
+        {
+            if (!child.ActiveSelf) continue;
+            shown++;
+            trailingGaps = IsGap?.Invoke(child) == true ? trailingGaps + 1 : 0;
+        }
+        var counted = shown - trailingGaps;
+        var width = counted * CellSize.X + Math.Max(0, counted - 1) * Spacing;
         var x = -width / 2 + CellSize.X / 2;
         foreach (var child in gameObject.Children)
         {

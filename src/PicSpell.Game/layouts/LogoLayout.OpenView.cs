@@ -40,7 +40,7 @@ public static partial class LogoLayout
         {
             var row = new GameObject("Row " + (r + 1), letters);
             row.Rect.Place(new Vec2(0.5f, 1), new Vec2(0, -Logo.OpenRowHeight * (r + 0.5f)), new Vec2(640, Logo.OpenRowHeight), Vec2.Half);
-            row.AddComponent(new BoardRow { CellSize = AnswerSize, Spacing = AnswerSpacing });
+            row.AddComponent(new BoardRow { CellSize = AnswerSize, Spacing = AnswerSpacing, IsGap = IsSpace });
             for (var i = 0; i < BoardLimits.SlotsPerRow; i++) AnswerLetter(row, "Answer " + ++number);
         }
 

@@ -66,7 +66,7 @@ public static partial class LogoLayout
         var number = 0;
         foreach (var row in slots.Children)
         {
-            row.AddComponent(new BoardRow { CellSize = SlotSize, Spacing = SlotSpacing });
+            row.AddComponent(new BoardRow { CellSize = SlotSize, Spacing = SlotSpacing, IsGap = IsSpace });
             for (var i = 0; i < BoardLimits.SlotsPerRow; i++) Slot(row, "Slot " + ++number);
         }
 
@@ -81,10 +81,17 @@ public static partial class LogoLayout
             for (var i = 0; i < BoardLimits.PoolPerRow; i++) Tile(row, "Letter " + ++number);
         }
 
+        var shop = Theme.Button(closed, "hintsButton", "Get hints", Vec2.Zero, new Vec2(320, 88), Theme.Accent, "Icon_Shop", Theme.Ink, Theme.BodySize);
+        PlaceAtTop(closed, shop.Object, new Vec2(0, -1165), new Vec2(320, 88));
+        shop.Button.AddListener(controller.HintsButtonClick);
+
         // Built last so the enlarged picture covers the whole board.
         logo.zoomlogoimage = ZoomView(closed, controller);
         pictureButton.AddListener(controller.ShowZoom);
     }
+
+    // A word gap at the end of a row takes no room there, so the row's letters stay centred.
+    private static bool IsSpace(GameObject slot) => slot.GetComponent<LogoLetter>()?.letter == BoardLayout.Space;
 
     private static void HintButtons(GameObject closed, Logo logo)
     {

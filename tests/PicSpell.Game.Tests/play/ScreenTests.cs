@@ -35,7 +35,7 @@ public sealed class ScreenTests
     public void Hints_button_opens_the_shop_which_comes_back_to_the_same_picture()
     {
         using var board = Board.Open(1, 3);
-        board.Game.Run(() => board.Game.Host.World.Find("Logo Scene Controller")!.GetComponent<PicSpell.Game.Play.LogoSceneController>()!.HintsButtonClick());
+        board.Game.Host.Click("hintsButton");
         board.Game.Host.Frame();
         Assert.Equal(SceneNames.Shop, board.Game.Scene);
         Assert.True(board.Game.Run(() => LevelLoader.instance!.keepLogoStatus));
