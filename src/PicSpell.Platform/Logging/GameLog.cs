@@ -5,10 +5,12 @@ namespace PicSpell.Platform.Logging;
 /// <summary>
 /// One line per entry, kept in memory for tests and written to a log file in the data folder. Only
 /// warnings and errors also go to the console: the game's routine lines (a scene opened, a silent
-/// sign-in that failed) come every few seconds and would bury what a player needs to see.
+/// sign-in that failed) come every few seconds and would bury what a player needs to see. Any thread
+/// may write; each line reaches memory, console and file whole and in one order.
 /// </summary>
 public sealed class GameLog : IDisposable
 {
+    private readonly Lock gate = new();
     private readonly List<string> lines = [];
     private readonly TextWriter? console;
     private StreamWriter? file;
@@ -31,26 +33,36 @@ public sealed class GameLog : IDisposable
     /// <summary>Every line written so far, without time stamps, oldest first.</summary>
     public IReadOnlyList<string> Lines
     {
-        get { lock (lines) return lines.ToArray(); }
+        get { lock (gate) return lines.ToArray(); }
     }
 
     [SuppressMessage("ApiDesign", "RS0030", Justification = "The log file's time stamps are wall-clock time.")]
     public void Write(string line, LogLevel level = LogLevel.Info)
     {
-        lock (lines) lines.Add(line);
-        if (level >= LogLevel.Warning) console?.WriteLine(line);
-        try
+        lock (gate)
         {
-            file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level,-7} {line}");
-        }
-        catch (IOException)
-        {
-            // A full disk must not stop the game; the console and memory still have the line.
-            file = null;
+            lines.Add(line);
+            if (level >= LogLevel.Warning) console?.WriteLine(line);
+            try
+            {
+                file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level,-7} {line}");
+            }
+            catch (IOException)
+            {
+                // A full disk must not stop the game; the console and memory still have the line.
+                file = null;
+            }
         }
     }
 
     public bool Contains(string line) => Lines.Contains(line);
 
-    public void Dispose() => file?.Dispose();
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
+    }
 }

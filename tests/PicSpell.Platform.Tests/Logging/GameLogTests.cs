@@ -34,5 +34,30 @@ public class GameLogTests : IDisposable
         Assert.Contains("a warning", console.ToString());
     }
 
+    [Fact]
+    public void Lines_written_from_many_threads_at_once_each_reach_the_file_whole()
+    {
+        var path = Path.Combine(folder, "picspell.log");
+        var console = new StringWriter();
+        const int threads = 8, perThread = 2000;
+        using (var log = new GameLog(console, path))
+        {
+            var writers = Enumerable.Range(0, threads)
+                .Select(t => new Thread(() =>
+                {
+                    for (int i = 0; i < perThread; i++) log.Write($"thread {t} line {i}", LogLevel.Warning);
+                }))
+                .ToList();
+            writers.ForEach(w => w.Start());
+            writers.ForEach(w => w.Join());
+            Assert.Equal(threads * perThread, log.Lines.Count);
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(threads * perThread, lines.Length);
+        Assert.All(lines, l => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} Warning thread \d line \d+$", l));
+        Assert.Equal(threads * perThread, console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 }
