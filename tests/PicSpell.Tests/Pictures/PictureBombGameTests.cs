@@ -35,6 +35,37 @@ public sealed class PictureBombGameTests : IDisposable
         Assert.Null(host.Find("logoImage")?.GetComponent<Image>()?.Sprite);
     }
 
+    [Fact]
+    public void The_logo_grid_keeps_the_empty_cell_and_shows_the_other_pictures()
+    {
+        PictureBomb.Write(pack.PathOf("Quizzes/Logos/Level1/japan.png"), 16000, 16000);
+        using var host = HeadlessHost.Create(pack.Root, data.Path);
+        host.Boot(PicSpellGame.Register, PicSpellGame.FirstScene);
+        host.Advance(5.5);
+
+        using (host.Context.Enter())
+        {
+            var selection = LevelLoader.instance!;
+            (selection.quizType, selection.level) = (QUIZ_TYPE.LOGO_QUIZ, 1);
+            host.World.LoadScene(SceneNames.Level);
+        }
+        host.Advance(1);
+
+        Assert.Equal(SceneNames.Level, host.SceneName);
+        Assert.Empty(host.Context.Errors);
+        var pictures = host.World.Current.Roots.SelectMany(Descendants)
+            .Where(o => o.Name == "Picture" && o.Parent?.GetComponent<PicSpell.Game.Play.LevelLogo>() is not null)
+            .Select(o => o.GetComponent<Image>()?.Sprite?.Path).ToList();
+        Assert.Equal(2, pictures.Count);
+        // The template's stand-in (this pack has none of the game's textures, so nothing at all).
+        Assert.True(pictures[0] is null or "Textures/UI/Icon_Hint", pictures[0]);
+        Assert.Contains("Quizzes/Logos/Level1/new_zealand.png", pictures);
+        Assert.Contains("Picture too large: Quizzes/Logos/Level1/japan.png is 16000 × 16000 pixels; the most is 4096 a side.", host.Log.Lines);
+    }
+
+    private static IEnumerable<Platform.Engine.GameObject> Descendants(Platform.Engine.GameObject root) =>
+        root.Children.SelectMany(Descendants).Prepend(root);
+
     public void Dispose()
     {
         pack.Dispose();
