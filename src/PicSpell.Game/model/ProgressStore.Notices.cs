@@ -50,6 +50,13 @@ public sealed partial class ProgressStore
         UnauthorizedAccessException => "the folder cannot be written (permission denied)",
         IOException { HResult: 28 or 122 } => "the disk is full",
         IOException { HResult: 30 } => "the disk is read-only",
-        _ => error.Message.TrimEnd('.'),
+        _ => WithoutPath(error.Message),
     };
+
+    // The system's message ends with the temporary file it was writing, a name that means nothing to the player.
+    private static string WithoutPath(string message)
+    {
+        var path = message.IndexOf(" : '", StringComparison.Ordinal);
+        return (path < 0 ? message : message[..path]).TrimEnd('.');
+    }
 }

@@ -25,6 +25,8 @@ public sealed class GameContext
         DataFolder = options.DataFolder;
         Random = options.Random;
         Resources = new ResourceStore(options.ContentFolder, Log);
+        // What a killed run left half-written goes before anything reads the folder.
+        if (options.DataFolder is { } folder) TemporaryFiles.RemoveStaleIn(folder);
         Preferences = new PreferenceStore(options.DataFolder, Log, Files);
         Audio = options.Audio;
         Device = options.Device;

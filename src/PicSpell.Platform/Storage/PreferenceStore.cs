@@ -31,7 +31,6 @@ public sealed class PreferenceStore
         this.log = log;
         if (dataFolder is null) return;
         path = Path.Combine(dataFolder, FileName);
-        TemporaryFiles.RemoveStale(path);
         Load();
         writer = writers?.Open(path);
     }

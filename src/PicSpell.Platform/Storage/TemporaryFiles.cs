@@ -17,38 +17,45 @@ public static class TemporaryFiles
     public static int RemoveStale(string path)
     {
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full)!;
-        var prefix = $".{Path.GetFileName(full)}.";
-        var removed = 0;
-        IEnumerable<string> candidates;
+        return Sweep(Path.GetDirectoryName(full)!, Path.GetFileName(full));
+    }
+
+    /// <summary>Removes every temporary file of the game's naming in <paramref name="folder"/> left by a process that no longer runs.</summary>
+    public static int RemoveStaleIn(string folder) => Sweep(Path.GetFullPath(folder), null);
+
+    private static int Sweep(string dir, string? onlyFile)
+    {
+        string[] candidates;
         try
         {
-            candidates = Directory.EnumerateFiles(dir, prefix + "*.tmp").ToArray();
+            candidates = Directory.GetFiles(dir, onlyFile is null ? ".*.tmp" : $".{onlyFile}.*.tmp");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return 0;
         }
+        var removed = 0;
         foreach (var file in candidates)
         {
-            if (OwnerOf(Path.GetFileName(file), prefix) is not { } pid || IsRunning(pid)) continue;
+            if (Parse(Path.GetFileName(file)) is not var (name, pid)) continue;
+            if ((onlyFile is not null && name != onlyFile) || IsRunning(pid)) continue;
             AtomicFile.TryDelete(file);
             if (!File.Exists(file)) removed++;
         }
         return removed;
     }
 
-    // ".data.dat.1234.tmp" or ".data.dat.1234.new.tmp" → 1234; anything else is not ours.
-    private static int? OwnerOf(string name, string prefix)
+    // ".data.dat.1234.tmp" or ".data.dat.1234.new.tmp" → ("data.dat", 1234); anything else is not ours.
+    private static (string Name, int Pid)? Parse(string fileName)
     {
-        var length = name.Length - prefix.Length - ".tmp".Length;
-        if (length <= 0) return null;
-        var middle = name.AsSpan(prefix.Length, length);
-        var dot = middle.IndexOf('.');
-        var digits = dot < 0 ? middle : middle[..dot];
-        var step = dot < 0 ? "" : middle[(dot + 1)..];
-        if (step.Length > 0 && step is not ("new" or "old")) return null;
-        return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ? pid : null;
+        if (!fileName.StartsWith('.') || !fileName.EndsWith(".tmp", StringComparison.Ordinal)) return null;
+        var parts = fileName[1..^".tmp".Length].Split('.');
+        var count = parts.Length;
+        if (count >= 2 && parts[^1] is "new" or "old") count--;
+        if (count < 2) return null;
+        if (!int.TryParse(parts[count - 1], NumberStyles.None, CultureInfo.InvariantCulture, out var pid)) return null;
+        var name = string.Join('.', parts[..(count - 1)]);
+        return name.Length == 0 ? null : (name, pid);
     }
 
     private static bool IsRunning(int pid)

@@ -105,6 +105,18 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    public void Opening_a_data_folder_removes_what_killed_saves_of_any_file_left()
+    {
+        string[] stale = [".data.dat.2147483647.new.tmp", ".preferences.json.2147483647.tmp", ".journal.json.2147483647.old.tmp"];
+        string[] kept = ["notes.tmp", ".hidden.tmp", $".data.dat.{Environment.ProcessId}.new.tmp", "data.dat"];
+        foreach (var name in stale.Concat(kept)) File.WriteAllText(Path.Combine(folder, name), "x");
+
+        using var host = PicSpell.Platform.Hosting.HeadlessHost.Create(folder, folder);
+
+        Assert.Equal(kept.Append("picspell.log").Order(), Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
     public void Temporary_files_of_a_running_process_stay()
     {
         var path = Path.Combine(folder, "data.dat");
