@@ -89,8 +89,9 @@ public sealed class GameContext
     public T GetService<T>() where T : class => Services.Get<T>();
 
     /// <summary>
-    /// Registers a platform stand-in. From the next frame on the host polls it once a frame when it is an
-    /// <see cref="IPolledService"/>, and disposes it with the host when it is <see cref="IDisposable"/>.
+    /// Registers a platform stand-in, on the main thread. From the next frame on the host polls it once a
+    /// frame when it is an <see cref="IPolledService"/>, and disposes it with the host when it is
+    /// <see cref="IDisposable"/>. A service that another replaces leaves the host's care.
     /// </summary>
     public void SetService<T>(T service) where T : class => Services.Set(service);
 
