@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using PicSpell.Platform.Devices;
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Input;
@@ -60,7 +61,7 @@ public sealed class HeadlessHost : GameHost
     /// </summary>
     public void RunUntil(Func<bool> condition, TimeSpan realTimeout)
     {
-        var started = System.Diagnostics.Stopwatch.StartNew();
+        var started = Stopwatch.StartNew();
         long frames = 0;
         while (true)
         {
