@@ -1,13 +1,17 @@
 using PicSpell.Platform.Engine;
+using PicSpell.Platform.Ui;
 
 namespace PicSpell.Game.Layouts;
 
 /// <summary>
 /// One row of the board: its shown children side by side in child order, centred in the row, so an
-/// answer shorter than the row sits in the middle. Hidden positions take no room.
+/// answer shorter than the row sits in the middle. Hidden positions take no room. The row is laid
+/// out again only when which children show changes.
 /// </summary>
 public sealed class BoardRow : Component
 {
+    private ulong arranged = ulong.MaxValue;
+
     public Vec2 CellSize { get; set; } = new(72, 72);
     public float Spacing { get; set; } = 6;
     /// <summary>A position that draws nothing (a word gap); gaps at the row's end are left out of the centring.</summary>
@@ -34,45 +38,80 @@ public sealed class BoardRow : Component
         }
     }
 
-    protected override void Start() => Arrange();
+    protected override void Update()
+    {
+        var key = Key();
+        if (key == arranged) return;
+        arranged = key;
+        Arrange();
+    }
 
-    protected override void Update() => Arrange();
+    // One bit per child for shown and one for a gap: a row holds at most a board row of positions.
+    private ulong Key()
+    {
+        ulong key = 0;
+        var children = gameObject.Children;
+        for (var i = 0; i < children.Count && i < 32; i++)
+        {
+            if (children[i].ActiveSelf) key |= 1UL << i;
+            if (IsGap?.Invoke(children[i]) == true) key |= 1UL << (32 + i);
+        }
+        return key;
+    }
 }
 
 /// <summary>The rows of the slots, stacked from the middle: an answer of one row sits centred where two would.</summary>
 public sealed class BoardRows : Component
 {
+    private int arranged = -1;
+
     public float RowStep { get; set; } = 84;
 
     public void Arrange()
     {
-        var shown = gameObject.Children.Where(row => row.Children.Any(c => c.ActiveSelf)).ToList();
-        var y = (shown.Count - 1) * RowStep / 2 - gameObject.Rect.Size.Y / 2;
-        foreach (var row in shown)
+        var shown = 0;
+        foreach (var row in gameObject.Children)
+            if (HasShown(row)) shown++;
+        var y = (shown - 1) * RowStep / 2 - gameObject.Rect.Size.Y / 2;
+        foreach (var row in gameObject.Children)
         {
-            var pos = row.Rect.AnchoredPosition;
-            row.Rect.AnchoredPosition = pos with { Y = y };
+            if (!HasShown(row)) continue;
+            row.Rect.AnchoredPosition = row.Rect.AnchoredPosition with { Y = y };
             y -= RowStep;
         }
     }
 
-    protected override void Start() => Arrange();
+    protected override void Update()
+    {
+        var key = 0;
+        for (var i = 0; i < gameObject.ChildCount; i++)
+            if (HasShown(gameObject.GetChild(i))) key |= 1 << i;
+        if (key == arranged) return;
+        arranged = key;
+        Arrange();
+    }
 
-    protected override void Update() => Arrange();
+    private static bool HasShown(GameObject row)
+    {
+        foreach (var c in row.Children)
+            if (c.ActiveSelf) return true;
+        return false;
+    }
 }
 
-/// <summary>Keeps a text's rectangle as tall as its wrapped text, as the solved view's scrolling needs.</summary>
+/// <summary>Keeps a text's rectangle as tall as its wrapped text, as the solved view's scrolling needs; measured again only when the text or width changes.</summary>
 public sealed class FitTextHeight : Component
 {
-    protected override void Start() => Fit();
+    private string fitted = "";
+    private float fittedWidth = -1;
 
-    protected override void Update() => Fit();
-
-    private void Fit()
+    protected override void Update()
     {
-        if (gameObject.GetComponent<Platform.Ui.Text>() is not { } text) return;
+        if (gameObject.GetComponent<Text>() is not { } text) return;
         var rect = gameObject.Rect;
-        var height = text.MeasuredSize.Y;
-        if (Math.Abs(rect.Size.Y - height) > 0.5f) rect.Size = new Vec2(rect.Size.X, height);
+        if (text.Value == fitted && rect.Size.X == fittedWidth) return;
+        fitted = text.Value;
+        fittedWidth = rect.Size.X;
+        rect.Size = new Vec2(rect.Size.X, text.MeasuredSize.Y);
     }
 }
