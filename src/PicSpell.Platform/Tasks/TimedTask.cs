@@ -38,7 +38,6 @@ internal sealed class TimedTask
         {
             SecondsWait => phase == WaitPhase.Update && laterFrame && now >= resumeAt - 1e-9,
             NextFrameWait => phase == WaitPhase.Update && laterFrame,
-            UntilWait u => phase == WaitPhase.Update && laterFrame && u.Condition(),
             EndOfFrameWait => phase == WaitPhase.EndOfFrame && (laterFrame || yieldPhase != WaitPhase.EndOfFrame),
             _ => phase == WaitPhase.Update && laterFrame,
         };

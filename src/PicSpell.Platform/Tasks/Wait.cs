@@ -6,14 +6,11 @@ public abstract record Wait
     public static Wait Seconds(double seconds) => new SecondsWait(seconds);
     public static readonly Wait NextFrame = new NextFrameWait();
     public static readonly Wait EndOfFrame = new EndOfFrameWait();
-    /// <summary>Resumes on the first frame on which the condition holds.</summary>
-    public static Wait Until(Func<bool> condition) => new UntilWait(condition);
 }
 
 public sealed record SecondsWait(double Duration) : Wait;
 public sealed record NextFrameWait : Wait;
 public sealed record EndOfFrameWait : Wait;
-public sealed record UntilWait(Func<bool> Condition) : Wait;
 
 /// <summary>The point of the frame at which tasks are resumed.</summary>
 public enum WaitPhase
