@@ -119,7 +119,14 @@ public static partial class LogoLayout
         logo.hintShowLetterButton.AddListener(logo.HintShowLetter);
         logo.hintSkipRiddleButton.AddListener(logo.HintSkipRiddle);
         foreach (var clue in new[] { logo.hintShowClue1Button, logo.hintShowClue2Button })
+        {
             clue.gameObject.AddComponent(new SpriteSwapper { enabledSprite = bought, disabledSprite = plain });
+            // The bought look is see-through; an opaque face behind it keeps the caption readable.
+            var face = new GameObject(clue.gameObject.Name + " Face", closed);
+            face.SetSiblingIndex(clue.gameObject.SiblingIndex);
+            face.Rect.Place(clue.gameObject.Rect.AnchorMin, clue.gameObject.Rect.AnchoredPosition, size, Vec2.Half);
+            face.AddComponent(new Image { Sprite = plain, Color = Theme.TileCream, RaycastTarget = false });
+        }
     }
 
     /// <summary>The picture enlarged over a dimmed board, hidden until the picture is clicked; a click or Escape closes it.</summary>

@@ -15,6 +15,8 @@ namespace PicSpell.Game.Play;
 public sealed partial class Logo : ClickGuardedComponent, ILetterHintTarget
 {
     public const string Tag = "Logo";
+    /// <summary>The tag of the show-letter prompt.</summary>
+    private const string MessageButtonTemplateTag = "Message Button";
 
     // Closed view.
     public GameObject? closedLogoPanel;
@@ -107,8 +109,6 @@ public sealed partial class Logo : ClickGuardedComponent, ILetterHintTarget
         }
     }
 
-    private const string MessageButtonTemplateTag = "Message Button";
-
     /// <summary>Sets a picture by resource path; a missing picture leaves the object empty rather than a blank box.</summary>
     internal void SetPicture(GameObject target, string path) => SetPicture(target, Context.Resources.LoadSprite(path));
 
@@ -120,7 +120,7 @@ public sealed partial class Logo : ClickGuardedComponent, ILetterHintTarget
     }
 
     /// <summary>Removes the picture: the slot shows its empty look.</summary>
-    internal void ClearPicture(GameObject target) => SetPicture(target, (Sprite?)null);
+    internal static void ClearPicture(GameObject target) => SetPicture(target, (Sprite?)null);
 
     internal static void Tint(GameObject target, Color color)
     {

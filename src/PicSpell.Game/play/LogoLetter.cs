@@ -30,7 +30,7 @@ public sealed class LogoLetter : Component
         if (userLetter.Length == 0 || locked) return;
 
         SoundManager.instance?.ButtonClickAudio();
-        board.ClearPicture(gameObject.GetChild(0));
+        Logo.ClearPicture(gameObject.GetChild(0));
         board.filledAllLetters = false;
         board.CloseMessageButton(false);
         board.ResetHintShowLetterEnable();
