@@ -29,7 +29,8 @@ public static class AtomicFile
             try
             {
                 WriteDurably(fresh, bytes);
-                var keepOlder = File.Exists(full) && !Directory.Exists(full);
+                // Only a regular file is a generation worth keeping; a FIFO or a device on the name is not.
+                var keepOlder = DataFile.KindNow(full) == FileKind.Regular;
                 if (keepOlder) SecondName(full, older);
                 // The current file still has its second name, so the old generation is never without one.
                 File.Move(fresh, full, overwrite: true);

@@ -14,6 +14,12 @@ public static class DataFile
     public static FileKind KindOf(string path)
     {
         BackgroundFileWriter.WaitForWritesTo(path);
+        return KindNow(path);
+    }
+
+    /// <summary>What <paramref name="path"/> names right now; for the writer itself, which must not wait for its own writes.</summary>
+    internal static FileKind KindNow(string path)
+    {
         if (Posix.KindOf(path) is { } kind) return kind;
         if (Directory.Exists(path)) return FileKind.Directory;
         if (!File.Exists(path)) return FileKind.Missing;

@@ -127,6 +127,7 @@ public class ProgressFileTests
             { "Logos missing", ProgressBytes.Wrap("{\"Hint\":4}") },
             { "Logos not an array", ProgressBytes.Wrap("{\"Hint\":4,\"Logos\":{}}") },
             { "element not an object", ProgressBytes.Wrap("{\"Hint\":4,\"Logos\":[{\"Logo_ID\":\"1_1_1\"},5]}") },
+            { "a length far past the end", [.. ProgressBytes.Header, 0xFF, 0xFF, 0xFF, 0xFF, 0x07, .. "{}"u8, 0x0B] },
             { "megabytes of nesting", ProgressBytes.Wrap("{\"Hint\":4,\"Logos\":[" + new string('[', 2_000_000) + new string(']', 2_000_000) + "]}") },
         };
     }

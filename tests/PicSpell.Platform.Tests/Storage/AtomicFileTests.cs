@@ -1,4 +1,5 @@
 using PicSpell.Platform.Storage;
+using PicSpell.Tests.Shared;
 
 namespace PicSpell.Platform.Tests.Storage;
 
@@ -57,6 +58,27 @@ public sealed class AtomicFileTests : IDisposable
         File.AppendAllText(path, " changed");
 
         Assert.Equal("one", File.ReadAllText(AtomicFile.BackupPath(path)));
+    }
+
+    [Theory]
+    [InlineData(SpecialFiles.Fifo)]
+    [InlineData(SpecialFiles.DeviceLink)]
+    public void What_is_no_regular_file_never_becomes_the_backup(string kind)
+    {
+        var path = Path.Combine(folder, "data.dat");
+        AtomicFile.Write(path, "older"u8);
+        AtomicFile.Write(path, "old"u8);
+        File.Delete(path);
+        SpecialFiles.Make(kind, path);
+
+        SpecialFiles.WithinSeconds(() =>
+        {
+            AtomicFile.Write(path, "new"u8);
+            return 0;
+        });
+
+        Assert.Equal("new", File.ReadAllText(path));
+        Assert.Equal("older", File.ReadAllText(AtomicFile.BackupPath(path)));
     }
 
     [Fact]
