@@ -179,15 +179,20 @@ public sealed class SpellingTests
         Assert.Single(board.SlotLetters(), l => l.Length > 0);
     }
 
-    [Fact]
-    public void Keys_do_not_reach_the_board_behind_an_open_popup()
+    [Theory]
+    [InlineData("hintBombButton")]
+    [InlineData("info")]
+    public void Keys_do_not_reach_the_board_behind_an_open_popup(string opener)
     {
         using var board = Board.Open();
-        board.Game.Run(() => board.Game.Host.Context.Resources.Instantiate(ResourceObject.infoPopupObject, board.Find("Canvas")!)
-            .GetComponent<PicSpell.Game.Shell.InfoPopup>()!.Open("clue"));
+        if (opener == "info")
+            board.Game.Run(() => board.Game.Host.Context.Resources.Instantiate(ResourceObject.infoPopupObject, board.Find("Canvas")!)
+                .GetComponent<PicSpell.Game.Shell.InfoPopup>()!.Open("clue"));
+        else board.Game.Host.Click(opener);
         board.Game.Host.Frame();
 
         board.Game.Host.Type(string.Concat(board.Answer));
+        board.Game.Host.PressKey(Key.Backspace);
         board.Game.Host.PressKey(Key.Escape);
 
         Assert.Equal("0|0|0|0|0", board.Letters);
