@@ -83,9 +83,21 @@ public sealed class World
         return Current.CreateRoot(name);
     }
 
-    /// <summary>The first active object with this tag, current scene first.</summary>
-    public GameObject? FindWithTag(string tag) =>
-        LiveScenes.SelectMany(s => s.AllObjects()).FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy);
+    /// <summary>The first active object with this tag, current scene first, depth first in child order.</summary>
+    public GameObject? FindWithTag(string tag) => FindTagged(Current.Roots, tag) ?? FindTagged(Persistent.Roots, tag);
+
+    // A walk without allocations: the game looks a tag up on every tap of a board.
+    private static GameObject? FindTagged(IReadOnlyList<GameObject> objects, string tag)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (!obj.ActiveSelf || obj.IsDestroyed) continue;
+            if (obj.Tag == tag) return obj;
+            if (FindTagged(obj.Children, tag) is { } found) return found;
+        }
+        return null;
+    }
 
     /// <summary>
     /// An active object by name, or by a path of names ("Level 2/Start"): each name after the first is
