@@ -9,16 +9,10 @@ namespace PicSpell.Game.Tests.Play;
 public sealed class SolveTests
 {
     /// <summary>Marks <paramref name="count"/> pictures of level 5 solved, as earlier play would have.</summary>
-    private static void SolveOthers(ShellHost game, int count) => game.Run(() =>
+    private static void SolveOthers(ShellHost game, int count)
     {
-        var data = GameData.instance!;
-        for (var i = 1; i <= count; i++)
-        {
-            var id = $"1_5_{i}";
-            data.SetLogoInfo(id, null, null, null, "0", "a", 1, 1);
-            data.SetLogoStatus(id, Language.statusOpen);
-        }
-    });
+        for (var logo = 1; logo <= count; logo++) game.Solve(5, logo);
+    }
 
     [Theory]
     [InlineData(5, 0, false)]

@@ -1,36 +1,25 @@
 using PicSpell.Game.Model;
-using PicSpell.Game.Tests.Shell;
 
 namespace PicSpell.Game.Tests.Play;
 
-/// <summary>A pack with a broken picture: the screen logs, shows what it can and stays playable where it can.</summary>
-public sealed class BadContentTests : IDisposable
+/// <summary>
+/// Content files a test changes: broken ones are logged and the screen shows what it can, staying
+/// playable where it can; sign tokens show as fixed pictures.
+/// </summary>
+public sealed class ContentFileTests : IDisposable
 {
-    private readonly string pack = Directory.CreateTempSubdirectory("picspell-pack-").FullName;
+    private readonly LevelPack pack = new();
 
-    public BadContentTests()
-    {
-        foreach (var file in Directory.EnumerateFiles(ShellHost.ContentFolder, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(pack, Path.GetRelativePath(ShellHost.ContentFolder, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-    }
+    private string Japan => pack.ContentFile(1, 1);
 
-    private string Japan => Path.Combine(pack, "Levels", "Logos", "Level1", "1.txt");
-
-    private void Rewrite(string tag, string value)
-    {
-        var lines = File.ReadAllLines(Japan).Select(l => l.StartsWith(tag, StringComparison.Ordinal) ? tag + value : l);
-        File.WriteAllLines(Japan, lines);
-    }
+    private void Rewrite(string tag, string value) =>
+        pack.EditContent(1, 1, l => l.StartsWith(tag, StringComparison.Ordinal) ? tag + value : l);
 
     [Fact]
     public void A_missing_content_file_opens_an_empty_screen_and_stores_nothing()
     {
         File.Delete(Japan);
-        using var board = Board.Open(content: pack);
+        using var board = Board.Open(content: pack.Folder);
 
         Assert.Equal(SceneNames.Logo, board.Game.Scene);
         Assert.False(board.HasErrors);
@@ -43,8 +32,8 @@ public sealed class BadContentTests : IDisposable
     [Fact]
     public void A_missing_picture_is_logged_and_the_board_still_plays()
     {
-        File.Delete(Path.Combine(pack, "Quizzes", "Logos", "Level1", "japan.png"));
-        using var board = Board.Open(content: pack);
+        File.Delete(Path.Combine(pack.Folder, "Quizzes", "Logos", "Level1", "japan.png"));
+        using var board = Board.Open(content: pack.Folder);
 
         Assert.Contains(board.Game.Host.Log.Lines, l => l.Contains("Logo picture missing: Quizzes/Logos/Level1/japan.png", StringComparison.Ordinal));
         Assert.Null(board.Find("logoImage")!.GetComponent<PicSpell.Platform.Ui.Image>()!.Sprite);
@@ -57,7 +46,7 @@ public sealed class BadContentTests : IDisposable
     public void An_answer_longer_than_the_board_shows_the_slots_there_are()
     {
         Rewrite("LOGO TEXT: ", "j|a|p|a|n| | | | | | | | | | | | | |x");
-        using var board = Board.Open(content: pack);
+        using var board = Board.Open(content: pack.Folder);
 
         Assert.Contains(board.Game.Host.Log.Lines, l => l.Contains("the answer has 19 positions; the board has 16 slots", StringComparison.Ordinal));
         Assert.Equal(5, board.SlotLetters().Count);
@@ -68,7 +57,7 @@ public sealed class BadContentTests : IDisposable
     public void A_pool_longer_than_the_board_shows_the_buttons_there_are()
     {
         Rewrite("ENABLE TEXT: ", string.Join('|', Enumerable.Repeat("1", 16)));
-        using var board = Board.Open(content: pack);
+        using var board = Board.Open(content: pack.Folder);
 
         Assert.Contains(board.Game.Host.Log.Lines, l => l.Contains("the pool has 16 positions; the board has 14 buttons", StringComparison.Ordinal));
         Assert.Equal(14, board.PoolTiles().Count());
@@ -80,7 +69,7 @@ public sealed class BadContentTests : IDisposable
     public void Fewer_pool_buttons_than_letters_builds_no_board_and_stores_nothing()
     {
         Rewrite("ENABLE TEXT: ", "1|1|1");
-        using var board = Board.Open(content: pack);
+        using var board = Board.Open(content: pack.Folder);
 
         Assert.Contains(board.Game.Host.Log.Lines, l => l.Contains("5 letters but 3 suggestion buttons", StringComparison.Ordinal));
         Assert.Equal("", board.Status);
@@ -91,7 +80,7 @@ public sealed class BadContentTests : IDisposable
     public void Pool_positions_switched_off_show_no_button_there()
     {
         Rewrite("ENABLE TEXT: ", "1|0|1|1|1|1|1|1|1|1|1|1|1|1");
-        using var board = Board.Open(content: pack);
+        using var board = Board.Open(content: pack.Folder);
 
         Assert.False(board.Visible("Letter 2"));
         Assert.Equal(13, board.PoolTiles().Count());
@@ -99,15 +88,23 @@ public sealed class BadContentTests : IDisposable
         Assert.Equal("Open", board.Status);
     }
 
-    public void Dispose()
+    [Theory]
+    [InlineData("a|_dash|b", "ab")]
+    [InlineData("a|b|_plus", "ab")]
+    [InlineData("_slash|a|_and|b|_quote|_exclamation|_enter", "ab")]
+    public void Sign_slots_show_their_sign_take_no_letter_and_the_check_passes_over_them(string layout, string typed)
     {
-        try
-        {
-            Directory.Delete(pack, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
+        Rewrite("LOGO TEXT: ", layout);
+        using var board = Board.Open(content: pack.Folder);
+        Assert.Equal(typed.Length, board.Letters.Split('|').Length);
+
+        var signs = layout.Split('|').Select((t, i) => (t, i)).Where(p => p.t.StartsWith('_')).ToList();
+        foreach (var (token, i) in signs) Assert.Equal("Letters/" + token, board.SlotPicture(i + 1));
+
+        board.Game.Host.Type(typed);
+
+        Assert.Equal("Open", board.Status);
     }
+
+    public void Dispose() => pack.Dispose();
 }
