@@ -131,13 +131,20 @@ public sealed class GameObject
         return node;
     }
 
-    /// <summary>This object and every descendant, depth first in child order.</summary>
+    /// <summary>
+    /// This object and every descendant, depth first in child order. An object's children are read when
+    /// the walk moves past it, so the caller may change the tree as it goes.
+    /// </summary>
     public IEnumerable<GameObject> SelfAndDescendants()
     {
-        yield return this;
-        foreach (var child in children.ToArray())
-            foreach (var d in child.SelfAndDescendants())
-                yield return d;
+        var pending = new Stack<GameObject>();
+        pending.Push(this);
+        while (pending.Count > 0)
+        {
+            var node = pending.Pop();
+            yield return node;
+            for (int i = node.children.Count - 1; i >= 0; i--) pending.Push(node.children[i]);
+        }
     }
 
     internal void DetachFromTree()

@@ -267,8 +267,22 @@ public sealed class World
     {
         if (markFirst) foreach (var o in obj.SelfAndDescendants()) o.IsDestroyed = true;
         foreach (var o in obj.SelfAndDescendants())
-            foreach (var c in o.Components.ToArray())
-                Guard(c, "OnDestroy", c.RunDestroy);
+        {
+            // Components are only ever added: the ones there now are those to destroy.
+            var components = o.Components;
+            for (int i = 0, count = components.Count; i < count; i++)
+            {
+                var c = components[i];
+                try
+                {
+                    c.RunDestroy();
+                }
+                catch (Exception e)
+                {
+                    Report(c, "OnDestroy", e);
+                }
+            }
+        }
         obj.DetachFromTree();
     }
 }
