@@ -2,10 +2,15 @@ using System.Text.Json.Nodes;
 using PicSpell.Game;
 using PicSpell.Game.Model;
 using PicSpell.Platform.Hosting;
+using PicSpell.Platform.Storage;
 
 namespace PicSpell.Bench;
 
-/// <summary>GameData.SaveGameData of a large progress, waited for until it is on disk, against writing the same bytes raw: write, flush to disk, rename.</summary>
+/// <summary>
+/// GameData.SaveGameData of a large progress, waited for until it is on disk, against replacing a file
+/// with the same bytes by the same durable steps without the game (write, flush, keep the older
+/// generation, rename, sync the folder), and for reference against a plain write, flush and rename.
+/// </summary>
 internal static class SaveBench
 {
     public static void Run(string content)
@@ -15,7 +20,9 @@ internal static class SaveBench
             var data = Directory.CreateTempSubdirectory("picspell-bench-save-").FullName;
             try
             {
-                Interleaved.Report($"save_ratio_{records}", "ms", Measure(content, data, records, blocks, perBlock));
+                var (plain, replace, save) = Measure(content, data, records, blocks, perBlock);
+                Interleaved.Report($"save_ratio_{records}", "ms", (replace, save));
+                Interleaved.Report($"save_vs_plain_write_{records}", "ms", (plain, save));
             }
             finally
             {
@@ -24,7 +31,7 @@ internal static class SaveBench
         }
     }
 
-    private static (double, double) Measure(string content, string data, int records, int blocks, int perBlock)
+    private static (double Plain, double Replace, double Save) Measure(string content, string data, int records, int blocks, int perBlock)
     {
         var json = Path.Combine(data, "seed.json");
         File.WriteAllText(json, Progress(records));
@@ -52,6 +59,9 @@ internal static class SaveBench
         var bytes = File.ReadAllBytes(progressFile);
         var target = Path.Combine(data, "raw.dat");
         var temp = Path.Combine(data, "raw.dat.tmp");
+        var replaced = Path.Combine(data, "replaced.dat");
+        AtomicFile.Write(replaced, bytes);
+        void Replace() => AtomicFile.Write(replaced, bytes);
         void Raw()
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -63,10 +73,13 @@ internal static class SaveBench
         }
 
         // Warm up until the JIT has promoted the hot paths of both sides to optimised code.
-        Interleaved.Medians(1, 40, Raw, Save);
-        Thread.Sleep(500);
+        Interleaved.Medians(1, 40, Replace, Save);
         Interleaved.Medians(1, 10, Raw, Save);
-        return Interleaved.Medians(blocks, perBlock, Raw, Save);
+        Thread.Sleep(500);
+        Interleaved.Medians(1, 10, Replace, Save);
+        var (replace, save) = Interleaved.Medians(blocks, perBlock, Replace, Save);
+        var (plain, _) = Interleaved.Medians(blocks, perBlock, Raw, Save);
+        return (plain, replace, save);
     }
 
     /// <summary>An exported progress of <paramref name="records"/> played logos, a third of them solved.</summary>
