@@ -46,10 +46,9 @@ internal static partial class DisplayCheck
         // On a worker, so a display that never answers cannot hold the program: it ends with its process.
         var attempt = Task.Factory.StartNew(() =>
         {
-            var handle = XOpenDisplay(display);
-            if (handle == IntPtr.Zero) return false;
-            XCloseDisplay(handle);
-            return true;
+            // Left open: closing waits on a round trip to the server, some 5 ms of the start, and the
+            // connection ends with the process anyway.
+            return XOpenDisplay(display) != IntPtr.Zero;
         }, TaskCreationOptions.LongRunning);
         try
         {
@@ -63,7 +62,4 @@ internal static partial class DisplayCheck
 
     [LibraryImport(X11Library, StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);
-
-    [LibraryImport(X11Library)]
-    private static partial int XCloseDisplay(IntPtr display);
 }
