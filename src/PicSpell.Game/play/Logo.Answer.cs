@@ -37,7 +37,16 @@ public sealed partial class Logo
         Progress.SetLogoStatus(Progress.GetCurrentLogoID(), Language.statusOpen);
         LeaderboardController.ReportScore(Progress.GetTotalOpenLogo());
         if (Tuning.enableGoogleInterstitial) StartTask(CorrectAnswerInterstitial());
+        CloseMessageBoxes();
         ShowOpenLogoUI(true);
+    }
+
+    // A "Wrong Answer" still on screen speaks of a board the solved view no longer shows.
+    private void CloseMessageBoxes()
+    {
+        if (gameObject.Parent is not { } parent) return;
+        foreach (var child in parent.Children)
+            if (child.GetComponent<MessageBox>() is not null) Context.World.Destroy(child);
     }
 
     /// <summary>After a solve: the rate popup's event, then every few solves an interstitial when one is ready.</summary>

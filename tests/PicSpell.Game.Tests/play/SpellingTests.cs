@@ -94,6 +94,8 @@ public sealed class SpellingTests
 
         board.Game.Host.Type(string.Concat(answer));
         Assert.Equal("Open", board.Status);
+        // The message about the wrong board goes with it.
+        Assert.Null(board.Message);
     }
 
     [Fact]
