@@ -106,5 +106,20 @@ public sealed class ContentFileTests : IDisposable
         Assert.Equal("Open", board.Status);
     }
 
+    [Theory]
+    [InlineData("HINT CLUE 1: ", "hintShowClue1Button", "hintShowClue2Button")]
+    [InlineData("HINT CLUE 2: ", "hintShowClue2Button", "hintShowClue1Button")]
+    public void A_picture_without_a_clue_sentence_has_that_clue_button_switched_off(string tag, string off, string on)
+    {
+        Rewrite(tag, "");
+        using var board = Board.Open(content: pack.Folder);
+
+        Assert.False(board.Find(off)!.GetComponent<PicSpell.Platform.Ui.Button>()!.Interactable);
+        Assert.True(board.Find(on)!.GetComponent<PicSpell.Platform.Ui.Button>()!.Interactable);
+        board.Game.Host.Click(off);
+        Assert.Null(board.Find("Button Popup"));
+        Assert.Equal(0, board.Game.ClickSounds);
+    }
+
     public void Dispose() => pack.Dispose();
 }

@@ -122,4 +122,20 @@ public sealed class RestoreTests
         Assert.True(board.Logo.filledAllLetters);
         Assert.Equal("5|4|3|2|1", board.Letters);
     }
+
+    [Theory]
+    [InlineData(1, "hintShowClue1Button", "hintShowClue2Button")]
+    [InlineData(2, "hintShowClue2Button", "hintShowClue1Button")]
+    public void A_bought_clue_shows_its_bought_look_when_the_picture_opens_again(int clue, string bought, string other)
+    {
+        using var board = Board.Open();
+        board.Game.Run(() => GameData.instance!.SetLogoHintStatus(board.Id, Language.statusOpen, clue));
+
+        board.Show(1, 1);
+
+        var swapper = board.Find(bought)!.GetComponent<PicSpell.Game.Play.SpriteSwapper>()!;
+        Assert.True(swapper.IsEnabled());
+        Assert.Same(swapper.enabledSprite, board.Find(bought)!.GetComponent<PicSpell.Platform.Ui.Image>()!.Sprite);
+        Assert.False(board.Find(other)!.GetComponent<PicSpell.Game.Play.SpriteSwapper>()!.IsEnabled());
+    }
 }
