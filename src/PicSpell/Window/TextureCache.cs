@@ -47,7 +47,8 @@ internal sealed class TextureCache(GameLog log) : IDisposable
         decoded.Clear();
     }
 
-    private static unsafe Image? DecodeOne(string path)
+    /// <summary>The picture with its mipmaps, decoded in memory (no window needed); null when it is not one, or too large.</summary>
+    internal static unsafe Image? DecodeOne(string path)
     {
         // The decoder would take any size and guess the format from the bytes: only a PNG or JPEG
         // whose header says it fits is decoded.
