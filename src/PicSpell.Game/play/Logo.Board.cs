@@ -105,6 +105,11 @@ public sealed partial class Logo
             return;
         }
         var s = pool[n - 1];
+        if (BoardEntry.IsRemoved(s))
+        {
+            Context.Log.Write($"Logo {id}: Logo_Letters entry \"{entry}\" points at the removed pool letter \"{s}\"; the slot is empty.", LogLevel.Warning);
+            return;
+        }
         if (locked)
         {
             letter.locked = true;

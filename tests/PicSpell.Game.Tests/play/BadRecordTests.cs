@@ -13,6 +13,7 @@ public sealed class BadRecordTests
     [InlineData("20|2|0|0|0", Pool, ",a,,,", "points past the 14 pool letters")]
     [InlineData("9x|0|0|0|0", "j|a|p", ",,,,", "points past the 3 pool letters")]
     [InlineData("0|0|0|0|0", "j|a|p", ",,,,", "no letter for pool position 4")]
+    [InlineData("1|2|0|0|0", "j0|a|p|a|n|q|w|e|r|t|y|u|i|o", ",a,,,", "points at the removed pool letter \"j0\"")]
     public void The_board_shows_what_the_lists_allow_and_logs_the_rest(string letters, string pool, string slots, string? logged)
     {
         using var board = Board.Open();
@@ -29,6 +30,7 @@ public sealed class BadRecordTests
     [InlineData("a|2|0|0|0", Pool)]
     [InlineData("20|2|0|0|0", Pool)]
     [InlineData("0|0|0|0|0", "j|a|p")]
+    [InlineData("1|0|0|0|0", "j0|a|p|a|n|q|w|e|r|t|y|u|i|o")]
     public void Clicks_and_keys_on_such_a_board_store_one_readable_entry_per_slot(string letters, string pool)
     {
         using var board = Board.Open();
