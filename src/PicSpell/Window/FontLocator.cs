@@ -22,7 +22,10 @@ internal static class FontLocator
     }
 
     /// <summary>The best font file in <paramref name="folders"/> (searched with their subfolders), or null when there is none.</summary>
-    public static string? Find(IEnumerable<string> folders)
+    public static string? Find(IEnumerable<string> folders) => Candidates(folders).FirstOrDefault();
+
+    /// <summary>Every font file in <paramref name="folders"/>, best first: the preferred names in their order, then the rest by path.</summary>
+    public static IReadOnlyList<string> Candidates(IEnumerable<string> folders)
     {
         var files = new List<string>();
         foreach (var folder in folders.Where(Directory.Exists))
@@ -36,9 +39,11 @@ internal static class FontLocator
                 // An unreadable folder just offers no fonts.
             }
         }
-        foreach (var name in Preferred)
-            if (files.FirstOrDefault(f => string.Equals(Path.GetFileName(f), name, StringComparison.OrdinalIgnoreCase)) is { } found)
-                return found;
-        return files.Order(StringComparer.Ordinal).FirstOrDefault();
+        // A folder and its subfolder may both be searched: each file once, at its first place.
+        var distinct = files.Distinct(StringComparer.Ordinal).ToList();
+        var preferred = Preferred.SelectMany(name => distinct.Where(f => Named(f, name))).ToList();
+        return preferred.Concat(distinct.Except(preferred, StringComparer.Ordinal).Order(StringComparer.Ordinal)).ToArray();
     }
+
+    private static bool Named(string file, string name) => string.Equals(Path.GetFileName(file), name, StringComparison.OrdinalIgnoreCase);
 }

@@ -25,11 +25,26 @@ internal sealed unsafe class FontRaster
     public int Count { get; }
     public Image Atlas { get; }
 
+    /// <summary>The first of <paramref name="paths"/> that loads; each one passed over is added to <paramref name="refused"/> with why.</summary>
+    public static FontRaster? LoadFirst(IEnumerable<string> paths, ICollection<(string Path, string Problem)> refused)
+    {
+        foreach (var path in paths)
+        {
+            if (Load(path, out var problem) is { } font) return font;
+            refused.Add((path, problem));
+        }
+        return null;
+    }
+
     /// <summary>The font of <paramref name="path"/>, or null when the file cannot be read as a font (see <see cref="FontFileCheck"/>).</summary>
-    public static FontRaster? Load(string path)
+    public static FontRaster? Load(string path) => Load(path, out _);
+
+    private static FontRaster? Load(string path, out string problem)
     {
         // The native reader trusts every offset in the file: a file that is not a font, or a damaged one, would crash it.
-        if (FontFileCheck.Read(path).Font is not { } bytes) return null;
+        var (bytes, refusal) = FontFileCheck.Read(path);
+        problem = refusal ?? "the rasteriser cannot read it";
+        if (bytes is null) return null;
         var codepoints = Codepoints();
         GlyphInfo* glyphs;
         fixed (byte* data = bytes)

@@ -46,13 +46,17 @@ internal sealed class WindowHost : GameHost, IScriptHost
     {
         // The font raster and the log with the audio device need nothing from each other, so they are made
         // side by side (the log's first line sets up the console; opening an audio device can be slow).
-        var raster = Task.Run(() => (fontFile is null ? null : FontRaster.Load(fontFile))
-            ?? (FontLocator.Find(FontLocator.SystemFolders()) is { } file ? FontRaster.Load(file) : null));
+        // A system font that fails the font check is passed over for the next best one, not for the built-in font.
+        var refusedFonts = new List<(string Path, string Problem)>();
+        var raster = Task.Run(() => FontRaster.LoadFirst(
+            (fontFile is null ? [] : new[] { fontFile }).Concat(FontLocator.Candidates(FontLocator.SystemFolders())), refusedFonts));
         var services = Task.Run(() => OpenServices(dataFolder, console));
         var prepared = Task.Run(async () =>
         {
             var (log, audio) = await services;
-            if (await raster is not { } font) return null;
+            var font = await raster;
+            foreach (var (path, problem) in refusedFonts) log.Write($"The font {path} cannot be used: {problem}.", LogLevel.Warning);
+            if (font is null) return null;
             var host = Create(contentFolder, dataFolder, size, log, audio, GameFont.FromRaster(font));
             boot(host);
             host.DecodeFirstPictures();
@@ -66,7 +70,9 @@ internal sealed class WindowHost : GameHost, IScriptHost
             {
                 var (log, audio) = services.GetAwaiter().GetResult();
                 host = Create(contentFolder, dataFolder, size, log, audio, GameFont.BuiltIn());
-                host.Log.Write("No TTF font found in the system's font folders; using the built-in font.", LogLevel.Warning);
+                host.Log.Write(refusedFonts.Count == 0
+                    ? "No TTF font found in the system's font folders; using the built-in font."
+                    : "No usable TTF font in the system's font folders; using the built-in font.", LogLevel.Warning);
                 boot(host);
             }
             host.AttachWindow();
