@@ -1,4 +1,5 @@
 using PicSpell.Game.Model;
+using PicSpell.Platform.Hosting;
 using PicSpell.Platform.Logging;
 using PicSpell.Platform.StandIns;
 
@@ -8,6 +9,7 @@ namespace PicSpell.Game.Match;
 public static class LeaderboardController
 {
     public const string ReportFailed = "Report Score Failed!";
+    public const string LoginFailed = "Leaderboard login failed!";
     public const string DefaultLeaderboardId = "picspell_solved";
 
     /// <summary>Sends <paramref name="score"/> when the player is signed in; signed out, nothing is sent or kept.</summary>
@@ -16,10 +18,34 @@ public static class LeaderboardController
         var platform = MultiplayerPlatform.Instance;
         if (platform is null || !platform.IsAuthenticated()) return;
         var context = platform.Context;
-        var id = ConfigFile.ReadText(context, "leaderboardId", DefaultLeaderboardId);
-        context.GetService<IGameServicesPlatform>().ReportScore(score, id, ok =>
+        context.GetService<IGameServicesPlatform>().ReportScore(score, LeaderboardId(context), ok =>
         {
             if (!ok) context.Log.Write(ReportFailed, LogLevel.Warning);
         });
     }
+
+    /// <summary>
+    /// Opens the platform's leaderboard screen; signed out, it asks the platform's sign-in screen
+    /// first (without registering the invitation handler) and opens the board once that succeeds.
+    /// </summary>
+    public static void Show()
+    {
+        var platform = MultiplayerPlatform.Instance;
+        if (platform is null) return;
+        var context = platform.Context;
+        var services = context.GetService<IGameServicesPlatform>();
+        var id = LeaderboardId(context);
+        if (services.IsAuthenticated)
+        {
+            services.ShowLeaderboard(id);
+            return;
+        }
+        services.Authenticate(ok =>
+        {
+            if (ok) services.ShowLeaderboard(id);
+            else context.Log.Write(LoginFailed);
+        }, silent: false);
+    }
+
+    private static string LeaderboardId(GameContext context) => ConfigFile.ReadText(context, "leaderboardId", DefaultLeaderboardId);
 }

@@ -9,6 +9,8 @@ namespace PicSpell.Game.Match;
 /// </summary>
 public sealed class MultiplayerPlatform : LongLivedComponent<MultiplayerPlatform>
 {
+    public const string InstanceIsNull = "Play Game Instance is null!";
+
     public static MultiplayerPlatform? Instance => instance;
 
     private IGameServicesPlatform Platform => Context.GetService<IGameServicesPlatform>();
@@ -21,8 +23,27 @@ public sealed class MultiplayerPlatform : LongLivedComponent<MultiplayerPlatform
         Platform.EnableDebugLogging(true);
     }
 
-    /// <summary>Signs the player in; <paramref name="silent"/> keeps the platform's sign-in screen away. The callback gets the outcome once.</summary>
-    public void Authenticate(Action<bool> authCallback, bool silent) => Platform.Authenticate(authCallback, silent);
+    /// <summary>
+    /// Signs the player in; <paramref name="silent"/> keeps the platform's sign-in screen away. The
+    /// callback gets the outcome once. The invitation handler is registered at once, whatever the outcome.
+    /// </summary>
+    public void Authenticate(Action<bool> authCallback, bool silent)
+    {
+        Platform.Authenticate(authCallback, silent);
+        RegisterInvitationDelegate();
+    }
 
     public bool IsAuthenticated() => Platform.IsAuthenticated;
+
+    public void RegisterInvitationDelegate() => Platform.RegisterInvitationHandler(InvitationManager.Instance.OnInvitationReceived);
+
+    public void SignOut()
+    {
+        if (!Context.HasService<IGameServicesPlatform>())
+        {
+            Context.Log.Write(InstanceIsNull);
+            return;
+        }
+        Platform.SignOut();
+    }
 }

@@ -1,6 +1,6 @@
 namespace PicSpell.Platform.StandIns;
 
-/// <summary>Game services while no server is reachable: every sign-in answers "not signed in".</summary>
+/// <summary>Game services while no server is configured: every sign-in answers "not signed in" and no room sets up.</summary>
 public sealed class OfflineGameServices : IGameServicesPlatform
 {
     public bool IsInitialised { get; private set; }
@@ -18,4 +18,32 @@ public sealed class OfflineGameServices : IGameServicesPlatform
     public void SignOut() { }
 
     public void ReportScore(long score, string leaderboardId, Action<bool> callback) => callback(false);
+
+    public void ShowLeaderboard(string leaderboardId) { }
+
+    public void RegisterInvitationHandler(Action<Invitation, bool> handler) { }
+
+    public void DeclineInvitation(string invitationId) { }
+
+    public void CreateQuickGame(int minOpponents, int maxOpponents, int variant, IRoomListener listener) => listener.OnRoomConnected(false);
+
+    public void CreateWithInvitationScreen(int minOpponents, int maxOpponents, int variant, IRoomListener listener) => listener.OnRoomConnected(false);
+
+    public void AcceptFromInbox(IRoomListener listener) => listener.OnRoomConnected(false);
+
+    public void AcceptInvitation(string invitationId, IRoomListener listener) => listener.OnRoomConnected(false);
+
+    public void ShowWaitingRoom() { }
+
+    public Participant? GetSelf() => null;
+
+    public IReadOnlyList<Participant> GetConnectedParticipants() => [];
+
+    public Participant? GetParticipant(string participantId) => null;
+
+    public void SendMessageToAll(bool reliable, byte[] data) { }
+
+    public void LeaveRoom() { }
+
+    public bool IsRoomConnected() => false;
 }

@@ -16,8 +16,11 @@ public static class AtomicFile
 
     public static string BackupPath(string path) => path + ".bak";
 
-    /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/>; throws IOException or UnauthorizedAccessException on failure, leaving the old file as it was.</summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// Replaces <paramref name="path"/> with <paramref name="bytes"/>; throws IOException or UnauthorizedAccessException on failure, leaving the old file as it was.
+    /// <paramref name="unixMode"/> (ignored on Windows) is the new file's permission from the moment it exists, for files that hold a secret.
+    /// </summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, UnixFileMode? unixMode = null)
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full)!;
@@ -28,7 +31,7 @@ public static class AtomicFile
             var older = TemporaryFiles.NameFor(full, "old");
             try
             {
-                WriteDurably(fresh, bytes);
+                WriteDurably(fresh, bytes, unixMode);
                 // Only a regular file is a generation worth keeping; a FIFO or a device on the name is not.
                 var keepOlder = DataFile.KindNow(full) == FileKind.Regular;
                 if (keepOlder) SecondName(full, older);
@@ -66,9 +69,13 @@ public static class AtomicFile
 
     private static bool IsLink(string path) => new FileInfo(path).LinkTarget is not null;
 
-    private static void WriteDurably(string file, ReadOnlySpan<byte> bytes)
+    private static void WriteDurably(string file, ReadOnlySpan<byte> bytes, UnixFileMode? unixMode)
     {
-        using var stream = new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.None);
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        if (unixMode is { } mode && !OperatingSystem.IsWindows()) options.UnixCreateMode = mode;
+        using var stream = new FileStream(file, options);
+        // A temporary file left by a crash keeps its old mode when reopened: set it again.
+        if (unixMode is { } again && !OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, again);
         stream.Write(bytes);
         stream.Flush(flushToDisk: true);
     }

@@ -161,4 +161,19 @@ public sealed class RecordingGameServices : IGameServicesPlatform
         Reports.Add((score, leaderboardId));
         callback(Accepts);
     }
+
+    public void ShowLeaderboard(string leaderboardId) { }
+    public void RegisterInvitationHandler(Action<Invitation, bool> handler) { }
+    public void DeclineInvitation(string invitationId) { }
+    public void CreateQuickGame(int minOpponents, int maxOpponents, int variant, IRoomListener listener) { }
+    public void CreateWithInvitationScreen(int minOpponents, int maxOpponents, int variant, IRoomListener listener) { }
+    public void AcceptFromInbox(IRoomListener listener) { }
+    public void AcceptInvitation(string invitationId, IRoomListener listener) { }
+    public void ShowWaitingRoom() { }
+    public Participant? GetSelf() => null;
+    public IReadOnlyList<Participant> GetConnectedParticipants() => [];
+    public Participant? GetParticipant(string participantId) => null;
+    public void SendMessageToAll(bool reliable, byte[] data) { }
+    public void LeaveRoom() { }
+    public bool IsRoomConnected() => false;
 }

@@ -1,0 +1,220 @@
+using PicSpell.Platform.GameServices.Screens;
+using PicSpell.Platform.Logging;
+using PicSpell.Platform.StandIns;
+using PicSpell.Services.Protocol;
+using Participant = PicSpell.Platform.StandIns.Participant;
+using WireParticipant = PicSpell.Services.Protocol.Participant;
+
+namespace PicSpell.Platform.GameServices;
+
+// Invitations and the two-player room: the server says who is who; this side only passes it on.
+public sealed partial class NetGameServices
+{
+    private readonly List<Invitation> invitations = [];
+    private Action<Invitation, bool>? invitationHandler;
+    private IRoomListener? room;
+    private Participant? self;
+    private readonly List<Participant> connected = [];
+    private bool roomConnected;
+
+    /// <summary>The invitations received and not yet accepted or declined, oldest first.</summary>
+    public IReadOnlyList<Invitation> ReceivedInvitations => invitations;
+
+    public void RegisterInvitationHandler(Action<Invitation, bool> handler) => invitationHandler = handler;
+
+    private void OnInvitation(InvitationReceived i)
+    {
+        var invitation = new Invitation(i.InvitationId, new Participant("", i.InviterName));
+        invitations.Add(invitation);
+        invitationHandler?.Invoke(invitation, false);
+    }
+
+    public void DeclineInvitation(string invitationId)
+    {
+        invitations.RemoveAll(i => i.InvitationId == invitationId);
+        if (IsAuthenticated) connection.Send(new DeclineInvitation(invitationId));
+    }
+
+    public void CreateQuickGame(int minOpponents, int maxOpponents, int variant, IRoomListener listener) =>
+        RoomRequest(listener, id => new QuickMatch(id));
+
+    public void AcceptInvitation(string invitationId, IRoomListener listener)
+    {
+        invitations.RemoveAll(i => i.InvitationId == invitationId);
+        RoomRequest(listener, id => new AcceptInvitation(id, invitationId));
+    }
+
+    public void CreateWithInvitationScreen(int minOpponents, int maxOpponents, int variant, IRoomListener listener)
+    {
+        BeginRoom(listener);
+        if (!IsAuthenticated)
+        {
+            FailRoom(listener);
+            return;
+        }
+        Request(id => new ListPlayers(id), reply =>
+        {
+            var players = (reply as PlayerList)?.Players ?? [];
+            ChoiceScreen.Open(context, ChoiceScreen.InviteName, "Invite a player",
+                reply is null ? "The game services cannot be reached." : "Nobody else is signed in right now.",
+                players.Select(p => p.Name).ToList(),
+                picked =>
+                {
+                    if (picked is not { } index) FailRoom(listener);
+                    else RoomRequest(listener, id => new Invite(id, players[index].PlayerId));
+                });
+        });
+    }
+
+    public void AcceptFromInbox(IRoomListener listener)
+    {
+        BeginRoom(listener);
+        var shown = invitations.ToList();
+        ChoiceScreen.Open(context, ChoiceScreen.InboxName, "Invitations", "No invitations yet.",
+            shown.Select(i => "From " + (i.Inviter?.DisplayName ?? "someone")).ToList(),
+            picked =>
+            {
+                if (picked is not { } index) FailRoom(listener);
+                else AcceptInvitation(shown[index].InvitationId, listener);
+            });
+    }
+
+    public void ShowWaitingRoom()
+    {
+        if (room is { } listener && !roomConnected) WaitingRoomScreen.Open(context, () =>
+        {
+            if (room != listener) return;
+            LeaveRoom();
+        });
+    }
+
+    public Participant? GetSelf() => self;
+
+    public IReadOnlyList<Participant> GetConnectedParticipants() => connected;
+
+    public Participant? GetParticipant(string participantId) => connected.Find(p => p.ParticipantId == participantId);
+
+    public void SendMessageToAll(bool reliable, byte[] data)
+    {
+        if (room is null || !roomConnected) return;
+        if (data.Length > Wire.MaxRoomMessageBytes)
+        {
+            Log.Write($"Game services: a room message of {data.Length} bytes is over {Wire.MaxRoomMessageBytes} and was not sent", LogLevel.Warning);
+            return;
+        }
+        connection.Send(new SendRoomMessage(data));
+    }
+
+    public void LeaveRoom()
+    {
+        if (room is not { } listener) return;
+        LeaveRoomQuietly();
+        listener.OnLeftRoom();
+    }
+
+    public bool IsRoomConnected() => room is not null && roomConnected;
+
+    private void RoomRequest(IRoomListener listener, Func<int, IMessage> build)
+    {
+        BeginRoom(listener);
+        if (!IsAuthenticated)
+        {
+            FailRoom(listener);
+            return;
+        }
+        Request(build, reply =>
+        {
+            if (reply is not Done) FailRoom(listener);
+        });
+    }
+
+    // A new request replaces the room before it; the server is told to leave that one.
+    private void BeginRoom(IRoomListener listener)
+    {
+        if (room is not null && IsAuthenticated) connection.Send(new LeaveRoom());
+        room = listener;
+        roomConnected = false;
+        self = null;
+        connected.Clear();
+    }
+
+    private void FailRoom(IRoomListener listener)
+    {
+        if (room != listener) return;
+        room = null;
+        WaitingRoomScreen.CloseAll(context);
+        listener.OnRoomConnected(false);
+    }
+
+    private void LeaveRoomQuietly()
+    {
+        if (room is null) return;
+        if (IsAuthenticated) connection.Send(new LeaveRoom());
+        room = null;
+        roomConnected = false;
+        connected.Clear();
+        WaitingRoomScreen.CloseAll(context);
+    }
+
+    private void OnRoomMessage(IMessage message)
+    {
+        if (room is not { } listener) return;
+        switch (message)
+        {
+            case RoomProgress p:
+                listener.OnRoomSetupProgress(p.Percent);
+                break;
+            case RoomConnected c:
+                WaitingRoomScreen.CloseAll(context);
+                if (!c.Success)
+                {
+                    room = null;
+                    listener.OnRoomConnected(false);
+                    break;
+                }
+                roomConnected = true;
+                connected.Clear();
+                connected.AddRange(c.Participants.Select(ToParticipant));
+                self = connected.Find(p => p.ParticipantId == c.SelfId) ?? new Participant(c.SelfId, Player?.Name ?? "");
+                listener.OnRoomConnected(true);
+                break;
+            case PeersConnected p:
+                listener.OnPeersConnected(p.ParticipantIds);
+                break;
+            case PeersDisconnected d:
+                foreach (var id in d.ParticipantIds)
+                    if (GetParticipant(id) is { } gone)
+                    {
+                        connected.Remove(gone);
+                        listener.OnParticipantLeft(gone);
+                    }
+                listener.OnPeersDisconnected(d.ParticipantIds);
+                break;
+            case RoomMessage m when roomConnected:
+                listener.OnRealTimeMessageReceived(true, m.SenderId, m.Data);
+                break;
+        }
+    }
+
+    // The server went away: the room is gone for this side as well.
+    private void OnRoomLinkLost()
+    {
+        if (room is not { } listener) return;
+        var others = connected.Where(p => p.ParticipantId != self?.ParticipantId).ToList();
+        bool wasConnected = roomConnected;
+        room = null;
+        roomConnected = false;
+        connected.Clear();
+        WaitingRoomScreen.CloseAll(context);
+        if (!wasConnected)
+        {
+            listener.OnRoomConnected(false);
+            return;
+        }
+        foreach (var p in others) listener.OnParticipantLeft(p);
+        listener.OnPeersDisconnected(others.Select(p => p.ParticipantId).ToList());
+        listener.OnLeftRoom();
+    }
+
+    private static Participant ToParticipant(WireParticipant p) => new(p.ParticipantId, p.DisplayName);
+}

@@ -1,0 +1,296 @@
+using PicSpell.Platform.GameServices.Screens;
+using PicSpell.Platform.Hosting;
+using PicSpell.Platform.Logging;
+using PicSpell.Platform.StandIns;
+using PicSpell.Services.Protocol;
+
+namespace PicSpell.Platform.GameServices;
+
+/// <summary>
+/// The game-services platform over the PicSpell services: sign-in with a player name and a kept
+/// token, invitations, two-player rooms, the leaderboard and the platform's own screens. The
+/// connection opens on first use, off the main thread; everything it delivers reaches the game in
+/// <see cref="Poll"/>, on the main thread. When the server goes away the player is signed out and
+/// the room's callbacks say so; a later sign-in connects again.
+/// </summary>
+public sealed partial class NetGameServices : IGameServicesPlatform, IPolledService, IDisposable
+{
+    private readonly GameContext context;
+    private readonly GameServicesSettings settings;
+    private readonly ServicesConnection connection;
+    private readonly TokenFile tokens;
+    private readonly Dictionary<int, Action<IMessage?>> pending = [];
+    private readonly List<(Action Ready, Action Failed)> waitingForLink = [];
+    private readonly List<Action<bool>> signInWaiters = [];
+    private int nextRequest;
+    private bool triedStart;
+    private bool disposed;
+
+    public NetGameServices(GameContext context, GameServicesSettings settings)
+    {
+        this.context = context;
+        this.settings = settings;
+        tokens = new TokenFile(context.DataFolder);
+        connection = new ServicesConnection(settings.Host, settings.Port, settings.DisconnectTimeout);
+        connection.Connected += OnLinkUp;
+        connection.Lost += OnLinkLost;
+        connection.Received += OnMessage;
+    }
+
+    public bool IsInitialised { get; private set; }
+    public bool IsAuthenticated => Player is not null;
+    /// <summary>The signed-in player's name and id, or null.</summary>
+    public (long Id, string Name)? Player { get; private set; }
+    public bool DebugLogging { get; private set; }
+
+    private GameLog Log => context.Log;
+
+    public void Initialise()
+    {
+        IsInitialised = true;
+        // Opening early means the first sign-in finds the link (or the started server) ready.
+        Link(() => { }, () => { });
+    }
+
+    public void EnableDebugLogging(bool enabled) => DebugLogging = enabled;
+
+    public void Poll() => connection.Poll();
+
+    public void Authenticate(Action<bool> callback, bool silent)
+    {
+        if (IsAuthenticated)
+        {
+            callback(true);
+            return;
+        }
+        if (tokens.Read(settings.Address) is { } token)
+        {
+            SignInWithToken(token, ok =>
+            {
+                if (ok || silent) callback(ok);
+                else ShowSignIn(callback);
+            });
+        }
+        else if (silent) callback(false);
+        else ShowSignIn(callback);
+    }
+
+    private void SignInWithToken(string token, Action<bool> done)
+    {
+        signInWaiters.Add(done);
+        // One sign-in at a time: the main menu asks each time it opens, and all of them get its outcome.
+        if (signInWaiters.Count > 1) return;
+        Request(id => new SignIn(id, token), reply =>
+        {
+            bool ok = false;
+            if (reply is SignedIn s)
+            {
+                Become(s);
+                ok = true;
+            }
+            else if (reply is Failed { Code: FailureCode.BadToken })
+            {
+                Log.Write("Game services: the kept sign-in was refused; sign in again with a name", LogLevel.Warning);
+                ForgetToken();
+            }
+            var waiters = signInWaiters.ToList();
+            signInWaiters.Clear();
+            foreach (var w in waiters) w(ok);
+        });
+    }
+
+    /// <summary>Asks the server to make a player named <paramref name="name"/>; <paramref name="done"/> gets null on success, else what went wrong for the player.</summary>
+    internal void SignUp(string name, Action<string?> done)
+    {
+        if (PlayerNames.Problem(name) is { } problem)
+        {
+            done(problem);
+            return;
+        }
+        Request(id => new SignUp(id, name), reply =>
+        {
+            switch (reply)
+            {
+                case SignedIn s:
+                    Become(s);
+                    KeepToken(s.Token);
+                    done(null);
+                    break;
+                case Failed { Code: FailureCode.NameTaken }:
+                    done("That name is taken; choose another.");
+                    break;
+                case Failed { Code: FailureCode.BadName }:
+                    done(PlayerNames.Problem(name) ?? "The server does not take that name.");
+                    break;
+                case null:
+                    done($"The game services at {settings.Address} cannot be reached.");
+                    break;
+                default:
+                    done("The game services could not sign you in; try again.");
+                    break;
+            }
+        });
+    }
+
+    private void Become(SignedIn s)
+    {
+        Player = (s.PlayerId, s.Name);
+        Log.Write($"Game services: signed in as {s.Name}");
+    }
+
+    private void KeepToken(string token)
+    {
+        var server = settings.Address;
+        Task.Run(() =>
+        {
+            try
+            {
+                tokens.Write(server, token);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The reason only: the token itself never reaches the log.
+                context.Post(() => Log.Write($"Game services: the sign-in could not be kept for next time ({e.GetType().Name})", LogLevel.Warning));
+            }
+        });
+    }
+
+    private void ForgetToken() => Task.Run(tokens.Forget);
+
+    public void SignOut()
+    {
+        if (IsAuthenticated) connection.Send(new SignOut());
+        LeaveRoomQuietly();
+        Player = null;
+        invitations.Clear();
+        ForgetToken();
+        Log.Write("Game services: signed out");
+    }
+
+    public void ReportScore(long score, string leaderboardId, Action<bool> callback)
+    {
+        if (!IsAuthenticated)
+        {
+            callback(false);
+            return;
+        }
+        Request(id => new ReportScore(id, leaderboardId, score), reply => callback(reply is Done));
+    }
+
+    private void ShowSignIn(Action<bool> callback)
+    {
+        ScreenParts.CloseAll(context, SignInScreen.Name);
+        SignInScreen.Open(context, SignUp, callback);
+    }
+
+    public void ShowLeaderboard(string leaderboardId)
+    {
+        ScreenParts.CloseAll(context, LeaderboardScreen.Name);
+        var screen = LeaderboardScreen.Open(context);
+        if (!IsAuthenticated)
+        {
+            screen.Show(null, "Sign in to see the leaderboard.");
+            return;
+        }
+        Request(id => new GetLeaderboard(id, leaderboardId), reply =>
+            screen.Show(reply as LeaderboardPage, reply is null ? $"The game services at {settings.Address} cannot be reached." : "The leaderboard is not available."));
+    }
+
+    /// <summary>Sends a request once the link is up; <paramref name="reply"/> gets the answer, or null when the link fails first.</summary>
+    private void Request(Func<int, IMessage> build, Action<IMessage?> reply)
+    {
+        Link(() =>
+        {
+            int id = ++nextRequest;
+            pending[id] = reply;
+            connection.Send(build(id));
+        }, () => reply(null));
+    }
+
+    private void Link(Action ready, Action failed)
+    {
+        if (disposed)
+        {
+            failed();
+            return;
+        }
+        if (connection.State == ServicesConnection.LinkState.Connected)
+        {
+            ready();
+            return;
+        }
+        waitingForLink.Add((ready, failed));
+        if (connection.State == ServicesConnection.LinkState.Closed) connection.Open(settings.ProbeAttempts);
+    }
+
+    private void OnLinkUp()
+    {
+        Log.Write($"Game services: connected to {settings.Address}");
+        var waiters = waitingForLink.ToList();
+        waitingForLink.Clear();
+        foreach (var w in waiters) w.Ready();
+    }
+
+    private void OnLinkLost(bool wasConnected, string reason)
+    {
+        if (!wasConnected && !triedStart && settings.StartServer is { } start)
+        {
+            // Nobody answers at the configured address: start a server there, then try for longer.
+            triedStart = true;
+            Log.Write($"Game services: no server at {settings.Address}; starting one");
+            Task.Run(() =>
+            {
+                bool started;
+                try
+                {
+                    started = start();
+                }
+                catch (Exception e) when (e is IOException or InvalidOperationException or System.ComponentModel.Win32Exception)
+                {
+                    context.Post(() => Log.Write($"Game services: the server could not be started: {e.Message}", LogLevel.Warning));
+                    started = false;
+                }
+                context.Post(() => connection.Open(started ? settings.AttemptsAfterStart : settings.ProbeAttempts));
+            });
+            return;
+        }
+        Log.Write(wasConnected ? $"Game services: the connection to {settings.Address} was lost ({reason})" : $"Game services: no server answers at {settings.Address} ({reason})",
+            LogLevel.Warning);
+        bool wasSignedIn = IsAuthenticated;
+        Player = null;
+        var failedRequests = pending.Values.ToList();
+        pending.Clear();
+        var waiters = waitingForLink.ToList();
+        waitingForLink.Clear();
+        foreach (var r in failedRequests) r(null);
+        foreach (var w in waiters) w.Failed();
+        if (wasConnected) OnRoomLinkLost();
+        if (wasSignedIn) Log.Write("Game services: signed out (connection lost)");
+    }
+
+    private void OnMessage(IMessage message)
+    {
+        switch (message)
+        {
+            case SignedIn s: Answer(s.Request, s); break;
+            case Failed f: Answer(f.Request, f); break;
+            case Done d: Answer(d.Request, d); break;
+            case LeaderboardPage p: Answer(p.Request, p); break;
+            case PlayerList p: Answer(p.Request, p); break;
+            case InvitationReceived i: OnInvitation(i); break;
+            default: OnRoomMessage(message); break;
+        }
+    }
+
+    private void Answer(int request, IMessage reply)
+    {
+        if (pending.Remove(request, out var handler)) handler(reply);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        connection.Dispose();
+    }
+}

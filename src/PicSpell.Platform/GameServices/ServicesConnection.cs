@@ -1,0 +1,141 @@
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+using PicSpell.Services.Protocol;
+
+namespace PicSpell.Platform.GameServices;
+
+/// <summary>
+/// The client's one connection to the services. Opening it (socket, name lookup, first packets) runs
+/// on a worker thread, so a frame never waits for it; its events are read by <see cref="Poll"/> on the
+/// main thread, so every event reaches the game there.
+/// </summary>
+internal sealed class ServicesConnection : IDisposable
+{
+    private readonly EventBasedNetListener listener = new();
+    private readonly NetManager manager;
+    private readonly PacketWriter writer = new();
+    private readonly Lock gate = new();
+    private OpenResult? pendingOpen;
+    private NetPeer? peer;
+    private int generation;
+
+    public ServicesConnection(string host, int port, TimeSpan disconnectTimeout)
+    {
+        Host = host;
+        Port = port;
+        listener.PeerConnectedEvent += p =>
+        {
+            if (p != peer) return;
+            State = LinkState.Connected;
+            Connected?.Invoke();
+        };
+        listener.PeerDisconnectedEvent += (p, info) =>
+        {
+            if (p != peer) return;
+            bool wasConnected = State == LinkState.Connected;
+            State = LinkState.Closed;
+            peer = null;
+            Lost?.Invoke(wasConnected, info.Reason.ToString());
+        };
+        listener.NetworkReceiveEvent += (p, reader, channel, method) =>
+        {
+            if (p != peer) return;
+            // The server is trusted no more than any peer: a message that does not decode is ignored.
+            if (Codec.Decode(reader.GetRemainingBytesSpan()) is { } message) Received?.Invoke(message);
+        };
+        manager = new NetManager(listener)
+        {
+            UpdateTime = 5,
+            DisconnectTimeout = (int)disconnectTimeout.TotalMilliseconds,
+            PingInterval = Math.Min(1000, (int)disconnectTimeout.TotalMilliseconds / 3),
+            IPv6Enabled = false,
+            AutoRecycle = true,
+        };
+    }
+
+    public enum LinkState { Closed, Connecting, Connected }
+
+    public string Host { get; }
+    public int Port { get; }
+    public LinkState State { get; private set; }
+
+    public event Action? Connected;
+    /// <summary>The connection ended or never came up (<c>wasConnected</c> false); the reason is LiteNetLib's.</summary>
+    public event Action<bool, string>? Lost;
+    public event Action<IMessage>? Received;
+
+    /// <summary>Starts connecting, trying <paramref name="attempts"/> times half a second apart; the outcome comes through the events.</summary>
+    public void Open(int attempts)
+    {
+        if (State != LinkState.Closed) return;
+        State = LinkState.Connecting;
+        int mine = ++generation;
+        Task.Run(() =>
+        {
+            try
+            {
+                var address = Dns.GetHostAddresses(Host).FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork)
+                    ?? throw new SocketException((int)SocketError.HostNotFound);
+                // Under the gate, so the new peer is known before any of its events can be read.
+                lock (gate)
+                {
+                    if (!manager.IsRunning) manager.Start();
+                    manager.MaxConnectAttempts = attempts;
+                    manager.ReconnectDelay = 500;
+                    pendingOpen = new OpenResult(mine, manager.Connect(new IPEndPoint(address, Port), Wire.ConnectionKey), null);
+                }
+            }
+            catch (Exception e) when (e is SocketException or ArgumentException)
+            {
+                lock (gate) pendingOpen = new OpenResult(mine, null, e.Message);
+            }
+        });
+    }
+
+    private sealed record OpenResult(int Generation, NetPeer? Peer, string? Failure);
+
+    public void Send(IMessage message)
+    {
+        if (State != LinkState.Connected || peer is not { } p) return;
+        Codec.Encode(message, writer);
+        p.Send(writer.Span, DeliveryMethod.ReliableOrdered);
+        manager.TriggerUpdate();
+    }
+
+    /// <summary>Delivers the events that arrived since the last frame; main thread only.</summary>
+    public void Poll()
+    {
+        string? failure = null;
+        lock (gate)
+        {
+            if (pendingOpen is { } opened)
+            {
+                pendingOpen = null;
+                if (opened.Generation == generation)
+                {
+                    peer = opened.Peer;
+                    failure = opened.Failure;
+                    if (failure is not null) State = LinkState.Closed;
+                }
+            }
+            if (manager.IsRunning) manager.PollEvents();
+        }
+        if (failure is not null) Lost?.Invoke(false, failure);
+    }
+
+    public void Close()
+    {
+        generation++;
+        var p = peer;
+        peer = null;
+        State = LinkState.Closed;
+        if (p is not null) manager.DisconnectPeer(p);
+    }
+
+    public void Dispose()
+    {
+        Close();
+        lock (gate) manager.Stop();
+    }
+}

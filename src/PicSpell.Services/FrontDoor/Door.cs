@@ -1,0 +1,128 @@
+using System.Collections.Concurrent;
+using System.Net;
+using LiteNetLib;
+using PicSpell.Services.Protocol;
+using PicSpell.Services.Store;
+
+namespace PicSpell.Services.FrontDoor;
+
+/// <summary>
+/// The UDP front door: accepts clients of this protocol version, checks every packet's size, shape
+/// and rate before it reaches a grain, and drops a connection that floods or sends garbage.
+/// </summary>
+internal sealed class Door : IDisposable
+{
+    private readonly NetManager manager;
+    private readonly ConcurrentDictionary<int, (NetPeer Peer, Session Session, Task Run)> sessions = new();
+    private long lastActivity = Environment.TickCount64;
+
+    public Door(ServerOptions options, IGrainFactory grains, ServiceStore store, ServerLog log)
+    {
+        Options = options;
+        Grains = grains;
+        Store = store;
+        Log = log;
+        var listener = new EventBasedNetListener();
+        listener.ConnectionRequestEvent += OnConnectionRequest;
+        listener.PeerConnectedEvent += OnConnected;
+        listener.PeerDisconnectedEvent += OnDisconnected;
+        listener.NetworkReceiveEvent += OnReceive;
+        listener.NetworkErrorEvent += (endPoint, error) => Log.Error($"Network error at {endPoint}: {error}");
+        manager = new NetManager(listener)
+        {
+            // Events run on the network thread; sessions hand the work on at once.
+            UnsyncedEvents = true,
+            UpdateTime = 5,
+            DisconnectTimeout = (int)options.DisconnectTimeout.TotalMilliseconds,
+            PingInterval = Math.Min(1000, (int)options.DisconnectTimeout.TotalMilliseconds / 3),
+            IPv6Enabled = options.Bind.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6,
+            AutoRecycle = true,
+        };
+    }
+
+    public ServerOptions Options { get; }
+    public IGrainFactory Grains { get; }
+    public ServiceStore Store { get; }
+    public ServerLog Log { get; }
+    public int Port => manager.LocalPort;
+    public int ConnectionCount => sessions.Count;
+    public long IdleMilliseconds => sessions.IsEmpty ? Environment.TickCount64 - Interlocked.Read(ref lastActivity) : 0;
+
+    /// <summary>Starts listening; false when the port cannot be bound (another server has it).</summary>
+    public bool Start()
+    {
+        var v4 = Options.Bind.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork ? Options.Bind : IPAddress.Any;
+        var v6 = Options.Bind.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? Options.Bind : IPAddress.IPv6Any;
+        return manager.Start(v4, v6, Options.Port);
+    }
+
+    public void Send(int peerId, byte[] message)
+    {
+        if (!sessions.TryGetValue(peerId, out var s)) return;
+        s.Peer.Send(message, DeliveryMethod.ReliableOrdered);
+        manager.TriggerUpdate();
+    }
+
+    private void OnConnectionRequest(ConnectionRequest request)
+    {
+        if (request.AcceptIfKey(Wire.ConnectionKey) is null)
+            Log.Info($"Connection refused from {request.RemoteEndPoint}: not this protocol version");
+    }
+
+    private void OnConnected(NetPeer peer)
+    {
+        var session = new Session(this, peer.Id, peer.ToString() ?? "?");
+        Touch();
+        var run = Task.Run(session.Run);
+        sessions[peer.Id] = (peer, session, run);
+        Log.Info($"Connection from {session.Address}");
+    }
+
+    private void OnDisconnected(NetPeer peer, DisconnectInfo info)
+    {
+        Touch();
+        if (!sessions.TryRemove(peer.Id, out var s)) return;
+        s.Session.Close();
+        Log.Info($"Connection closed: {s.Session.Who} ({info.Reason})");
+    }
+
+    private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
+    {
+        if (!sessions.TryGetValue(peer.Id, out var s)) return;
+        Touch();
+        var bytes = reader.GetRemainingBytesSpan();
+        if (!s.Session.Gate.Admit(Environment.TickCount64))
+        {
+            Drop(peer, s.Session, $"more than {Options.FloodLimit} messages a second");
+            return;
+        }
+        // Only a client's kinds are taken from a client; anything else is garbage.
+        if (method != DeliveryMethod.ReliableOrdered || Codec.Decode(bytes) is not { Kind: < MessageKind.SignedIn } message)
+        {
+            Drop(peer, s.Session, $"a malformed message ({bytes.Length} bytes)");
+            return;
+        }
+        s.Session.Enqueue(message);
+    }
+
+    private void Drop(NetPeer peer, Session session, string why)
+    {
+        Log.Error($"Dropping {session.Who}: {why}");
+        if (sessions.TryRemove(peer.Id, out _)) session.Close();
+        manager.DisconnectPeer(peer);
+    }
+
+    private void Touch() => Interlocked.Exchange(ref lastActivity, Environment.TickCount64);
+
+    /// <summary>Closes every connection and waits (briefly) for their sessions to sign out.</summary>
+    public async Task StopAsync()
+    {
+        foreach (var s in sessions.Values) s.Session.Close();
+        var runs = sessions.Values.Select(s => s.Run).ToArray();
+        manager.DisconnectAll();
+        await Task.WhenAny(Task.WhenAll(runs), Task.Delay(2000));
+        manager.Stop();
+    }
+
+    public void Dispose() => manager.Stop();
+}

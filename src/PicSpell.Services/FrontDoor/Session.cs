@@ -1,0 +1,279 @@
+using System.Threading.Channels;
+using PicSpell.Services.Grains;
+using PicSpell.Services.Protocol;
+using PicSpell.Services.Store;
+
+namespace PicSpell.Services.FrontDoor;
+
+/// <summary>
+/// One client's connection: its messages are handled one at a time, in the order they came, so
+/// replies and relayed room messages keep that order. Who the client is comes from its sign-in,
+/// never from what a message says.
+/// </summary>
+internal sealed class Session : IClientObserver
+{
+    private const int LeaderboardRows = 20;
+
+    private readonly Door door;
+    private readonly Channel<IMessage> inbox = Channel.CreateUnbounded<IMessage>(new UnboundedChannelOptions { SingleReader = true });
+    private IClientObserver? reference;
+    private PlayerCard? player;
+    private Guid? room;
+    private bool warnedStrayRoomMessage;
+
+    public Session(Door door, int peerId, string address)
+    {
+        this.door = door;
+        PeerId = peerId;
+        Address = address;
+        Gate = new FloodGate(door.Options.FloodLimit);
+    }
+
+    public int PeerId { get; }
+    public string Address { get; }
+    public FloodGate Gate { get; }
+    public string Who => player is { } p ? $"{Address} ({p.Name}, player {p.Id})" : Address;
+
+    private IGrainFactory Grains => door.Grains;
+    private ServerLog Log => door.Log;
+
+    public bool Enqueue(IMessage message) => inbox.Writer.TryWrite(message);
+
+    public Task Deliver(byte[] message)
+    {
+        door.Send(PeerId, message);
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Handles messages until the connection closes, then signs the player out and leaves its room.</summary>
+    public async Task Run()
+    {
+        reference = Grains.CreateObjectReference<IClientObserver>(this);
+        try
+        {
+            await foreach (var message in inbox.Reader.ReadAllAsync())
+            {
+                try
+                {
+                    await Handle(message);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"Error handling {message.Kind} from {Who}: {e.GetType().Name}: {e.Message}");
+                    if (RequestOf(message) is { } request) Reply(new Failed(request, FailureCode.ServerError));
+                }
+            }
+            await LeaveRoom();
+            await SignOut();
+        }
+        finally
+        {
+            Grains.DeleteObjectReference<IClientObserver>(reference);
+        }
+    }
+
+    public void Close() => inbox.Writer.TryComplete();
+
+    private Task Handle(IMessage message) => message switch
+    {
+        SignUp m => SignUpAs(m),
+        SignIn m => SignInWith(m),
+        Protocol.SignOut => SignOutAndLeave(),
+        ReportScore m => Signed(m.Request, p => Report(p, m)),
+        GetLeaderboard m => Signed(m.Request, p => Leaderboard(p, m)),
+        ListPlayers m => Signed(m.Request, p => Players(p, m)),
+        Invite m => Signed(m.Request, p => InvitePlayer(p, m)),
+        DeclineInvitation m => Signed(0, p => Decline(p, m)),
+        QuickMatch m => Signed(m.Request, p => JoinQuickMatch(p, m)),
+        AcceptInvitation m => Signed(m.Request, p => Accept(p, m)),
+        Protocol.LeaveRoom => LeaveRoom(),
+        SendRoomMessage m => Relay(m),
+        _ => Task.CompletedTask,
+    };
+
+    private async Task SignUpAs(SignUp m)
+    {
+        var name = m.Name;
+        if (PlayerNames.Problem(name) is not null)
+        {
+            Reply(new Failed(m.Request, FailureCode.BadName));
+            return;
+        }
+        var secret = Tokens.NewSecret();
+        if (await door.Store.CreatePlayer(name, Tokens.Hash(secret)) is not { } id)
+        {
+            Reply(new Failed(m.Request, FailureCode.NameTaken));
+            return;
+        }
+        Log.Info($"Player {id} created: {name}");
+        await Become(new PlayerCard(id, name));
+        Reply(new SignedIn(m.Request, id, name, Tokens.Format(id, secret)));
+    }
+
+    private async Task SignInWith(SignIn m)
+    {
+        PlayerCard? card = null;
+        if (Tokens.TryParse(m.Token, out var id, out var secret))
+            card = await Grains.GetGrain<IPlayerGrain>(id).CheckSecret(secret);
+        if (card is null)
+        {
+            Log.Info($"Sign-in refused for {Address}: unknown token");
+            Reply(new Failed(m.Request, FailureCode.BadToken));
+            return;
+        }
+        await Become(card);
+        Reply(new SignedIn(m.Request, card.Id, card.Name, ""));
+    }
+
+    private async Task Become(PlayerCard card)
+    {
+        if (player is not null && player.Id != card.Id) await SignOutAndLeave();
+        player = card;
+        await Grains.GetGrain<IPlayerGrain>(card.Id).Attach(reference!);
+        await Grains.GetGrain<ILobbyGrain>(0).SetOnline(card, true);
+        Log.Info($"Signed in: {Who}");
+    }
+
+    private async Task SignOutAndLeave()
+    {
+        await LeaveRoom();
+        await SignOut();
+    }
+
+    private async Task SignOut()
+    {
+        if (player is not { } p) return;
+        await Grains.GetGrain<IPlayerGrain>(p.Id).Detach(reference!);
+        await Grains.GetGrain<ILobbyGrain>(0).SetOnline(p, false);
+        Log.Info($"Signed out: {Who}");
+        player = null;
+    }
+
+    private async Task Report(PlayerCard p, ReportScore m)
+    {
+        if (!door.Options.Boards.Contains(m.BoardId))
+            Reply(new Failed(m.Request, FailureCode.UnknownBoard));
+        else if (m.Score < 0 || m.Score > door.Options.MaxScore)
+            Reply(new Failed(m.Request, FailureCode.ScoreOutOfRange));
+        else
+        {
+            await Grains.GetGrain<ILeaderboardGrain>(m.BoardId).Report(p, m.Score);
+            Reply(new Done(m.Request));
+        }
+    }
+
+    private async Task Leaderboard(PlayerCard p, GetLeaderboard m)
+    {
+        if (!door.Options.Boards.Contains(m.BoardId))
+        {
+            Reply(new Failed(m.Request, FailureCode.UnknownBoard));
+            return;
+        }
+        var view = await Grains.GetGrain<ILeaderboardGrain>(m.BoardId).View(p.Id, LeaderboardRows);
+        Reply(new LeaderboardPage(m.Request, view.Top.Select(r => new LeaderboardEntry(r.Rank, r.Name, r.Score)).ToList(), view.MyRank, view.MyScore));
+    }
+
+    private async Task Players(PlayerCard p, ListPlayers m)
+    {
+        var list = await Grains.GetGrain<ILobbyGrain>(0).ListOnline(p.Id, Wire.MaxListEntries);
+        Reply(new PlayerList(m.Request, list.Select(c => new PlayerEntry(c.Id, c.Name)).ToList()));
+    }
+
+    private async Task InvitePlayer(PlayerCard p, Invite m)
+    {
+        if (room is not null)
+        {
+            Reply(new Failed(m.Request, FailureCode.AlreadyInRoom));
+            return;
+        }
+        if (await Grains.GetGrain<ILobbyGrain>(0).Invite(p, m.PlayerId) is not { } ticket)
+        {
+            Reply(new Failed(m.Request, FailureCode.UnknownPlayer));
+            return;
+        }
+        Log.Info($"Invitation from {Who} to player {m.PlayerId}");
+        Reply(new Done(m.Request));
+        await Join(p, ticket.Room);
+    }
+
+    private async Task Decline(PlayerCard p, DeclineInvitation m)
+    {
+        if (await Grains.GetGrain<ILobbyGrain>(0).TakeInvitation(p.Id, m.InvitationId) is { } declined)
+            await Grains.GetGrain<IRoomGrain>(declined).Fail();
+    }
+
+    private async Task JoinQuickMatch(PlayerCard p, QuickMatch m)
+    {
+        if (room is not null)
+        {
+            Reply(new Failed(m.Request, FailureCode.AlreadyInRoom));
+            return;
+        }
+        Reply(new Done(m.Request));
+        await Join(p, await Grains.GetGrain<ILobbyGrain>(0).QuickMatch(p.Id));
+    }
+
+    private async Task Accept(PlayerCard p, AcceptInvitation m)
+    {
+        if (room is not null)
+        {
+            Reply(new Failed(m.Request, FailureCode.AlreadyInRoom));
+            return;
+        }
+        if (await Grains.GetGrain<ILobbyGrain>(0).TakeInvitation(p.Id, m.InvitationId) is not { } target)
+        {
+            Reply(new Failed(m.Request, FailureCode.UnknownInvitation));
+            return;
+        }
+        Reply(new Done(m.Request));
+        await Join(p, target);
+    }
+
+    private async Task Join(PlayerCard p, Guid target)
+    {
+        if (await Grains.GetGrain<IRoomGrain>(target).Join(p, reference!) is null)
+        {
+            Reply(new RoomConnected(false, "", []));
+            return;
+        }
+        room = target;
+    }
+
+    private async Task LeaveRoom()
+    {
+        if (room is not { } current) return;
+        room = null;
+        if (player is { } p) await Grains.GetGrain<ILobbyGrain>(0).CancelWaiting(p.Id, current);
+        await Grains.GetGrain<IRoomGrain>(current).Leave(player?.Id ?? 0);
+    }
+
+    private async Task Relay(SendRoomMessage m)
+    {
+        if (room is { } current && player is { } p && await Grains.GetGrain<IRoomGrain>(current).Relay(p.Id, m.Data)) return;
+        // Not in a room (or its room is not set up): the message goes nowhere. Said once per connection.
+        if (warnedStrayRoomMessage) return;
+        warnedStrayRoomMessage = true;
+        Log.Error($"Room message from {Who} outside a connected room; dropped");
+    }
+
+    private async Task Signed(int request, Func<PlayerCard, Task> work)
+    {
+        if (player is { } p) await work(p);
+        else if (request != 0) Reply(new Failed(request, FailureCode.NotSignedIn));
+    }
+
+    private void Reply(IMessage message) => door.Send(PeerId, Codec.Encode(message));
+
+    private static int? RequestOf(IMessage message) => message switch
+    {
+        SignUp m => m.Request,
+        SignIn m => m.Request,
+        ReportScore m => m.Request,
+        GetLeaderboard m => m.Request,
+        ListPlayers m => m.Request,
+        Invite m => m.Request,
+        QuickMatch m => m.Request,
+        AcceptInvitation m => m.Request,
+        _ => null,
+    };
+}

@@ -1,0 +1,18 @@
+namespace PicSpell.Services.Grains;
+
+/// <summary>A signed-in player as the grains pass it around.</summary>
+[GenerateSerializer, Immutable]
+public sealed record PlayerCard([property: Id(0)] long Id, [property: Id(1)] string Name);
+
+/// <summary>A score on a board, with the name shown beside it.</summary>
+[GenerateSerializer, Immutable]
+public sealed record BoardRow([property: Id(0)] int Rank, [property: Id(1)] string Name, [property: Id(2)] long Score);
+
+[GenerateSerializer, Immutable]
+public sealed record BoardView([property: Id(0)] BoardRow[] Top, [property: Id(1)] int MyRank, [property: Id(2)] long MyScore);
+
+/// <summary>The front door's end of one connection: the grains send it encoded messages for its client.</summary>
+public interface IClientObserver : IGrainObserver
+{
+    Task Deliver(byte[] message);
+}

@@ -1,0 +1,25 @@
+namespace PicSpell.Services.Grains;
+
+/// <summary>Who is online, the quick-match queue and the open invitations (one lobby, key 0).</summary>
+public interface ILobbyGrain : IGrainWithIntegerKey
+{
+    Task SetOnline(PlayerCard player, bool online);
+
+    /// <summary>Online players other than <paramref name="except"/>, by name, at most <paramref name="max"/>.</summary>
+    Task<PlayerCard[]> ListOnline(long except, int max);
+
+    /// <summary>The room <paramref name="playerId"/> should join: the one a waiting player opened, or a new one it waits in.</summary>
+    Task<Guid> QuickMatch(long playerId);
+
+    /// <summary>Takes <paramref name="playerId"/> out of the queue if it still waits in <paramref name="room"/>.</summary>
+    Task CancelWaiting(long playerId, Guid room);
+
+    /// <summary>Invites an online player to a new room and tells it; null when that player is not online (or is the inviter).</summary>
+    Task<InvitationTicket?> Invite(PlayerCard from, long to);
+
+    /// <summary>The room of an invitation addressed to <paramref name="playerId"/>, which is used up; null for any other.</summary>
+    Task<Guid?> TakeInvitation(long playerId, string invitationId);
+}
+
+[GenerateSerializer, Immutable]
+public sealed record InvitationTicket([property: Id(0)] string InvitationId, [property: Id(1)] Guid Room);

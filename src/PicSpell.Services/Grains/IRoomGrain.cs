@@ -1,0 +1,16 @@
+namespace PicSpell.Services.Grains;
+
+/// <summary>One two-player room, keyed by a server-made id: who is in it, and the relay of their messages.</summary>
+public interface IRoomGrain : IGrainWithGuidKey
+{
+    /// <summary>Adds the player; its participant id (made here), or null when the room is full or closed.</summary>
+    Task<string?> Join(PlayerCard player, IClientObserver connection);
+
+    /// <summary>Sends <paramref name="data"/> to the other participants; false when the sender is not in the room.</summary>
+    Task<bool> Relay(long playerId, byte[] data);
+
+    Task Leave(long playerId);
+
+    /// <summary>The room will never fill (its invitation was declined): whoever waits in it is told so.</summary>
+    Task Fail();
+}

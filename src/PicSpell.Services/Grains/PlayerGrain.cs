@@ -1,0 +1,48 @@
+using System.Security.Cryptography;
+using PicSpell.Services.Store;
+
+namespace PicSpell.Services.Grains;
+
+internal sealed class PlayerGrain(ServiceStore store) : Grain, IPlayerGrain
+{
+    private StoredPlayer? account;
+    private IClientObserver? connection;
+
+    public override async Task OnActivateAsync(CancellationToken cancellationToken) =>
+        account = await store.GetPlayer(this.GetPrimaryKeyLong(), cancellationToken);
+
+    public Task<PlayerCard?> CheckSecret(byte[] secret)
+    {
+        if (account is null) return Task.FromResult<PlayerCard?>(null);
+        var ok = CryptographicOperations.FixedTimeEquals(Tokens.Hash(secret), account.TokenHash);
+        return Task.FromResult(ok ? new PlayerCard(account.Id, account.Name) : null);
+    }
+
+    public Task Attach(IClientObserver client)
+    {
+        connection = client;
+        return Task.CompletedTask;
+    }
+
+    public Task Detach(IClientObserver client)
+    {
+        if (Equals(connection, client)) connection = null;
+        return Task.CompletedTask;
+    }
+
+    public async Task<bool> Deliver(byte[] message)
+    {
+        if (connection is null) return false;
+        try
+        {
+            await connection.Deliver(message);
+            return true;
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            // The connection's silo went away: the player is offline until it signs in again.
+            connection = null;
+            return false;
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using System.Globalization;
+using System.Net;
+using PicSpell.Services.Protocol;
+
+namespace PicSpell.Services;
+
+/// <summary>The server's settings, from its command line.</summary>
+public sealed record ServerOptions
+{
+    public const string DefaultBoard = "picspell_solved";
+    /// <summary>The largest catalogue the game takes: 100 levels of 500 pictures.</summary>
+    public const long DefaultMaxScore = 100 * 500;
+
+    public IPAddress Bind { get; init; } = IPAddress.Loopback;
+    /// <summary>0 takes any free port (tests).</summary>
+    public int Port { get; init; } = Wire.DefaultPort;
+    public string Database { get; init; } = Path.Combine(DefaultFolder, "services.db");
+    /// <summary>A file for the log lines instead of the console.</summary>
+    public string? LogFile { get; init; }
+    /// <summary>Stop after this long with no connection; null runs until stopped.</summary>
+    public TimeSpan? IdleExit { get; init; }
+    /// <summary>A connection sending more messages than this in one second is dropped.</summary>
+    public int FloodLimit { get; init; } = 200;
+    /// <summary>How long a silent connection lasts before it counts as gone.</summary>
+    public TimeSpan DisconnectTimeout { get; init; } = TimeSpan.FromSeconds(5);
+    public IReadOnlyList<string> Boards { get; init; } = [DefaultBoard];
+    public long MaxScore { get; init; } = DefaultMaxScore;
+
+    public static string DefaultFolder
+    {
+        get
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            var root = !string.IsNullOrEmpty(xdg) ? xdg : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            return Path.Combine(root, "PicSpell.Services");
+        }
+    }
+
+    public const string Usage = """
+        usage: PicSpell.Services [--port N] [--bind ADDRESS] [--db PATH|CONNECTION] [--log FILE]
+                                 [--idle-exit SECONDS] [--flood N] [--timeout SECONDS]
+                                 [--board ID]... [--max-score N]
+          --port N          UDP port to listen on (default 9050)
+          --bind ADDRESS    address to listen on (default 127.0.0.1; 0.0.0.0 for a LAN)
+          --db PATH         SQLite file (default services.db in the user's data folder), or a
+                            PostgreSQL connection string ("Host=...;Username=...;Database=...")
+          --log FILE        write the log there instead of the console
+          --idle-exit S     stop after S seconds without any connection
+          --flood N         drop a connection sending more than N messages a second (default 200)
+          --timeout S       a silent connection is gone after S seconds (default 5)
+          --board ID        a leaderboard id scores may be reported to (default picspell_solved)
+          --max-score N     the highest score a report may carry (default 50000)
+        """;
+
+    /// <summary>The options, or a message naming what is wrong.</summary>
+    public static (ServerOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new ServerOptions();
+        var boards = new List<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            if (name is "--help" or "-h") return (null, Usage);
+            if (i + 1 >= args.Count) return (null, $"{name} needs a value.\n{Usage}");
+            var value = args[++i];
+            switch (name)
+            {
+                case "--port" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port <= 65535:
+                    o = o with { Port = port };
+                    break;
+                case "--bind" when IPAddress.TryParse(value, out var address):
+                    o = o with { Bind = address };
+                    break;
+                case "--db" when value.Length > 0:
+                    o = o with { Database = value };
+                    break;
+                case "--log" when value.Length > 0:
+                    o = o with { LogFile = value };
+                    break;
+                case "--idle-exit" when Seconds(value) is { } idle:
+                    o = o with { IdleExit = idle };
+                    break;
+                case "--timeout" when Seconds(value) is { } timeout && timeout >= TimeSpan.FromSeconds(1):
+                    o = o with { DisconnectTimeout = timeout };
+                    break;
+                case "--flood" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var flood) && flood > 0:
+                    o = o with { FloodLimit = flood };
+                    break;
+                case "--max-score" when long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var max):
+                    o = o with { MaxScore = max };
+                    break;
+                case "--board" when value.Length is > 0 and <= Wire.MaxBoardIdChars:
+                    boards.Add(value);
+                    break;
+                case "--port" or "--bind" or "--db" or "--log" or "--idle-exit" or "--timeout" or "--flood" or "--max-score" or "--board":
+                    return (null, $"{name}: '{value}' is not a valid value.");
+                default:
+                    return (null, $"Unknown option {name}.\n{Usage}");
+            }
+        }
+        return (boards.Count > 0 ? o with { Boards = boards } : o, null);
+    }
+
+    private static TimeSpan? Seconds(string value) =>
+        double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && s <= 86400 ? TimeSpan.FromSeconds(s) : null;
+}

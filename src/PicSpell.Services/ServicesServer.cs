@@ -1,0 +1,104 @@
+using System.Net;
+using System.Net.Sockets;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using PicSpell.Services.FrontDoor;
+using PicSpell.Services.Store;
+
+namespace PicSpell.Services;
+
+/// <summary>
+/// One running server: the store, a silo with the grains, and the front door. Started by the program
+/// and by tests (port 0 picks a free one); <see cref="Stopped"/> completes when an idle limit ends it.
+/// </summary>
+public sealed class ServicesServer : IAsyncDisposable
+{
+    private readonly IHost silo;
+    private readonly Door door;
+    private readonly ServiceStore store;
+    private readonly CancellationTokenSource idleWatch = new();
+    private bool disposed;
+
+    private ServicesServer(IHost silo, Door door, ServiceStore store, ServerLog log)
+    {
+        this.silo = silo;
+        this.door = door;
+        this.store = store;
+        Log = log;
+    }
+
+    public int Port => door.Port;
+    public int ConnectionCount => door.ConnectionCount;
+    public ServerLog Log { get; }
+    public Task Stopped { get; private set; } = Task.CompletedTask;
+
+    /// <summary>Starts everything; throws <see cref="ServerStartException"/> with a message for the operator when it cannot.</summary>
+    public static async Task<ServicesServer> StartAsync(ServerOptions options, ServerLog log, CancellationToken cancel = default)
+    {
+        ServiceStore store;
+        try
+        {
+            store = await ServiceStore.Open(options.Database, cancel);
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            throw new ServerStartException($"Cannot open the database {options.Database}: {e.Message}", e);
+        }
+        var builder = Host.CreateApplicationBuilder(new HostApplicationBuilderSettings { DisableDefaults = true });
+        builder.Logging.ClearProviders();
+        builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Error);
+        builder.Services.AddSingleton(store);
+        builder.Services.AddSingleton(log);
+        builder.UseOrleans(s => s.UseLocalhostClustering(FreeTcpPort(), FreeTcpPort(), serviceId: "picspell", clusterId: "picspell-local"));
+        var silo = builder.Build();
+        await silo.StartAsync(cancel);
+
+        var door = new Door(options, silo.Services.GetRequiredService<IGrainFactory>(), store, log);
+        if (!door.Start())
+        {
+            await silo.StopAsync(CancellationToken.None);
+            silo.Dispose();
+            await store.DisposeAsync();
+            throw new ServerStartException($"Cannot listen on {options.Bind}:{options.Port}: the port is taken (is another server running?).");
+        }
+        var server = new ServicesServer(silo, door, store, log);
+        log.Info($"PicSpell services listening on {options.Bind}:{door.Port} (UDP), {store.Kind} store");
+        if (options.IdleExit is { } idle) server.Stopped = server.WatchIdle(idle);
+        return server;
+    }
+
+    private async Task WatchIdle(TimeSpan idle)
+    {
+        try
+        {
+            while (door.IdleMilliseconds < idle.TotalMilliseconds)
+                await Task.Delay(TimeSpan.FromMilliseconds(Math.Min(1000, idle.TotalMilliseconds / 4)), idleWatch.Token);
+            Log.Info($"No game has used the server for {idle.TotalSeconds:0} s; stopping");
+        }
+        catch (OperationCanceledException) { }
+    }
+
+    private static int FreeTcpPort()
+    {
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        return ((IPEndPoint)probe.LocalEndpoint).Port;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (disposed) return;
+        disposed = true;
+        await idleWatch.CancelAsync();
+        await door.StopAsync();
+        door.Dispose();
+        await silo.StopAsync(CancellationToken.None);
+        silo.Dispose();
+        await store.DisposeAsync();
+        idleWatch.Dispose();
+        Log.Info("PicSpell services stopped");
+    }
+}
+
+public sealed class ServerStartException(string message, Exception? inner = null) : Exception(message, inner);

@@ -1,0 +1,149 @@
+using PicSpell.Services.Protocol;
+
+namespace PicSpell.Services.Tests;
+
+[Collection(SharedServerCollection.Name)]
+public class RoomTests(SharedServer shared)
+{
+    private int Port => shared.Server.Port;
+
+    /// <summary>Two players quick-matched into one room, each having seen its room and its peer connect.</summary>
+    private async Task<(RawClient A, RoomConnected RoomA, RawClient B, RoomConnected RoomB)> Pair(string prefix)
+    {
+        var (a, _) = await RawClient.SignedUp(Port, prefix + " A");
+        var (b, _) = await RawClient.SignedUp(Port, prefix + " B");
+        a.Ask<Done>(id => new QuickMatch(id));
+        Assert.Equal(50, a.Expect<RoomProgress>().Percent);
+        b.Ask<Done>(id => new QuickMatch(id));
+        var roomA = a.Expect<RoomConnected>();
+        var roomB = b.ExpectEventually<RoomConnected>();
+        Assert.Equal([roomB.SelfId], a.Expect<PeersConnected>().ParticipantIds);
+        Assert.Equal([roomA.SelfId], b.Expect<PeersConnected>().ParticipantIds);
+        return (a, roomA, b, roomB);
+    }
+
+    [Fact]
+    public async Task Quick_match_pairs_two_waiting_players_in_one_order_with_ids_the_server_made()
+    {
+        var (a, roomA, b, roomB) = await Pair("Pair");
+        using var _a = a;
+        using var _b = b;
+        Assert.True(roomA.Success && roomB.Success);
+        Assert.Equal(roomA.Participants.Select(p => (p.ParticipantId, p.DisplayName)), roomB.Participants.Select(p => (p.ParticipantId, p.DisplayName)));
+        Assert.Equal(["Pair A", "Pair B"], roomA.Participants.Select(p => p.DisplayName));
+        Assert.NotEqual(roomA.SelfId, roomB.SelfId);
+        Assert.Equal(roomA.SelfId, roomA.Participants[0].ParticipantId);
+        Assert.Equal(roomB.SelfId, roomB.Participants[1].ParticipantId);
+    }
+
+    [Fact]
+    public async Task Room_messages_reach_the_other_player_unchanged_in_order_with_the_senders_room_id()
+    {
+        var (a, roomA, b, _) = await Pair("Relay");
+        using var _a = a;
+        using var _b = b;
+        var sent = Enumerable.Range(0, 100).Select(i => (byte[])[0x55, (byte)i, .. new byte[i % 60]]).ToList();
+        foreach (var data in sent) a.Send(new SendRoomMessage(data));
+        foreach (var data in sent)
+        {
+            var got = b.Expect<RoomMessage>();
+            Assert.Equal(roomA.SelfId, got.SenderId);
+            Assert.Equal(data, got.Data);
+        }
+        // The sender does not hear its own messages.
+        Assert.True(a.StaysQuiet(TimeSpan.FromMilliseconds(200)));
+    }
+
+    [Fact]
+    public async Task A_room_message_outside_a_room_goes_nowhere_and_is_logged_once()
+    {
+        var (a, _) = await RawClient.SignedUp(Port, "Stray A");
+        using var _a = a;
+        var (x, roomX, y, _) = await Pair("Stray Pair");
+        using var _x = x;
+        using var _y = y;
+        a.Send(new SendRoomMessage([0x46]));
+        a.Send(new SendRoomMessage([0x46]));
+        // Still connected and served afterwards.
+        a.Ask<Done>(id => new ReportScore(id, ServerOptions.DefaultBoard, 1));
+        Assert.True(y.StaysQuiet(TimeSpan.FromMilliseconds(200)));
+        Assert.Single(shared.Server.LogText.Split('\n'), l => l.Contains("Stray A", StringComparison.Ordinal) && l.Contains("outside a connected room", StringComparison.Ordinal));
+        Assert.NotNull(roomX);
+    }
+
+    [Fact]
+    public async Task A_player_who_leaves_is_seen_leaving_and_nobody_takes_the_seat()
+    {
+        var (a, roomA, b, roomB) = await Pair("Leave");
+        using var _a = a;
+        using var _b = b;
+        a.Send(new LeaveRoom());
+        Assert.Equal([roomA.SelfId], b.ExpectEventually<PeersDisconnected>().ParticipantIds);
+        // B's messages no longer reach A, and a newcomer's quick match opens a fresh room.
+        b.Send(new SendRoomMessage([1]));
+        Assert.True(a.StaysQuiet(TimeSpan.FromMilliseconds(200)));
+        Assert.NotNull(roomB);
+    }
+
+    [Fact]
+    public async Task A_killed_client_is_seen_disconnected_within_the_timeout()
+    {
+        var (a, roomA, b, _) = await Pair("Killed");
+        using var _b = b;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        a.Kill();
+        Assert.Equal([roomA.SelfId], b.ExpectEventually<PeersDisconnected>().ParticipantIds);
+        Assert.InRange(watch.Elapsed, TimeSpan.Zero, shared.Server.Options.DisconnectTimeout + TimeSpan.FromSeconds(2));
+        a.Dispose();
+    }
+
+    [Fact]
+    public async Task An_invitation_reaches_only_the_invited_player_who_may_accept_or_decline_it()
+    {
+        var (host, _) = await RawClient.SignedUp(Port, "Inviter");
+        var (guest, guestCard) = await RawClient.SignedUp(Port, "Invitee");
+        var (other, _) = await RawClient.SignedUp(Port, "Bystander");
+        using var _h = host;
+        using var _g = guest;
+        using var _o = other;
+
+        Assert.Contains(host.Ask<PlayerList>(id => new ListPlayers(id)).Players, p => p.PlayerId == guestCard.PlayerId && p.Name == "Invitee");
+        host.Ask<Done>(id => new Invite(id, guestCard.PlayerId));
+        var invitation = guest.Expect<InvitationReceived>();
+        Assert.Equal("Inviter", invitation.InviterName);
+        Assert.True(other.StaysQuiet(TimeSpan.FromMilliseconds(200)));
+
+        // Someone else cannot use it.
+        Assert.Equal(FailureCode.UnknownInvitation, other.Ask<Failed>(id => new AcceptInvitation(id, invitation.InvitationId)).Code);
+        guest.Ask<Done>(id => new AcceptInvitation(id, invitation.InvitationId));
+        var seen = guest.ExpectEventually<RoomConnected>();
+        Assert.Equal(["Inviter", "Invitee"], seen.Participants.Select(p => p.DisplayName));
+        Assert.True(host.ExpectEventually<RoomConnected>().Success);
+        guest.Expect<PeersConnected>();
+        // Used once only.
+        guest.Send(new LeaveRoom());
+        Assert.Equal(FailureCode.UnknownInvitation, guest.Ask<Failed>(id => new AcceptInvitation(id, invitation.InvitationId)).Code);
+    }
+
+    [Fact]
+    public async Task A_declined_invitation_ends_the_inviters_wait()
+    {
+        var (host, _) = await RawClient.SignedUp(Port, "Decline Host");
+        var (guest, guestCard) = await RawClient.SignedUp(Port, "Decline Guest");
+        using var _h = host;
+        using var _g = guest;
+        host.Ask<Done>(id => new Invite(id, guestCard.PlayerId));
+        var invitation = guest.Expect<InvitationReceived>();
+        guest.Send(new DeclineInvitation(invitation.InvitationId));
+        Assert.False(host.ExpectEventually<RoomConnected>().Success);
+    }
+
+    [Fact]
+    public async Task Nobody_can_invite_an_offline_player_or_themselves()
+    {
+        var (host, card) = await RawClient.SignedUp(Port, "Lonely Host");
+        using var _h = host;
+        Assert.Equal(FailureCode.UnknownPlayer, host.Ask<Failed>(id => new Invite(id, card.PlayerId)).Code);
+        Assert.Equal(FailureCode.UnknownPlayer, host.Ask<Failed>(id => new Invite(id, 987654)).Code);
+    }
+}

@@ -1,0 +1,88 @@
+using PicSpell.Services.Protocol;
+
+namespace PicSpell.Services.Tests;
+
+[Collection(SharedServerCollection.Name)]
+public class SignInTests(SharedServer shared)
+{
+    private int Port => shared.Server.Port;
+
+    [Fact]
+    public async Task A_new_name_makes_a_player_whose_token_signs_in_again_on_another_connection()
+    {
+        var (first, made) = await RawClient.SignedUp(Port, "Signin Ada");
+        first.Dispose();
+        Assert.NotEmpty(made.Token);
+
+        using var second = await RawClient.Connect(Port);
+        var again = second.Ask<SignedIn>(id => new SignIn(id, made.Token));
+        Assert.Equal((made.PlayerId, "Signin Ada", ""), (again.PlayerId, again.Name, again.Token));
+    }
+
+    [Fact]
+    public async Task A_name_is_taken_whatever_its_case()
+    {
+        var (a, _) = await RawClient.SignedUp(Port, "Taken Name");
+        using var _a = a;
+        using var b = await RawClient.Connect(Port);
+        Assert.Equal(FailureCode.NameTaken, b.Ask<Failed>(id => new SignUp(id, "TAKEN name")).Code);
+    }
+
+    [Theory]
+    [InlineData("x")]
+    [InlineData("Robert'); DROP TABLE players;--")]
+    [InlineData(" padded")]
+    public async Task A_bad_name_is_refused(string name)
+    {
+        using var c = await RawClient.Connect(Port);
+        var failed = c.Ask<Failed>(id => new SignUp(id, name.Length > PlayerNames.MaxLength ? name[..PlayerNames.MaxLength] : name));
+        Assert.Equal(FailureCode.BadName, failed.Code);
+    }
+
+    [Fact]
+    public async Task A_changed_or_foreign_token_signs_nobody_in()
+    {
+        var (a, ada) = await RawClient.SignedUp(Port, "Token Owner");
+        using var _a = a;
+        var (b, bob) = await RawClient.SignedUp(Port, "Token Other");
+        using var _b = b;
+        var adaSecret = ada.Token[(ada.Token.IndexOf('.') + 1)..];
+        var flipped = ada.Token[..^1] + (ada.Token[^1] == 'A' ? 'B' : 'A');
+
+        using var c = await RawClient.Connect(Port);
+        foreach (var token in new[] { flipped, $"{bob.PlayerId}.{adaSecret}", "999999.AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAA", "garbage" })
+            Assert.Equal(FailureCode.BadToken, c.Ask<Failed>(id => new SignIn(id, token)).Code);
+    }
+
+    [Fact]
+    public async Task The_log_and_the_database_never_hold_a_token()
+    {
+        var (c, made) = await RawClient.SignedUp(Port, "Secret Keeper");
+        using var _c = c;
+        using var again = await RawClient.Connect(Port);
+        again.Ask<SignedIn>(id => new SignIn(id, made.Token));
+        var secret = made.Token[(made.Token.IndexOf('.') + 1)..];
+
+        Assert.DoesNotContain(secret, shared.Server.LogText, StringComparison.Ordinal);
+        var db = File.ReadAllBytes(shared.Server.DatabasePath);
+        var wal = File.Exists(shared.Server.DatabasePath + "-wal") ? File.ReadAllBytes(shared.Server.DatabasePath + "-wal") : [];
+        var secretBytes = Convert.FromBase64String(secret.Replace('-', '+').Replace('_', '/') + "=");
+        Assert.Equal(-1, db.AsSpan().IndexOf(secretBytes));
+        Assert.Equal(-1, wal.AsSpan().IndexOf(secretBytes));
+    }
+
+    [Fact]
+    public async Task Requests_before_sign_in_are_refused()
+    {
+        using var c = await RawClient.Connect(Port);
+        Assert.Equal(FailureCode.NotSignedIn, c.Ask<Failed>(id => new ReportScore(id, ServerOptions.DefaultBoard, 3)).Code);
+        Assert.Equal(FailureCode.NotSignedIn, c.Ask<Failed>(id => new QuickMatch(id)).Code);
+        Assert.Equal(FailureCode.NotSignedIn, c.Ask<Failed>(id => new GetLeaderboard(id, ServerOptions.DefaultBoard)).Code);
+    }
+
+    [Fact]
+    public async Task A_client_of_another_protocol_version_is_refused_at_the_door()
+    {
+        await Assert.ThrowsAsync<InvalidOperationException>(() => RawClient.Connect(Port, "PicSpell.Services/0"));
+    }
+}
