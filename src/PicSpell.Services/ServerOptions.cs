@@ -10,6 +10,8 @@ public sealed record ServerOptions
     public const string DefaultBoard = "picspell_solved";
     /// <summary>The largest catalogue the game takes: 100 levels of 500 pictures.</summary>
     public const long DefaultMaxScore = 100 * 500;
+    /// <summary>How long a server a game started waits for a game before it stops.</summary>
+    public static readonly TimeSpan EmbeddedIdleExit = TimeSpan.FromMinutes(2);
 
     public IPAddress Bind { get; init; } = IPAddress.Loopback;
     /// <summary>0 takes any free port (tests).</summary>
@@ -39,7 +41,7 @@ public sealed record ServerOptions
     public const string Usage = """
         usage: PicSpell.Services [--port N] [--bind ADDRESS] [--db PATH|CONNECTION] [--log FILE]
                                  [--idle-exit SECONDS] [--flood N] [--timeout SECONDS]
-                                 [--board ID]... [--max-score N]
+                                 [--board ID]... [--max-score N] [--embedded]
           --port N          UDP port to listen on (default 9050)
           --bind ADDRESS    address to listen on (default 127.0.0.1; 0.0.0.0 for a LAN)
           --db PATH         SQLite file (default services.db in the user's data folder), or a
@@ -50,6 +52,9 @@ public sealed record ServerOptions
           --timeout S       a silent connection is gone after S seconds (default 5)
           --board ID        a leaderboard id scores may be reported to (default picspell_solved)
           --max-score N     the highest score a report may carry (default 50000)
+          --embedded        as started by a game: log to services.log in the user's data folder
+                            and stop 2 minutes after the last game left (unless --log or
+                            --idle-exit say otherwise)
         """;
 
     /// <summary>The options, or a message naming what is wrong.</summary>
@@ -57,10 +62,16 @@ public sealed record ServerOptions
     {
         var o = new ServerOptions();
         var boards = new List<string>();
+        bool embedded = false;
         for (int i = 0; i < args.Count; i++)
         {
             var name = args[i];
             if (name is "--help" or "-h") return (null, Usage);
+            if (name == "--embedded")
+            {
+                embedded = true;
+                continue;
+            }
             if (i + 1 >= args.Count) return (null, $"{name} needs a value.\n{Usage}");
             var value = args[++i];
             switch (name)
@@ -98,7 +109,10 @@ public sealed record ServerOptions
                     return (null, $"Unknown option {name}.\n{Usage}");
             }
         }
-        return (boards.Count > 0 ? o with { Boards = boards } : o, null);
+        if (boards.Count > 0) o = o with { Boards = boards };
+        if (embedded)
+            o = o with { IdleExit = o.IdleExit ?? EmbeddedIdleExit, LogFile = o.LogFile ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(o.Database))!, "services.log") };
+        return (o, null);
     }
 
     private static TimeSpan? Seconds(string value) =>

@@ -25,6 +25,15 @@ public class ServerOptionsTests
         Assert.Equal(["a", "b"], o.Boards);
     }
 
+    [Fact]
+    public void A_server_a_game_started_logs_beside_its_database_and_stops_when_idle()
+    {
+        var (o, _) = ServerOptions.Parse(["--embedded", "--db", "/tmp/picspell-x/services.db"]);
+        Assert.Equal((ServerOptions.EmbeddedIdleExit, "/tmp/picspell-x/services.log"), (o!.IdleExit!.Value, o.LogFile));
+        var (given, _) = ServerOptions.Parse(["--idle-exit", "5", "--embedded"]);
+        Assert.Equal(TimeSpan.FromSeconds(5), given!.IdleExit);
+    }
+
     [Theory]
     [InlineData("--port", "70000")]
     [InlineData("--port", "-1")]

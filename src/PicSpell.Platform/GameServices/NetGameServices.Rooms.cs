@@ -32,7 +32,7 @@ public sealed partial class NetGameServices
     public void DeclineInvitation(string invitationId)
     {
         invitations.RemoveAll(i => i.InvitationId == invitationId);
-        if (IsAuthenticated) connection.Send(new DeclineInvitation(invitationId));
+        if (IsAuthenticated) Connection.Send(new DeclineInvitation(invitationId));
     }
 
     public void CreateQuickGame(int minOpponents, int maxOpponents, int variant, IRoomListener listener) =>
@@ -102,7 +102,7 @@ public sealed partial class NetGameServices
             Log.Write($"Game services: a room message of {data.Length} bytes is over {Wire.MaxRoomMessageBytes} and was not sent", LogLevel.Warning);
             return;
         }
-        connection.Send(new SendRoomMessage(data));
+        Connection.Send(new SendRoomMessage(data));
     }
 
     public void LeaveRoom()
@@ -131,7 +131,7 @@ public sealed partial class NetGameServices
     // A new request replaces the room before it; the server is told to leave that one.
     private void BeginRoom(IRoomListener listener)
     {
-        if (room is not null && IsAuthenticated) connection.Send(new LeaveRoom());
+        if (room is not null && IsAuthenticated) Connection.Send(new LeaveRoom());
         room = listener;
         roomConnected = false;
         self = null;
@@ -149,7 +149,7 @@ public sealed partial class NetGameServices
     private void LeaveRoomQuietly()
     {
         if (room is null) return;
-        if (IsAuthenticated) connection.Send(new LeaveRoom());
+        if (IsAuthenticated) Connection.Send(new LeaveRoom());
         room = null;
         roomConnected = false;
         connected.Clear();

@@ -17,7 +17,7 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
 {
     private readonly GameContext context;
     private readonly GameServicesSettings settings;
-    private readonly ServicesConnection connection;
+    private ServicesConnection? link;
     private readonly TokenFile tokens;
     private readonly Dictionary<int, Action<IMessage?>> pending = [];
     private readonly List<(Action Ready, Action Failed)> waitingForLink = [];
@@ -31,10 +31,20 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
         this.context = context;
         this.settings = settings;
         tokens = new TokenFile(context.DataFolder);
-        connection = new ServicesConnection(settings.Host, settings.Port, settings.DisconnectTimeout);
-        connection.Connected += OnLinkUp;
-        connection.Lost += OnLinkLost;
-        connection.Received += OnMessage;
+    }
+
+    // Made on first use, so a game that never signs in never loads the network library.
+    private ServicesConnection Connection
+    {
+        get
+        {
+            if (link is not null) return link;
+            link = new ServicesConnection(settings.Host, settings.Port, settings.DisconnectTimeout);
+            link.Connected += OnLinkUp;
+            link.Lost += OnLinkLost;
+            link.Received += OnMessage;
+            return link;
+        }
     }
 
     public bool IsInitialised { get; private set; }
@@ -54,7 +64,7 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
 
     public void EnableDebugLogging(bool enabled) => DebugLogging = enabled;
 
-    public void Poll() => connection.Poll();
+    public void Poll() => link?.Poll();
 
     public void Authenticate(Action<bool> callback, bool silent)
     {
@@ -159,7 +169,7 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
 
     public void SignOut()
     {
-        if (IsAuthenticated) connection.Send(new SignOut());
+        if (IsAuthenticated) Connection.Send(new SignOut());
         LeaveRoomQuietly();
         Player = null;
         invitations.Clear();
@@ -203,7 +213,7 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
         {
             int id = ++nextRequest;
             pending[id] = reply;
-            connection.Send(build(id));
+            Connection.Send(build(id));
         }, () => reply(null));
     }
 
@@ -214,13 +224,13 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
             failed();
             return;
         }
-        if (connection.State == ServicesConnection.LinkState.Connected)
+        if (Connection.State == ServicesConnection.LinkState.Connected)
         {
             ready();
             return;
         }
         waitingForLink.Add((ready, failed));
-        if (connection.State == ServicesConnection.LinkState.Closed) connection.Open(settings.ProbeAttempts);
+        if (Connection.State == ServicesConnection.LinkState.Closed) Connection.Open(settings.ProbeAttempts);
     }
 
     private void OnLinkUp()
@@ -250,7 +260,7 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
                     context.Post(() => Log.Write($"Game services: the server could not be started: {e.Message}", LogLevel.Warning));
                     started = false;
                 }
-                context.Post(() => connection.Open(started ? settings.AttemptsAfterStart : settings.ProbeAttempts));
+                context.Post(() => Connection.Open(started ? settings.AttemptsAfterStart : settings.ProbeAttempts));
             });
             return;
         }
@@ -291,6 +301,6 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
     {
         if (disposed) return;
         disposed = true;
-        connection.Dispose();
+        link?.Dispose();
     }
 }

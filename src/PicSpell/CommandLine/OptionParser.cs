@@ -69,6 +69,12 @@ internal static class OptionParser
                         _ => options with { ScriptFile = path },
                     };
                     break;
+                case "--services":
+                    var address = Value();
+                    if (address is null) return (null, "--services needs HOST:PORT (for example 192.168.1.20:9050) or off.");
+                    if (Services.ServicesOption.Parse(address).Error is { } servicesError) return (null, servicesError);
+                    options = options with { Services = address };
+                    break;
                 case "--window":
                     var size = Value();
                     if (size is null || ParseSize(size) is not { } window)

@@ -16,6 +16,8 @@ public sealed record ProgramOptions
     /// <summary>A TTF font for the window's text, tried before the system's font folders.</summary>
     public string? FontFile { get; init; }
     public bool Stats { get; init; }
+    /// <summary>"--services HOST:PORT" or "off" as given, checked; null when not given (the window then uses the default, a headless run none).</summary>
+    public string? Services { get; init; }
     /// <summary>"content check DIR": the pack to check.</summary>
     public string? PackFolder { get; init; }
     /// <summary>"content build --from FOLDER": the pictures and their table.</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using PicSpell.Desktop.Services;
 using PicSpell.Game;
 using PicSpell.Platform.Hosting;
 using PicSpell.Platform.Logging;
@@ -12,6 +13,7 @@ internal static class HeadlessRun
     public static int Run(RunSettings settings, ProgramIo io)
     {
         using var host = HeadlessHost.Create(settings.ContentFolder, settings.DataFolder, seed: 1, console: io.Out);
+        ServicesSetup.Register(host.Context, settings.Options.Services, window: false);
         host.Boot(PicSpellGame.Register, PicSpellGame.FirstScene);
         var session = new ScriptSession(settings.Script!, new ScriptHost(host));
         var stats = settings.Options.Stats ? new FrameStats() : null;

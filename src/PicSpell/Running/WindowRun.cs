@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using PicSpell.Desktop.Services;
 using PicSpell.Desktop.Window;
 using PicSpell.Game;
 
@@ -18,7 +19,11 @@ internal static class WindowRun
             return ExitCodes.NoDisplay;
         }
         using var host = WindowHost.Start(settings.ContentFolder, settings.DataFolder, settings.Options.FontFile, settings.Options.Window, io.Out,
-            h => h.Boot(PicSpellGame.Register, PicSpellGame.FirstScene));
+            h =>
+            {
+                ServicesSetup.Register(h.Context, settings.Options.Services, window: true);
+                h.Boot(PicSpellGame.Register, PicSpellGame.FirstScene);
+            });
         var session = settings.Script is { } script ? new ScriptSession(script, host) : null;
         var stats = settings.Options.Stats ? new FrameStats() : null;
 

@@ -1,0 +1,140 @@
+using PicSpell.Game.Match;
+using PicSpell.Platform.StandIns;
+
+namespace PicSpell.Services.Tests;
+
+[Collection(SharedServerCollection.Name)]
+public class ClientSignInTests(SharedServer shared)
+{
+    private int Port => shared.Server.Port;
+
+    [Fact]
+    public void A_first_game_signs_in_through_the_screen_keeps_its_token_privately_and_signs_in_silently_next_time()
+    {
+        using var first = GameClient.AtMainMenu(Port);
+        Assert.False(first.Services.IsAuthenticated);
+        Assert.Contains("Auto Authorize failed!", first.Log);
+
+        first.SignUpThroughScreen("Client Ada");
+        // The leaderboard asked for the sign-in, and opens once it succeeded.
+        first.WaitFor("Leaderboard/Close");
+        first.Until(() => first.Host.Find("Leaderboard/Mine")?.GetComponent<PicSpell.Platform.Ui.Text>()?.Value.Length > 0);
+        Assert.Equal("You are not on the board yet.", first.Host.Find("Leaderboard/Mine")!.GetComponent<PicSpell.Platform.Ui.Text>()!.Value);
+
+        first.Until(() => File.Exists(first.TokenPath));
+        var token = File.ReadAllText(first.TokenPath);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(first.TokenPath));
+        var secret = token.Split('.')[^1].TrimEnd('"', '}');
+        Assert.DoesNotContain(first.Log, l => l.Contains(secret, StringComparison.Ordinal));
+        Assert.DoesNotContain(secret, File.ReadAllText(Path.Combine(first.DataFolder, "picspell.log")), StringComparison.Ordinal);
+        var folder = first.DataFolder;
+        first.Host.Dispose();
+
+        using var again = GameClient.AtMainMenu(Port, folder);
+        Assert.True(again.Services.IsAuthenticated);
+        Assert.Equal("Client Ada", again.Services.Player?.Name);
+        Assert.Null(again.Host.Find("Sign In"));
+    }
+
+    [Fact]
+    public void A_taken_name_is_said_on_the_screen_which_stays_open_for_another()
+    {
+        using var a = GameClient.AtMainMenu(Port);
+        a.SignUpThroughScreen("Client Taken");
+        using var b = GameClient.AtMainMenu(Port);
+        b.Do(LeaderboardController.Show);
+        b.WaitFor("Sign In/OK");
+        b.Host.Type("client taken");
+        b.Host.Click("Sign In/OK");
+        b.Until(() => b.Host.Find("Sign In/Error")?.GetComponent<PicSpell.Platform.Ui.Text>()?.Value == "That name is taken; choose another.");
+        Assert.False(b.Services.IsAuthenticated);
+
+        b.Host.Type("2");
+        b.Host.Click("Sign In/OK");
+        b.Until(() => b.Services.IsAuthenticated);
+        Assert.Equal("client taken2", b.Services.Player?.Name);
+    }
+
+    [Fact]
+    public void Escape_on_the_sign_in_screen_cancels_and_the_leaderboard_is_not_shown()
+    {
+        using var game = GameClient.AtMainMenu(Port);
+        game.Do(LeaderboardController.Show);
+        game.WaitFor("Sign In/OK");
+        game.Host.PressKey(PicSpell.Platform.Input.Key.Escape);
+        game.Host.Advance(0.6);
+        Assert.Null(game.Host.Find("Sign In"));
+        Assert.Null(game.Host.Find("Leaderboard"));
+        Assert.Contains(LeaderboardController.LoginFailed, game.Log);
+        Assert.Equal("Main", game.Host.SceneName);
+    }
+
+    [Fact]
+    public void Sign_out_forgets_the_token_and_the_next_start_is_signed_out()
+    {
+        using var game = GameClient.AtMainMenu(Port);
+        game.SignUpThroughScreen("Client Leaver");
+        game.Until(() => File.Exists(game.TokenPath));
+        game.Do(() => MultiplayerPlatform.Instance!.SignOut());
+        Assert.False(game.Services.IsAuthenticated);
+        game.Until(() => !File.Exists(game.TokenPath) && !File.Exists(game.TokenPath + ".bak"));
+        var folder = game.DataFolder;
+        game.Host.Dispose();
+
+        using var again = GameClient.AtMainMenu(Port, folder);
+        Assert.False(again.Services.IsAuthenticated);
+    }
+
+    [Fact]
+    public void A_solved_total_reaches_the_leaderboard_screen_with_the_players_rank()
+    {
+        using var game = GameClient.AtMainMenu(Port);
+        game.SignUpThroughScreen("Client Scorer");
+        game.Host.Advance(0.6);
+        game.Host.Click("Leaderboard/Close");
+        game.Host.Advance(0.6);
+
+        game.Do(() => LeaderboardController.ReportScore(7));
+        game.Do(LeaderboardController.Show);
+        game.WaitFor("Leaderboard/Close");
+        game.Until(() => game.Host.Find("Leaderboard/Mine")?.GetComponent<PicSpell.Platform.Ui.Text>()?.Value.StartsWith("Your rank", StringComparison.Ordinal) == true);
+        Assert.Contains("(7)", game.Host.Find("Leaderboard/Mine")!.GetComponent<PicSpell.Platform.Ui.Text>()!.Value, StringComparison.Ordinal);
+        Assert.DoesNotContain(LeaderboardController.ReportFailed, game.Log);
+    }
+
+    [Fact]
+    public void An_invitation_reaches_the_invited_game_on_its_main_thread_with_the_inviters_name()
+    {
+        using var host = GameClient.AtMainMenu(Port);
+        host.SignUpThroughScreen("Client Host");
+        using var guest = GameClient.AtMainMenu(Port);
+        guest.SignUpThroughScreen("Client Guest");
+        // The main menu registered the handler when it signed in.
+        guest.Do(() => MultiplayerPlatform.Instance!.Authenticate(_ => { }, silent: true));
+
+        var hostRoom = new RecordingRoom();
+        host.Do(() => host.Services.CreateWithInvitationScreen(1, 1, 0, hostRoom));
+        host.WaitFor("Invite/Choice 1");
+        Assert.Equal("Client Guest", host.Host.Find("Invite/Choice 1/Caption")!.GetComponent<PicSpell.Platform.Ui.Text>()!.Value);
+        host.Host.Click("Invite/Choice 1");
+
+        Invitation? received = null;
+        guest.Until(() => (received = InvitationManagerOf(guest).Invitation) is not null);
+        Assert.Equal("Client Host", received!.Inviter?.DisplayName);
+        Assert.Contains("On Invitation Received: Client Host", guest.Log);
+
+        var guestRoom = new RecordingRoom();
+        guest.Do(() => guest.Services.AcceptInvitation(received.InvitationId, guestRoom));
+        guest.Until(() => guestRoom.Calls.Contains("connected True"));
+        host.Until(() => hostRoom.Calls.Contains("connected True"));
+        Assert.Equal(host.Services.GetConnectedParticipants().Select(p => p.ParticipantId), guest.Services.GetConnectedParticipants().Select(p => p.ParticipantId));
+    }
+
+    private static InvitationManager InvitationManagerOf(GameClient game)
+    {
+        InvitationManager? manager = null;
+        game.Do(() => manager = InvitationManager.Instance);
+        return manager!;
+    }
+}

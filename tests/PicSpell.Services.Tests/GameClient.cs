@@ -1,0 +1,99 @@
+using PicSpell.Game;
+using PicSpell.Platform.GameServices;
+using PicSpell.Platform.Hosting;
+using PicSpell.Platform.StandIns;
+
+namespace PicSpell.Services.Tests;
+
+/// <summary>The whole game in a headless host, with the real services client pointed at a test server.</summary>
+public sealed class GameClient : IDisposable
+{
+    public static readonly TimeSpan Wait = TimeSpan.FromSeconds(15);
+    public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    private readonly bool ownsFolder;
+
+    private GameClient(int port, string? dataFolder, Func<bool>? startServer)
+    {
+        ownsFolder = dataFolder is null;
+        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("picspell-client-").FullName;
+        Host = HeadlessHost.Create(ContentFolder, DataFolder);
+        Services = new NetGameServices(Host.Context, new GameServicesSettings
+        {
+            Port = port,
+            DisconnectTimeout = TimeSpan.FromSeconds(2),
+            StartServer = startServer,
+            AttemptsAfterStart = 20,
+        });
+        Host.Context.SetService<IGameServicesPlatform>(Services);
+        Host.Boot(PicSpellGame.Register, PicSpellGame.FirstScene);
+    }
+
+    public HeadlessHost Host { get; }
+    public NetGameServices Services { get; }
+    public string DataFolder { get; }
+    public string TokenPath => Path.Combine(DataFolder, "services-token.json");
+    public IReadOnlyList<string> Log => Host.Log.Lines;
+
+    /// <summary>A game past its splash, on the main menu, whose silent sign-in has had its answer.</summary>
+    public static GameClient AtMainMenu(int port, string? dataFolder = null, Func<bool>? startServer = null)
+    {
+        var game = new GameClient(port, dataFolder, startServer);
+        game.Host.Advance(5.1);
+        Assert.Equal("Main", game.Host.SceneName);
+        game.Until(() => game.Services.IsAuthenticated || game.Log.Any(l => l.Contains("Auto Authorize failed!", StringComparison.Ordinal)));
+        return game;
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds, bounded in real time.</summary>
+    public void Until(Func<bool> condition) => Host.RunUntil(condition, Wait);
+
+    /// <summary>Runs <paramref name="work"/> inside the host, as game code on the main thread would.</summary>
+    public void Do(Action work)
+    {
+        using (Host.Context.Enter()) work();
+    }
+
+    public void WaitFor(string path) => Until(() => Host.Find(path) is not null);
+
+    /// <summary>Opens the sign-in screen through the leaderboard button's path and signs up as <paramref name="name"/>.</summary>
+    public void SignUpThroughScreen(string name)
+    {
+        Do(PicSpell.Game.Match.LeaderboardController.Show);
+        WaitFor("Sign In/OK");
+        Host.Type(name);
+        Host.Click("Sign In/OK");
+        Until(() => Services.IsAuthenticated);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (!ownsFolder) return;
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException) { }
+    }
+}
+
+/// <summary>A room listener that writes down every callback, in order.</summary>
+public sealed class RecordingRoom : IRoomListener
+{
+    public List<string> Calls { get; } = [];
+    public List<(string Sender, byte[] Data)> Messages { get; } = [];
+
+    public void OnRoomSetupProgress(float percent) => Calls.Add("progress");
+    public void OnRoomConnected(bool success) => Calls.Add($"connected {success}");
+    public void OnLeftRoom() => Calls.Add("left");
+    public void OnParticipantLeft(Participant participant) => Calls.Add($"participant left {participant.DisplayName}");
+    public void OnPeersConnected(IReadOnlyList<string> participantIds) => Calls.Add($"peers connected {participantIds.Count}");
+    public void OnPeersDisconnected(IReadOnlyList<string> participantIds) => Calls.Add($"peers disconnected {participantIds.Count}");
+
+    public void OnRealTimeMessageReceived(bool isReliable, string senderId, byte[] data)
+    {
+        Calls.Add("message");
+        Messages.Add((senderId, data));
+    }
+}
