@@ -99,7 +99,12 @@ public class ClientSignInTests(SharedServer shared)
         game.Do(LeaderboardController.Show);
         game.WaitFor("Leaderboard/Close");
         game.Until(() => game.Host.Find("Leaderboard/Mine")?.GetComponent<PicSpell.Platform.Ui.Text>()?.Value.StartsWith("Your rank", StringComparison.Ordinal) == true);
-        Assert.Contains("(7)", game.Host.Find("Leaderboard/Mine")!.GetComponent<PicSpell.Platform.Ui.Text>()!.Value, StringComparison.Ordinal);
+        var mine = game.Host.Find("Leaderboard/Mine")!.GetComponent<PicSpell.Platform.Ui.Text>()!.Value;
+        Assert.Contains("(7)", mine, StringComparison.Ordinal);
+        // Its row on the board: rank and name on the left, the score on the right.
+        int rank = int.Parse(mine["Your rank: ".Length..mine.IndexOf(' ', "Your rank: ".Length)], System.Globalization.CultureInfo.InvariantCulture);
+        var row = game.Host.Find($"Leaderboard/Row {rank}")!;
+        Assert.Equal(($"{rank}.  Client Scorer", "7"), (row.GetComponent<PicSpell.Platform.Ui.Text>()!.Value, row.Find("Score")!.GetComponent<PicSpell.Platform.Ui.Text>()!.Value));
         Assert.DoesNotContain(LeaderboardController.ReportFailed, game.Log);
     }
 

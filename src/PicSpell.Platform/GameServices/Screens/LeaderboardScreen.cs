@@ -14,7 +14,7 @@ internal sealed class LeaderboardScreen : Component
     public const int Rows = 10;
     private const float RowHeight = 62;
 
-    private readonly List<Text> rows = [];
+    private readonly List<(Text Name, Text Score)> rows = [];
     private Text status = null!;
     private Text mine = null!;
 
@@ -28,7 +28,9 @@ internal sealed class LeaderboardScreen : Component
         {
             var row = ScreenParts.Line(root, $"Row {i + 1}", "", 370 - i * RowHeight, 560, RowHeight, s.BodySize * 0.9f);
             row.Horizontal = HorizontalAlign.Left;
-            screen.rows.Add(row);
+            var score = Widgets.Label(row.gameObject, "Score", "", s.BodySize * 0.9f);
+            score.Horizontal = HorizontalAlign.Right;
+            screen.rows.Add((row, score));
         }
         screen.status = ScreenParts.Line(root, "Status", "Loading...", 100, 560, 70);
         screen.mine = ScreenParts.Line(root, "Mine", "", -300, 560, 70);
@@ -48,7 +50,11 @@ internal sealed class LeaderboardScreen : Component
         }
         status.Value = page.Top.Count == 0 ? "No scores yet." : "";
         for (int i = 0; i < rows.Count; i++)
-            rows[i].Value = i < page.Top.Count ? $"{page.Top[i].Rank}.  {page.Top[i].Name}  {page.Top[i].Score.ToString(CultureInfo.InvariantCulture)}" : "";
+        {
+            bool shown = i < page.Top.Count;
+            rows[i].Name.Value = shown ? $"{page.Top[i].Rank}.  {page.Top[i].Name}" : "";
+            rows[i].Score.Value = shown ? page.Top[i].Score.ToString(CultureInfo.InvariantCulture) : "";
+        }
         mine.Value = page.MyRank > 0
             ? $"Your rank: {page.MyRank} ({page.MyScore.ToString(CultureInfo.InvariantCulture)})"
             : "You are not on the board yet.";
