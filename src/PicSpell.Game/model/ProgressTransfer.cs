@@ -21,10 +21,10 @@ public static class ProgressTransfer
     /// <summary>The hint counter, the solved total and one line per record.</summary>
     public static string Show(string dataFolder)
     {
-        var path = ProgressPath(dataFolder);
-        if (DataFile.KindOf(path) == FileKind.Missing) return $"No progress saved yet: {path} does not exist.";
-        var progress = ReadProgress(path);
         var text = new StringBuilder();
+        if (ReadCurrent(dataFolder) is not (var progress, var path, var note))
+            return text.AppendLine($"No progress saved yet: {ProgressPath(dataFolder)} does not exist.").ToString();
+        if (note is not null) text.AppendLine(note);
         text.AppendLine($"Progress file: {path}");
         text.AppendLine($"Hints: {progress.Hint}");
         var solved = progress.Logos.Count(r => r.GetText(Language.logoStatus) == Language.statusOpen);
@@ -45,11 +45,14 @@ public static class ProgressTransfer
     }
 
     /// <summary>The progress as indented JSON ("Hint" and "Logos"), which <see cref="Import"/> reads back.</summary>
-    public static string Export(string dataFolder)
+    public static string Export(string dataFolder) => Export(dataFolder, out _);
+
+    /// <summary>As <see cref="Export(string)"/>; <paramref name="note"/> says so when the backup was read in place of "data.dat".</summary>
+    public static string Export(string dataFolder, out string? note)
     {
-        var path = ProgressPath(dataFolder);
-        if (DataFile.KindOf(path) == FileKind.Missing) throw new ProgressTransferException($"No progress to export: {path} does not exist.");
-        var progress = ReadProgress(path);
+        if (ReadCurrent(dataFolder) is not (var progress, _, var readNote))
+            throw new ProgressTransferException($"No progress to export: {ProgressPath(dataFolder)} does not exist.");
+        note = readNote;
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
@@ -102,15 +105,36 @@ public static class ProgressTransfer
         return progress;
     }
 
-    private static ProgressSnapshot ReadProgress(string path)
+    /// <summary>
+    /// The progress the game would start from: "data.dat", or its backup when "data.dat" is missing or
+    /// cannot be read (the game restores that backup at its next start), with a note saying so. Null
+    /// when there is neither.
+    /// </summary>
+    private static (ProgressSnapshot Progress, string Path, string? Note)? ReadCurrent(string dataFolder)
     {
+        var path = ProgressPath(dataFolder);
+        var backup = AtomicFile.BackupPath(path);
+        ProgressTransferException? damage = null;
+        if (DataFile.KindOf(path) != FileKind.Missing)
+        {
+            try
+            {
+                return (ProgressStore.Read(path), path, null);
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                damage = new ProgressTransferException($"The progress file {path} cannot be read: {e.Message}", e);
+            }
+        }
+        if (DataFile.KindOf(backup) == FileKind.Missing) return damage is null ? null : throw damage;
         try
         {
-            return ProgressStore.Read(path);
+            var why = damage?.Message ?? $"The progress file {path} does not exist";
+            return (ProgressStore.Read(backup), backup, $"{why}; this is its backup, which the game restores at its next start.");
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            throw new ProgressTransferException($"The progress file {path} cannot be read: {e.Message}", e);
+            throw damage ?? new ProgressTransferException($"The progress file {path} does not exist, and its backup {backup} cannot be read: {e.Message}", e);
         }
     }
 

@@ -45,7 +45,9 @@ internal static class ProgressCommands
 
     private static void Export(string data, string file, ProgramIo io)
     {
-        var json = ProgressTransfer.Export(data);
+        var json = ProgressTransfer.Export(data, out var note);
+        // On standard error, so that "progress export -" still prints only the JSON.
+        if (note is not null) io.Error.WriteLine(note);
         if (file == StandardOutput)
         {
             io.Out.Write(json);

@@ -59,6 +59,60 @@ public class ProgressTransferTests : IDisposable
         Assert.Throws<ProgressTransferException>(() => ProgressTransfer.Export(folder));
     }
 
+    [Fact]
+    public void Show_without_progress_ends_its_line()
+    {
+        Assert.EndsWith(Environment.NewLine, ProgressTransfer.Show(Folder("none")));
+    }
+
+    [Theory]
+    [InlineData("missing", "does not exist")]
+    [InlineData("damaged", "cannot be read")]
+    [InlineData("folder", "cannot be read")]
+    public void Show_and_export_read_the_backup_the_game_would_restore_when_the_file_is_missing_or_unreadable(string state, string why)
+    {
+        var folder = Folder(state);
+        var path = Path.Combine(folder, "data.dat");
+        File.WriteAllBytes(path + ".bak", ProgressFile.Encode(42, [Record("1_1_1", "Open", 3)]));
+        if (state == "damaged") File.WriteAllText(path, "junk");
+        if (state == "folder") Directory.CreateDirectory(path);
+
+        var lines = ProgressTransfer.Show(folder).Split(Environment.NewLine);
+        var json = ProgressTransfer.Export(folder, out var note);
+
+        Assert.StartsWith($"The progress file {path} ", lines[0]);
+        Assert.Contains(why, lines[0]);
+        Assert.EndsWith("this is its backup, which the game restores at its next start.", lines[0]);
+        Assert.Equal([$"Progress file: {path}.bak", "Hints: 42", "Solved: 1 of 1 records"], lines[1..4]);
+        Assert.Equal(lines[0], note);
+        Assert.Equal(42, ProgressFile.DecodeJson(json).Hint);
+        // Reading leaves the folder as it was: the game, not a command, keeps a damaged file aside.
+        Assert.Equal(state != "missing", Path.Exists(path));
+    }
+
+    [Fact]
+    public void An_unreadable_file_and_an_unreadable_backup_report_the_file()
+    {
+        var folder = Folder("both");
+        File.WriteAllText(Path.Combine(folder, "data.dat"), "junk");
+        File.WriteAllText(Path.Combine(folder, "data.dat.bak"), "junk too");
+
+        var error = Assert.Throws<ProgressTransferException>(() => ProgressTransfer.Show(folder));
+
+        Assert.StartsWith($"The progress file {Path.Combine(folder, "data.dat")} cannot be read: ", error.Message);
+    }
+
+    [Fact]
+    public void A_missing_file_with_an_unreadable_backup_names_both()
+    {
+        var folder = Folder("lone-backup");
+        File.WriteAllText(Path.Combine(folder, "data.dat.bak"), "junk");
+
+        var error = Assert.Throws<ProgressTransferException>(() => ProgressTransfer.Export(folder));
+
+        Assert.StartsWith($"The progress file {Path.Combine(folder, "data.dat")} does not exist, and its backup {Path.Combine(folder, "data.dat.bak")} cannot be read: ", error.Message);
+    }
+
     public static TheoryData<string> ProgressThatStopsADecoder() =>
     [
         "{\"Hint\":1,\"Logos\":[{\"Logo_ID\":\"1_1_1\",\"Logo_Letters\":\"\\ud800\"}]}",
