@@ -44,8 +44,8 @@ public sealed partial class ProgressStore
         saveNotice = $"Progress is saved again in {folder}.";
     }
 
-    // In the player's words; the log keeps the system's message.
-    private static string Reason(Exception error) => error switch
+    /// <summary>Why a write failed, in the player's words and without the temporary file's name; the log keeps the system's message.</summary>
+    internal static string Reason(Exception error) => error switch
     {
         UnauthorizedAccessException => "the folder cannot be written (permission denied)",
         IOException { HResult: 28 or 122 } => "the disk is full",

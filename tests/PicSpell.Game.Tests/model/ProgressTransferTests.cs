@@ -113,6 +113,25 @@ public class ProgressTransferTests : IDisposable
         Assert.StartsWith($"The progress file {Path.Combine(folder, "data.dat")} does not exist, and its backup {Path.Combine(folder, "data.dat.bak")} cannot be read: ", error.Message);
     }
 
+    [Fact]
+    public void An_import_that_cannot_be_written_names_the_progress_file_not_the_temporary_one()
+    {
+        var target = SavedProgress("blocked");
+        var before = File.ReadAllBytes(Path.Combine(target, "data.dat"));
+        var file = Path.Combine(root, "blocked.json");
+        File.WriteAllText(file, ProgressTransfer.Export(SavedProgress("source")));
+        // A folder on the name of this process's next temporary file: the write fails.
+        var blocker = Path.Combine(target, $".data.dat.{Environment.ProcessId}.new.tmp");
+        Directory.CreateDirectory(Path.Combine(blocker, "inside"));
+
+        var error = Assert.Throws<ProgressTransferException>(() => ProgressTransfer.Import(target, file));
+
+        Assert.StartsWith($"Cannot write {Path.Combine(target, "data.dat")}: ", error.Message);
+        Assert.EndsWith(". The old progress is unchanged.", error.Message);
+        Assert.DoesNotContain(".tmp", error.Message);
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(target, "data.dat")));
+    }
+
     public static TheoryData<string> ProgressThatStopsADecoder() =>
     [
         "{\"Hint\":1,\"Logos\":[{\"Logo_ID\":\"1_1_1\",\"Logo_Letters\":\"\\ud800\"}]}",
