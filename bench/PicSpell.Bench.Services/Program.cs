@@ -5,11 +5,13 @@ using PicSpell.Services.Protocol;
 
 // PicSpell.Bench.Services [--clients 400] [--seconds 60] [--rate 10]: the same load through a raw
 // LiteNetLib relay and through the services server (a child process), loopback only, bounded in time.
+// PicSpell.Bench.Services cluster --redis HOST:PORT --pg CONNECTION: two silos, one killed.
 string Option(string name, string fallback)
 {
     int i = Array.IndexOf(args, name);
     return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
 }
+if (args.Length > 0 && args[0] == "cluster") return ClusterCheck.Run(Option("--redis", "127.0.0.1:6379"), Option("--pg", ""));
 int clients = int.Parse(Option("--clients", "400"), CultureInfo.InvariantCulture) / 2 * 2;
 double seconds = double.Parse(Option("--seconds", "60"), CultureInfo.InvariantCulture);
 double rate = double.Parse(Option("--rate", "10"), CultureInfo.InvariantCulture);

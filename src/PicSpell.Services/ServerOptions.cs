@@ -27,6 +27,11 @@ public sealed record ServerOptions
     public TimeSpan DisconnectTimeout { get; init; } = TimeSpan.FromSeconds(5);
     public IReadOnlyList<string> Boards { get; init; } = [DefaultBoard];
     public long MaxScore { get; init; } = DefaultMaxScore;
+    /// <summary>A Redis address ("host:port") where the silos of a cluster find each other; null runs one silo alone.</summary>
+    public string? Cluster { get; init; }
+    /// <summary>The silo's own ports, for the other silos of a cluster; 0 picks free ones.</summary>
+    public int SiloPort { get; init; }
+    public int GatewayPort { get; init; }
 
     public static string DefaultFolder
     {
@@ -42,6 +47,7 @@ public sealed record ServerOptions
         usage: PicSpell.Services [--port N] [--bind ADDRESS] [--db PATH|CONNECTION] [--log FILE]
                                  [--idle-exit SECONDS] [--flood N] [--timeout SECONDS]
                                  [--board ID]... [--max-score N] [--embedded]
+                                 [--cluster REDIS-HOST:PORT --silo-port N --gateway-port N]
           --port N          UDP port to listen on (default 9050)
           --bind ADDRESS    address to listen on (default 127.0.0.1; 0.0.0.0 for a LAN)
           --db PATH         SQLite file (default services.db in the user's data folder), or a
@@ -52,6 +58,11 @@ public sealed record ServerOptions
           --timeout S       a silent connection is gone after S seconds (default 5)
           --board ID        a leaderboard id scores may be reported to (default picspell_solved)
           --max-score N     the highest score a report may carry (default 50000)
+          --cluster ADDRESS silos of one cluster meet through this Redis server; each silo keeps
+                            a front door of its own (--port) and shares the database (--db,
+                            PostgreSQL for a cluster on several machines)
+          --silo-port N     the port the other silos reach this one on (default: a free one)
+          --gateway-port N  the silo's gateway port (default: a free one)
           --embedded        as started by a game: log to services.log in the user's data folder
                             and stop 2 minutes after the last game left (unless --log or
                             --idle-exit say otherwise)
@@ -100,10 +111,20 @@ public sealed record ServerOptions
                 case "--max-score" when long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var max):
                     o = o with { MaxScore = max };
                     break;
+                case "--cluster" when value.Contains(':', StringComparison.Ordinal):
+                    o = o with { Cluster = value };
+                    break;
+                case "--silo-port" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var silo) && silo is > 0 and <= 65535:
+                    o = o with { SiloPort = silo };
+                    break;
+                case "--gateway-port" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var gateway) && gateway is > 0 and <= 65535:
+                    o = o with { GatewayPort = gateway };
+                    break;
                 case "--board" when value.Length is > 0 and <= Wire.MaxBoardIdChars:
                     boards.Add(value);
                     break;
-                case "--port" or "--bind" or "--db" or "--log" or "--idle-exit" or "--timeout" or "--flood" or "--max-score" or "--board":
+                case "--port" or "--bind" or "--db" or "--log" or "--idle-exit" or "--timeout" or "--flood" or "--max-score" or "--board"
+                    or "--cluster" or "--silo-port" or "--gateway-port":
                     return (null, $"{name}: '{value}' is not a valid value.");
                 default:
                     return (null, $"Unknown option {name}.\n{Usage}");

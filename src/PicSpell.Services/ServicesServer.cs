@@ -43,14 +43,14 @@ public sealed class ServicesServer : IAsyncDisposable
         }
         catch (Exception e) when (e is System.Data.Common.DbException or IOException or UnauthorizedAccessException or ArgumentException)
         {
-            throw new ServerStartException($"Cannot open the database {options.Database}: {e.Message}", e);
+            throw new ServerStartException($"Cannot open the database {ServiceStore.Describe(options.Database)}: {e.Message}", e);
         }
         var builder = Host.CreateApplicationBuilder(new HostApplicationBuilderSettings { DisableDefaults = true });
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Error);
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(log);
-        builder.UseOrleans(s => s.UseLocalhostClustering(FreeTcpPort(), FreeTcpPort(), serviceId: "picspell", clusterId: "picspell-local"));
+        builder.UseOrleans(s => Clustering(s, options));
         var silo = builder.Build();
         await silo.StartAsync(cancel);
 
@@ -63,7 +63,7 @@ public sealed class ServicesServer : IAsyncDisposable
             throw new ServerStartException($"Cannot listen on {options.Bind}:{options.Port}: the port is taken (is another server running?).");
         }
         var server = new ServicesServer(silo, door, store, log);
-        log.Info($"PicSpell services listening on {options.Bind}:{door.Port} (UDP), {store.Kind} store");
+        log.Info($"PicSpell services listening on {options.Bind}:{door.Port} (UDP), {store.Kind} store" + (options.Cluster is { } c ? $", in the cluster at {c}" : ""));
         if (options.IdleExit is { } idle) server.Stopped = server.WatchIdle(idle);
         return server;
     }
@@ -77,6 +77,48 @@ public sealed class ServicesServer : IAsyncDisposable
             Log.Info($"No game has used the server for {idle.TotalSeconds:0} s; stopping");
         }
         catch (OperationCanceledException) { }
+    }
+
+    private static void Clustering(ISiloBuilder silo, ServerOptions options)
+    {
+        int siloPort = options.SiloPort > 0 ? options.SiloPort : FreeTcpPort();
+        int gatewayPort = options.GatewayPort > 0 ? options.GatewayPort : FreeTcpPort();
+        if (options.Cluster is not { } redis)
+        {
+            silo.UseLocalhostClustering(siloPort, gatewayPort, serviceId: "picspell", clusterId: "picspell-local");
+            return;
+        }
+        silo.Configure<Orleans.Configuration.ClusterOptions>(o =>
+        {
+            o.ClusterId = "picspell";
+            o.ServiceId = "picspell";
+        });
+        silo.UseRedisClustering(o => o.ConfigurationOptions = StackExchange.Redis.ConfigurationOptions.Parse(redis));
+        // A silo that dies is declared dead within seconds, so its players reach their grains through another one soon.
+        silo.Configure<Orleans.Configuration.ClusterMembershipOptions>(o =>
+        {
+            o.ProbeTimeout = TimeSpan.FromSeconds(1);
+            o.NumMissedProbesLimit = 2;
+            o.NumVotesForDeathDeclaration = 1;
+        });
+        silo.Configure<Orleans.Configuration.SiloMessagingOptions>(o => o.ResponseTimeout = TimeSpan.FromSeconds(10));
+        // The other silos reach this one on the address its front door listens on; listening on every
+        // address, on the machine's own LAN address (loopback when it has none).
+        var advertised = options.Bind.Equals(IPAddress.Any) || options.Bind.Equals(IPAddress.IPv6Any) ? LanAddress() : options.Bind;
+        silo.ConfigureEndpoints(advertised, siloPort, gatewayPort, listenOnAnyHostAddress: !advertised.Equals(options.Bind));
+    }
+
+    private static IPAddress LanAddress()
+    {
+        try
+        {
+            return Dns.GetHostAddresses(Dns.GetHostName()).FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork && !IPAddress.IsLoopback(a))
+                ?? IPAddress.Loopback;
+        }
+        catch (SocketException)
+        {
+            return IPAddress.Loopback;
+        }
     }
 
     private static int FreeTcpPort()

@@ -54,9 +54,15 @@ public class ServerOptionsTests
 
     [Theory]
     [InlineData("Host=127.0.0.1;Port=5432;Username=picspell;Database=picspell", true)]
-    [InlineData("postgresql://picspell@127.0.0.1/picspell", true)]
     [InlineData("/var/lib/picspell/services.db", false)]
     [InlineData("services.db", false)]
     public void A_database_setting_is_a_file_or_a_connection_string(string setting, bool postgres) =>
         Assert.Equal(postgres, Store.ServiceStore.IsPostgres(setting));
+
+    [Fact]
+    public void A_connection_string_is_described_without_its_password()
+    {
+        var shown = Store.ServiceStore.Describe("Host=db.lan;Port=5433;Username=picspell;Password=hunter2;Database=games");
+        Assert.Equal("PostgreSQL db.lan:5433/games", shown);
+    }
 }

@@ -30,8 +30,22 @@ internal sealed class ServiceStore : IAsyncDisposable
 
     /// <summary>True when <paramref name="setting"/> reads as a PostgreSQL connection string rather than a file path.</summary>
     public static bool IsPostgres(string setting) =>
-        setting.StartsWith("postgres://", StringComparison.OrdinalIgnoreCase) || setting.StartsWith("postgresql://", StringComparison.OrdinalIgnoreCase)
-        || (setting.Contains('=', StringComparison.Ordinal) && setting.Contains("host", StringComparison.OrdinalIgnoreCase));
+        setting.Contains('=', StringComparison.Ordinal) && setting.Contains("host", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The setting as a log may show it: a connection string without its password or other secrets.</summary>
+    public static string Describe(string setting)
+    {
+        if (!IsPostgres(setting)) return setting;
+        try
+        {
+            var b = new NpgsqlConnectionStringBuilder(setting);
+            return $"PostgreSQL {b.Host}:{b.Port}/{b.Database}";
+        }
+        catch (ArgumentException)
+        {
+            return "PostgreSQL (a connection string that does not read)";
+        }
+    }
 
     public static async Task<ServiceStore> Open(string setting, CancellationToken cancel)
     {
@@ -59,9 +73,11 @@ internal sealed class ServiceStore : IAsyncDisposable
         const string scores = "CREATE TABLE IF NOT EXISTS scores (board TEXT NOT NULL, player_id BIGINT NOT NULL REFERENCES players(id), score BIGINT NOT NULL, PRIMARY KEY (board, player_id))";
         await Run(async c =>
         {
-            if (sqlite) await Execute(c, "PRAGMA journal_mode=WAL", [], cancel);
+            // Silos of a cluster start together on one database: one of them makes the tables at a time.
+            await Execute(c, sqlite ? "PRAGMA journal_mode=WAL" : "SELECT pg_advisory_lock(7250901)", [], cancel);
             await Execute(c, players, [], cancel);
             await Execute(c, scores, [], cancel);
+            if (!sqlite) await Execute(c, "SELECT pg_advisory_unlock(7250901)", [], cancel);
             return 0;
         });
     }
