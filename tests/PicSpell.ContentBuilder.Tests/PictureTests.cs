@@ -1,4 +1,5 @@
 using PicSpell.ContentBuilder.Drawing;
+using PicSpell.Game.Layouts;
 using PicSpell.Game.Model;
 using SkiaSharp;
 
@@ -33,15 +34,39 @@ public sealed class PictureTests(BuiltPack pack)
     [Fact]
     public void Every_token_of_the_alphabet_and_every_sign_has_ink_on_transparent()
     {
-        var tokens = Enumerable.Range('a', 26).Select(c => ((char)c).ToString()).Concat(BoardLayout.Signs);
-        foreach (var token in tokens)
+        var tokens = Enumerable.Range('a', 26).Select(c => (((char)c).ToString(), Palette.Ink))
+            .Concat(BoardLayout.Signs.Select(sign => (sign, Palette.TileCream)));
+        foreach (var (token, color) in tokens)
         {
             using var bitmap = Decode($"Letters/{token}.png");
             Assert.Equal(0, bitmap.GetPixel(0, 0).Alpha);
             var ink = bitmap.Pixels.Where(p => p.Alpha == 255).ToList();
             Assert.True(ink.Count > 50, $"{token} draws almost nothing");
-            Assert.All(ink, p => Assert.Equal(Palette.Ink, p));
+            Assert.All(ink, p => Assert.Equal(color, p));
+            // Nothing is cut off: the glyph keeps clear of every edge.
+            var edge = Enumerable.Range(0, bitmap.Width).SelectMany(i => new[] { (i, 0), (i, bitmap.Height - 1), (0, i), (bitmap.Width - 1, i) });
+            Assert.All(edge, e => Assert.Equal(0, bitmap.GetPixel(e.Item1, e.Item2).Alpha));
         }
+    }
+
+    // Signs stand in see-through slots on the screen's background; letters on the cream tiles.
+    [Theory]
+    [InlineData("_dash", PaletteHex.BackgroundTop)]
+    [InlineData("_dash", PaletteHex.BackgroundBottom)]
+    [InlineData("a", PaletteHex.TileCream)]
+    public void A_glyph_reads_on_what_it_is_drawn_over(string token, string beneath)
+    {
+        using var bitmap = Decode($"Letters/{token}.png");
+        var ink = bitmap.Pixels.First(p => p.Alpha == 255);
+        Assert.True(Contrast(ink, SKColor.Parse(beneath)) >= 4.5, $"{token} on {beneath}: {Contrast(ink, SKColor.Parse(beneath)):0.00}:1");
+    }
+
+    private static double Contrast(SKColor a, SKColor b)
+    {
+        static double Channel(byte c) => c / 255.0 is var v && v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        static double Luminance(SKColor c) => 0.2126 * Channel(c.Red) + 0.7152 * Channel(c.Green) + 0.0722 * Channel(c.Blue);
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
     }
 
     [Fact]
