@@ -6,10 +6,12 @@ public sealed partial class Logo
 {
     // A typed letter is a tap on the first pool tile still showing it; Backspace a tap on the last
     // filled slot that can be emptied. Both go through the tap handlers, so every rule of a tap holds.
+    // Every key of the frame counts (quick taps can share one); its letters come before its Backspaces.
     private void TakeKeys()
     {
         var input = Context.Input;
-        if (input.Typed.Count == 0 && !input.KeyPressed(Key.Backspace)) return;
+        var erases = input.KeyPressCount(Key.Backspace);
+        if (input.Typed.Count == 0 && erases == 0) return;
         // A popup in front holds the keys: the input then shows none of them here.
         if (closedLogoPanel is { ActiveSelf: false }) return;
 
@@ -18,7 +20,7 @@ public sealed partial class Logo
             if (IsDestroyed) return;
             TypeLetter(char.ToLowerInvariant(ch));
         }
-        if (input.KeyPressed(Key.Backspace) && !IsDestroyed) EraseLast();
+        for (var i = 0; i < erases && !IsDestroyed; i++) EraseLast();
     }
 
     private void TypeLetter(char ch)

@@ -27,6 +27,19 @@ public sealed class InputState
     /// <summary>A key that went down this frame and reaches the screen (Escape as <see cref="BackPressed"/>).</summary>
     public bool KeyPressed(Key key) => key == Key.Escape ? BackPressed : holder is null && RawKeyPressed(key);
 
+    /// <summary>
+    /// How often a key other than Escape went down this frame and reaches the screen: quick taps that
+    /// fall into one frame each count.
+    /// </summary>
+    public int KeyPressCount(Key key)
+    {
+        if (key == Key.Escape || holder is not null) return KeyPressed(key) ? 1 : 0;
+        var count = 0;
+        foreach (var pressed in frame.KeysPressed)
+            if (pressed == key) count++;
+        return count;
+    }
+
     /// <summary>Printable characters typed this frame that reach the screen, in order.</summary>
     public IReadOnlyList<char> Typed => holder is null ? frame.Typed : [];
 

@@ -136,6 +136,39 @@ public sealed class SpellingTests
     }
 
     [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void Quick_backspaces_that_share_one_frame_each_empty_a_slot(int presses)
+    {
+        using var board = Board.Open();
+        var answer = board.Answer;
+        board.Game.Host.Type(string.Concat(answer.Take(4)));
+        var frame = new InputFrame();
+        for (var i = 0; i < presses; i++) frame.KeysPressed.Add(Key.Backspace);
+
+        board.Game.Host.Frame(frame);
+
+        var left = Math.Max(0, 4 - presses);
+        Assert.Equal(answer.Take(left).Concat(Enumerable.Repeat("", 5 - left)), board.SlotLetters());
+        Assert.Equal(BoardLimits.PoolCount - left, board.PoolTiles().Count());
+    }
+
+    [Fact]
+    public void Letters_and_a_backspace_typed_within_one_frame_all_count()
+    {
+        using var board = Board.Open();
+        var answer = board.Answer;
+        var frame = new InputFrame();
+        frame.Typed.AddRange(string.Concat(answer.Take(3)));
+        frame.KeysPressed.Add(Key.Backspace);
+
+        board.Game.Host.Frame(frame);
+
+        Assert.Equal([answer[0], answer[1], "", "", ""], board.SlotLetters());
+    }
+
+    [Theory]
     [InlineData(null)]
     [InlineData("1")]
     [InlineData("ü")]
