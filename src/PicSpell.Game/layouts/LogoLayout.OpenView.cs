@@ -10,6 +10,8 @@ public static partial class LogoLayout
 {
     public static readonly Vec2 AnswerSize = new(64, 64);
     public const float AnswerSpacing = 5;
+    private const float ScrollTop = 460;
+    private const float ScrollHeight = 400;
 
     private static void BuildOpenView(GameObject board, Logo logo, LogoSceneController controller)
     {
@@ -17,18 +19,20 @@ public static partial class LogoLayout
         open.AddComponent(new Animator()).AddState(PopupAnimation.Open, AnimationClip.Pop(0.35f) with { ScaleFrom = new Vec2(0.9f, 0.9f) });
         logo.openLogoPanel = open;
 
-        logo.openLogoImage = Picture(open, "openLogoImage", new Vec2(0, -330), new Vec2(380, 290));
+        logo.openLogoImage = Picture(open, "openLogoImage", new Vec2(0, -300), new Vec2(360, 260));
         logo.openLogoImage.gameObject.AddComponent(new Button()).AddListener(logo.LogoImageShowAd);
 
+        // Tall enough for two rows of letters and four lines of clues, so the clues of the shipped
+        // pack show whole; longer ones scroll.
         var area = new GameObject("Answer Scroll", open);
-        area.Rect.Place(new Vec2(0.5f, 1), new Vec2(0, -690), new Vec2(640, 330), Vec2.Half);
+        area.Rect.Place(new Vec2(0.5f, 1), new Vec2(0, -ScrollTop - ScrollHeight / 2), new Vec2(640, ScrollHeight), Vec2.Half);
         var scroll = area.AddComponent(new ScrollArea());
 
         var content = new GameObject("scrollContent", area);
         content.Rect.AnchorMin = new Vec2(0, 1);
         content.Rect.AnchorMax = new Vec2(1, 1);
         content.Rect.Pivot = new Vec2(0.5f, 1);
-        content.Rect.SizeDelta = new Vec2(0, 330);
+        content.Rect.SizeDelta = new Vec2(0, ScrollHeight);
         scroll.Content = content;
         logo.scrollContent = content;
 
@@ -51,7 +55,7 @@ public static partial class LogoLayout
         logo.openLogoInfo = info;
 
         var points = Theme.Label(open, "pointPlus", "", Theme.ButtonSize, Theme.Accent);
-        points.gameObject.Rect.Place(new Vec2(0.5f, 1), new Vec2(0, -890), new Vec2(600, 64), Vec2.Half);
+        points.gameObject.Rect.Place(new Vec2(0.5f, 1), new Vec2(0, -ScrollTop - ScrollHeight - 34), new Vec2(600, 64), Vec2.Half);
         logo.pointPlus = points;
 
         // The notice and its shadow in one object, so hiding the notice hides both.
