@@ -43,6 +43,7 @@ public sealed class BackgroundFileWriter : IDisposable
     /// <summary>
     /// Queues <paramref name="bytes"/> as the file's next content. They must stay unchanged until
     /// <paramref name="release"/> runs (on the writer's thread, or here when a newer write replaces them).
+    /// An error in <paramref name="release"/> on the writer's thread counts as that write's failure.
     /// </summary>
     public void Write(ReadOnlyMemory<byte> bytes, Action? release = null)
     {
@@ -100,23 +101,30 @@ public sealed class BackgroundFileWriter : IDisposable
                 job = pending;
                 pending = null;
             }
-            Exception? error = null;
-            try
-            {
-                AtomicFile.Write(Path, job.Bytes.Span);
-            }
-            catch (Exception e)
-            {
-                // Whatever went wrong, the game goes on with its values in memory; the owner reports it.
-                error = e;
-            }
-            job.Release?.Invoke();
+            var error = Attempt(() => AtomicFile.Write(Path, job.Bytes.Span));
+            // An error escaping this thread would end the process and leave Flush waiting for ever.
+            var releaseError = job.Release is { } release ? Attempt(release) : null;
+            error ??= releaseError;
             lock (gate)
             {
                 finished = job.Sequence;
                 outcome = new WriteOutcome(job.Sequence, error);
                 Monitor.PulseAll(gate);
             }
+        }
+    }
+
+    // Whatever went wrong, the game goes on with its values in memory; the owner reports it.
+    private static Exception? Attempt(Action step)
+    {
+        try
+        {
+            step();
+            return null;
+        }
+        catch (Exception e)
+        {
+            return e;
         }
     }
 

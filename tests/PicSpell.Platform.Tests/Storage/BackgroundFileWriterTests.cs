@@ -74,5 +74,22 @@ public sealed class BackgroundFileWriterTests : IDisposable
         Assert.Equal("saved", File.ReadAllText(path));
     }
 
+    [Fact]
+    public void An_error_in_the_release_callback_is_reported_as_a_failed_write_and_the_writer_goes_on()
+    {
+        var path = PathOf("data.dat");
+        using var writer = new BackgroundFileWriter(path);
+
+        writer.Write("first"u8.ToArray(), () => throw new InvalidOperationException("release failed"));
+        writer.Flush();
+        var failed = writer.LastOutcome;
+        writer.Write("second"u8.ToArray());
+        writer.Flush();
+
+        Assert.Equal("release failed", Assert.IsType<InvalidOperationException>(failed?.Error).Message);
+        Assert.Null(writer.LastOutcome?.Error);
+        Assert.Equal("second", File.ReadAllText(path));
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 }
