@@ -49,6 +49,12 @@ public static class Program
             io.Error.WriteLine(error);
             return ExitCodes.Failure;
         }
+        using var hold = DataFolderLock.TryTake(settings.DataFolder);
+        if (hold is null)
+        {
+            io.Error.WriteLine(DataFolderLock.HeldMessage(settings.DataFolder));
+            return ExitCodes.Failure;
+        }
         if (settings.Notice is { } notice) io.Error.WriteLine(notice);
         return options.Headless ? HeadlessRun.Run(settings, io) : WindowRun.Run(settings, io);
     }

@@ -82,6 +82,9 @@ internal static class ProgressCommands
 
     private static void Import(string data, string file, ProgramIo io)
     {
+        // The running game would write its own progress over the imported one at its next save.
+        if (Running.DataFolderLock.IsHeld(data))
+            throw new ProgressTransferException($"PicSpell is running on the data folder {data}; close it before importing progress.");
         var path = ProgressTransfer.ProgressPath(data);
         bool replacing = File.Exists(path);
         var progress = ProgressTransfer.Import(data, file);
