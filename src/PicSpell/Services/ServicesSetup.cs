@@ -15,11 +15,24 @@ internal static class ServicesSetup
     {
         var option = given is null ? (window ? ServicesOption.Default : null) : ServicesOption.Parse(given).Option;
         if (option is null) return;
-        context.SetService<IGameServicesPlatform>(new NetGameServices(context, new GameServicesSettings
+        var settings = new GameServicesSettings
         {
             Host = option.Host,
             Port = option.Port,
             StartServer = option.Embedded ? () => EmbeddedServer.Start(option.Port) : null,
-        }));
+        };
+        if (!window)
+        {
+            context.SetService<IGameServicesPlatform>(new NetGameServices(context, settings));
+            return;
+        }
+        // The client is made (and its code compiled) off the main thread and takes over from the
+        // offline stand-in a frame or two later, long before the main menu first signs in: the first
+        // frame never waits for it.
+        Task.Run(() =>
+        {
+            var client = new NetGameServices(context, settings);
+            context.Post(() => context.SetService<IGameServicesPlatform>(client));
+        });
     }
 }
