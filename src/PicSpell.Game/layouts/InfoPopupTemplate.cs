@@ -9,14 +9,12 @@ namespace PicSpell.Game.Layouts;
 /// <summary>"Objects/Info Popup": a text on a cream card with a close button, over a dimmed screen.</summary>
 public static class InfoPopupTemplate
 {
-    public const string Tag = "Info Popup";
-
     public static void Register(ResourceStore resources) => resources.RegisterTemplate(ResourceObject.infoPopupObject, Build);
 
     private static GameObject Build(GameObject parent)
     {
         var root = PopupTemplate.Create(parent, "Info Popup", new Vec2(620, 560));
-        root.Tag = Tag;
+        root.Tag = InfoPopup.Tag;
         Theme.Card(root);
         root.AddComponent(new PopupHelper());
 

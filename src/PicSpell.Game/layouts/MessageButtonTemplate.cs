@@ -10,8 +10,6 @@ namespace PicSpell.Game.Layouts;
 /// <summary>"Objects/Message Button": the reveal-letter prompt, a bar with its text and a cancel button.</summary>
 public static class MessageButtonTemplate
 {
-    public const string Tag = "Message Button";
-
     public static void Register(ResourceStore resources) => resources.RegisterTemplate(ResourceObject.messageButtonObject, Build);
 
     private static GameObject Build(GameObject parent)
@@ -20,7 +18,7 @@ public static class MessageButtonTemplate
         var root = PopupTemplate.Create(parent, "Message Button", size);
         // Over the hint buttons (the offer ends with any of them anyway), never over the slots it asks to choose from.
         root.Rect.Place(new Vec2(0.5f, 1), new Vec2(0, -LogoLayout.HintRowFromTop), size, Vec2.Half);
-        root.Tag = Tag;
+        root.Tag = MessageButton.Tag;
         Theme.Card(root);
 
         var text = Theme.Label(root, "Message", "", Theme.BodySize, Theme.Ink, shadow: false);

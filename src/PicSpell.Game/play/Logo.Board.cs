@@ -72,18 +72,7 @@ public sealed partial class Logo
                 continue;
             }
             letter.letter = t;
-            if (t == BoardLayout.Space)
-            {
-                MakeTransparent(slot);
-                slot.GetChild(0).SetActive(false);
-                continue;
-            }
-            if (BoardLayout.IsSign(t))
-            {
-                MakeTransparent(slot);
-                SetPicture(slot.GetChild(0), "Letters/" + t);
-                continue;
-            }
+            if (ShowFixedToken(slot, t)) continue;
             RestoreSlot(id, slot, letter, k < letters.Count ? letters[k] : "0", pool);
             letter.order = k;
             k++;

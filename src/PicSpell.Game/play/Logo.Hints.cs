@@ -49,7 +49,7 @@ public sealed partial class Logo
     /// <summary>Shows <paramref name="infoText"/> in the info popup, unless one is open already.</summary>
     public void ShowInfoPopup(string infoText)
     {
-        if (Exists(InfoPopupTag)) return;
+        if (Exists(InfoPopup.Tag)) return;
         CreatePopup<InfoPopup>(ResourceObject.infoPopupObject)?.Open(infoText);
     }
 
@@ -70,7 +70,7 @@ public sealed partial class Logo
     {
         while (Exists(ButtonPopup.Tag)) yield return Wait.Seconds(PopupPollSeconds);
         yield return Wait.Seconds(AfterConfirmationSeconds);
-        var prompt = Context.World.FindWithTag(MessageButtonTemplateTag);
+        var prompt = Context.World.FindWithTag(MessageButton.Tag);
         if (prompt is null)
         {
             prompt = Context.Resources.Instantiate(ResourceObject.messageButtonObject, PopupParent);
@@ -127,8 +127,6 @@ public sealed partial class Logo
         Progress.SetHint(Progress.GetHint() - Tuning.hintBombCost);
         TopBarIcon.RefreshHint(Context.World);
     }
-
-    private const string InfoPopupTag = "Info Popup";
 
     /// <summary>Where the popups of the screen go: beside the board, under the screen's drawing root.</summary>
     private GameObject PopupParent => gameObject.Parent ?? gameObject;

@@ -61,6 +61,10 @@ public sealed partial class Logo
         Interstitial.ShowIfReady(Context);
     }
 
+    /// <summary>
+    /// The handler the rules name for a share button: the click sound and nothing more. The desktop
+    /// layout has no share button (a button that only clicks would puzzle a player), so nothing binds it.
+    /// </summary>
     public void HintFbTwitterClick() => SoundManager.instance?.ButtonClickAudio();
 
     private void StepLogo(int step)
@@ -85,14 +89,7 @@ public sealed partial class Logo
                 continue;
             }
             if (obj.GetComponent<LogoLetter>() is { } letter) letter.letter = t;
-            if (t == BoardLayout.Space)
-            {
-                MakeTransparent(obj);
-                obj.GetChild(0).SetActive(false);
-                continue;
-            }
-            if (BoardLayout.IsSign(t)) MakeTransparent(obj);
-            SetPicture(obj.GetChild(0), "Letters/" + t);
+            if (!ShowFixedToken(obj, t)) SetPicture(obj.GetChild(0), "Letters/" + t);
         }
     }
 

@@ -15,8 +15,6 @@ namespace PicSpell.Game.Play;
 public sealed partial class Logo : ClickGuardedComponent, ILetterHintTarget
 {
     public const string Tag = "Logo";
-    /// <summary>The tag of the show-letter prompt.</summary>
-    private const string MessageButtonTemplateTag = "Message Button";
 
     // Closed view.
     public GameObject? closedLogoPanel;
@@ -79,7 +77,7 @@ public sealed partial class Logo : ClickGuardedComponent, ILetterHintTarget
     /// <summary>Closes the show-letter prompt: at once when <paramref name="forced"/>, else with its closing animation.</summary>
     public void CloseMessageButton(bool forced)
     {
-        if (Context.World.FindWithTag(MessageButtonTemplateTag) is not { } prompt) return;
+        if (Context.World.FindWithTag(MessageButton.Tag) is not { } prompt) return;
         if (forced) Context.World.Destroy(prompt);
         else prompt.GetComponent<MessageButton>()?.Close();
     }
@@ -127,7 +125,22 @@ public sealed partial class Logo : ClickGuardedComponent, ILetterHintTarget
         if (target.GetComponent<Image>() is { } image) image.Color = color;
     }
 
-    internal static void MakeTransparent(GameObject target)
+    /// <summary>A word gap or a sign, drawn in a see-through slot that takes no letter; false for a letter token.</summary>
+    private bool ShowFixedToken(GameObject slot, string token)
+    {
+        if (token == BoardLayout.Space)
+        {
+            MakeTransparent(slot);
+            slot.GetChild(0).SetActive(false);
+            return true;
+        }
+        if (!BoardLayout.IsSign(token)) return false;
+        MakeTransparent(slot);
+        SetPicture(slot.GetChild(0), "Letters/" + token);
+        return true;
+    }
+
+    private static void MakeTransparent(GameObject target)
     {
         if (target.GetComponent<Image>() is { } image) image.Color = image.Color.WithAlpha(0);
     }

@@ -7,6 +7,8 @@ namespace PicSpell.Game.Shell;
 /// <summary>A text with a close button over a dimmed screen (the clue sentences, notices).</summary>
 public sealed class InfoPopup : Component
 {
+    public const string Tag = "Info Popup";
+
     public Text? info;
     public Text? closeButtonText;
 

@@ -7,6 +7,7 @@ namespace PicSpell.Game.Shell;
 /// <summary>The reveal-letter prompt: "Choose letter or" with a cancel button, no background.</summary>
 public sealed class MessageButton : Component
 {
+    public const string Tag = "Message Button";
     public const string LogoTag = "Logo";
 
     public Text? messageText;
