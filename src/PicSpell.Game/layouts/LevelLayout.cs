@@ -23,6 +23,7 @@ public static class LevelLayout
         back.AddListener(controller.BackButtonClick);
 
         var content = SelectionPieces.ScrollView(canvas);
+        controller.logosView = content.Parent?.GetComponent<ScrollArea>();
         var grid = new GameObject("Grid", content);
         grid.Rect.Place(new Vec2(0.5f, 1), new Vec2(0, GridTop), new Vec2(World.ReferenceSize.X, 0), new Vec2(0.5f, 1));
         grid.AddComponent(new GridLayout { CellSize = LevelLogoTemplate.CellSize, Spacing = Spacing, Columns = Columns, CenterRows = true });

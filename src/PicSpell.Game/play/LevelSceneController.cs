@@ -7,26 +7,41 @@ namespace PicSpell.Game.Play;
 
 /// <summary>
 /// The logo grid's screen: the level as its title, its banner rule, the cleared logo of the
-/// selection, and the way back to the level list.
+/// selection, and the way back to the level list. Coming back from a picture, the grid shows its cell.
 /// </summary>
 public sealed class LevelSceneController : ClickGuardedComponent
 {
     public Text? levelText;
+    /// <summary>The scroll view of the grid; its content carries the grid as child 0.</summary>
+    public ScrollArea? logosView;
+
+    private int returningFrom;
 
     protected override void Start()
     {
-        var level = LongLived.Require(LevelLoader.instance).level;
-        if (levelText is not null) levelText.Value = LongLived.Require(Language.instance).TextLevel + " " + level.ToString(CultureInfo.InvariantCulture);
+        var selection = LongLived.Require(LevelLoader.instance);
+        if (levelText is not null) levelText.Value = LongLived.Require(Language.instance).TextLevel + " " + selection.level.ToString(CultureInfo.InvariantCulture);
         BannerRule.Apply(Context, LongLived.Require(Configure.instance).showBannerOnLevelScene);
-        LongLived.Require(LevelLoader.instance).logo = 0;
+        returningFrom = selection.logo;
+        selection.logo = 0;
     }
 
+    // The first update comes after every start of the screen, so the cells are built by then.
     // The back key takes no click guard.
     protected override void Update()
     {
+        if (returningFrom > 0) ShowCellInView(returningFrom);
+        returningFrom = 0;
         if (!Context.Input.BackPressed) return;
         SoundManager.instance?.ButtonClickAudio();
         Context.World.LoadScene(SceneNames.Levels);
+    }
+
+    private void ShowCellInView(int logo)
+    {
+        if (logosView?.Content is not { ChildCount: > 0 } content) return;
+        var grid = content.GetChild(0);
+        if (logo <= grid.ChildCount) logosView.ScrollTo(grid.GetChild(logo - 1));
     }
 
     public void BackButtonClick()

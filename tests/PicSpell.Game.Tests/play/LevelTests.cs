@@ -195,4 +195,34 @@ public sealed class LevelTests
 
         Assert.Equal(("1/16", "3", "6%"), (game.TextOf("Level 1/Pics"), game.TextOf("Level 1/Points"), game.TextOf("Level 1/Percent")));
     }
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("Back")]
+    [InlineData("closeButton")]
+    public void Back_from_a_picture_the_grid_shows_its_cell(string way)
+    {
+        using var game = ShellHost.AtMainMenu();
+        game.Solve(1, 16);
+        game.OpenGrid(1);
+        game.Wheel(20);
+        game.Host.Click("Logo 16");
+        game.Host.Frame();
+        Assert.Equal(SceneNames.Logo, game.Scene);
+
+        if (way == "Escape") game.Host.PressKey(Key.Escape);
+        else game.Host.Click(way);
+        game.Host.Frame();
+
+        Assert.Equal(SceneNames.Level, game.Scene);
+        var view = game.Find("Scroll View")!.Rect.World.Rect;
+        var cell = game.Find("Logo 16")!.Rect.World.Rect;
+        Assert.True(cell.Y >= view.Y && cell.Top <= view.Top, $"logo 16 at {cell} is outside the view {view}");
+
+        // Opened from the level list, the grid starts at its top.
+        game.Host.Click("Back");
+        game.Host.Frame();
+        game.Host.Click("Level 1/Start");
+        game.Host.Frame();
+        Assert.Equal(0, game.Component<ScrollArea>("Scroll View").Offset);
+    }
 }
