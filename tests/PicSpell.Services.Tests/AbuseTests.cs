@@ -49,6 +49,20 @@ public class AbuseTests
     }
 
     [Fact]
+    public async Task A_server_with_an_idle_limit_stops_once_no_game_has_used_it_for_that_long()
+    {
+        await using var server = await TestServer.Start(o => o with { IdleExit = TimeSpan.FromSeconds(1) });
+        using (var c = await RawClient.Connect(server.Port))
+        {
+            // A connected game keeps it up, however quiet.
+            await Task.Delay(1500);
+            Assert.False(server.Server.Stopped.IsCompleted);
+        }
+        await server.Server.Stopped.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Contains("No game has used the server for 1 s; stopping", server.LogText, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public async Task A_second_server_on_a_taken_port_says_so()
     {
         await using var first = await TestServer.Start();

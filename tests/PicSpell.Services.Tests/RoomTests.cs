@@ -95,6 +95,12 @@ public class RoomTests(SharedServer shared)
         Assert.Equal([roomA.SelfId], b.ExpectEventually<PeersDisconnected>().ParticipantIds);
         Assert.InRange(watch.Elapsed, TimeSpan.Zero, shared.Server.Options.DisconnectTimeout + TimeSpan.FromSeconds(2));
         a.Dispose();
+        // The last one out frees the room.
+        var room = shared.Server.LogText.Split('\n').Last(l => l.Contains("Killed A waits", StringComparison.Ordinal)).Split(' ')[4].TrimEnd(':');
+        b.Send(new LeaveRoom());
+        var until = DateTime.UtcNow + RawClient.Wait;
+        while (!shared.Server.LogText.Contains($"Room {room}: closed", StringComparison.Ordinal) && DateTime.UtcNow < until) await Task.Delay(20);
+        Assert.Contains($"Room {room}: closed", shared.Server.LogText, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -55,6 +55,20 @@ public class SignInTests(SharedServer shared)
     }
 
     [Fact]
+    public async Task A_token_guessed_for_an_account_not_made_yet_does_not_lock_its_owner_out()
+    {
+        await using var server = await TestServer.Start();
+        using var guesser = await RawClient.Connect(server.Port);
+        Assert.Equal(FailureCode.BadToken, guesser.Ask<Failed>(id => new SignIn(id, "1.AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAA")).Code);
+
+        var (owner, made) = await RawClient.SignedUp(server.Port, "Next Owner");
+        owner.Dispose();
+        Assert.Equal(1, made.PlayerId);
+        using var again = await RawClient.Connect(server.Port);
+        Assert.Equal("Next Owner", again.Ask<SignedIn>(id => new SignIn(id, made.Token)).Name);
+    }
+
+    [Fact]
     public async Task The_log_and_the_database_never_hold_a_token()
     {
         var (c, made) = await RawClient.SignedUp(Port, "Secret Keeper");

@@ -235,6 +235,8 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
 
     private void OnLinkUp()
     {
+        // A server that answered once and then went away may be started again at the next sign-in.
+        triedStart = false;
         Log.Write($"Game services: connected to {settings.Address}");
         var waiters = waitingForLink.ToList();
         waitingForLink.Clear();

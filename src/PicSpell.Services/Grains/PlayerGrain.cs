@@ -11,11 +11,14 @@ internal sealed class PlayerGrain(ServiceStore store) : Grain, IPlayerGrain
     public override async Task OnActivateAsync(CancellationToken cancellationToken) =>
         account = await store.GetPlayer(this.GetPrimaryKeyLong(), cancellationToken);
 
-    public Task<PlayerCard?> CheckSecret(byte[] secret)
+    public async Task<PlayerCard?> CheckSecret(byte[] secret)
     {
-        if (account is null) return Task.FromResult<PlayerCard?>(null);
+        // A token naming an id before that account existed activated this grain empty: look again, so
+        // a guess at the next id cannot lock its real owner out.
+        account ??= await store.GetPlayer(this.GetPrimaryKeyLong());
+        if (account is null) return null;
         var ok = CryptographicOperations.FixedTimeEquals(Tokens.Hash(secret), account.TokenHash);
-        return Task.FromResult(ok ? new PlayerCard(account.Id, account.Name) : null);
+        return ok ? new PlayerCard(account.Id, account.Name) : null;
     }
 
     public Task Attach(IClientObserver client)
