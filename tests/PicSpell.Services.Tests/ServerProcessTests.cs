@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Globalization;
+using PicSpell.Services.Protocol;
+
+namespace PicSpell.Services.Tests;
+
+/// <summary>The server as its own program, as an operator runs it.</summary>
+public class ServerProcessTests
+{
+    private static Process Start(int port, string db, string log) => Process.Start(new ProcessStartInfo("dotnet")
+    {
+        ArgumentList = { Path.Combine(AppContext.BaseDirectory, "PicSpell.Services.dll"), "--port", port.ToString(CultureInfo.InvariantCulture), "--db", db, "--log", log },
+        UseShellExecute = false,
+    })!;
+
+    private static async Task<RawClient> ConnectWhenUp(int port)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (true)
+        {
+            try
+            {
+                return await RawClient.Connect(port);
+            }
+            catch (InvalidOperationException) when (DateTime.UtcNow < until)
+            {
+                await Task.Delay(100);
+            }
+        }
+    }
+
+    [Fact]
+    public async Task Players_and_scores_outlive_a_server_killed_without_warning()
+    {
+        var folder = Directory.CreateTempSubdirectory("picspell-kill-").FullName;
+        var db = Path.Combine(folder, "services.db");
+        var log = Path.Combine(folder, "server.log");
+        int port;
+        using (var probe = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0)))
+            port = ((System.Net.IPEndPoint)probe.Client.LocalEndPoint!).Port;
+        var server = Start(port, db, log);
+        try
+        {
+            string token;
+            using (var c = await ConnectWhenUp(port))
+            {
+                c.Send(new SignUp(c.NextRequest(), "Hard Kill"));
+                token = c.Expect<SignedIn>().Token;
+                c.Ask<Done>(id => new ReportScore(id, ServerOptions.DefaultBoard, 21));
+                server.Kill();
+                await server.WaitForExitAsync();
+            }
+            server = Start(port, db, log);
+            using var again = await ConnectWhenUp(port);
+            Assert.Equal("Hard Kill", again.Ask<SignedIn>(id => new SignIn(id, token)).Name);
+            var page = again.Ask<LeaderboardPage>(id => new GetLeaderboard(id, ServerOptions.DefaultBoard));
+            Assert.Equal((1, 21L), (page.MyRank, page.MyScore));
+        }
+        finally
+        {
+            if (!server.HasExited) server.Kill();
+            await server.WaitForExitAsync();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_bad_command_line_is_named_and_exits_1()
+    {
+        using var p = Process.Start(new ProcessStartInfo("dotnet")
+        {
+            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "PicSpell.Services.dll"), "--port", "nope" },
+            UseShellExecute = false,
+            RedirectStandardError = true,
+        })!;
+        var error = p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(30_000));
+        Assert.Equal(1, p.ExitCode);
+        Assert.Contains("--port: 'nope' is not a valid value.", error, StringComparison.Ordinal);
+    }
+}
