@@ -9,7 +9,8 @@ namespace PicSpell.Desktop.Window;
 /// <summary>
 /// Pictures by file path, with mipmaps so downscaled pictures stay smooth. A picture first asked for
 /// while drawing is noted as missing; the missing ones are then decoded side by side on worker threads
-/// and uploaded together, so a new screen costs one short pause instead of one per picture.
+/// (unless they were decoded ahead) and uploaded together, so a new screen costs one short pause
+/// instead of one per picture.
 /// </summary>
 internal sealed class TextureCache(GameLog log) : IDisposable
 {
@@ -27,24 +28,42 @@ internal sealed class TextureCache(GameLog log) : IDisposable
         return null;
     }
 
-    /// <summary>Decodes pictures ahead of need, on worker threads; needs no window.</summary>
-    public void Decode(IEnumerable<string> paths)
+    /// <summary>Pictures decoded ahead of need (while the window opened); each is uploaded when it is first drawn.</summary>
+    public void Add(IReadOnlyDictionary<string, Image?> images)
     {
-        var todo = paths.Distinct(StringComparer.Ordinal).Where(p => !textures.ContainsKey(p) && !decoded.ContainsKey(p)).ToArray();
-        Parallel.ForEach(todo, path => decoded[path] = DecodeOne(path));
+        foreach (var (path, image) in images)
+        {
+            bool kept = !textures.ContainsKey(path) && decoded.TryAdd(path, image);
+            if (!kept && image is { } unused) UnloadImage(unused);
+        }
     }
 
-    /// <summary>Decodes what drawing missed and uploads everything decoded (needs the window).</summary>
+    /// <summary>Decodes the pictures of <paramref name="paths"/> side by side on worker threads; needs no window and no cache.</summary>
+    public static IReadOnlyDictionary<string, Image?> DecodeFiles(IEnumerable<string> paths)
+    {
+        var images = new ConcurrentDictionary<string, Image?>(StringComparer.Ordinal);
+        Parallel.ForEach(paths.Distinct(StringComparer.Ordinal), path => images[path] = DecodeOne(path));
+        return images;
+    }
+
+    /// <summary>Uploads what drawing missed (needs the window).</summary>
     public void LoadMissing()
     {
-        Decode(missing);
+        Load(missing);
         missing.Clear();
-        foreach (var (path, image) in decoded)
+    }
+
+    /// <summary>Uploads the pictures of <paramref name="paths"/>, decoding those not decoded ahead side by side first (needs the window).</summary>
+    public void Load(IEnumerable<string> paths)
+    {
+        var wanted = paths.Where(p => !textures.ContainsKey(p)).Distinct(StringComparer.Ordinal).ToArray();
+        Add(DecodeFiles(wanted.Where(p => !decoded.ContainsKey(p))));
+        foreach (var path in wanted)
         {
+            decoded.TryRemove(path, out var image);
             textures[path] = image is { } i ? Upload(i) : null;
             if (image is null) log.Write($"Unreadable picture: {path}", LogLevel.Warning);
         }
-        decoded.Clear();
     }
 
     /// <summary>The picture with its mipmaps, decoded in memory (no window needed); null when it is not one, or too large.</summary>

@@ -3,6 +3,7 @@ using PicSpell.Platform.Hosting;
 using PicSpell.Platform.Input;
 using PicSpell.Platform.Logging;
 using PicSpell.Platform.Rendering;
+using PicSpell.Platform.Resources;
 using PicSpell.Platform.Scripting;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -18,6 +19,9 @@ internal sealed class WindowHost : GameHost, IScriptHost
 {
     public const string Title = "PicSpell";
     public static readonly RlColor BarColor = new(0x14, 0x26, 0x3D, 0xFF);
+
+    /// <summary>Where the pack keeps the skins (buttons, panels, background) that every screen draws.</summary>
+    private const string SkinFolder = "Textures/UI";
 
     // Colour and alpha blend separately, so the canvas stays opaque where translucent pictures overlap.
     private const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, FuncAdd = 0x8006;
@@ -39,29 +43,29 @@ internal sealed class WindowHost : GameHost, IScriptHost
 
     /// <summary>
     /// Opens the window (the caller has checked that there is a display) and boots the game with
-    /// <paramref name="boot"/>. The font, the game's first scene and its pictures are prepared on worker
-    /// threads while the window opens, which is most of the start-up time.
+    /// <paramref name="boot"/> on this thread, the one that runs every frame. While the window opens,
+    /// worker threads make the font raster, the log with the audio device and the host around them,
+    /// decode the skins every screen draws and, in a build compiled at start, compile the engine's code,
+    /// so that most of the start overlaps the window's.
     /// </summary>
-    public static WindowHost Start(string contentFolder, string dataFolder, string? fontFile, (int Width, int Height) size, TextWriter console, Action<WindowHost> boot)
+    public static WindowHost Start(string contentFolder, string dataFolder, string? fontFile, (int Width, int Height) size, TextWriter console, Action<GameHost> boot)
     {
-        // The font raster and the log with the audio device need nothing from each other, so they are made
-        // side by side (the log's first line sets up the console; opening an audio device can be slow).
+        CodeWarmer.Start(typeof(GameHost).Assembly, typeof(WindowHost).Assembly);
         // A system font that fails the font check is passed over for the next best one, not for the built-in font.
         var refusedFonts = new List<(string Path, string Problem)>();
         var raster = Task.Run(() => FontRaster.LoadFirst(
             (fontFile is null ? [] : new[] { fontFile }).Concat(FontLocator.Candidates(FontLocator.SystemFolders())), refusedFonts));
+        // The log's first line sets up the console; opening an audio device can be slow.
         var services = Task.Run(() => OpenServices(dataFolder, console));
         var prepared = Task.Run(async () =>
         {
             var (log, audio) = await services;
             var font = await raster;
             foreach (var (path, problem) in refusedFonts) log.Write($"The font {path} cannot be used: {problem}.", LogLevel.Warning);
-            if (font is null) return null;
-            var host = Create(contentFolder, dataFolder, size, log, audio, GameFont.FromRaster(font));
-            boot(host);
-            host.DecodeFirstPictures();
-            return host;
+            // Without a TTF font the host waits for the window, which brings Raylib's built-in font.
+            return font is null ? null : Create(contentFolder, dataFolder, size, log, audio, GameFont.FromRaster(font));
         });
+        var skins = Task.Run(() => TextureCache.DecodeFiles(SkinFiles(contentFolder)));
         OpenWindow(size);
         try
         {
@@ -73,8 +77,9 @@ internal sealed class WindowHost : GameHost, IScriptHost
                 host.Log.Write(refusedFonts.Count == 0
                     ? "No TTF font found in the system's font folders; using the built-in font."
                     : "No usable TTF font in the system's font folders; using the built-in font.", LogLevel.Warning);
-                boot(host);
             }
+            boot(host);
+            host.renderer.Textures.Add(skins.GetAwaiter().GetResult());
             host.AttachWindow();
             return host;
         }
@@ -83,6 +88,19 @@ internal sealed class WindowHost : GameHost, IScriptHost
             CloseWindow();
             throw;
         }
+    }
+
+    /// <summary>
+    /// The pictures of the pack's skin folder that the resource store would load (PNG, within its size
+    /// limit); none when there is no such folder.
+    /// </summary>
+    internal static IEnumerable<string> SkinFiles(string contentFolder)
+    {
+        var folder = Path.Combine(contentFolder, SkinFolder);
+        if (!Directory.Exists(folder)) return [];
+        return Directory.EnumerateFiles(folder, "*.png")
+            .Where(f => PictureHeader.Read(f) is { Format: PictureFormat.Png } size && PictureHeader.Fits(size))
+            .Select(Path.GetFullPath);
     }
 
     private static void OpenWindow((int Width, int Height) size)
@@ -130,17 +148,13 @@ internal sealed class WindowHost : GameHost, IScriptHost
         return new WindowHost(options, renderer, audio, device, clock);
     }
 
-    private void DecodeFirstPictures()
+    /// <summary>Uploads the font and the first frame's pictures.</summary>
+    private void AttachWindow()
     {
         var collector = new PictureCollector(renderer);
         using (Context.Enter()) SceneRenderer.Draw(World, collector);
-        renderer.Textures.Decode(collector.Files);
-    }
-
-    private void AttachWindow()
-    {
         renderer.Font.Upload();
-        renderer.Textures.LoadMissing();
+        renderer.Textures.Load(collector.Files);
         canvas = LoadRenderTexture(CanvasSpace.Width, CanvasSpace.Height);
         SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
     }

@@ -1,6 +1,7 @@
 using PicSpell.Game.Layouts;
 using PicSpell.Game.Model;
 using PicSpell.Game.Shell;
+using PicSpell.Game.Tests.Play;
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Input;
 using PicSpell.Platform.Rendering;
@@ -76,6 +77,16 @@ public class ContrastTests
             case "Main/message button":
                 game.Run(() => game.Host.Context.Resources.Instantiate(ResourceObject.messageButtonObject, game.Find("Canvas")!)
                     .GetComponent<MessageButton>()!.Open());
+                break;
+            case SceneNames.Levels:
+                game.OpenLevels();
+                break;
+            case SceneNames.Level or SceneNames.Logo:
+                // As a player gets there, so the screens show a level and a picture.
+                game.OpenLevels();
+                game.Host.Click("Level 1/Start");
+                game.Host.Frame();
+                if (screen == SceneNames.Logo) game.Host.Click("Logo 1");
                 break;
             default:
                 game.Open(screen);
