@@ -22,6 +22,8 @@ public sealed class GameLog : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
+            // Opening a FIFO for writing waits for a reader: the game would never start.
+            if (Storage.Posix.KindOf(filePath) == Storage.FileKind.Other) throw new IOException($"{filePath} is not a regular file");
             file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

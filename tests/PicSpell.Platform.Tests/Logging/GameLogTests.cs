@@ -1,4 +1,5 @@
 using PicSpell.Platform.Logging;
+using PicSpell.Tests.Shared;
 
 namespace PicSpell.Platform.Tests.Logging;
 
@@ -32,6 +33,23 @@ public class GameLogTests : IDisposable
 
         Assert.StartsWith("Log file unavailable", console.ToString());
         Assert.Contains("a warning", console.ToString());
+    }
+
+    [Theory]
+    [InlineData(SpecialFiles.Fifo)]
+    [InlineData(SpecialFiles.DeviceLink)]
+    public void A_log_file_that_is_no_regular_file_is_not_opened_and_the_game_goes_on(string kind)
+    {
+        var console = new StringWriter();
+        var path = Path.Combine(folder, "picspell.log");
+        SpecialFiles.Make(kind, path);
+
+        // A FIFO opened for writing waits for a reader that never comes.
+        using var log = SpecialFiles.WithinSeconds(() => new GameLog(console, path));
+        log.Write("a warning", LogLevel.Warning);
+
+        Assert.StartsWith($"Log file unavailable ({path} is not a regular file)", console.ToString());
+        Assert.Contains("a warning", log.Lines);
     }
 
     [Fact]
