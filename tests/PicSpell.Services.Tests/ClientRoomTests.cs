@@ -17,6 +17,11 @@ public class ClientRoomTests
         a.Until(() => roomA.Calls.Contains("progress"));
         a.Do(a.Services.ShowWaitingRoom);
         a.WaitFor("Waiting Room/Cancel");
+        // Asked again (at the next progress report), it stays the one screen.
+        a.Do(a.Services.ShowWaitingRoom);
+        int open = 0;
+        a.Do(() => open = PicSpell.Platform.Ui.Kit.Overlay.For(a.Host.Context).Children.Count(c => c.Name == "Waiting Room"));
+        Assert.Equal(1, open);
         b.Do(() => b.Services.CreateQuickGame(1, 1, 0, roomB));
         a.Until(() => roomA.Calls.Contains("peers connected 1"));
         b.Until(() => roomB.Calls.Contains("peers connected 1"));

@@ -86,6 +86,27 @@ public class SignInTests(SharedServer shared)
     }
 
     [Fact]
+    public async Task A_player_signed_in_again_elsewhere_stays_online_when_the_older_connection_closes()
+    {
+        var (first, made) = await RawClient.SignedUp(Port, "Two Doors");
+        using var second = await RawClient.Connect(Port);
+        second.Ask<SignedIn>(id => new SignIn(id, made.Token));
+        first.Dispose();
+        var until = DateTime.UtcNow + RawClient.Wait;
+        while (!shared.Server.LogText.Contains("Signed out: ", StringComparison.Ordinal) || !shared.Server.LogText.Split('\n').Any(l => l.Contains("Signed out: ", StringComparison.Ordinal) && l.Contains("Two Doors", StringComparison.Ordinal)))
+        {
+            Assert.True(DateTime.UtcNow < until, "the older connection was never closed");
+            await Task.Delay(20);
+        }
+        var (watcher, _) = await RawClient.SignedUp(Port, "Door Watcher");
+        using var _w = watcher;
+        Assert.Contains(watcher.Ask<PlayerList>(id => new ListPlayers(id)).Players, p => p.PlayerId == made.PlayerId);
+        // And invitations reach it on the connection it uses now.
+        watcher.Ask<Done>(id => new Invite(id, made.PlayerId));
+        Assert.Equal("Door Watcher", second.Expect<InvitationReceived>().InviterName);
+    }
+
+    [Fact]
     public async Task Requests_before_sign_in_are_refused()
     {
         using var c = await RawClient.Connect(Port);

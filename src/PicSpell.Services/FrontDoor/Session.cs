@@ -143,8 +143,8 @@ internal sealed class Session : IClientObserver
     private async Task SignOut()
     {
         if (player is not { } p) return;
-        await Grains.GetGrain<IPlayerGrain>(p.Id).Detach(reference!);
-        await Grains.GetGrain<ILobbyGrain>(0).SetOnline(p, false);
+        // The same player signed in on a newer connection stays online there.
+        if (await Grains.GetGrain<IPlayerGrain>(p.Id).Detach(reference!)) await Grains.GetGrain<ILobbyGrain>(0).SetOnline(p, false);
         Log.Info($"Signed out: {Who}");
         player = null;
     }

@@ -8,8 +8,8 @@ public interface IPlayerGrain : IGrainWithIntegerKey
 
     Task Attach(IClientObserver connection);
 
-    /// <summary>Forgets <paramref name="connection"/> if it is still the one attached.</summary>
-    Task Detach(IClientObserver connection);
+    /// <summary>Forgets <paramref name="connection"/> if it is still the one attached; false when a newer connection of the player took over.</summary>
+    Task<bool> Detach(IClientObserver connection);
 
     /// <summary>Sends a message to the player's connection; false when the player is offline.</summary>
     Task<bool> Deliver(byte[] message);

@@ -27,10 +27,11 @@ internal sealed class PlayerGrain(ServiceStore store) : Grain, IPlayerGrain
         return Task.CompletedTask;
     }
 
-    public Task Detach(IClientObserver client)
+    public Task<bool> Detach(IClientObserver client)
     {
-        if (Equals(connection, client)) connection = null;
-        return Task.CompletedTask;
+        if (!Equals(connection, client)) return Task.FromResult(false);
+        connection = null;
+        return Task.FromResult(true);
     }
 
     public async Task<bool> Deliver(byte[] message)

@@ -34,6 +34,9 @@ internal static class ScreenParts
         return b;
     }
 
+    public static bool IsOpen(GameContext context, string name) =>
+        Overlay.For(context).Children.Any(c => c.Name == name && c.GetComponent<OverlayDialog>() is { IsClosing: false });
+
     /// <summary>Closes every open dialog named <paramref name="name"/> on the overlay.</summary>
     public static void CloseAll(GameContext context, string name)
     {

@@ -9,9 +9,10 @@ internal static class WaitingRoomScreen
     public const string Name = "Waiting Room";
     public const string Waiting = "Waiting for an opponent...";
 
+    /// <summary>Opens the waiting room, unless one is open already (the platform may ask at every progress report).</summary>
     public static void Open(GameContext context, Action cancel)
     {
-        ScreenParts.CloseAll(context, Name);
+        if (ScreenParts.IsOpen(context, Name)) return;
         var dialog = ScreenParts.Dialog(context, Name, "Waiting room", new Vec2(640, 460));
         ScreenParts.Line(dialog.gameObject, "Status", Waiting, 30, 560, 90);
         var button = ScreenParts.Button(dialog.gameObject, "Cancel", 0, -140, () =>
