@@ -57,8 +57,10 @@ public class ClientRoomTests
         Assert.Equal(sent.Length, roomB.Messages.Count);
     }
 
-    [Fact]
-    public async Task When_the_server_goes_away_the_games_see_the_room_and_the_sign_in_end_and_sign_in_again_once_it_is_back()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task When_the_server_goes_away_the_games_see_the_room_and_the_sign_in_end_and_sign_in_again_once_it_is_back(bool peerLeftFirst)
     {
         var server = await TestServer.Start();
         using var a = GameClient.AtMainMenu(server.Port);
@@ -69,11 +71,18 @@ public class ClientRoomTests
         a.Do(() => a.Services.CreateQuickGame(1, 1, 0, roomA));
         b.Do(() => b.Services.CreateQuickGame(1, 1, 0, new RecordingRoom()));
         a.Until(() => roomA.Calls.Contains("peers connected 1"));
+        if (peerLeftFirst)
+        {
+            b.Do(b.Services.LeaveRoom);
+            a.Until(() => roomA.Calls.Contains("peers disconnected 1"));
+        }
 
         server = await server.Restart();
         await using var _ = server;
         a.Until(() => roomA.Calls.Contains("left"));
+        // Whether the server said Bob left before it went, or the link's end says it: once, in this order.
         Assert.Equal(["participant left Gone Bob", "peers disconnected 1", "left"], roomA.Calls[^3..]);
+        Assert.Single(roomA.Calls, c => c.StartsWith("peers disconnected", StringComparison.Ordinal));
         Assert.False(a.Services.IsAuthenticated);
         Assert.False(a.Services.IsRoomConnected());
 

@@ -211,8 +211,9 @@ public sealed partial class NetGameServices
             listener.OnRoomConnected(false);
             return;
         }
+        // Peers the server already reported gone are not reported twice.
         foreach (var p in others) listener.OnParticipantLeft(p);
-        listener.OnPeersDisconnected(others.Select(p => p.ParticipantId).ToList());
+        if (others.Count > 0) listener.OnPeersDisconnected(others.Select(p => p.ParticipantId).ToList());
         listener.OnLeftRoom();
     }
 
