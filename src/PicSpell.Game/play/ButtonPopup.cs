@@ -1,7 +1,6 @@
 using System.Globalization;
 using PicSpell.Game.Model;
 using PicSpell.Game.Shell;
-using PicSpell.Platform.Tasks;
 using PicSpell.Platform.Ui;
 
 namespace PicSpell.Game.Play;
