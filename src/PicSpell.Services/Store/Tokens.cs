@@ -28,7 +28,11 @@ internal static class Tokens
         text = text.PadRight(text.Length + (4 - text.Length % 4) % 4, '=');
         var buffer = new byte[SecretBytes + 3];
         if (!Convert.TryFromBase64String(text, buffer, out int n) || n != SecretBytes) return false;
-        secret = buffer[..SecretBytes];
+        // The decoder ignores the last character's spare bits and takes padding, '+' and '/', and leading
+        // zeros: such a spelling of a real token is not the one issued, so it signs no one in.
+        var decoded = buffer[..SecretBytes];
+        if (Format(playerId, decoded) != token) return false;
+        secret = decoded;
         return true;
     }
 }
