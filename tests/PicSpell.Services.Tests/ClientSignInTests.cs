@@ -136,6 +136,40 @@ public class ClientSignInTests(SharedServer shared)
         Assert.Equal(host.Services.GetConnectedParticipants().Select(p => p.ParticipantId), guest.Services.GetConnectedParticipants().Select(p => p.ParticipantId));
     }
 
+    [Fact]
+    public void The_inbox_lists_received_invitations_and_accepting_one_joins_its_room_while_cancel_sets_nothing_up()
+    {
+        using var host = GameClient.AtMainMenu(Port);
+        host.SignUpThroughScreen("Inbox Host");
+        using var guest = GameClient.AtMainMenu(Port);
+        guest.SignUpThroughScreen("Inbox Guest");
+
+        var hostRoom = new RecordingRoom();
+        host.Do(() => host.Services.CreateWithInvitationScreen(1, 1, 0, hostRoom));
+        host.WaitFor("Invite/Choice 1");
+        var choice = host.Host.Find("Invite")!.Children.First(c => c.Name.StartsWith("Choice", StringComparison.Ordinal)
+            && c.Find("Caption")?.GetComponent<PicSpell.Platform.Ui.Text>()?.Value == "Inbox Guest");
+        host.Host.Click("Invite/" + choice.Name);
+        guest.Until(() => guest.Services.ReceivedInvitations.Count == 1);
+
+        // Cancelled, the inbox reports a room that never set up.
+        var cancelled = new RecordingRoom();
+        guest.Do(() => guest.Services.AcceptFromInbox(cancelled));
+        guest.WaitFor("Inbox/Cancel");
+        guest.Host.PressKey(PicSpell.Platform.Input.Key.Escape);
+        Assert.Equal(["connected False"], cancelled.Calls);
+
+        guest.Host.Advance(0.6);
+        var guestRoom = new RecordingRoom();
+        guest.Do(() => guest.Services.AcceptFromInbox(guestRoom));
+        guest.WaitFor("Inbox/Choice 1");
+        Assert.Equal("From Inbox Host", guest.Host.Find("Inbox/Choice 1/Caption")!.GetComponent<PicSpell.Platform.Ui.Text>()!.Value);
+        guest.Host.Click("Inbox/Choice 1");
+        guest.Until(() => guestRoom.Calls.Contains("connected True"));
+        host.Until(() => hostRoom.Calls.Contains("connected True"));
+        Assert.Empty(guest.Services.ReceivedInvitations);
+    }
+
     private static InvitationManager InvitationManagerOf(GameClient game)
     {
         InvitationManager? manager = null;

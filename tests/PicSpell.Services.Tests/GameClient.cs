@@ -54,7 +54,12 @@ public sealed class GameClient : IDisposable
         using (Host.Context.Enter()) work();
     }
 
-    public void WaitFor(string path) => Until(() => Host.Find(path) is not null);
+    /// <summary>Waits for <paramref name="path"/> to show, then for its dialog to finish opening, as a player would before clicking.</summary>
+    public void WaitFor(string path)
+    {
+        Until(() => Host.Find(path) is not null);
+        Host.Advance(PicSpell.Platform.Ui.Kit.OverlayDialog.FadeInSeconds + 0.1);
+    }
 
     /// <summary>Opens the sign-in screen through the leaderboard button's path and signs up as <paramref name="name"/>.</summary>
     public void SignUpThroughScreen(string name)

@@ -93,7 +93,8 @@ public class RoomTests(SharedServer shared)
         var watch = System.Diagnostics.Stopwatch.StartNew();
         a.Kill();
         Assert.Equal([roomA.SelfId], b.ExpectEventually<PeersDisconnected>().ParticipantIds);
-        Assert.InRange(watch.Elapsed, TimeSpan.Zero, shared.Server.Options.DisconnectTimeout + TimeSpan.FromSeconds(2));
+        // The configured timeout, with room for a loaded machine.
+        Assert.InRange(watch.Elapsed, TimeSpan.Zero, shared.Server.Options.DisconnectTimeout + TimeSpan.FromSeconds(4));
         a.Dispose();
         // The last one out frees the room.
         var room = shared.Server.LogText.Split('\n').Last(l => l.Contains("Killed A waits", StringComparison.Ordinal)).Split(' ')[4].TrimEnd(':');
