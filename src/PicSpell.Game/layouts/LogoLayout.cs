@@ -103,6 +103,8 @@ public static partial class LogoLayout
         Button Hint(string field, string caption, int index)
         {
             var hint = Theme.Button(closed, field, caption, new Vec2((index - 2) * step, -HintRowFromTop), size, Color.White, captionColor: Theme.Ink, fontSize: Theme.SmallSize);
+            // The caption may use the button's width: then all five fit at one size instead of each shrinking its own way.
+            hint.Caption.gameObject.Rect.Stretch(10, 8, 10, 0);
             hint.Object.Rect.Place(new Vec2(0.5f, 1), new Vec2((index - 2) * step, -HintRowFromTop), size, Vec2.Half);
             closed.Find(field + " Shadow")?.Rect.Place(new Vec2(0.5f, 1), new Vec2((index - 2) * step, -HintRowFromTop - 10), size + new Vec2(24, 24), Vec2.Half);
             return hint.Button;
