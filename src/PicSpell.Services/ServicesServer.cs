@@ -29,7 +29,6 @@ public sealed class ServicesServer : IAsyncDisposable
     }
 
     public int Port => door.Port;
-    public int ConnectionCount => door.ConnectionCount;
     public ServerLog Log { get; }
     public Task Stopped { get; private set; } = Task.CompletedTask;
 

@@ -27,6 +27,8 @@ public class ClientSignInTests(SharedServer shared)
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(first.TokenPath));
         var secret = token.Split('.')[^1].TrimEnd('"', '}');
         Assert.DoesNotContain(first.Log, l => l.Contains(secret, StringComparison.Ordinal));
+        // The main menu turned the platform's debug logging on: each message is named, and only named.
+        Assert.Contains("Game services: received SignedIn", first.Log);
         Assert.DoesNotContain(secret, File.ReadAllText(Path.Combine(first.DataFolder, "picspell.log")), StringComparison.Ordinal);
         var folder = first.DataFolder;
         first.Host.Dispose();

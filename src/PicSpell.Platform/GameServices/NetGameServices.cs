@@ -266,8 +266,9 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
             });
             return;
         }
-        Log.Write(wasConnected ? $"Game services: the connection to {settings.Address} was lost ({reason})" : $"Game services: no server answers at {settings.Address} ({reason})",
-            LogLevel.Warning);
+        Log.Write(wasConnected ? $"Game services: the connection to {settings.Address} was lost ({reason})"
+            : reason == "ConnectionRejected" ? $"Game services: the server at {settings.Address} refused this game (another version of the services?)"
+            : $"Game services: no server answers at {settings.Address} ({reason})", LogLevel.Warning);
         bool wasSignedIn = IsAuthenticated;
         Player = null;
         var failedRequests = pending.Values.ToList();
@@ -282,6 +283,8 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
 
     private void OnMessage(IMessage message)
     {
+        // The kind only: a message may carry the sign-in token.
+        if (DebugLogging) Log.Write($"Game services: received {message.Kind}", LogLevel.Debug);
         switch (message)
         {
             case SignedIn s: Answer(s.Request, s); break;

@@ -45,7 +45,6 @@ internal sealed class Door : IDisposable
     public ServiceStore Store { get; }
     public ServerLog Log { get; }
     public int Port => manager.LocalPort;
-    public int ConnectionCount => sessions.Count;
     public long IdleMilliseconds => sessions.IsEmpty ? Environment.TickCount64 - Interlocked.Read(ref lastActivity) : 0;
 
     /// <summary>Starts listening; false when the port cannot be bound (another server has it).</summary>
