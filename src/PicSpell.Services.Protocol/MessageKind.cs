@@ -44,4 +44,6 @@ public enum FailureCode : byte
     UnknownInvitation = 8,
     AlreadyInRoom = 9,
     ServerError = 10,
+    /// <summary>This connection has made as many accounts as one may.</summary>
+    TooManyAccounts = 11,
 }

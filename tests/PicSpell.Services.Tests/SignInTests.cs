@@ -1,3 +1,4 @@
+using PicSpell.Services.FrontDoor;
 using PicSpell.Services.Protocol;
 
 namespace PicSpell.Services.Tests;
@@ -26,6 +27,16 @@ public class SignInTests(SharedServer shared)
         using var _a = a;
         using var b = await RawClient.Connect(Port);
         Assert.Equal(FailureCode.NameTaken, b.Ask<Failed>(id => new SignUp(id, "TAKEN name")).Code);
+    }
+
+    [Fact]
+    public async Task One_connection_makes_a_few_accounts_at_most()
+    {
+        using var c = await RawClient.Connect(Port);
+        for (int i = 0; i < Session.MaxSignUps; i++) c.Ask<SignedIn>(id => new SignUp(id, $"Many {i}"));
+        Assert.Equal(FailureCode.TooManyAccounts, c.Ask<Failed>(id => new SignUp(id, "Many more")).Code);
+        // Still connected and signed in as the last one made.
+        c.Ask<Done>(id => new ReportScore(id, ServerOptions.DefaultBoard, 1));
     }
 
     [Theory]

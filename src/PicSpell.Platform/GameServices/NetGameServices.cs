@@ -129,6 +129,9 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
                 case Failed { Code: FailureCode.NameTaken }:
                     done("That name is taken; choose another.");
                     break;
+                case Failed { Code: FailureCode.TooManyAccounts }:
+                    done("No more new names this time; start the game again to choose another.");
+                    break;
                 case Failed { Code: FailureCode.BadName }:
                     done(PlayerNames.Problem(name) ?? "The server does not take that name.");
                     break;

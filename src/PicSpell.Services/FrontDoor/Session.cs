@@ -13,6 +13,8 @@ namespace PicSpell.Services.FrontDoor;
 internal sealed class Session : IClientObserver
 {
     private const int LeaderboardRows = 20;
+    /// <summary>Accounts one connection may make: a player needs one, a typo a second; more is a script.</summary>
+    public const int MaxSignUps = 3;
 
     private readonly Door door;
     private readonly Channel<IMessage> inbox = Channel.CreateUnbounded<IMessage>(new UnboundedChannelOptions { SingleReader = true });
@@ -20,6 +22,7 @@ internal sealed class Session : IClientObserver
     private PlayerCard? player;
     private Guid? room;
     private bool warnedStrayRoomMessage;
+    private int signUps;
 
     public Session(Door door, int peerId, string address)
     {
@@ -99,12 +102,18 @@ internal sealed class Session : IClientObserver
             Reply(new Failed(m.Request, FailureCode.BadName));
             return;
         }
+        if (signUps >= MaxSignUps)
+        {
+            Reply(new Failed(m.Request, FailureCode.TooManyAccounts));
+            return;
+        }
         var secret = Tokens.NewSecret();
         if (await door.Store.CreatePlayer(name, Tokens.Hash(secret)) is not { } id)
         {
             Reply(new Failed(m.Request, FailureCode.NameTaken));
             return;
         }
+        signUps++;
         Log.Info($"Player {id} created: {name}");
         await Become(new PlayerCard(id, name));
         Reply(new SignedIn(m.Request, id, name, Tokens.Format(id, secret)));
