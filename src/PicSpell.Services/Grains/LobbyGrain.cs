@@ -55,8 +55,12 @@ internal sealed class LobbyGrain : Grain, ILobbyGrain
         var id = Convert.ToHexString(RandomNumberGenerator.GetBytes(12));
         var room = Guid.NewGuid();
         invitations[id] = (to, room, Environment.TickCount64);
-        await GrainFactory.GetGrain<IPlayerGrain>(to).Deliver(Codec.Encode(new InvitationReceived(id, from.Name)));
-        return new InvitationTicket(id, room);
+        if (await GrainFactory.GetGrain<IPlayerGrain>(to).Deliver(Codec.Encode(new InvitationReceived(id, from.Name))))
+            return new InvitationTicket(id, room);
+        // Listed but unreachable (its silo went down with its connection): not online after all.
+        invitations.Remove(id);
+        online.Remove(to);
+        return null;
     }
 
     public Task<Guid?> TakeInvitation(long playerId, string invitationId)
