@@ -1,6 +1,7 @@
 using PicSpell.Desktop.CommandLine;
 using PicSpell.Desktop.Packs;
 using PicSpell.Desktop.Running;
+using PicSpell.Desktop.Window;
 
 namespace PicSpell.Desktop;
 
@@ -43,6 +44,8 @@ public static class Program
 
     private static int Play(ProgramOptions options, ProgramIo io)
     {
+        // Asking the display server takes a round trip: it answers while the settings are checked.
+        var display = options.Headless ? null : Task.Factory.StartNew(() => DisplayCheck.Problem(io.Environment), TaskCreationOptions.LongRunning);
         var (settings, error) = RunSettings.From(options);
         if (settings is null)
         {
@@ -56,6 +59,6 @@ public static class Program
             return ExitCodes.Failure;
         }
         if (settings.Notice is { } notice) io.Error.WriteLine(notice);
-        return options.Headless ? HeadlessRun.Run(settings, io) : WindowRun.Run(settings, io);
+        return display is null ? HeadlessRun.Run(settings, io) : WindowRun.Run(settings, io, display);
     }
 }

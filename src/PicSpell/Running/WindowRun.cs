@@ -11,9 +11,10 @@ internal static class WindowRun
     private const double FrameSeconds = 1.0 / 60;
     private const double MaxFrameSeconds = 0.1;
 
-    public static int Run(RunSettings settings, ProgramIo io)
+    /// <param name="display">The display check, started before the settings were read: null when a window can open, else why not.</param>
+    public static int Run(RunSettings settings, ProgramIo io, Task<string?> display)
     {
-        if (DisplayCheck.Problem(io.Environment) is { } noDisplay)
+        if (display.GetAwaiter().GetResult() is { } noDisplay)
         {
             io.Error.WriteLine(noDisplay);
             return ExitCodes.NoDisplay;
