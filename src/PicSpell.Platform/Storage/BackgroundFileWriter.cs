@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace PicSpell.Platform.Storage;
 
 /// <summary>How the last finished write of a <see cref="BackgroundFileWriter"/> went.</summary>
@@ -15,7 +13,8 @@ public sealed record WriteOutcome(long Sequence, Exception? Error);
 public sealed class BackgroundFileWriter : IDisposable
 {
     // Every writer alive in this process, so a read of a file first lets the queued writes to it land.
-    private static readonly ConcurrentDictionary<BackgroundFileWriter, byte> Live = new();
+    // A locked list: the reads at start-up then need no generic code compiled at run time.
+    private static readonly List<BackgroundFileWriter> Live = [];
 
     private readonly object gate = new();
     private readonly Thread thread;
@@ -29,7 +28,7 @@ public sealed class BackgroundFileWriter : IDisposable
         Path = System.IO.Path.GetFullPath(path);
         thread = new Thread(Run) { IsBackground = true, Name = "Save " + System.IO.Path.GetFileName(Path) };
         thread.Start();
-        Live.TryAdd(this, 0);
+        lock (Live) Live.Add(this);
     }
 
     public string Path { get; }
@@ -72,7 +71,9 @@ public sealed class BackgroundFileWriter : IDisposable
     public static void WaitForWritesTo(string path)
     {
         var full = System.IO.Path.GetFullPath(path);
-        foreach (var writer in Live.Keys)
+        BackgroundFileWriter[] writers;
+        lock (Live) writers = [.. Live];
+        foreach (var writer in writers)
             if (full == writer.Path || full == AtomicFile.BackupPath(writer.Path)) writer.Flush();
     }
 
@@ -86,7 +87,7 @@ public sealed class BackgroundFileWriter : IDisposable
             Monitor.PulseAll(gate);
         }
         thread.Join();
-        Live.TryRemove(this, out _);
+        lock (Live) Live.Remove(this);
     }
 
     private void Run()
