@@ -13,15 +13,8 @@ internal sealed class DesktopDevice(GameLog log, Func<double> now, (int Width, i
 
     public bool QuitRequested { get; private set; }
 
-    // The game boots on a worker while the window opens: until the host says the window is open, the
-    // window's state is not read from here.
-    private volatile bool windowOpen;
-
     /// <summary>The window's drawing size; the size asked for while the window is still opening.</summary>
-    public (int Width, int Height) ScreenSize => windowOpen ? (GetRenderWidth(), GetRenderHeight()) : requestedSize;
-
-    /// <summary>Called on the window's thread once the window is open, before any frame.</summary>
-    public void WindowOpened() => windowOpen = true;
+    public (int Width, int Height) ScreenSize => IsWindowReady() ? (GetRenderWidth(), GetRenderHeight()) : requestedSize;
 
     public void Vibrate() => Shake.Start(now());
 

@@ -32,7 +32,6 @@ internal sealed class WindowHost : GameHost, IScriptHost
     private readonly Stopwatch clock;
     private readonly InputPump input = new();
     private RenderTexture2D canvas;
-    private IReadOnlyCollection<string> firstFramePictures = [];
 
     private WindowHost(GameContextOptions options, RaylibRenderer renderer, RaylibAudio audio, DesktopDevice device, Stopwatch clock) : base(options)
     {
@@ -44,11 +43,10 @@ internal sealed class WindowHost : GameHost, IScriptHost
 
     /// <summary>
     /// Opens the window (the caller has checked that there is a display) and boots the game with
-    /// <paramref name="boot"/>. While the window opens, worker threads make the font raster, the log
-    /// with the audio device and the host around them, boot the game in it, decode the pictures its
-    /// first frame draws and, in a build compiled at start, compile the engine's code, so that most of
-    /// the start overlaps the window's. Only without a TTF font does the game boot after the window,
-    /// which brings Raylib's built-in font.
+    /// <paramref name="boot"/> on this thread, the one that runs every frame. While the window opens,
+    /// worker threads make the font raster, the log with the audio device and the host around them,
+    /// decode the skins every screen draws and, in a build compiled at start, compile the engine's code,
+    /// so that most of the start overlaps the window's.
     /// </summary>
     public static WindowHost Start(string contentFolder, string dataFolder, string? fontFile, (int Width, int Height) size, TextWriter console, Action<GameHost> boot)
     {
@@ -59,22 +57,19 @@ internal sealed class WindowHost : GameHost, IScriptHost
             (fontFile is null ? [] : new[] { fontFile }).Concat(FontLocator.Candidates(FontLocator.SystemFolders())), refusedFonts));
         // The log's first line sets up the console; opening an audio device can be slow.
         var services = Task.Run(() => OpenServices(dataFolder, console));
-        var skins = Task.Run(() => TextureCache.DecodeFiles(SkinFiles(contentFolder)));
-        var booted = Task.Run(async () =>
+        var prepared = Task.Run(async () =>
         {
             var (log, audio) = await services;
             var font = await raster;
             foreach (var (path, problem) in refusedFonts) log.Write($"The font {path} cannot be used: {problem}.", LogLevel.Warning);
-            if (font is null) return null;
-            var host = Create(contentFolder, dataFolder, size, log, audio, GameFont.FromRaster(font));
-            boot(host);
-            host.DecodeFirstFrame(await skins);
-            return host;
+            // Without a TTF font the host waits for the window, which brings Raylib's built-in font.
+            return font is null ? null : Create(contentFolder, dataFolder, size, log, audio, GameFont.FromRaster(font));
         });
+        var skins = Task.Run(() => TextureCache.DecodeFiles(SkinFiles(contentFolder)));
         OpenWindow(size);
         try
         {
-            var host = booted.GetAwaiter().GetResult();
+            var host = prepared.GetAwaiter().GetResult();
             if (host is null)
             {
                 var (log, audio) = services.GetAwaiter().GetResult();
@@ -82,10 +77,9 @@ internal sealed class WindowHost : GameHost, IScriptHost
                 host.Log.Write(refusedFonts.Count == 0
                     ? "No TTF font found in the system's font folders; using the built-in font."
                     : "No usable TTF font in the system's font folders; using the built-in font.", LogLevel.Warning);
-                boot(host);
-                host.DecodeFirstFrame(skins.GetAwaiter().GetResult());
             }
-            host.device.WindowOpened();
+            boot(host);
+            host.renderer.Textures.Add(skins.GetAwaiter().GetResult());
             host.AttachWindow();
             return host;
         }
@@ -154,24 +148,13 @@ internal sealed class WindowHost : GameHost, IScriptHost
         return new WindowHost(options, renderer, audio, device, clock);
     }
 
-    /// <summary>
-    /// Keeps the decoded skins and decodes the other pictures the booted game's first frame draws (no
-    /// window needed), so that the window's thread only uploads them.
-    /// </summary>
-    private void DecodeFirstFrame(IReadOnlyDictionary<string, Image?> skins)
-    {
-        renderer.Textures.Add(skins);
-        var collector = new PictureCollector(renderer);
-        using (Context.Enter()) SceneRenderer.Draw(World, collector);
-        firstFramePictures = collector.Files;
-        renderer.Textures.Add(TextureCache.DecodeFiles(firstFramePictures.Where(p => !skins.ContainsKey(p))));
-    }
-
     /// <summary>Uploads the font and the first frame's pictures.</summary>
     private void AttachWindow()
     {
+        var collector = new PictureCollector(renderer);
+        using (Context.Enter()) SceneRenderer.Draw(World, collector);
         renderer.Font.Upload();
-        renderer.Textures.Load(firstFramePictures);
+        renderer.Textures.Load(collector.Files);
         canvas = LoadRenderTexture(CanvasSpace.Width, CanvasSpace.Height);
         SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
     }
