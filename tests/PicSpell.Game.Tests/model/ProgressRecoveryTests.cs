@@ -11,7 +11,7 @@ public class ProgressRecoveryTests
     public static TheoryData<string> UnreadableFiles() =>
     [
         "lone surrogate in a text", "lone surrogate in a key", "Hint out of range", "nesting deeper than 64",
-        SpecialFiles.Fifo, SpecialFiles.DeviceLink, SpecialFiles.Folder, SpecialFiles.Oversized,
+        NonRegularFiles.Fifo, NonRegularFiles.DeviceLink, NonRegularFiles.Folder, NonRegularFiles.Oversized,
     ];
 
     private static void MakeUnreadable(string kind, string path)
@@ -24,7 +24,7 @@ public class ProgressRecoveryTests
             "nesting deeper than 64" => "{\"Hint\":4,\"Logos\":[{\"Logo_ID\":\"1_1_1\",\"x\":" + new string('[', 70) + new string(']', 70) + "}]}",
             _ => null,
         };
-        if (text is null) SpecialFiles.Make(kind, path);
+        if (text is null) NonRegularFiles.Make(kind, path);
         else File.WriteAllBytes(path, ProgressBytes.Wrap(text));
     }
 
@@ -36,7 +36,7 @@ public class ProgressRecoveryTests
         MakeUnreadable(kind, world.ProgressPath);
         File.WriteAllBytes(world.ProgressPath + ".bak", Backup);
 
-        SpecialFiles.WithinSeconds(() =>
+        NonRegularFiles.WithinSeconds(() =>
         {
             using (world.Host.Context.Enter()) world.Data.LoadGameData();
             return 0;

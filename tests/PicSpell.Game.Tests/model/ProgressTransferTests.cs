@@ -162,11 +162,11 @@ public class ProgressTransferTests : IDisposable
     public void A_FIFO_is_refused_by_show_and_import_without_hanging()
     {
         var folder = Folder("fifo");
-        SpecialFiles.Make(SpecialFiles.Fifo, Path.Combine(folder, "data.dat"));
+        NonRegularFiles.Make(NonRegularFiles.Fifo, Path.Combine(folder, "data.dat"));
         var target = SavedProgress("target");
 
-        var shown = SpecialFiles.WithinSeconds(() => Xunit.Record.Exception(() => ProgressTransfer.Show(folder)));
-        var imported = SpecialFiles.WithinSeconds(() => Xunit.Record.Exception(() => ProgressTransfer.Import(target, Path.Combine(folder, "data.dat"))));
+        var shown = NonRegularFiles.WithinSeconds(() => Xunit.Record.Exception(() => ProgressTransfer.Show(folder)));
+        var imported = NonRegularFiles.WithinSeconds(() => Xunit.Record.Exception(() => ProgressTransfer.Import(target, Path.Combine(folder, "data.dat"))));
 
         Assert.Contains("not a regular file", Assert.IsType<ProgressTransferException>(shown).Message);
         Assert.Contains("not a regular file", Assert.IsType<ProgressTransferException>(imported).Message);

@@ -36,16 +36,16 @@ public class GameLogTests : IDisposable
     }
 
     [Theory]
-    [InlineData(SpecialFiles.Fifo)]
-    [InlineData(SpecialFiles.DeviceLink)]
+    [InlineData(NonRegularFiles.Fifo)]
+    [InlineData(NonRegularFiles.DeviceLink)]
     public void A_log_file_that_is_no_regular_file_is_not_opened_and_the_game_goes_on(string kind)
     {
         var console = new StringWriter();
         var path = Path.Combine(folder, "picspell.log");
-        SpecialFiles.Make(kind, path);
+        NonRegularFiles.Make(kind, path);
 
         // A FIFO opened for writing waits for a reader that never comes.
-        using var log = SpecialFiles.WithinSeconds(() => new GameLog(console, path));
+        using var log = NonRegularFiles.WithinSeconds(() => new GameLog(console, path));
         log.Write("a warning", LogLevel.Warning);
 
         Assert.StartsWith($"Log file unavailable ({path} is not a regular file)", console.ToString());

@@ -61,17 +61,17 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData(SpecialFiles.Fifo)]
-    [InlineData(SpecialFiles.DeviceLink)]
+    [InlineData(NonRegularFiles.Fifo)]
+    [InlineData(NonRegularFiles.DeviceLink)]
     public void What_is_no_regular_file_never_becomes_the_backup(string kind)
     {
         var path = Path.Combine(folder, "data.dat");
         AtomicFile.Write(path, "older"u8);
         AtomicFile.Write(path, "old"u8);
         File.Delete(path);
-        SpecialFiles.Make(kind, path);
+        NonRegularFiles.Make(kind, path);
 
-        SpecialFiles.WithinSeconds(() =>
+        NonRegularFiles.WithinSeconds(() =>
         {
             AtomicFile.Write(path, "new"u8);
             return 0;

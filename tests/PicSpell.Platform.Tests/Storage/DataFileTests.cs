@@ -7,31 +7,31 @@ public sealed class DataFileTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("picspell-datafile-").FullName;
 
-    public static TheoryData<string> NotFiles() => SpecialFiles.Kinds();
+    public static TheoryData<string> NotFiles() => NonRegularFiles.Kinds();
 
     [Theory]
     [MemberData(nameof(NotFiles))]
     public void Anything_but_a_regular_file_of_sane_size_is_refused_without_hanging(string kind)
     {
         var path = Path.Combine(folder, "data.dat");
-        SpecialFiles.Make(kind, path);
+        NonRegularFiles.Make(kind, path);
 
-        var error = SpecialFiles.WithinSeconds(() => Record.Exception(() => DataFile.ReadAll(path)));
+        var error = NonRegularFiles.WithinSeconds(() => Record.Exception(() => DataFile.ReadAll(path)));
 
         Assert.IsType<InvalidDataException>(error);
     }
 
     [Theory]
-    [InlineData(SpecialFiles.Fifo, FileKind.Other)]
-    [InlineData(SpecialFiles.DeviceLink, FileKind.Other)]
-    [InlineData(SpecialFiles.Folder, FileKind.Directory)]
-    [InlineData(SpecialFiles.Oversized, FileKind.Regular)]
+    [InlineData(NonRegularFiles.Fifo, FileKind.Other)]
+    [InlineData(NonRegularFiles.DeviceLink, FileKind.Other)]
+    [InlineData(NonRegularFiles.Folder, FileKind.Directory)]
+    [InlineData(NonRegularFiles.Oversized, FileKind.Regular)]
     public void The_kind_follows_links_and_never_opens_the_file(string kind, FileKind expected)
     {
         var path = Path.Combine(folder, "data.dat");
-        SpecialFiles.Make(kind, path);
+        NonRegularFiles.Make(kind, path);
 
-        Assert.Equal(expected, SpecialFiles.WithinSeconds(() => DataFile.KindOf(path)));
+        Assert.Equal(expected, NonRegularFiles.WithinSeconds(() => DataFile.KindOf(path)));
     }
 
     [Fact]

@@ -98,16 +98,16 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(0, store.GetInt("SoundOn", 1));
     }
 
-    public static TheoryData<string> NotFiles() => SpecialFiles.Kinds();
+    public static TheoryData<string> NotFiles() => NonRegularFiles.Kinds();
 
     [Theory]
     [MemberData(nameof(NotFiles))]
     public void A_file_that_is_not_a_file_is_kept_aside_without_hanging(string kind)
     {
-        SpecialFiles.Make(kind, MainFile);
+        NonRegularFiles.Make(kind, MainFile);
         File.WriteAllText(BackupFile, "{\"SoundOn\":0}");
 
-        var store = SpecialFiles.WithinSeconds(() => new PreferenceStore(folder, new GameLog(null, null)));
+        var store = NonRegularFiles.WithinSeconds(() => new PreferenceStore(folder, new GameLog(null, null)));
 
         Assert.Equal(0, store.GetInt("SoundOn", 1));
         Assert.False(Path.Exists(MainFile));

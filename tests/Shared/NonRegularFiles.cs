@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace PicSpell.Tests.Shared;
 
 /// <summary>Things that stand on a data file's name and are no regular file: what a hostile machine leaves there.</summary>
-internal static class SpecialFiles
+internal static class NonRegularFiles
 {
     public const string Fifo = "a FIFO";
     public const string DeviceLink = "a link to /dev/zero";
