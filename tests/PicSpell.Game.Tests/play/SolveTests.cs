@@ -63,7 +63,7 @@ public sealed class SolveTests
     [InlineData(false, 0)]
     public void A_solve_is_reported_to_the_leaderboard_only_when_signed_in(bool signedIn, int reports)
     {
-        var services = new RecordingGameServices { SignedIn = signedIn };
+        var services = new RecordingPlatform { SignedIn = signedIn };
         using var board = Board.Open(beforeBoot: h => h.Context.SetService<IGameServicesPlatform>(services), before: g => SolveOthers(g, 2));
 
         board.ClickWord(board.Answer);
@@ -75,7 +75,7 @@ public sealed class SolveTests
     [Fact]
     public void A_refused_report_is_logged_and_the_solve_stays()
     {
-        var services = new RecordingGameServices { SignedIn = true, Accepts = false };
+        var services = new RecordingPlatform { SignedIn = true, Accepts = false };
         using var board = Board.Open(beforeBoot: h => h.Context.SetService<IGameServicesPlatform>(services));
 
         board.ClickWord(board.Answer);
@@ -140,40 +140,4 @@ public sealed class SolveTests
         Assert.Equal(0, board.Game.Rate.Events);
         Assert.DoesNotContain(board.Game.Adverts.Calls, c => c.Contains("interstitial", StringComparison.Ordinal));
     }
-}
-
-/// <summary>Game services whose sign-in a test sets, remembering every score report.</summary>
-public sealed class RecordingGameServices : IGameServicesPlatform
-{
-    public bool SignedIn { get; set; }
-    public bool Accepts { get; set; } = true;
-    public List<(long Score, string Board)> Reports { get; } = [];
-
-    public bool IsInitialised { get; private set; }
-    public void Initialise() => IsInitialised = true;
-    public void EnableDebugLogging(bool enabled) { }
-    public void Authenticate(Action<bool> callback, bool silent) => callback(SignedIn);
-    public bool IsAuthenticated => SignedIn;
-    public void SignOut() => SignedIn = false;
-
-    public void ReportScore(long score, string leaderboardId, Action<bool> callback)
-    {
-        Reports.Add((score, leaderboardId));
-        callback(Accepts);
-    }
-
-    public void ShowLeaderboard(string leaderboardId) { }
-    public void RegisterInvitationHandler(Action<Invitation, bool> handler) { }
-    public void DeclineInvitation(string invitationId) { }
-    public void CreateQuickGame(int minOpponents, int maxOpponents, int variant, IRoomListener listener) { }
-    public void CreateWithInvitationScreen(int minOpponents, int maxOpponents, int variant, IRoomListener listener) { }
-    public void AcceptFromInbox(IRoomListener listener) { }
-    public void AcceptInvitation(string invitationId, IRoomListener listener) { }
-    public void ShowWaitingRoom() { }
-    public Participant? GetSelf() => null;
-    public IReadOnlyList<Participant> GetConnectedParticipants() => [];
-    public Participant? GetParticipant(string participantId) => null;
-    public void SendMessageToAll(bool reliable, byte[] data) { }
-    public void LeaveRoom() { }
-    public bool IsRoomConnected() => false;
 }
