@@ -79,15 +79,47 @@ public sealed class RecordingPlatform : IGameServicesPlatform
     public void ShowLeaderboard(string leaderboardId) => Calls.Add($"show leaderboard {leaderboardId}");
     public void RegisterInvitationHandler(Action<Invitation, bool> handler) { Handler = handler; Calls.Add("register handler"); }
     public void DeclineInvitation(string invitationId) => Calls.Add($"decline {invitationId}");
-    public void CreateQuickGame(int minOpponents, int maxOpponents, int variant, IRoomListener listener) { }
-    public void CreateWithInvitationScreen(int minOpponents, int maxOpponents, int variant, IRoomListener listener) { }
-    public void AcceptFromInbox(IRoomListener listener) { }
-    public void AcceptInvitation(string invitationId, IRoomListener listener) { }
-    public void ShowWaitingRoom() { }
-    public Participant? GetSelf() => null;
-    public IReadOnlyList<Participant> GetConnectedParticipants() => [];
-    public Participant? GetParticipant(string participantId) => null;
-    public void SendMessageToAll(bool reliable, byte[] data) { }
-    public void LeaveRoom() { }
-    public bool IsRoomConnected() => false;
+    /// <summary>The listener of the last room request; the test plays the platform's callbacks on it.</summary>
+    public IRoomListener? Room { get; private set; }
+    public Participant? Self { get; set; }
+    /// <summary>The room's connected participants, in the order the platform reports them.</summary>
+    public List<Participant?> Connected { get; set; } = [];
+    public bool RoomConnected { get; set; }
+    /// <summary>A copy of every message sent, taken at the send: a reused buffer cannot change it afterwards.</summary>
+    public List<byte[]> Sent { get; } = [];
+
+    public void CreateQuickGame(int minOpponents, int maxOpponents, int variant, IRoomListener listener) =>
+        RoomRequest($"quick game {minOpponents} {maxOpponents} {variant}", listener);
+    public void CreateWithInvitationScreen(int minOpponents, int maxOpponents, int variant, IRoomListener listener) =>
+        RoomRequest($"invitation screen {minOpponents} {maxOpponents} {variant}", listener);
+    public void AcceptFromInbox(IRoomListener listener) => RoomRequest("inbox", listener);
+    public void AcceptInvitation(string invitationId, IRoomListener listener) => RoomRequest($"accept {invitationId}", listener);
+    public void ShowWaitingRoom() => Calls.Add("waiting room");
+    public Participant? GetSelf() => Self;
+    public IReadOnlyList<Participant> GetConnectedParticipants() => Connected!;
+    public Participant? GetParticipant(string participantId) => Connected.Find(p => p?.ParticipantId == participantId);
+
+    public void SendMessageToAll(bool reliable, byte[] data)
+    {
+        Calls.Add($"send reliable={reliable} {Convert.ToHexString(data)}");
+        Sent.Add(data.ToArray());
+    }
+
+    /// <summary>Leaves as the real platform does: a room that was there reports it was left.</summary>
+    public void LeaveRoom()
+    {
+        Calls.Add("leave room");
+        var left = Room;
+        Room = null;
+        RoomConnected = false;
+        left?.OnLeftRoom();
+    }
+
+    public bool IsRoomConnected() => RoomConnected;
+
+    private void RoomRequest(string call, IRoomListener listener)
+    {
+        Calls.Add(call);
+        Room = listener;
+    }
 }
