@@ -58,6 +58,8 @@ public class CodecTests
         { "unknown kind", [200, 0, 0, 0, 0] },
         { "kind zero", [0] },
         { "room message over 64 bytes", [(byte)MessageKind.SendRoomMessage, 65, 0, .. new byte[65]] },
+        // The game reads what a peer sent through the server only within the same bound.
+        { "relayed room message over 64 bytes", [(byte)MessageKind.RoomMessage, 1, 0, 0x41, 65, 0, .. new byte[65]] },
         { "name longer than a name", [(byte)MessageKind.SignUp, 1, 0, 0, 0, 17, 0, .. "ABCDEFGHIJKLMNOPQ"u8.ToArray()] },
         { "invalid UTF-8", [(byte)MessageKind.SignUp, 1, 0, 0, 0, 3, 0, 0xC3, 0x28, 0x41] },
         { "control character in a text", [(byte)MessageKind.SignUp, 1, 0, 0, 0, 3, 0, 0x41, 0x0A, 0x41] },
