@@ -63,6 +63,34 @@ public class MatchListenerTests
         Assert.Equal(State.Finished, host.State);
     }
 
+    [Fact]
+    public async Task Each_message_leaves_byte_for_byte_in_order_though_each_kind_reuses_one_buffer()
+    {
+        await using var server = await TestServer.Start();
+        using var a = SignedUp(server, "Bytes Ada");
+        using var b = SignedUp(server, "Bytes Bob");
+        // The far side is a bare recorder, so every message it gets is seen, not only the newest.
+        var far = new RecordingRoom();
+        a.Do(MultiplayerListener.CreateQuickGame);
+        var listener = ListenerOf(a)!;
+        b.Do(() => b.Services.CreateQuickGame(1, 1, 0, far));
+        a.Until(() => listener.State == State.Playing);
+        b.Until(() => far.Calls.Contains("connected True"));
+
+        a.Do(() =>
+        {
+            listener.BroadCastLogoInfo(7, 1, 2, 3);
+            listener.BroadCastAnswer(1);
+            listener.BroadCastLogoInfo(300, 1, 4, 256 + 5);
+            listener.BroadCastAnswer(0);
+            listener.FinishGameBroadCast();
+        });
+        byte[][] expected = [[0x53, 7, 1, 2, 3], [0x55, 1], [0x53, 44, 1, 4, 5], [0x55, 0], [0x46]];
+        b.Until(() => far.Messages.Count >= expected.Length);
+        Assert.Equal(expected, far.Messages.Select(m => m.Data));
+        Assert.All(far.Messages, m => Assert.Equal(listener.GetSelf()!.ParticipantId, m.Sender));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
