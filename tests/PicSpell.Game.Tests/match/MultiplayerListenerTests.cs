@@ -10,7 +10,7 @@ public class MultiplayerListenerTests
 {
     [Theory]
     [InlineData("quick", "quick game 1 1 0")]
-    [InlineData("invite", "invitation screen 1 1 0")]
+    [InlineData("invite", "invite screen 1 1 0")]
     [InlineData("inbox", "inbox")]
     [InlineData("accept", "accept inv-42")]
     public void Each_room_request_makes_a_fresh_current_listener_the_platform_reports_to(string request, string platformCall)

@@ -91,7 +91,7 @@ public sealed class RecordingPlatform : IGameServicesPlatform
     public void CreateQuickGame(int minOpponents, int maxOpponents, int variant, IRoomListener listener) =>
         RoomRequest($"quick game {minOpponents} {maxOpponents} {variant}", listener);
     public void CreateWithInvitationScreen(int minOpponents, int maxOpponents, int variant, IRoomListener listener) =>
-        RoomRequest($"invitation screen {minOpponents} {maxOpponents} {variant}", listener);
+        RoomRequest($"invite screen {minOpponents} {maxOpponents} {variant}", listener);
     public void AcceptFromInbox(IRoomListener listener) => RoomRequest("inbox", listener);
     public void AcceptInvitation(string invitationId, IRoomListener listener) => RoomRequest($"accept {invitationId}", listener);
     public void ShowWaitingRoom() => Calls.Add("waiting room");
