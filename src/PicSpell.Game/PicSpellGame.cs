@@ -16,6 +16,7 @@ public static class PicSpellGame
         RegisterDefault<IAdvertising>(context, () => new HouseAdverts());
         RegisterDefault<IGameServicesPlatform>(context, () => new OfflineGameServices());
         RegisterDefault<IRatePopup>(context, () => new LoggedRatePopup(context.Log));
+        RegisterDefault<IToast>(context, () => new DrawnToast(context));
         WidgetStyle.Use(context, Theme.Style);
 
         var scenes = context.World.Scenes;

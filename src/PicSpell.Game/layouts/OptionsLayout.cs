@@ -1,11 +1,99 @@
 using PicSpell.Game.Model;
+using PicSpell.Game.Shell;
 using PicSpell.Platform.Engine;
+using PicSpell.Platform.Input;
+using PicSpell.Platform.Ui;
 
 namespace PicSpell.Game.Layouts;
 
-/// <summary>The options screen "Options" (placeholder until the options are built).</summary>
+/// <summary>
+/// The options screen "Options": the title, the sound and vibration switches, the leaderboard, rate
+/// and reset buttons, and the hidden reset question "PopUp".
+/// </summary>
 public static class OptionsLayout
 {
-    public static void Build(Scene scene) =>
-        PlaceholderScreen.Build(scene, SceneNames.Options, c => c.showBannerOnOptionScene);
+    private static readonly Vec2 SwitchRow = new(600, 130);
+    private static readonly Vec2 ActionButton = new(600, 122);
+    private static readonly Vec2 Track = new(120, 60);
+    private static readonly Color TrackOff = Color.FromHex("#8E93A6");
+
+    public static void Build(Scene scene)
+    {
+        var canvas = Theme.Screen(scene);
+        var controller = scene.CreateRoot("Options Scene Controller").AddComponent(new OptionsSceneController());
+
+        Theme.RoundButton(canvas, "Back", "Icon_Back", new Vec2(0, 1), new Vec2(Theme.Margin + 50, -(Theme.Margin + 50)), 100, Theme.Secondary)
+            .AddListener(controller.BackButtonClick);
+        controller.titleText = Theme.Title(canvas, "", Theme.Margin + 50);
+        controller.titleText.gameObject.Name = "titleText";
+
+        controller.soundText = Switch(canvas, "SoundButton", "soundText", Language.stringSoundOn, 330, controller.SoundButtonClick);
+        controller.vibrateText = Switch(canvas, "VibrateButton", "vibrateText", Language.stringVibrateOn, 170, controller.VibrateButtonClick);
+
+        Theme.Button(canvas, "LeaderboardButton", "Leaderboard", new Vec2(0, -30), ActionButton, Theme.Secondary).Button
+            .AddListener(controller.LeaderboardButtonClick);
+        Theme.Button(canvas, "RateButton", "Rate PicSpell", new Vec2(0, -180), ActionButton, Theme.Success).Button
+            .AddListener(controller.RateButtonClick);
+        Theme.Button(canvas, "ResetGameButton", "Reset Progress", new Vec2(0, -330), ActionButton, Theme.Danger).Button
+            .AddListener(controller.ResetGameClick);
+
+        controller.PopUp = ResetPanel(canvas, controller);
+    }
+
+    /// <summary>A row that is one big button: its caption on the left, an on/off switch on the right.</summary>
+    private static Text Switch(GameObject canvas, string name, string captionName, string key, float y, Action onClick)
+    {
+        var row = Theme.Button(canvas, name, "", new Vec2(0, y), SwitchRow, Theme.TileCream, captionColor: Theme.Ink);
+        row.Button.AddListener(onClick);
+        var caption = row.Caption;
+        caption.gameObject.Name = captionName;
+        caption.gameObject.Rect.Stretch(44, 8, Track.X + 70, 0);
+        caption.Horizontal = HorizontalAlign.Left;
+
+        var track = new GameObject("Switch", row.Object);
+        track.Rect.Place(new Vec2(1, 0.5f), new Vec2(-44 - Track.X / 2, 0), Track, Vec2.Half);
+        // White parts, so the switch's tint is their colour.
+        Theme.Pill(track, Track.Y, Color.White);
+        var parts = track.Children.Select(c => c.GetComponent<Image>()).OfType<Image>().ToList();
+        var knob = new GameObject("Knob", track);
+        float knobSize = Track.Y - 12;
+        knob.Rect.Place(Vec2.Half, Vec2.Zero, new Vec2(knobSize, knobSize), Vec2.Half);
+        knob.AddComponent(new Image { Sprite = canvas.Context.Resources.LoadSprite("Textures/UI/Circle"), Color = Color.White, RaycastTarget = false });
+
+        track.AddComponent(new OptionsSwitch
+        {
+            key = key,
+            knob = knob,
+            track = parts,
+            onColor = Theme.Success,
+            offColor = TrackOff,
+            knobTravel = (Track.X - Track.Y) / 2,
+        });
+        return caption;
+    }
+
+    private static GameObject ResetPanel(GameObject canvas, OptionsSceneController controller)
+    {
+        var popUp = new GameObject("PopUp", canvas);
+        popUp.Rect.Stretch();
+        Theme.Dimmer(popUp, "Dim");
+
+        var panel = Theme.Panel(popUp, "Panel", new Vec2(0, 40), new Vec2(620, 480)).gameObject;
+        panel.AddComponent(new Animator()).AddState(PopupAnimation.Open, AnimationClip.Pop() with { AlphaFrom = 1 });
+
+        var question = Theme.Label(panel, "Question", "Reset all progress?", 50, Theme.Ink, shadow: false);
+        question.gameObject.Rect.Place(new Vec2(0.5f, 1), new Vec2(0, -100), new Vec2(540, 80), Vec2.Half);
+        question.ShrinkToFit = true;
+        var note = Theme.Label(panel, "Note", "Every picture counts as unsolved again. Your hints and settings stay.", Theme.SmallSize, Theme.Ink.WithAlpha(0.75f), shadow: false);
+        note.gameObject.Rect.Place(new Vec2(0.5f, 1), new Vec2(0, -200), new Vec2(540, 100), Vec2.Half);
+
+        Theme.Button(panel, "Yes", "Yes", new Vec2(-140, -120), new Vec2(240, 110), Theme.Danger).Button.AddListener(() => controller.ClickPopUp(true));
+        var no = Theme.Button(panel, "No", "No", new Vec2(140, -120), new Vec2(240, 110), Theme.Secondary).Button;
+        no.AddListener(() => controller.ClickPopUp(false));
+        // Escape over the question means No: nothing is reset.
+        popUp.AddComponent(new ModalLayer { CancelButton = no });
+
+        popUp.SetActive(false);
+        return popUp;
+    }
 }

@@ -6,8 +6,11 @@ public interface IDevice
     /// <summary>The device's standard vibration; the desktop shakes the drawn canvas briefly.</summary>
     void Vibrate();
 
-    /// <summary>Opens an address with the system's opener.</summary>
-    void OpenUrl(string url);
+    /// <summary>
+    /// Opens a web address (http or https only) with the system's opener; false when the address was
+    /// refused or the opener could not be started, so the game can say so.
+    /// </summary>
+    bool OpenUrl(string url);
 
     /// <summary>Asks the application to quit at the end of the frame.</summary>
     void Quit();

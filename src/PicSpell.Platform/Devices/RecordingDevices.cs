@@ -12,7 +12,7 @@ public sealed class RecordingAudio : IAudioOutput
     public void PlayOneShot(SoundClip clip) => played.Add(clip.Path);
 }
 
-/// <summary>The headless host's device: remembers vibrations, opened addresses and quit requests.</summary>
+/// <summary>The headless host's device: remembers vibrations, opened addresses and quit requests; it refuses what the desktop's opener refuses.</summary>
 public sealed class RecordingDevice : IDevice
 {
     private readonly List<string> opened = [];
@@ -24,7 +24,12 @@ public sealed class RecordingDevice : IDevice
 
     public void Vibrate() => Vibrations++;
 
-    public void OpenUrl(string url) => opened.Add(url);
+    public bool OpenUrl(string url)
+    {
+        if (!WebLink.IsOpenable(url)) return false;
+        opened.Add(url);
+        return true;
+    }
 
     public void Quit() => QuitRequested = true;
 }

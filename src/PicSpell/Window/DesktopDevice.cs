@@ -18,20 +18,22 @@ internal sealed class DesktopDevice(GameLog log, Func<double> now, (int Width, i
 
     public void Vibrate() => Shake.Start(now());
 
-    public void OpenUrl(string url)
+    public bool OpenUrl(string url)
     {
         if (!UrlOpener.IsOpenable(url))
         {
             log.Write($"Refused to open an address that is not a web link: {url}", LogLevel.Warning);
-            return;
+            return false;
         }
         try
         {
             using var _ = Process.Start(UrlOpener.StartInfo(url));
+            return true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException)
         {
             log.Write($"Could not open {url}: {e.Message}", LogLevel.Warning);
+            return false;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using PicSpell.Platform.Devices;
 
 namespace PicSpell.Desktop.Window;
 
@@ -6,8 +7,7 @@ namespace PicSpell.Desktop.Window;
 internal static class UrlOpener
 {
     /// <summary>Only absolute http and https addresses are opened; anything else could start a program or open a file.</summary>
-    public static bool IsOpenable(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+    public static bool IsOpenable(string url) => WebLink.IsOpenable(url);
 
     public static ProcessStartInfo StartInfo(string url)
     {

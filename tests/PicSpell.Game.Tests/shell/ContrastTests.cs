@@ -21,7 +21,7 @@ public class ContrastTests
     public static TheoryData<string> Screens() =>
     [
         SceneNames.Splash, SceneNames.Main, "Main/quit panel", "Main/info popup", "Main/notice popup", "Main/message box", "Main/message button",
-        SceneNames.Levels, SceneNames.Level, SceneNames.Logo, SceneNames.Shop, SceneNames.Options, SceneNames.Multiplayer,
+        SceneNames.Levels, SceneNames.Level, SceneNames.Logo, SceneNames.Shop, SceneNames.Options, "Options/reset panel", "Options/toast", SceneNames.Multiplayer,
     ];
 
     [Theory]
@@ -87,6 +87,14 @@ public class ContrastTests
                 game.Host.Click("Level 1/Start");
                 game.Host.Frame();
                 if (screen == SceneNames.Logo) game.Host.Click("Logo 1");
+                break;
+            case "Options/reset panel":
+                game.OpenOptions();
+                game.Host.Click("ResetGameButton");
+                break;
+            case "Options/toast":
+                game.OpenOptions();
+                game.Run(() => game.Host.Context.GetService<PicSpell.Platform.StandIns.IToast>().Show(OptionsSceneController.ResetComplete));
                 break;
             default:
                 game.Open(screen);

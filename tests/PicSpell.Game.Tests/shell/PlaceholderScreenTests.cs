@@ -6,7 +6,6 @@ namespace PicSpell.Game.Tests.Shell;
 public sealed class PlaceholderScreenTests
 {
     [Theory]
-    [InlineData("Options", "Main")]
     [InlineData("Multiplayer", "Main")]
     [InlineData("Shop", "Main")]
     public void Back_key_leads_to_the_screen_before_with_the_click_sound(string screen, string back)

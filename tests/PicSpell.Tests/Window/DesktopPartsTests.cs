@@ -19,6 +19,18 @@ public class DesktopPartsTests : IDisposable
     [InlineData("", false)]
     public void Only_web_links_are_opened(string url, bool openable) => Assert.Equal(openable, UrlOpener.IsOpenable(url));
 
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("")]
+    public void A_refused_address_is_reported_as_not_opened_and_logged(string url)
+    {
+        using var log = new PicSpell.Platform.Logging.GameLog(null, null);
+        var device = new DesktopDevice(log, () => 0, (720, 1280));
+
+        Assert.False(device.OpenUrl(url));
+        Assert.Contains(log.Lines, l => l.Contains("not a web link", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void An_address_reaches_the_opener_as_one_argument_without_a_shell()
     {
