@@ -14,9 +14,9 @@ public static class PicSpellGame
     public static void Register(GameContext context)
     {
         RegisterDefault<IAdvertising>(context, () => new HouseAdverts());
-        RegisterDefault<IGameServicesPlatform>(context, () => new OfflineGameServices());
-        RegisterDefault<IRatePopup>(context, () => new LoggedRatePopup(context.Log));
         RegisterDefault<IToast>(context, () => new DrawnToast(context));
+        RegisterDefault<IGameServicesPlatform>(context, () => new OfflineGameServices(text => context.GetService<IToast>().Show(text)));
+        RegisterDefault<IRatePopup>(context, () => new LoggedRatePopup(context.Log));
         WidgetStyle.Use(context, Theme.Style);
 
         var scenes = context.World.Scenes;

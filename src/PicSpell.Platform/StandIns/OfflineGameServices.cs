@@ -1,8 +1,14 @@
 namespace PicSpell.Platform.StandIns;
 
-/// <summary>Game services while no server is configured: every sign-in answers "not signed in" and no room sets up.</summary>
-public sealed class OfflineGameServices : IGameServicesPlatform
+/// <summary>
+/// Game services while no server is configured: every sign-in answers "not signed in" and no room sets
+/// up. What would open one of the platform's screens tells the player instead, through
+/// <paramref name="tell"/> (the toast), that the services are off.
+/// </summary>
+public sealed class OfflineGameServices(Action<string>? tell = null) : IGameServicesPlatform
 {
+    public const string ServicesOff = "Game services are off.";
+
     public bool IsInitialised { get; private set; }
 
     public bool DebugLogging { get; private set; }
@@ -13,13 +19,17 @@ public sealed class OfflineGameServices : IGameServicesPlatform
 
     public void EnableDebugLogging(bool enabled) => DebugLogging = enabled;
 
-    public void Authenticate(Action<bool> callback, bool silent) => callback(false);
+    public void Authenticate(Action<bool> callback, bool silent)
+    {
+        if (!silent) tell?.Invoke(ServicesOff);
+        callback(false);
+    }
 
     public void SignOut() { }
 
     public void ReportScore(long score, string leaderboardId, Action<bool> callback) => callback(false);
 
-    public void ShowLeaderboard(string leaderboardId) { }
+    public void ShowLeaderboard(string leaderboardId) => tell?.Invoke(ServicesOff);
 
     public void RegisterInvitationHandler(Action<Invitation, bool> handler) { }
 

@@ -45,6 +45,18 @@ public sealed class OptionsLinksTests
     }
 
     [Fact]
+    public void With_the_services_off_the_leaderboard_tells_the_player_so()
+    {
+        using var game = OptionsSteps.AtOptions();
+
+        game.Host.Click("LeaderboardButton");
+        game.Host.Advance(0.6);
+
+        Assert.Equal(OfflineGameServices.ServicesOff, game.Toast());
+        Assert.Equal(1, game.LogCount(LeaderboardController.LoginFailed));
+    }
+
+    [Fact]
     public void A_second_leaderboard_tap_within_a_second_is_ignored_and_one_after_opens_it_again()
     {
         var (game, platform) = WithPlatform(signedIn: true);
