@@ -1,4 +1,5 @@
 using PicSpell.Game.Layouts;
+using PicSpell.Game.Match;
 using PicSpell.Game.Model;
 using PicSpell.Game.Shell;
 using PicSpell.Game.Tests.Play;
@@ -6,6 +7,7 @@ using PicSpell.Platform.Engine;
 using PicSpell.Platform.Input;
 using PicSpell.Platform.Rendering;
 using PicSpell.Platform.Resources;
+using PicSpell.Platform.StandIns;
 
 namespace PicSpell.Game.Tests.Shell;
 
@@ -22,6 +24,7 @@ public class ContrastTests
     [
         SceneNames.Splash, SceneNames.Main, "Main/quit panel", "Main/info popup", "Main/notice popup", "Main/message box", "Main/message button",
         SceneNames.Levels, SceneNames.Level, SceneNames.Logo, SceneNames.Shop, SceneNames.Options, "Options/reset panel", "Options/toast", SceneNames.Multiplayer,
+        "Multiplayer/menu", "Multiplayer/invitation", "Multiplayer/waiting message", "Multiplayer/setting up",
     ];
 
     [Theory]
@@ -96,10 +99,33 @@ public class ContrastTests
                 game.OpenOptions();
                 game.Run(() => game.Host.Context.GetService<PicSpell.Platform.StandIns.IToast>().Show(OptionsSceneController.ResetComplete));
                 break;
+            case var _ when screen.StartsWith("Multiplayer/", StringComparison.Ordinal):
+                ShowMatchScreen(game, screen["Multiplayer/".Length..]);
+                break;
             default:
                 game.Open(screen);
                 break;
         }
+    }
+
+    private static void ShowMatchScreen(ShellHost game, string panel)
+    {
+        var platform = new RecordingPlatform { SignedIn = true };
+        game.Host.Context.SetService<IGameServicesPlatform>(platform);
+        game.Run(() => Configure.instance!.fakeMultiplayer = panel == "waiting message");
+        game.Open(SceneNames.Multiplayer);
+        switch (panel)
+        {
+            case "invitation":
+                game.Run(() => InvitationManager.Instance.OnInvitationReceived(new Invitation("inv-1", new Participant("p", "Ada")), false));
+                break;
+            case "waiting message" or "setting up":
+                game.Host.Click("quickMatchButton");
+                game.Run(() => platform.Room!.OnRoomSetupProgress(10));
+                if (panel == "setting up") game.Run(() => platform.Room!.OnRoomConnected(true));
+                break;
+        }
+        game.Host.Frame();
     }
 
     /// <summary>Follows the drawing: what colour lies under each caption's middle, and whether the caption stands out from it.</summary>

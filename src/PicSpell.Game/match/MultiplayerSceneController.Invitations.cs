@@ -1,0 +1,72 @@
+using PicSpell.Platform.StandIns;
+using PicSpell.Platform.Ui;
+
+namespace PicSpell.Game.Match;
+
+// Incoming invitations: the panel that asks, its two answers, and the ones joined without asking.
+public sealed partial class MultiplayerSceneController
+{
+    public required Text invitationPanelText;
+    public required Text acceptInvitationButtonText;
+    public required Text declineInvitationButtonText;
+
+    private Invitation? shownInvitation;
+
+    /// <summary>
+    /// Each frame: a pending invitation shows its panel over whatever shows; one to be joined without
+    /// asking waits for the menu, then joins its room.
+    /// </summary>
+    public void UpdateInvitation()
+    {
+        var manager = InvitationManager.Instance;
+        if (IsShowingInvitationPanel())
+        {
+            // A newer invitation replaced the one asked about: accept would join the newer one, so the panel names its sender.
+            if (manager.Invitation is { } newer && newer != shownInvitation) FillInvitationPanel(newer);
+            return;
+        }
+        if (configure.fakeMultiplayer && IsShowingMessagePanel()) return;
+        if (manager.Invitation is not { } invitation) return;
+        if (!manager.ShouldAutoAccept)
+        {
+            ShowInvitationPanel(invitation);
+            return;
+        }
+        if (!IsShowingMenuPanel()) return;
+        manager.Clear();
+        MultiplayerListener.AcceptInvitation(invitation.InvitationId);
+        ShowMenuPanel();
+        DisableMenuButtons();
+    }
+
+    public void OnAcceptInvitation()
+    {
+        if (!Guarded(InvitationGuardSeconds)) return;
+        var manager = InvitationManager.Instance;
+        if (manager.Invitation is not { } invitation) return;
+        MultiplayerListener.AcceptInvitation(invitation.InvitationId);
+        manager.Clear();
+        ShowMenuPanel();
+        DisableMenuButtons();
+    }
+
+    public void OnDeclineInvitation()
+    {
+        if (!Guarded(InvitationGuardSeconds)) return;
+        InvitationManager.Instance.DeclineInvitation();
+        ShowMenuPanel();
+    }
+
+    private void ShowInvitationPanel(Invitation invitation)
+    {
+        ShowOnly(invitationPanel);
+        FillInvitationPanel(invitation);
+    }
+
+    private void FillInvitationPanel(Invitation invitation)
+    {
+        shownInvitation = invitation;
+        var inviter = invitation.Inviter?.DisplayName;
+        invitationPanelText.Value = (string.IsNullOrEmpty(inviter) ? language.TextSomeone : inviter) + " " + language.TextInvitationPanel;
+    }
+}
