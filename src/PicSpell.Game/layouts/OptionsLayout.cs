@@ -22,32 +22,33 @@ public static class OptionsLayout
         var canvas = Theme.Screen(scene);
         var controller = scene.CreateRoot("Options Scene Controller").AddComponent(new OptionsSceneController());
 
-        Theme.RoundButton(canvas, "Back", "Icon_Back", new Vec2(0, 1), new Vec2(Theme.Margin + 50, -(Theme.Margin + 50)), 100, Theme.Secondary)
-            .AddListener(controller.BackButtonClick);
-        controller.titleText = Theme.Title(canvas, "", Theme.Margin + 50);
+        controller.titleText = SelectionPieces.Header(canvas, out var back);
         controller.titleText.gameObject.Name = "titleText";
+        back.AddListener(controller.BackButtonClick);
 
-        controller.soundText = Switch(canvas, "SoundButton", "soundText", Language.stringSoundOn, 330, controller.SoundButtonClick);
-        controller.vibrateText = Switch(canvas, "VibrateButton", "vibrateText", Language.stringVibrateOn, 170, controller.VibrateButtonClick);
+        controller.soundText = Switch(canvas, "SoundButton", "soundText", "Icon_Sound", Language.stringSoundOn, 330, controller.SoundButtonClick);
+        controller.vibrateText = Switch(canvas, "VibrateButton", "vibrateText", "Icon_Vibrate", Language.stringVibrateOn, 170, controller.VibrateButtonClick);
 
-        Theme.Button(canvas, "LeaderboardButton", "Leaderboard", new Vec2(0, -30), ActionButton, Theme.Secondary).Button
+        Theme.Button(canvas, "LeaderboardButton", "Leaderboard", new Vec2(0, -30), ActionButton, Theme.Secondary, "Icon_Leaderboard").Button
             .AddListener(controller.LeaderboardButtonClick);
-        Theme.Button(canvas, "RateButton", "Rate PicSpell", new Vec2(0, -180), ActionButton, Theme.Success).Button
+        Theme.Button(canvas, "RateButton", "Rate PicSpell", new Vec2(0, -180), ActionButton, Theme.Success, "Icon_Rate").Button
             .AddListener(controller.RateButtonClick);
-        Theme.Button(canvas, "ResetGameButton", "Reset Progress", new Vec2(0, -330), ActionButton, Theme.Danger).Button
+        Theme.Button(canvas, "ResetGameButton", "Reset Progress", new Vec2(0, -330), ActionButton, Theme.Danger, "Icon_Reset").Button
             .AddListener(controller.ResetGameClick);
 
         controller.PopUp = ResetPanel(canvas, controller);
     }
 
-    /// <summary>A row that is one big button: its caption on the left, an on/off switch on the right.</summary>
-    private static Text Switch(GameObject canvas, string name, string captionName, string key, float y, Action onClick)
+    /// <summary>A row that is one big button: its icon and caption on the left, an on/off switch on the right.</summary>
+    private static Text Switch(GameObject canvas, string name, string captionName, string icon, string key, float y, Action onClick)
     {
-        var row = Theme.Button(canvas, name, "", new Vec2(0, y), SwitchRow, Theme.TileCream, captionColor: Theme.Ink);
+        var row = Theme.Button(canvas, name, "", new Vec2(0, y), SwitchRow, Theme.TileCream, icon, Theme.Ink);
         row.Button.AddListener(onClick);
         var caption = row.Caption;
         caption.gameObject.Name = captionName;
-        caption.gameObject.Rect.Stretch(44, 8, Track.X + 70, 0);
+        // Beside the icon, clear of the switch.
+        float left = row.Object.Children.FirstOrDefault(c => c.Name == "Icon") is { } iconObject ? iconObject.Rect.AnchoredPosition.X + iconObject.Rect.Size.X + 20 : 44;
+        caption.gameObject.Rect.Stretch(left, 8, Track.X + 70, 0);
         caption.Horizontal = HorizontalAlign.Left;
 
         var track = new GameObject("Switch", row.Object);

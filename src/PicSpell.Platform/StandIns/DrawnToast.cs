@@ -22,9 +22,9 @@ public sealed class DrawnToast(GameContext context) : IToast
     public const int MaxWaiting = 3;
 
     public static readonly Color Face = Color.FromHex("#2B2D42");
-    private const float FontSize = 32;
+    private const float FontSize = 30;
     private const float MaxWidth = 640;
-    private const float Padding = 40;
+    private const float Padding = 30;
     private const float FromBottom = 90;
 
     private readonly Queue<string> waiting = new();

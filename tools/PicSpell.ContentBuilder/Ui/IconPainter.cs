@@ -4,7 +4,7 @@ using SkiaSharp;
 namespace PicSpell.ContentBuilder.Ui;
 
 /// <summary>White 96 px icons drawn from paths, so they tint cleanly and need no icon font.</summary>
-public static class IconPainter
+public static partial class IconPainter
 {
     public const int Size = 96;
 
@@ -18,6 +18,11 @@ public static class IconPainter
         ["Hint"] = Hint,
         ["Check"] = Check,
         ["Lock"] = Lock,
+        ["Sound"] = Sound,
+        ["Vibrate"] = Vibrate,
+        ["Leaderboard"] = Leaderboard,
+        ["Rate"] = Rate,
+        ["Reset"] = Reset,
     };
 
     public static byte[] Render(string name) => Picture.Render(Size, Size, Icons[name]);
