@@ -23,8 +23,8 @@ public sealed class DrawnToast(GameContext context) : IToast
 
     public static readonly Color Face = Color.FromHex("#2B2D42");
     private const float FontSize = 30;
-    private const float MaxWidth = 640;
-    private const float Padding = 30;
+    private const float MaxWidth = 660;
+    private const float Padding = 36;
     private const float FromBottom = 90;
 
     private readonly Queue<string> waiting = new();
