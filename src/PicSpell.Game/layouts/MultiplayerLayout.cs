@@ -156,9 +156,11 @@ public static partial class MultiplayerLayout
         var panel = new GameObject("messagePanel", canvas);
         panel.Rect.Stretch();
         Theme.Dimmer(panel, "Dim");
-        var card = Theme.Panel(panel, "Card", new Vec2(0, 40), new Vec2(600, 440)).gameObject;
-        var text = Line(card, "messagePanelText", "", 0, 70, Theme.BodySize + 6, Theme.Ink, new Vec2(540, 180));
-        var button = Theme.Button(card, "messagePanelButton", "", new Vec2(0, -130), new Vec2(300, 110), Theme.Secondary);
+        // Large enough to cover the menu's three big buttons, switched off beneath it.
+        var card = Theme.Panel(panel, "Card", new Vec2(0, 60), new Vec2(620, 560)).gameObject;
+        CardIcon(card, 170);
+        var text = Line(card, "messagePanelText", "", 0, 10, Theme.BodySize + 6, Theme.Ink, new Vec2(540, 160));
+        var button = Theme.Button(card, "messagePanelButton", "", new Vec2(0, -180), new Vec2(300, 110), Theme.Secondary);
         button.Caption.gameObject.Name = "messagePanelButtonText";
         panel.SetActive(false);
         return new Message(panel, text, button);
