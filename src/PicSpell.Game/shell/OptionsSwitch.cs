@@ -22,7 +22,7 @@ public sealed class OptionsSwitch : Component
 
     private bool? shown;
 
-    public bool IsOn => Context.Preferences.GetInt(key) == 1;
+    private bool IsOn => Context.Preferences.GetInt(key) == 1;
 
     protected override void Update()
     {

@@ -8,7 +8,7 @@ namespace PicSpell.Platform.StandIns;
 
 /// <summary>
 /// The desktop's toast, drawn on the <see cref="Overlay"/> with the kit: a dark rounded bar with the
-/// text, above the banner's place at the bottom. It fades in, stays <see cref="ShowSeconds"/> and
+/// text, near the bottom of the screen. It fades in, stays <see cref="ShowSeconds"/> and
 /// fades out; toasts asked for meanwhile follow one another in order, as the phone's do.
 /// </summary>
 public sealed class DrawnToast(GameContext context) : IToast
