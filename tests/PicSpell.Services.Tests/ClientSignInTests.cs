@@ -102,7 +102,7 @@ public class ClientSignInTests(SharedServer shared)
         game.WaitFor("Leaderboard/Close");
         game.Until(() => game.Host.Find("Leaderboard/Mine")?.GetComponent<PicSpell.Platform.Ui.Text>()?.Value.StartsWith("Your rank", StringComparison.Ordinal) == true);
         var mine = game.Host.Find("Leaderboard/Mine")!.GetComponent<PicSpell.Platform.Ui.Text>()!.Value;
-        Assert.Contains("(7)", mine, StringComparison.Ordinal);
+        Assert.EndsWith("score 7", mine, StringComparison.Ordinal);
         // Its row on the board: rank and name on the left, the score on the right.
         int rank = int.Parse(mine["Your rank: ".Length..mine.IndexOf(' ', "Your rank: ".Length)], System.Globalization.CultureInfo.InvariantCulture);
         var row = game.Host.Find($"Leaderboard/Row {rank}")!;

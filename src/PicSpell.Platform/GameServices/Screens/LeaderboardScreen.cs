@@ -56,7 +56,7 @@ internal sealed class LeaderboardScreen : Component
             rows[i].Score.Value = shown ? page.Top[i].Score.ToString(CultureInfo.InvariantCulture) : "";
         }
         mine.Value = page.MyRank > 0
-            ? $"Your rank: {page.MyRank} ({page.MyScore.ToString(CultureInfo.InvariantCulture)})"
+            ? $"Your rank: {page.MyRank} · score {page.MyScore.ToString(CultureInfo.InvariantCulture)}"
             : "You are not on the board yet.";
     }
 }
