@@ -7,7 +7,11 @@ namespace PicSpell.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, ProgramIo.Console);
+    public static int Main(string[] args)
+    {
+        StartTimeline.Mark("main");
+        return Run(args, ProgramIo.Console);
+    }
 
     internal static int Run(string[] args, ProgramIo io)
     {
@@ -58,6 +62,7 @@ public static class Program
             io.Error.WriteLine(DataFolderLock.HeldMessage(settings.DataFolder));
             return ExitCodes.Failure;
         }
+        StartTimeline.Mark("checked");
         if (settings.Notice is { } notice) io.Error.WriteLine(notice);
         return display is null ? HeadlessRun.Run(settings, io) : WindowRun.Run(settings, io, display);
     }

@@ -37,7 +37,7 @@ public sealed class World
     internal PointerRouter Pointer { get; }
     internal KeyRouter Keys { get; }
     /// <summary>The tree walk's buffer of drawing roots, kept between frames; null while a walk has it.</summary>
-    internal List<(GameObject Root, int Order, int Index)>? DrawRoots { get; set; } = [];
+    internal List<GameObject>? DrawRoots { get; set; } = [];
 
     /// <summary>Scenes in drawing and update order: the current one, then the persistent one above it.</summary>
     public IEnumerable<Scene> LiveScenes

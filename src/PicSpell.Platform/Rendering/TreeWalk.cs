@@ -24,14 +24,13 @@ public static class TreeWalk
         world.DrawRoots = null;
         try
         {
-            int index = 0;
-            AddRoots(world.Current, roots, ref index);
-            AddRoots(world.Persistent, roots, ref index);
-            roots.Sort(DrawOrder.Instance);
+            AddRoots(world.Current, roots);
+            AddRoots(world.Persistent, roots);
+            SortByOrder(roots);
 
             var reference = World.ReferenceSize;
             var screen = new WorldPlacement(reference * 0.5f, Vec2.One, new RectF(0, 0, reference.X, reference.Y));
-            foreach (var (root, _, _) in roots)
+            foreach (var root in roots)
                 Visit(root, screen, reference, Vec2.Half, 1f, null, true, Color.White, null, false, visit);
         }
         finally
@@ -41,21 +40,27 @@ public static class TreeWalk
         }
     }
 
-    private static void AddRoots(Scene scene, List<(GameObject Root, int Order, int Index)> roots, ref int index)
+    private static void AddRoots(Scene scene, List<GameObject> roots)
     {
         foreach (var root in scene.Roots)
-            if (root.ActiveSelf && !root.IsDestroyed && root.GetComponent<Canvas>() is { } canvas)
-                roots.Add((root, canvas.SortOrder, index++));
+            if (root.ActiveSelf && !root.IsDestroyed && root.GetComponent<Canvas>() is not null) roots.Add(root);
     }
 
-    // By sort order, then in scene order (current scene first): the order the roots are drawn in.
-    private sealed class DrawOrder : IComparer<(GameObject Root, int Order, int Index)>
+    // By sort order, then in scene order (current scene first, as added): a stable insertion sort of the
+    // few roots a frame has. By hand, since a framework sort of tuples is compiled at run time, on the first frame.
+    private static void SortByOrder(List<GameObject> roots)
     {
-        public static readonly DrawOrder Instance = new();
-
-        public int Compare((GameObject Root, int Order, int Index) a, (GameObject Root, int Order, int Index) b) =>
-            a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
+        for (int i = 1; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            int order = Order(root);
+            int j = i - 1;
+            for (; j >= 0 && Order(roots[j]) > order; j--) roots[j + 1] = roots[j];
+            roots[j + 1] = root;
+        }
     }
+
+    private static int Order(GameObject root) => root.GetComponent<Canvas>()!.SortOrder;
 
     // scrollContent: the content of the scroll area that is obj's parent, if any; isItem: obj is an item of such a content.
     private static void Visit(GameObject obj, WorldPlacement parent, Vec2 parentSize, Vec2 parentPivot, float alpha, RectF? clip, bool raycastable,

@@ -11,21 +11,24 @@ namespace PicSpell.Desktop.Running;
 /// </summary>
 internal sealed class FrameStats
 {
-    private readonly List<double> frameMs = [];
-    private readonly List<double> workMs = [];
+    // Made at the first sample, after the first frame: a list of doubles is compiled at run time.
+    private List<double>? frameMs;
+    private List<double>? workMs;
     private double? firstFrameMs;
+    private long firstFrameAt;
 
     [SuppressMessage("ApiDesign", "RS0030", Justification = "The system gives the process start only in wall-clock time.")]
     public void FirstFrameShown()
     {
         if (firstFrameMs is not null) return;
+        firstFrameAt = Stopwatch.GetTimestamp();
         using var process = Process.GetCurrentProcess();
         firstFrameMs = (DateTime.Now - process.StartTime).TotalMilliseconds;
     }
 
-    public void AddFrame(double milliseconds) => frameMs.Add(milliseconds);
+    public void AddFrame(double milliseconds) => (frameMs ??= []).Add(milliseconds);
 
-    public void AddWork(double milliseconds) => workMs.Add(milliseconds);
+    public void AddWork(double milliseconds) => (workMs ??= []).Add(milliseconds);
 
     /// <summary>The value at or below which <paramref name="percent"/> of the samples lie (nearest rank).</summary>
     public static double Percentile(IReadOnlyList<double> samples, double percent)
@@ -39,10 +42,11 @@ internal sealed class FrameStats
     public void Write(TextWriter output)
     {
         output.WriteLine($"first_frame_ms {Format(firstFrameMs ?? 0)}");
-        output.WriteLine($"frame_ms_median {Format(Percentile(frameMs, 50))}");
-        output.WriteLine($"frame_ms_p99 {Format(Percentile(frameMs, 99))}");
-        output.WriteLine($"frame_work_ms_median {Format(Percentile(workMs, 50))}");
-        output.WriteLine($"frame_work_ms_p99 {Format(Percentile(workMs, 99))}");
+        output.WriteLine($"frame_ms_median {Format(Percentile(frameMs ?? [], 50))}");
+        output.WriteLine($"frame_ms_p99 {Format(Percentile(frameMs ?? [], 99))}");
+        output.WriteLine($"frame_work_ms_median {Format(Percentile(workMs ?? [], 50))}");
+        output.WriteLine($"frame_work_ms_p99 {Format(Percentile(workMs ?? [], 99))}");
+        if (firstFrameMs is { } first) StartTimeline.Write(output, firstFrameAt, first);
     }
 
     private static string Format(double ms) => ms.ToString("0.00", CultureInfo.InvariantCulture);

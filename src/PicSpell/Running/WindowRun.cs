@@ -2,6 +2,7 @@ using System.Diagnostics;
 using PicSpell.Desktop.Services;
 using PicSpell.Desktop.Window;
 using PicSpell.Game;
+using PicSpell.Game.Model;
 
 namespace PicSpell.Desktop.Running;
 
@@ -19,6 +20,9 @@ internal static class WindowRun
             io.Error.WriteLine(noDisplay);
             return ExitCodes.NoDisplay;
         }
+        // The progress file's decoder, a library compiled apart from the game, compiles code of its own at its
+        // first use: a worker decodes an empty progress while the window opens, so the first frame does not.
+        _ = Task.Run(() => ProgressFile.Decode(ProgressFile.Encode(0, [])));
         using var host = WindowHost.Start(settings.ContentFolder, settings.DataFolder, settings.Options.FontFile, settings.Options.Window, io.Out,
             h =>
             {

@@ -16,7 +16,9 @@ internal static class CodeWarmer
     private const int Workers = 2;
 
     public static Task Start(params Assembly[] assemblies) => Task.Run(() =>
-        Parallel.ForEach(assemblies.Distinct().Where(a => !IsPrecompiled(a)).SelectMany(Methods), new ParallelOptions { MaxDegreeOfParallelism = Workers }, Prepare));
+    {
+        Parallel.ForEach(assemblies.Distinct().Where(a => !IsPrecompiled(a)).SelectMany(Methods), new ParallelOptions { MaxDegreeOfParallelism = Workers }, Prepare);
+    });
 
     /// <summary>True when the assembly's file carries native code (ReadyToRun), or cannot be read.</summary>
     public static bool IsPrecompiled(Assembly assembly)

@@ -12,8 +12,11 @@ namespace PicSpell.Desktop.Window;
 internal sealed class InputPump
 {
     private readonly PointerEdges pointer = new();
-    private readonly List<KeyboardKey> keys = [];
-    private readonly List<int> codepoints = [];
+    // Kept as the frame hands them on (F11 only counted): a framework list of Raylib's key type, or of
+    // code points, would be compiled at run time, on the first frame.
+    private readonly List<Key> keys = [];
+    private readonly List<char> typed = [];
+    private int fullScreenPresses;
     private float wheel;
 
     /// <summary>True once the window was asked to close (it stays true).</summary>
@@ -31,10 +34,16 @@ internal sealed class InputPump
     {
         pointer.Observe(IsMouseButtonDown(MouseButton.Left), GetMousePosition());
         wheel += GetMouseWheelMove();
-        for (int key = GetKeyPressed(); key != 0; key = GetKeyPressed()) keys.Add((KeyboardKey)key);
-        if (IsKeyPressedRepeat(KeyboardKey.Backspace)) keys.Add(KeyboardKey.Backspace);
-        for (int codepoint = GetCharPressed(); codepoint != 0; codepoint = GetCharPressed()) codepoints.Add(codepoint);
+        for (int key = GetKeyPressed(); key != 0; key = GetKeyPressed()) Press((KeyboardKey)key);
+        if (IsKeyPressedRepeat(KeyboardKey.Backspace)) Press(KeyboardKey.Backspace);
+        for (int codepoint = GetCharPressed(); codepoint != 0; codepoint = GetCharPressed()) AppendTyped(typed, codepoint);
         if (WindowShouldClose()) CloseRequested = true;
+    }
+
+    private void Press(KeyboardKey key)
+    {
+        if (key == KeyboardKey.F11) fullScreenPresses++;
+        else if (ToGameKey(key) is { } gameKey) keys.Add(gameKey);
     }
 
     /// <summary>
@@ -53,12 +62,15 @@ internal sealed class InputPump
             // Raylib counts a turn away from the player as positive; the game scrolls towards later items for that.
             Wheel = -wheel,
         };
-        fullScreenToggles = keys.Count(k => k == KeyboardKey.F11);
-        foreach (var key in keys)
-            if (ToGameKey(key) is { } gameKey) frame.KeysPressed.Add(gameKey);
-        foreach (var codepoint in codepoints) AppendTyped(frame.Typed, codepoint);
-        keys.Clear();
-        codepoints.Clear();
+        fullScreenToggles = fullScreenPresses;
+        if (keys.Count > 0)
+        {
+            frame.KeysPressed.AddRange(keys);
+            keys.Clear();
+        }
+        frame.Typed.AddRange(typed);
+        typed.Clear();
+        fullScreenPresses = 0;
         wheel = 0;
         return frame;
     }

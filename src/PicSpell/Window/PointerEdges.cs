@@ -9,7 +9,8 @@ namespace PicSpell.Desktop.Window;
 /// </summary>
 internal sealed class PointerEdges
 {
-    private readonly Queue<(bool Down, Vector2 At)> pending = new();
+    // Edges are objects: a framework queue of tuples would be compiled at run time, on the first frame.
+    private readonly Queue<Edge> pending = new();
     private bool seenDown;
     private bool heardDown;
 
@@ -18,14 +19,14 @@ internal sealed class PointerEdges
     {
         if (down == seenDown) return;
         seenDown = down;
-        pending.Enqueue((down, at));
+        pending.Enqueue(new Edge(down, at));
     }
 
     /// <summary>
     /// The edges for the next frame, the state the game should then believe the button is in, and the
     /// place of the last edge handed out (null when none was).
     /// </summary>
-    public (bool WentDown, bool WentUp, bool Held, Vector2? At) Next()
+    public PointerStep Next()
     {
         bool wentDown = false, wentUp = false;
         Vector2? at = null;
@@ -42,6 +43,11 @@ internal sealed class PointerEdges
             heardDown = false;
             at = release.At;
         }
-        return (wentDown, wentUp, heardDown, at);
+        return new PointerStep(wentDown, wentUp, heardDown, at);
     }
+
+    private sealed record Edge(bool Down, Vector2 At);
 }
+
+/// <summary>What a frame hears of the mouse button: its edges, the state to believe it in, the place of the last edge (null when none).</summary>
+internal readonly record struct PointerStep(bool WentDown, bool WentUp, bool Held, Vector2? At);

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using PicSpell.Platform.Logging;
 using PicSpell.Platform.Resources;
 using Raylib_cs;
@@ -12,38 +11,43 @@ namespace PicSpell.Desktop.Window;
 /// (unless they were decoded ahead) and uploaded together, so a new screen costs one short pause
 /// instead of one per picture.
 /// </summary>
+/// <remarks>
+/// The maps hold classes, not Raylib's structs: a framework collection over another library's struct
+/// cannot be compiled ahead of time, so it would be compiled while the first frame waits.
+/// </remarks>
 internal sealed class TextureCache(GameLog log) : IDisposable
 {
-    private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Uploaded> textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> missing = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, Image?> decoded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, DecodedPicture> decoded = new(StringComparer.Ordinal);
 
     public bool HasMissing => missing.Count > 0;
 
     /// <summary>The texture of <paramref name="path"/>; null when it is not loaded yet (then noted as missing) or cannot be.</summary>
     public Texture2D? Get(string path)
     {
-        if (textures.TryGetValue(path, out var cached)) return cached;
+        if (textures.TryGetValue(path, out var cached)) return cached.Texture;
         missing.Add(path);
         return null;
     }
 
     /// <summary>Pictures decoded ahead of need (while the window opened); each is uploaded when it is first drawn.</summary>
-    public void Add(IReadOnlyDictionary<string, Image?> images)
+    public void Add(IReadOnlyList<DecodedPicture> pictures)
     {
-        foreach (var (path, image) in images)
+        foreach (var picture in pictures)
         {
-            bool kept = !textures.ContainsKey(path) && decoded.TryAdd(path, image);
-            if (!kept && image is { } unused) UnloadImage(unused);
+            if (!textures.ContainsKey(picture.Path) && decoded.TryAdd(picture.Path, picture)) continue;
+            if (picture.Image is { } unused) UnloadImage(unused);
         }
     }
 
     /// <summary>Decodes the pictures of <paramref name="paths"/> side by side on worker threads; needs no window and no cache.</summary>
-    public static IReadOnlyDictionary<string, Image?> DecodeFiles(IEnumerable<string> paths)
+    public static IReadOnlyList<DecodedPicture> DecodeFiles(IEnumerable<string> paths)
     {
-        var images = new ConcurrentDictionary<string, Image?>(StringComparer.Ordinal);
-        Parallel.ForEach(paths.Distinct(StringComparer.Ordinal), path => images[path] = DecodeOne(path));
-        return images;
+        var distinct = paths.Distinct(StringComparer.Ordinal).ToArray();
+        var pictures = new DecodedPicture[distinct.Length];
+        if (distinct.Length > 0) Parallel.For(0, distinct.Length, i => pictures[i] = new DecodedPicture(distinct[i], DecodeOne(distinct[i])));
+        return pictures;
     }
 
     /// <summary>Uploads what drawing missed (needs the window).</summary>
@@ -60,8 +64,9 @@ internal sealed class TextureCache(GameLog log) : IDisposable
         Add(DecodeFiles(wanted.Where(p => !decoded.ContainsKey(p))));
         foreach (var path in wanted)
         {
-            decoded.TryRemove(path, out var image);
-            textures[path] = image is { } i ? Upload(i) : null;
+            decoded.Remove(path, out var picture);
+            var image = picture?.Image;
+            textures[path] = new Uploaded(image is { } i ? Upload(i) : null);
             if (image is null) log.Write($"Unreadable picture: {path}", LogLevel.Warning);
         }
     }
@@ -90,11 +95,23 @@ internal sealed class TextureCache(GameLog log) : IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in textures.Values)
-            if (texture is { } t) UnloadTexture(t);
+        foreach (var uploaded in textures.Values)
+            if (uploaded.Texture is { } t) UnloadTexture(t);
         textures.Clear();
-        foreach (var image in decoded.Values)
-            if (image is { } i) UnloadImage(i);
+        foreach (var picture in decoded.Values)
+            if (picture.Image is { } i) UnloadImage(i);
         decoded.Clear();
     }
+
+    private sealed class Uploaded(Texture2D? texture)
+    {
+        public Texture2D? Texture { get; } = texture;
+    }
+}
+
+/// <summary>A picture file decoded in memory with its mipmaps, waiting for its upload; no image when the file is not a picture it can decode.</summary>
+internal sealed class DecodedPicture(string path, Image? image)
+{
+    public string Path { get; } = path;
+    public Image? Image { get; } = image;
 }

@@ -32,6 +32,7 @@ internal sealed class WindowHost : GameHost, IScriptHost
     private readonly Stopwatch clock;
     private readonly InputPump input = new();
     private RenderTexture2D canvas;
+    private bool stepped;
 
     private WindowHost(GameContextOptions options, RaylibRenderer renderer, RaylibAudio audio, DesktopDevice device, Stopwatch clock) : base(options)
     {
@@ -53,20 +54,22 @@ internal sealed class WindowHost : GameHost, IScriptHost
         CodeWarmer.Start(typeof(GameHost).Assembly, typeof(WindowHost).Assembly);
         // A system font that fails the font check is passed over for the next best one, not for the built-in font.
         var refusedFonts = new List<(string Path, string Problem)>();
-        var raster = Task.Run(() => FontRaster.LoadFirst(
-            (fontFile is null ? [] : new[] { fontFile }).Concat(FontLocator.Candidates(FontLocator.SystemFolders())), refusedFonts));
+        var raster = Task.Run(() => StartTimeline.Marked("font_rastered", FontRaster.LoadFirst(
+            (fontFile is null ? [] : new[] { fontFile }).Concat(FontLocator.Candidates(FontLocator.SystemFolders())), refusedFonts)));
         // The log's first line sets up the console; opening an audio device can be slow.
-        var services = Task.Run(() => OpenServices(dataFolder, console));
+        var services = Task.Run(() => StartTimeline.Marked("log_and_audio_open", OpenServices(dataFolder, console)));
         var prepared = Task.Run(async () =>
         {
             var (log, audio) = await services;
             var font = await raster;
             foreach (var (path, problem) in refusedFonts) log.Write($"The font {path} cannot be used: {problem}.", LogLevel.Warning);
             // Without a TTF font the host waits for the window, which brings Raylib's built-in font.
-            return font is null ? null : Create(contentFolder, dataFolder, size, log, audio, GameFont.FromRaster(font));
+            return font is null ? null : StartTimeline.Marked("host_made", Create(contentFolder, dataFolder, size, log, audio, GameFont.FromRaster(font)));
         });
-        var skins = Task.Run(() => TextureCache.DecodeFiles(SkinFiles(contentFolder)));
+        var skins = Task.Run(() => StartTimeline.Marked("skins_decoded", TextureCache.DecodeFiles(SkinFiles(contentFolder))));
+        StartTimeline.Mark("window_opening");
         OpenWindow(size);
+        StartTimeline.Mark("window_open");
         try
         {
             var host = prepared.GetAwaiter().GetResult();
@@ -79,8 +82,10 @@ internal sealed class WindowHost : GameHost, IScriptHost
                     : "No usable TTF font in the system's font folders; using the built-in font.", LogLevel.Warning);
             }
             boot(host);
+            StartTimeline.Mark("booted");
             host.renderer.Textures.Add(skins.GetAwaiter().GetResult());
             host.AttachWindow();
+            StartTimeline.Mark("uploaded");
             return host;
         }
         catch
@@ -124,11 +129,14 @@ internal sealed class WindowHost : GameHost, IScriptHost
         SetTargetFPS(0);
     }
 
-    private static (GameLog Log, RaylibAudio Audio) OpenServices(string dataFolder, TextWriter console)
+    private static OpenedServices OpenServices(string dataFolder, TextWriter console)
     {
         var log = new GameLog(console, Path.Combine(dataFolder, "picspell.log"));
-        return (log, new RaylibAudio(log));
+        return new OpenedServices(log, new RaylibAudio(log));
     }
+
+    // A class, not a tuple: a task of a tuple is compiled at run time, while the window's thread waits.
+    private sealed record OpenedServices(GameLog Log, RaylibAudio Audio);
 
     private static WindowHost Create(string contentFolder, string dataFolder, (int Width, int Height) size, GameLog log, RaylibAudio audio, GameFont font)
     {
@@ -176,9 +184,11 @@ internal sealed class WindowHost : GameHost, IScriptHost
     public void Step(double seconds, InputFrame frame)
     {
         RunFrame(seconds, frame);
+        if (!stepped) StartTimeline.Mark("first_frame_run");
         // Events that come while the frame draws are kept for the next one.
         input.Poll();
         Draw();
+        stepped = true;
     }
 
     /// <summary>
@@ -202,6 +212,7 @@ internal sealed class WindowHost : GameHost, IScriptHost
     public void Draw()
     {
         DrawCanvas();
+        if (!stepped) StartTimeline.Mark("first_canvas_drawn");
         if (renderer.Textures.HasMissing)
         {
             // New pictures came up: load them all at once and draw the frame again with them.

@@ -56,7 +56,7 @@ public class QuickInputTests : IDisposable
         var (down, up, held, at) = edges.Next();
         Assert.True(down && up && !held);
         Assert.Equal(new Vector2(15, 11), at);
-        Assert.Equal((false, false, false, (Vector2?)null), edges.Next());
+        Assert.Equal(new PointerStep(false, false, false, null), edges.Next());
     }
 
     [Fact]
