@@ -71,8 +71,7 @@ public static partial class MultiplayerLayout
         var opponent = Line(card, "gameOverOpponentText", "", 150, 140, Theme.BodySize, Theme.Ink, new Vec2(260, 60));
         var opponentScore = Line(card, "gameOverOpponentScoreText", "", 150, 60, Theme.TitleSize + 16, Theme.Primary, new Vec2(260, 100));
         var hintBonus = Line(card, "gameOverHintBonusText", "", 0, -80, Theme.BodySize, Theme.Ink, new Vec2(540, 110));
-        var button = Theme.Button(card, "gameOverButton", "Back to menu", new Vec2(0, -240), new Vec2(400, 110), Theme.Primary);
-        button.Caption.gameObject.Name = "gameOverButtonText";
+        var button = Named(Theme.Button(card, "gameOverButton", "Back to menu", new Vec2(0, -240), new Vec2(400, 110), Theme.Primary), "gameOverButtonText");
         return new GameOver(panel, title, you, youScore, opponent, opponentScore, hintBonus, button);
     }
 }

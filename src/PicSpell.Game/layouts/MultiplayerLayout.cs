@@ -105,8 +105,7 @@ public static partial class MultiplayerLayout
         CardIcon(card, 200);
         Line(card, "Heading", "Race another player", 0, 90, 54, Theme.Ink);
         Line(card, "Note", "Five pictures, one timer each. Sign in to find players and invitations.", 0, -30, Theme.SmallSize, Theme.Ink.WithAlpha(0.75f), new Vec2(540, 110));
-        var signIn = Theme.Button(card, "signIn", "", new Vec2(0, -200), new Vec2(540, 120), Theme.Primary, fontSize: Theme.ButtonSize - 4);
-        signIn.Caption.gameObject.Name = "signInText";
+        var signIn = Named(Theme.Button(card, "signIn", "", new Vec2(0, -200), new Vec2(540, 120), Theme.Primary, fontSize: Theme.ButtonSize - 4), "signInText");
         return (panel, signIn);
     }
 
@@ -121,12 +120,8 @@ public static partial class MultiplayerLayout
         return new Menu(panel, quickMatch, invite, inbox, signOut);
     }
 
-    private static ThemedButton MenuEntry(GameObject panel, string name, string captionName, float y, Vec2 size, Color color, string? icon, Color? ink = null, float fontSize = Theme.ButtonSize)
-    {
-        var button = Theme.Button(panel, name, "", new Vec2(0, y), size, color, icon, ink, fontSize);
-        button.Caption.gameObject.Name = captionName;
-        return button;
-    }
+    private static ThemedButton MenuEntry(GameObject panel, string name, string captionName, float y, Vec2 size, Color color, string? icon, Color? ink = null, float fontSize = Theme.ButtonSize) =>
+        Named(Theme.Button(panel, name, "", new Vec2(0, y), size, color, icon, ink, fontSize), captionName);
 
     private static (GameObject Panel, Text Text) SettingUpPanel(GameObject canvas)
     {
@@ -160,15 +155,17 @@ public static partial class MultiplayerLayout
         var card = Theme.Panel(panel, "Card", new Vec2(0, 60), new Vec2(620, 560)).gameObject;
         CardIcon(card, 170);
         var text = Line(card, "messagePanelText", "", 0, 10, Theme.BodySize + 6, Theme.Ink, new Vec2(540, 160));
-        var button = Theme.Button(card, "messagePanelButton", "", new Vec2(0, -180), new Vec2(300, 110), Theme.Secondary);
-        button.Caption.gameObject.Name = "messagePanelButtonText";
+        var button = Named(Theme.Button(card, "messagePanelButton", "", new Vec2(0, -180), new Vec2(300, 110), Theme.Secondary), "messagePanelButtonText");
         panel.SetActive(false);
         return new Message(panel, text, button);
     }
 
-    private static ThemedButton InvitationButton(GameObject card, string name, string captionName, string caption, float x, Color color)
+    private static ThemedButton InvitationButton(GameObject card, string name, string captionName, string caption, float x, Color color) =>
+        Named(Theme.Button(card, name, caption, new Vec2(x, -200), CardButton, color), captionName);
+
+    /// <summary>Gives the caption the name of the controller's text field, so scripts read it by that name.</summary>
+    private static ThemedButton Named(ThemedButton button, string captionName)
     {
-        var button = Theme.Button(card, name, caption, new Vec2(x, -200), CardButton, color);
         button.Caption.gameObject.Name = captionName;
         return button;
     }
