@@ -12,7 +12,8 @@ namespace PicSpell.Bench.Services;
 /// </summary>
 internal static class ClusterCheck
 {
-    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
+    private static int lastRequest = 10;
 
     public static int Run(string redis, string postgres)
     {
@@ -30,16 +31,13 @@ internal static class ClusterCheck
             Step("both front doors answer");
 
             var stamp = Environment.TickCount64.ToString(CultureInfo.InvariantCulture)[^6..];
-            a.Send(new SignUp(1, "Cluster A" + stamp));
-            b.Send(new SignUp(1, "Cluster B" + stamp));
-            var tokenA = Expect<SignedIn>(a, "A signs up on door 1").Token;
-            Expect<SignedIn>(b, "B signs up on door 2");
-            a.Send(new ReportScore(2, "picspell_solved", 5));
-            Expect<Done>(a, "A reports a score");
+            var tokenA = Ask<SignedIn>(a, id => new SignUp(id, "Cluster A" + stamp), "A signs up on door 1").Token;
+            Ask<SignedIn>(b, id => new SignUp(id, "Cluster B" + stamp), "B signs up on door 2");
+            Ask<Done>(a, id => new ReportScore(id, "picspell_solved", 5), "A reports a score");
 
-            a.Send(new QuickMatch(3));
+            Ask<Done>(a, id => new QuickMatch(id), "A asks for a quick match");
             Expect<RoomProgress>(a, "A waits in a room");
-            b.Send(new QuickMatch(3));
+            Ask<Done>(b, id => new QuickMatch(id), "B asks for a quick match");
             var ra = Expect<RoomConnected>(a, "A's room connects");
             var rb = Expect<RoomConnected>(b, "B's room connects");
             if (!ra.Participants.Select(p => p.ParticipantId).SequenceEqual(rb.Participants.Select(p => p.ParticipantId)))
@@ -53,23 +51,35 @@ internal static class ClusterCheck
 
             silos[0].Kill();
             silos[0].WaitForExit();
+            var sinceKill = Stopwatch.StartNew();
             Step("silo 1 killed");
+            // Until the cluster has declared the dead silo dead, the grains it held do not answer: the
+            // door waits for them a bounded time, and a request it cannot serve is answered as failed.
+            string After() => $"{sinceKill.Elapsed.TotalSeconds:0.0} s after the kill";
+            var nameA = "Cluster A" + stamp;
+            while (Ask<PlayerList>(b, id => new ListPlayers(id), "B lists who is online", say: false).Players.Any(p => p.Name == nameA))
+            {
+                if (sinceKill.Elapsed > Wait) throw new InvalidOperationException("A's sign-in on the dead silo stays on the online list");
+                Thread.Sleep(200);
+            }
+            Step($"A's sign-in on the dead silo is off B's online list {After()}");
             var again = Connect(doors[1]);
             using var pumps2 = new Pumps([again], 1, rate: 1);
-            // Until the cluster has declared the dead silo dead, the grains it held do not answer.
-            var watch = Stopwatch.StartNew();
-            SignedIn? back = null;
-            while (back is null && watch.Elapsed < Wait)
-            {
-                again.Send(new SignIn(4, tokenA));
-                back = ExpectOrNull<SignedIn>(again, TimeSpan.FromSeconds(5));
-            }
-            if (back is null) throw new InvalidOperationException("A could not sign in again through door 2");
-            Step($"A signs in again through door 2 after {watch.Elapsed.TotalSeconds:0.0} s");
-            again.Send(new GetLeaderboard(5, "picspell_solved"));
-            var page = Expect<LeaderboardPage>(again, "A reads the leaderboard");
+            Ask<SignedIn>(again, id => new SignIn(id, tokenA), "A signs in again through door 2");
+            Step($"A is signed in again {After()}");
+            var page = Ask<LeaderboardPage>(again, id => new GetLeaderboard(id, "picspell_solved"), "A reads the leaderboard");
             if (page.MyScore != 5) throw new InvalidOperationException($"A's score is {page.MyScore}, not 5");
-            Step("A's account and score are intact");
+            Step($"A's account and score are intact {After()}");
+            if (!Ask<PlayerList>(again, id => new ListPlayers(id), "A lists who is online").Players.Any(p => p.Name == "Cluster B" + stamp))
+                throw new InvalidOperationException("B, still signed in on door 2, is not on the online list");
+            Step("B is still on the online list");
+            b.Send(new LeaveRoom());
+            Ask<Done>(again, id => new QuickMatch(id), "A asks for a quick match again");
+            Expect<RoomProgress>(again, "A waits in a new room");
+            Ask<Done>(b, id => new QuickMatch(id), "B asks for a quick match again");
+            Expect<RoomConnected>(again, "A's new room connects");
+            Expect<RoomConnected>(b, "B's new room connects");
+            Step($"A and B are in a new room {After()}");
             foreach (var c in new[] { a, b, again }) c.Stop();
             Console.WriteLine("cluster: passed");
             return 0;
@@ -125,12 +135,46 @@ internal static class ClusterCheck
         return m;
     }
 
-    private static T? ExpectOrNull<T>(LoadClient c, TimeSpan wait) where T : class, IMessage
+    /// <summary>
+    /// Sends a request until it is answered with a <typeparamref name="T"/>. A server error it answers
+    /// is shown and asked again after a pause, as a player would, within <see cref="Wait"/>; a request
+    /// left unanswered, or refused for any other reason, fails the step.
+    /// </summary>
+    private static T Ask<T>(LoadClient c, Func<int, IMessage> build, string step, bool say = true) where T : class, IMessage
+    {
+        var watch = Stopwatch.StartNew();
+        while (true)
+        {
+            int id = Interlocked.Increment(ref lastRequest);
+            c.Send(build(id));
+            var reply = ExpectOrNull<IMessage>(c, Wait, m => RequestOf(m) == id) ?? throw new TimeoutException($"not answered: {step}");
+            if (reply is T answer)
+            {
+                if (say) Step(step);
+                return answer;
+            }
+            if (reply is not Failed { Code: FailureCode.ServerError } || watch.Elapsed > Wait) throw new InvalidOperationException($"{step}: answered {reply}");
+            Step($"{step}: answered {reply}; asking again");
+            Thread.Sleep(500);
+        }
+    }
+
+    private static int? RequestOf(IMessage m) => m switch
+    {
+        SignedIn r => r.Request,
+        Failed r => r.Request,
+        Done r => r.Request,
+        LeaderboardPage r => r.Request,
+        PlayerList r => r.Request,
+        _ => null,
+    };
+
+    private static T? ExpectOrNull<T>(LoadClient c, TimeSpan wait, Func<T, bool>? which = null) where T : class, IMessage
     {
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < wait)
         {
-            if (c.Take<T>() is { } m) return m;
+            if (c.Take(which) is { } m) return m;
             Thread.Sleep(2);
         }
         return null;

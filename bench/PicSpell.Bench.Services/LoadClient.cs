@@ -102,11 +102,11 @@ internal sealed class LoadClient
         LatenciesMs.Add(Stopwatch.GetElapsedTime(sentAt, now).TotalMilliseconds);
     }
 
-    public T? Take<T>() where T : class, IMessage
+    public T? Take<T>(Func<T, bool>? which = null) where T : class, IMessage
     {
         lock (Inbox)
         {
-            int i = Inbox.FindIndex(m => m is T);
+            int i = Inbox.FindIndex(m => m is T t && (which is null || which(t)));
             if (i < 0) return null;
             var m = (T)Inbox[i];
             Inbox.RemoveAt(i);

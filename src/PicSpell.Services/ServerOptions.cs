@@ -29,6 +29,13 @@ public sealed record ServerOptions
     public long MaxScore { get; init; } = DefaultMaxScore;
     /// <summary>A Redis address ("host:port") where the silos of a cluster find each other; null runs one silo alone.</summary>
     public string? Cluster { get; init; }
+    /// <summary>
+    /// How long the front door waits for a grain whose silo went away to come up on a live silo before
+    /// it answers that the request failed; longer than the cluster takes to declare a silo dead.
+    /// </summary>
+    public TimeSpan SiloLossWait { get; init; } = TimeSpan.FromSeconds(15);
+    /// <summary>How often a front door tells the lobby who is signed in there; after three periods without word, the lobby forgets them.</summary>
+    public TimeSpan PresenceRenewal { get; init; } = TimeSpan.FromSeconds(3);
     /// <summary>The silo's own ports, for the other silos of a cluster; 0 picks free ones.</summary>
     public int SiloPort { get; init; }
     public int GatewayPort { get; init; }

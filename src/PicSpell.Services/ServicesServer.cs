@@ -29,6 +29,8 @@ public sealed class ServicesServer : IAsyncDisposable
     }
 
     public int Port => door.Port;
+    /// <summary>The silo's grains, for tests that play a part no client can (a door on another silo).</summary>
+    internal IGrainFactory Grains => silo.Services.GetRequiredService<IGrainFactory>();
     public ServerLog Log { get; }
     public Task Stopped { get; private set; } = Task.CompletedTask;
 
@@ -49,11 +51,12 @@ public sealed class ServicesServer : IAsyncDisposable
         builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Error);
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(log);
+        builder.Services.AddSingleton(options);
         builder.UseOrleans(s => Clustering(s, options));
         var silo = builder.Build();
         await silo.StartAsync(cancel);
 
-        var door = new Door(options, silo.Services.GetRequiredService<IGrainFactory>(), store, log);
+        var door = new Door(options, silo.Services.GetRequiredService<IGrainFactory>(), silo.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress, store, log);
         if (!door.Start())
         {
             await silo.StopAsync(CancellationToken.None);
@@ -93,12 +96,18 @@ public sealed class ServicesServer : IAsyncDisposable
             o.ServiceId = "picspell";
         });
         silo.UseRedisClustering(o => o.ConfigurationOptions = StackExchange.Redis.ConfigurationOptions.Parse(redis));
-        // A silo that dies is declared dead within seconds, so its players reach their grains through another one soon.
+        // A killed silo is declared dead some 5-6 s after it stops answering probes (each probe waits 2 s
+        // at first, 3 missed make a suspicion), so its players are served by another silo about when
+        // their games notice the lost connection (5 s); a silo has to be silent for over 6 s, longer
+        // than a stall of a busy machine, to be thrown out. Two votes declare a silo dead; a cluster
+        // of two silos has only one silo to vote, and that one suffices there (measured). A vote older
+        // than 20 s no longer counts, so stray suspicions far apart do not add up.
         silo.Configure<Orleans.Configuration.ClusterMembershipOptions>(o =>
         {
-            o.ProbeTimeout = TimeSpan.FromSeconds(1);
-            o.NumMissedProbesLimit = 2;
-            o.NumVotesForDeathDeclaration = 1;
+            o.ProbeTimeout = TimeSpan.FromSeconds(2);
+            o.NumMissedProbesLimit = 3;
+            o.NumVotesForDeathDeclaration = 2;
+            o.DeathVoteExpirationTimeout = TimeSpan.FromSeconds(20);
         });
         silo.Configure<Orleans.Configuration.SiloMessagingOptions>(o => o.ResponseTimeout = TimeSpan.FromSeconds(10));
         // The other silos reach this one on the address its front door listens on; listening on every

@@ -16,12 +16,13 @@ internal sealed class Door : IDisposable
     private readonly ConcurrentDictionary<int, (NetPeer Peer, Session Session, Task Run)> sessions = new();
     private long lastActivity = Environment.TickCount64;
 
-    public Door(ServerOptions options, IGrainFactory grains, ServiceStore store, ServerLog log)
+    public Door(ServerOptions options, IGrainFactory grains, SiloAddress silo, ServiceStore store, ServerLog log)
     {
         Options = options;
         Grains = grains;
         Store = store;
         Log = log;
+        Presence = new Presence(grains, silo, options, log);
         var listener = new EventBasedNetListener();
         listener.ConnectionRequestEvent += OnConnectionRequest;
         listener.PeerConnectedEvent += OnConnected;
@@ -44,6 +45,7 @@ internal sealed class Door : IDisposable
     public IGrainFactory Grains { get; }
     public ServiceStore Store { get; }
     public ServerLog Log { get; }
+    public Presence Presence { get; }
     public int Port => manager.LocalPort;
     public long IdleMilliseconds => sessions.IsEmpty ? Environment.TickCount64 - Interlocked.Read(ref lastActivity) : 0;
 
@@ -52,7 +54,9 @@ internal sealed class Door : IDisposable
     {
         var v4 = Options.Bind.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork ? Options.Bind : IPAddress.Any;
         var v6 = Options.Bind.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? Options.Bind : IPAddress.IPv6Any;
-        return manager.Start(v4, v6, Options.Port);
+        if (!manager.Start(v4, v6, Options.Port)) return false;
+        Presence.Start();
+        return true;
     }
 
     public void Send(int peerId, byte[] message)
@@ -121,6 +125,7 @@ internal sealed class Door : IDisposable
         manager.DisconnectAll();
         await Task.WhenAny(Task.WhenAll(runs), Task.Delay(2000));
         manager.Stop();
+        await Presence.StopAsync();
     }
 
     public void Dispose() => manager.Stop();

@@ -8,7 +8,8 @@ namespace PicSpell.Services.FrontDoor;
 /// <summary>
 /// One client's connection: its messages are handled one at a time, in the order they came, so
 /// replies and relayed room messages keep that order. Who the client is comes from its sign-in,
-/// never from what a message says.
+/// never from what a message says. Every request is answered: a grain lost with its silo is waited
+/// for (a bounded time, see <see cref="SiloLoss"/>), and a request that still fails says so.
 /// </summary>
 internal sealed class Session : IClientObserver
 {
@@ -123,7 +124,7 @@ internal sealed class Session : IClientObserver
     {
         PlayerCard? card = null;
         if (Tokens.TryParse(m.Token, out var id, out var secret))
-            card = await Grains.GetGrain<IPlayerGrain>(id).CheckSecret(secret);
+            card = await Call(() => Grains.GetGrain<IPlayerGrain>(id).CheckSecret(secret));
         if (card is null)
         {
             Log.Info($"Sign-in refused for {Address}: unknown token");
@@ -138,8 +139,7 @@ internal sealed class Session : IClientObserver
     {
         if (player is not null && player.Id != card.Id) await SignOutAndLeave();
         player = card;
-        await Grains.GetGrain<IPlayerGrain>(card.Id).Attach(reference!);
-        await Grains.GetGrain<ILobbyGrain>(0).SetOnline(card, true);
+        await door.Presence.Add(this, card);
         Log.Info($"Signed in: {Who}");
     }
 
@@ -151,9 +151,9 @@ internal sealed class Session : IClientObserver
 
     private async Task SignOut()
     {
-        if (player is not { } p) return;
-        // The same player signed in on a newer connection stays online there.
-        if (await Grains.GetGrain<IPlayerGrain>(p.Id).Detach(reference!)) await Grains.GetGrain<ILobbyGrain>(0).SetOnline(p, false);
+        if (player is null) return;
+        // The same player signed in on another connection stays online there.
+        await door.Presence.Remove(this);
         Log.Info($"Signed out: {Who}");
         player = null;
     }
@@ -166,7 +166,7 @@ internal sealed class Session : IClientObserver
             Reply(new Failed(m.Request, FailureCode.ScoreOutOfRange));
         else
         {
-            await Grains.GetGrain<ILeaderboardGrain>(m.BoardId).Report(p, m.Score);
+            await Call(() => Grains.GetGrain<ILeaderboardGrain>(m.BoardId).Report(p, m.Score));
             Reply(new Done(m.Request));
         }
     }
@@ -178,13 +178,13 @@ internal sealed class Session : IClientObserver
             Reply(new Failed(m.Request, FailureCode.UnknownBoard));
             return;
         }
-        var view = await Grains.GetGrain<ILeaderboardGrain>(m.BoardId).View(p.Id, LeaderboardRows);
+        var view = await Call(() => Grains.GetGrain<ILeaderboardGrain>(m.BoardId).View(p.Id, LeaderboardRows));
         Reply(new LeaderboardPage(m.Request, view.Top.Select(r => new LeaderboardEntry(r.Rank, r.Name, r.Score)).ToList(), view.MyRank, view.MyScore));
     }
 
     private async Task Players(PlayerCard p, ListPlayers m)
     {
-        var list = await Grains.GetGrain<ILobbyGrain>(0).ListOnline(p.Id, Wire.MaxListEntries);
+        var list = await Call(() => Lobby.ListOnline(p.Id, Wire.MaxListEntries));
         Reply(new PlayerList(m.Request, list.Select(c => new PlayerEntry(c.Id, c.Name)).ToList()));
     }
 
@@ -195,20 +195,20 @@ internal sealed class Session : IClientObserver
             Reply(new Failed(m.Request, FailureCode.AlreadyInRoom));
             return;
         }
-        if (await Grains.GetGrain<ILobbyGrain>(0).Invite(p, m.PlayerId) is not { } ticket)
+        if (await Call(() => Lobby.Invite(p, m.PlayerId)) is not { } ticket)
         {
             Reply(new Failed(m.Request, FailureCode.UnknownPlayer));
             return;
         }
         Log.Info($"Invitation from {Who} to player {m.PlayerId}");
         Reply(new Done(m.Request));
-        await Join(p, ticket.Room);
+        await Join(p, () => Task.FromResult(ticket.Room));
     }
 
     private async Task Decline(PlayerCard p, DeclineInvitation m)
     {
-        if (await Grains.GetGrain<ILobbyGrain>(0).TakeInvitation(p.Id, m.InvitationId) is { } declined)
-            await Grains.GetGrain<IRoomGrain>(declined).Fail();
+        if (await Call(() => Lobby.TakeInvitation(p.Id, m.InvitationId)) is { } declined)
+            await Call(() => Grains.GetGrain<IRoomGrain>(declined).Fail());
     }
 
     private async Task JoinQuickMatch(PlayerCard p, QuickMatch m)
@@ -219,7 +219,7 @@ internal sealed class Session : IClientObserver
             return;
         }
         Reply(new Done(m.Request));
-        await Join(p, await Grains.GetGrain<ILobbyGrain>(0).QuickMatch(p.Id));
+        await Join(p, () => Call(() => Lobby.QuickMatch(p.Id)));
     }
 
     private async Task Accept(PlayerCard p, AcceptInvitation m)
@@ -229,36 +229,46 @@ internal sealed class Session : IClientObserver
             Reply(new Failed(m.Request, FailureCode.AlreadyInRoom));
             return;
         }
-        if (await Grains.GetGrain<ILobbyGrain>(0).TakeInvitation(p.Id, m.InvitationId) is not { } target)
+        if (await Call(() => Lobby.TakeInvitation(p.Id, m.InvitationId)) is not { } target)
         {
             Reply(new Failed(m.Request, FailureCode.UnknownInvitation));
             return;
         }
         Reply(new Done(m.Request));
-        await Join(p, target);
+        await Join(p, () => Task.FromResult(target));
     }
 
-    private async Task Join(PlayerCard p, Guid target)
+    // The request was answered Done: from here on the room's outcome is the answer, so a failure on
+    // the way says the room could not be set up instead of leaving the player in the waiting room.
+    private async Task Join(PlayerCard p, Func<Task<Guid>> pick)
     {
-        if (await Grains.GetGrain<IRoomGrain>(target).Join(p, reference!) is null)
+        try
         {
-            Reply(new RoomConnected(false, "", []));
-            return;
+            var target = await pick();
+            if (await Call(() => Grains.GetGrain<IRoomGrain>(target).Join(p, reference!)) is not null)
+            {
+                room = target;
+                return;
+            }
         }
-        room = target;
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            Log.Error($"Error setting up a room for {Who}: {e.GetType().Name}: {e.Message}");
+        }
+        Reply(new RoomConnected(false, "", []));
     }
 
     private async Task LeaveRoom()
     {
         if (room is not { } current) return;
         room = null;
-        if (player is { } p) await Grains.GetGrain<ILobbyGrain>(0).CancelWaiting(p.Id, current);
-        await Grains.GetGrain<IRoomGrain>(current).Leave(player?.Id ?? 0);
+        if (player is { } p) await Call(() => Lobby.CancelWaiting(p.Id, current));
+        await Call(() => Grains.GetGrain<IRoomGrain>(current).Leave(player?.Id ?? 0));
     }
 
     private async Task Relay(SendRoomMessage m)
     {
-        if (room is { } current && player is { } p && await Grains.GetGrain<IRoomGrain>(current).Relay(p.Id, m.Data)) return;
+        if (room is { } current && player is { } p && await Call(() => Grains.GetGrain<IRoomGrain>(current).Relay(p.Id, m.Data))) return;
         // Not in a room (or its room is not set up): the message goes nowhere. Said once per connection.
         if (warnedStrayRoomMessage) return;
         warnedStrayRoomMessage = true;
@@ -270,6 +280,12 @@ internal sealed class Session : IClientObserver
         if (player is { } p) await work(p);
         else if (request != 0) Reply(new Failed(request, FailureCode.NotSignedIn));
     }
+
+    private ILobbyGrain Lobby => Grains.GetGrain<ILobbyGrain>(0);
+
+    private Task<T> Call<T>(Func<Task<T>> call) => SiloLoss.Retry(call, door.Options.SiloLossWait);
+
+    private Task Call(Func<Task> call) => SiloLoss.Retry(call, door.Options.SiloLossWait);
 
     private void Reply(IMessage message) => door.Send(PeerId, Codec.Encode(message));
 

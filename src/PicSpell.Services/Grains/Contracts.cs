@@ -16,3 +16,14 @@ public interface IClientObserver : IGrainObserver
 {
     Task Deliver(byte[] message);
 }
+
+/// <summary>A front door as the lobby reaches it: invitations go to the players signed in there through it.</summary>
+public interface IDoorObserver : IGrainObserver
+{
+    /// <summary>Sends to the player's newest connection at this door; false when the player is not signed in here.</summary>
+    Task<bool> Deliver(long playerId, byte[] message);
+}
+
+/// <summary>A front door and the silo it runs on: its players go off the lists once the cluster declares that silo dead.</summary>
+[GenerateSerializer, Immutable]
+public sealed record DoorCard([property: Id(0)] SiloAddress Silo, [property: Id(1)] IDoorObserver Door);

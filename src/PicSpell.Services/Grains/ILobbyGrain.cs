@@ -3,7 +3,12 @@ namespace PicSpell.Services.Grains;
 /// <summary>Who is online, the quick-match queue and the open invitations (one lobby, key 0).</summary>
 public interface ILobbyGrain : IGrainWithIntegerKey
 {
-    Task SetOnline(PlayerCard player, bool online);
+    /// <summary>
+    /// The players signed in at <paramref name="door"/> now, in place of what it said before. A door
+    /// says so on each change and every renewal period; its players stay listed only while it does,
+    /// and while the cluster has not declared its silo dead.
+    /// </summary>
+    Task Publish(DoorCard door, PlayerCard[] players);
 
     /// <summary>Online players other than <paramref name="except"/>, by name, at most <paramref name="max"/>.</summary>
     Task<PlayerCard[]> ListOnline(long except, int max);
@@ -14,7 +19,7 @@ public interface ILobbyGrain : IGrainWithIntegerKey
     /// <summary>Takes <paramref name="playerId"/> out of the queue if it still waits in <paramref name="room"/>.</summary>
     Task CancelWaiting(long playerId, Guid room);
 
-    /// <summary>Invites an online player to a new room and tells it; null when that player is not online (or is the inviter).</summary>
+    /// <summary>Invites an online player to a new room and tells it; null when that player cannot be reached (or is the inviter).</summary>
     Task<InvitationTicket?> Invite(PlayerCard from, long to);
 
     /// <summary>The room of an invitation addressed to <paramref name="playerId"/>, which is used up; null for any other.</summary>

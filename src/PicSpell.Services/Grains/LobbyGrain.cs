@@ -3,27 +3,29 @@ using PicSpell.Services.Protocol;
 
 namespace PicSpell.Services.Grains;
 
-internal sealed class LobbyGrain : Grain, ILobbyGrain
+internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOptions options) : Grain, ILobbyGrain
 {
     // An invitation nobody answers goes after this long, so the table cannot grow without end.
     private static readonly TimeSpan InvitationLife = TimeSpan.FromMinutes(10);
 
-    private readonly Dictionary<long, string> online = [];
+    private readonly Dictionary<SiloAddress, DoorEntry> doors = [];
     private readonly Dictionary<string, (long To, Guid Room, long Made)> invitations = new(StringComparer.Ordinal);
     private (long Player, Guid Room)? waiting;
 
-    public Task SetOnline(PlayerCard player, bool isOnline)
+    private sealed record DoorEntry(IDoorObserver Door, Dictionary<long, string> Players, long Renewed);
+
+    // A door that missed a few renewals is gone (its process died, or it cannot reach this grain).
+    private long LeaseMilliseconds => (long)options.PresenceRenewal.TotalMilliseconds * 3;
+
+    public Task Publish(DoorCard door, PlayerCard[] players)
     {
-        if (isOnline) online[player.Id] = player.Name;
-        else
-        {
-            online.Remove(player.Id);
-            if (waiting?.Player == player.Id) waiting = null;
-        }
+        doors[door.Silo] = new DoorEntry(door.Door, players.DistinctBy(p => p.Id).ToDictionary(p => p.Id, p => p.Name), Environment.TickCount64);
         return Task.CompletedTask;
     }
 
-    public Task<PlayerCard[]> ListOnline(long except, int max) => Task.FromResult(online
+    public Task<PlayerCard[]> ListOnline(long except, int max) => Task.FromResult(LiveDoors()
+        .SelectMany(d => d.Players)
+        .DistinctBy(p => p.Key)
         .Where(p => p.Key != except)
         .OrderBy(p => p.Value, StringComparer.OrdinalIgnoreCase)
         .Take(max)
@@ -32,7 +34,8 @@ internal sealed class LobbyGrain : Grain, ILobbyGrain
 
     public Task<Guid> QuickMatch(long playerId)
     {
-        if (waiting is { } w && w.Player != playerId)
+        // Whoever waits must still be online: a player whose door went down is not a partner.
+        if (waiting is { } w && w.Player != playerId && IsOnline(w.Player))
         {
             waiting = null;
             return Task.FromResult(w.Room);
@@ -50,16 +53,26 @@ internal sealed class LobbyGrain : Grain, ILobbyGrain
 
     public async Task<InvitationTicket?> Invite(PlayerCard from, long to)
     {
-        if (to == from.Id || !online.ContainsKey(to)) return null;
+        if (to == from.Id) return null;
+        var reaching = LiveDoors().Where(d => d.Players.ContainsKey(to)).ToList();
+        if (reaching.Count == 0) return null;
         DropStale();
         var id = Convert.ToHexString(RandomNumberGenerator.GetBytes(12));
         var room = Guid.NewGuid();
         invitations[id] = (to, room, Environment.TickCount64);
-        if (await GrainFactory.GetGrain<IPlayerGrain>(to).Deliver(Codec.Encode(new InvitationReceived(id, from.Name))))
-            return new InvitationTicket(id, room);
-        // Listed but unreachable (its silo went down with its connection): not online after all.
+        var message = Codec.Encode(new InvitationReceived(id, from.Name));
+        foreach (var door in reaching)
+        {
+            try
+            {
+                if (await door.Door.Deliver(to, message)) return new InvitationTicket(id, room);
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                // That door's silo went away; the cluster will declare it dead and its players go off the list.
+            }
+        }
         invitations.Remove(id);
-        online.Remove(to);
         return null;
     }
 
@@ -68,6 +81,18 @@ internal sealed class LobbyGrain : Grain, ILobbyGrain
         if (!invitations.TryGetValue(invitationId, out var inv) || inv.To != playerId) return Task.FromResult<Guid?>(null);
         invitations.Remove(invitationId);
         return Task.FromResult<Guid?>(inv.Room);
+    }
+
+    private bool IsOnline(long playerId) => LiveDoors().Any(d => d.Players.ContainsKey(playerId));
+
+    /// <summary>The doors still renewing whose silo is not declared dead; the others are forgotten here.</summary>
+    private IEnumerable<DoorEntry> LiveDoors()
+    {
+        var now = Environment.TickCount64;
+        var cluster = membership.CurrentSnapshot;
+        foreach (var (silo, entry) in doors.ToList())
+            if (now - entry.Renewed > LeaseMilliseconds || cluster.GetSiloStatus(silo) == SiloStatus.Dead) doors.Remove(silo);
+        return doors.Values;
     }
 
     private void DropStale()

@@ -1,0 +1,136 @@
+using PicSpell.Services.Grains;
+
+namespace PicSpell.Services.FrontDoor;
+
+/// <summary>
+/// Who is signed in through this door, as the lobby lists them. Each change is told to the lobby at
+/// once and the whole list again every renewal period, one call at a time, so the lobby's list
+/// follows this door's in order, comes back when the lobby had to start again on another silo, and
+/// lapses when this door (or its silo) dies. Invitations reach the players through it.
+/// </summary>
+internal sealed class Presence : IDoorObserver
+{
+    private readonly IGrainFactory grains;
+    private readonly SiloAddress silo;
+    private readonly ServerOptions options;
+    private readonly ServerLog log;
+    private readonly Lock gate = new();
+    // Oldest sign-in first: a player signed in twice here is reached on its newer connection.
+    private readonly List<(Session Session, PlayerCard Player)> signedIn = [];
+    private readonly SemaphoreSlim changed = new(0, 1);
+    private readonly CancellationTokenSource stop = new();
+    private TaskCompletionSource? nextPublish;
+    private IDoorObserver? reference;
+    private Task run = Task.CompletedTask;
+
+    public Presence(IGrainFactory grains, SiloAddress silo, ServerOptions options, ServerLog log)
+    {
+        this.grains = grains;
+        this.silo = silo;
+        this.options = options;
+        this.log = log;
+    }
+
+    public void Start()
+    {
+        reference = grains.CreateObjectReference<IDoorObserver>(this);
+        run = Task.Run(Run);
+    }
+
+    /// <summary>Lists <paramref name="session"/>'s player; completes once the lobby has been told (or could not be).</summary>
+    public Task Add(Session session, PlayerCard player)
+    {
+        lock (gate)
+        {
+            signedIn.RemoveAll(s => s.Session == session);
+            signedIn.Add((session, player));
+            return Changed();
+        }
+    }
+
+    public Task Remove(Session session)
+    {
+        lock (gate)
+        {
+            return signedIn.RemoveAll(s => s.Session == session) > 0 ? Changed() : Task.CompletedTask;
+        }
+    }
+
+    public Task<bool> Deliver(long playerId, byte[] message)
+    {
+        Session? newest;
+        lock (gate) newest = signedIn.FindLast(s => s.Player.Id == playerId).Session;
+        if (newest is null) return Task.FromResult(false);
+        newest.Deliver(message);
+        return Task.FromResult(true);
+    }
+
+    // Under the gate.
+    private Task Changed()
+    {
+        if (stop.IsCancellationRequested) return Task.CompletedTask;
+        nextPublish ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (changed.CurrentCount == 0) changed.Release();
+        return nextPublish.Task;
+    }
+
+    private async Task Run()
+    {
+        var lobby = grains.GetGrain<ILobbyGrain>(0);
+        var door = new DoorCard(silo, reference!);
+        bool failing = false;
+        while (!stop.IsCancellationRequested)
+        {
+            try
+            {
+                await changed.WaitAsync(options.PresenceRenewal, stop.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                break;
+            }
+            PlayerCard[] players;
+            TaskCompletionSource? told;
+            lock (gate)
+            {
+                players = signedIn.Select(s => s.Player).ToArray();
+                told = nextPublish;
+                nextPublish = null;
+            }
+            try
+            {
+                await SiloLoss.Retry(() => lobby.Publish(door, players), options.SiloLossWait, stop.Token);
+                if (failing) log.Info("The lobby is reachable again");
+                failing = false;
+            }
+            catch (OperationCanceledException)
+            {
+            }
+            catch (Exception e)
+            {
+                // Said once until it works again; the next renewal tries again.
+                if (!failing) log.Error($"Cannot tell the lobby who is signed in here: {e.GetType().Name}: {e.Message}");
+                failing = true;
+            }
+            told?.TrySetResult();
+        }
+        lock (gate) nextPublish?.TrySetResult();
+    }
+
+    /// <summary>Stops renewing and takes this door's players off the lobby's list (briefly; the lease ends them anyway).</summary>
+    public async Task StopAsync()
+    {
+        await stop.CancelAsync();
+        await run;
+        if (reference is null) return;
+        try
+        {
+            await grains.GetGrain<ILobbyGrain>(0).Publish(new DoorCard(silo, reference), []).WaitAsync(TimeSpan.FromSeconds(1));
+        }
+        catch (Exception e) when (e is TimeoutException || SiloLoss.IsSiloGone(e))
+        {
+        }
+        grains.DeleteObjectReference<IDoorObserver>(reference);
+        reference = null;
+    }
+}
