@@ -7,8 +7,9 @@ namespace PicSpell.Bench.Services;
 /// <summary>
 /// A cluster for real: two silos (each with its front door) in two processes on one Redis and one
 /// PostgreSQL; two players on different front doors sign in, quick-match into one room and exchange
-/// messages; then one silo is killed and its player comes back through the other front door with its
-/// account and score intact. Prints each step and "cluster: passed" or the step that failed.
+/// messages; then one silo is killed: its player goes off the online list and comes back through the
+/// other front door with its account and score intact, and the two meet in a new room. Prints each
+/// step (the ones after the kill with the time since it) and "cluster: passed" or the step that failed.
 /// </summary>
 internal static class ClusterCheck
 {
