@@ -7,8 +7,9 @@ namespace PicSpell.Bench.Services;
 /// <summary>
 /// A cluster for real: two silos (each with its front door) in two processes on one Redis and one
 /// PostgreSQL; two players on different front doors sign in, quick-match into one room and exchange
-/// messages; then one silo is killed: its player goes off the online list and comes back through the
-/// other front door with its account and score intact, and the two meet in a new room. Prints each
+/// messages; then one silo is killed: its player comes back through the other front door at once, with
+/// its account and score intact, a player who stays away goes off the online list, and the two meet in
+/// a new room. Prints each
 /// step (the ones after the kill with the time since it) and "cluster: passed" or the step that failed.
 /// </summary>
 internal static class ClusterCheck
@@ -27,13 +28,16 @@ internal static class ClusterCheck
                 silos.Add(StartSilo(door, redis, postgres, Path.Combine(folder, $"silo{i + 1}.log")));
             var a = Connect(doors[0]);
             var b = Connect(doors[1]);
-            var clients = new List<LoadClient> { a, b };
+            var c = Connect(doors[0]);
+            var clients = new List<LoadClient> { a, b, c };
             using var pumps = new Pumps(clients, 1, rate: 1);
             Step("both front doors answer");
 
             var stamp = Environment.TickCount64.ToString(CultureInfo.InvariantCulture)[^6..];
             var tokenA = Ask<SignedIn>(a, id => new SignUp(id, "Cluster A" + stamp), "A signs up on door 1").Token;
             Ask<SignedIn>(b, id => new SignUp(id, "Cluster B" + stamp), "B signs up on door 2");
+            // C stays on door 1 and is not seen again.
+            Ask<SignedIn>(c, id => new SignUp(id, "Cluster C" + stamp), "C signs up on door 1");
             Ask<Done>(a, id => new ReportScore(id, "picspell_solved", 5), "A reports a score");
 
             Ask<Done>(a, id => new QuickMatch(id), "A asks for a quick match");
@@ -57,13 +61,6 @@ internal static class ClusterCheck
             // Until the cluster has declared the dead silo dead, the grains it held do not answer: the
             // door waits for them a bounded time, and a request it cannot serve is answered as failed.
             string After() => $"{sinceKill.Elapsed.TotalSeconds:0.0} s after the kill";
-            var nameA = "Cluster A" + stamp;
-            while (Ask<PlayerList>(b, id => new ListPlayers(id), "B lists who is online", say: false).Players.Any(p => p.Name == nameA))
-            {
-                if (sinceKill.Elapsed > Wait) throw new InvalidOperationException("A's sign-in on the dead silo stays on the online list");
-                Thread.Sleep(200);
-            }
-            Step($"A's sign-in on the dead silo is off B's online list {After()}");
             var again = Connect(doors[1]);
             using var pumps2 = new Pumps([again], 1, rate: 1);
             Ask<SignedIn>(again, id => new SignIn(id, tokenA), "A signs in again through door 2");
@@ -71,8 +68,15 @@ internal static class ClusterCheck
             var page = Ask<LeaderboardPage>(again, id => new GetLeaderboard(id, "picspell_solved"), "A reads the leaderboard");
             if (page.MyScore != 5) throw new InvalidOperationException($"A's score is {page.MyScore}, not 5");
             Step($"A's account and score are intact {After()}");
-            if (!Ask<PlayerList>(again, id => new ListPlayers(id), "A lists who is online").Players.Any(p => p.Name == "Cluster B" + stamp))
-                throw new InvalidOperationException("B, still signed in on door 2, is not on the online list");
+            var nameC = "Cluster C" + stamp;
+            while (Ask<PlayerList>(b, id => new ListPlayers(id), "B lists who is online", say: false).Players.Any(p => p.Name == nameC))
+            {
+                if (sinceKill.Elapsed > Wait) throw new InvalidOperationException("C, signed in on the dead silo, stays on the online list");
+                Thread.Sleep(200);
+            }
+            Step($"C, signed in on the dead silo, is off the online list {After()}");
+            var seen = Ask<PlayerList>(again, id => new ListPlayers(id), "A lists who is online").Players;
+            if (!seen.Any(p => p.Name == "Cluster B" + stamp)) throw new InvalidOperationException("B, still signed in on door 2, is not on the online list");
             Step("B is still on the online list");
             b.Send(new LeaveRoom());
             Ask<Done>(again, id => new QuickMatch(id), "A asks for a quick match again");
@@ -81,7 +85,7 @@ internal static class ClusterCheck
             Expect<RoomConnected>(again, "A's new room connects");
             Expect<RoomConnected>(b, "B's new room connects");
             Step($"A and B are in a new room {After()}");
-            foreach (var c in new[] { a, b, again }) c.Stop();
+            foreach (var client in new[] { a, b, c, again }) client.Stop();
             Console.WriteLine("cluster: passed");
             return 0;
         }

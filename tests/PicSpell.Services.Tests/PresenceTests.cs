@@ -6,8 +6,9 @@ using PicSpell.Services.Protocol;
 namespace PicSpell.Services.Tests;
 
 /// <summary>
-/// The online list follows the front doors that keep renewing it. A door on another silo is played
-/// here through the grains; when it stops renewing, as a door whose silo died does, its players go.
+/// Players follow the front door they came through: the online list keeps the doors that renew it,
+/// and a door whose silo the cluster declared dead takes its players off the list and out of their
+/// rooms. A door on another silo is played here through the grains.
 /// </summary>
 public class PresenceTests
 {
@@ -17,6 +18,8 @@ public class PresenceTests
     private static readonly PlayerCard Ghost = new(900_000_001, "Ghost Of Door 2");
     // A silo started after this one, which the cluster has not seen yet (an older one would count as dead).
     private static readonly SiloAddress OtherSilo = SiloAddress.New(IPAddress.Loopback, 1, SiloAddress.AllocateNewGeneration());
+    // A silo of long ago, which the cluster counts as dead.
+    private static readonly SiloAddress DeadSilo = SiloAddress.New(IPAddress.Loopback, 2, 1);
 
     private static Task<TestServer> Start() => TestServer.Start(o => o with { PresenceRenewal = Renewal });
 
@@ -34,10 +37,10 @@ public class PresenceTests
     }
 
     /// <summary>Says once, as a door on another silo would, that <see cref="Ghost"/> is signed in there.</summary>
-    private static async Task<OtherDoor> PublishGhost(TestServer server)
+    private static async Task<OtherDoor> PublishGhost(TestServer server, SiloAddress? silo = null)
     {
         var door = new OtherDoor();
-        var card = new DoorCard(OtherSilo, server.Server.Grains.CreateObjectReference<IDoorObserver>(door));
+        var card = new DoorCard(silo ?? OtherSilo, server.Server.Grains.CreateObjectReference<IDoorObserver>(door));
         await server.Server.Grains.GetGrain<ILobbyGrain>(0).Publish(card, [Ghost]);
         return door;
     }
@@ -70,6 +73,32 @@ public class PresenceTests
     }
 
     [Fact]
+    public async Task Players_of_a_door_on_a_dead_silo_are_not_listed_even_before_their_lease_ends()
+    {
+        await using var server = await TestServer.Start();
+        var (a, _) = await RawClient.SignedUp(server.Port, "Dead Lister");
+        using var _a = a;
+        await PublishGhost(server, DeadSilo);
+        Assert.DoesNotContain(a.Ask<PlayerList>(id => new ListPlayers(id)).Players, p => p.PlayerId == Ghost.Id);
+    }
+
+    [Fact]
+    public async Task A_room_partner_whose_door_died_with_its_silo_is_seen_leaving()
+    {
+        await using var server = await Start();
+        var door = await PublishGhost(server);
+        var ghostRoom = await server.Server.Grains.GetGrain<ILobbyGrain>(0).QuickMatch(Ghost.Id);
+        await server.Server.Grains.GetGrain<IRoomGrain>(ghostRoom).Join(Ghost, server.Server.Grains.CreateObjectReference<IClientObserver>(door), DeadSilo);
+
+        var (c, _) = await RawClient.SignedUp(server.Port, "Left Alone");
+        using var _c = c;
+        c.Ask<Done>(id => new QuickMatch(id));
+        var room = c.ExpectEventually<RoomConnected>();
+        var ghostId = Assert.Single(room.Participants, p => p.DisplayName == Ghost.Name).ParticipantId;
+        Assert.Equal([ghostId], c.ExpectEventually<PeersDisconnected>().ParticipantIds);
+    }
+
+    [Fact]
     public async Task An_invitation_to_a_player_of_another_door_goes_through_that_door()
     {
         await using var server = await Start();
@@ -89,7 +118,7 @@ public class PresenceTests
         var door = await PublishGhost(server);
         var lobby = server.Server.Grains.GetGrain<ILobbyGrain>(0);
         var ghostRoom = await lobby.QuickMatch(Ghost.Id);
-        await server.Server.Grains.GetGrain<IRoomGrain>(ghostRoom).Join(Ghost, server.Server.Grains.CreateObjectReference<IClientObserver>(door));
+        await server.Server.Grains.GetGrain<IRoomGrain>(ghostRoom).Join(Ghost, server.Server.Grains.CreateObjectReference<IClientObserver>(door), OtherSilo);
         using var renewing = new CancellationTokenSource();
         var renew = doorUp ? Renew(server, renewing.Token) : Task.CompletedTask;
         await Task.Delay(PastLease);

@@ -22,6 +22,7 @@ internal sealed class Door : IDisposable
         Grains = grains;
         Store = store;
         Log = log;
+        Silo = silo;
         Presence = new Presence(grains, silo, options, log);
         var listener = new EventBasedNetListener();
         listener.ConnectionRequestEvent += OnConnectionRequest;
@@ -46,6 +47,8 @@ internal sealed class Door : IDisposable
     public ServiceStore Store { get; }
     public ServerLog Log { get; }
     public Presence Presence { get; }
+    /// <summary>The silo this door runs beside; its players are gone when the cluster declares it dead.</summary>
+    public SiloAddress Silo { get; }
     public int Port => manager.LocalPort;
     public long IdleMilliseconds => sessions.IsEmpty ? Environment.TickCount64 - Interlocked.Read(ref lastActivity) : 0;
 

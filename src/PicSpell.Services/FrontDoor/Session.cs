@@ -242,10 +242,11 @@ internal sealed class Session : IClientObserver
     // the way says the room could not be set up instead of leaving the player in the waiting room.
     private async Task Join(PlayerCard p, Func<Task<Guid>> pick)
     {
+        Guid? target = null;
         try
         {
-            var target = await pick();
-            if (await Call(() => Grains.GetGrain<IRoomGrain>(target).Join(p, reference!)) is not null)
+            target = await pick();
+            if (await Call(() => Grains.GetGrain<IRoomGrain>(target.Value).Join(p, reference!, door.Silo)) is not null)
             {
                 room = target;
                 return;
@@ -256,6 +257,8 @@ internal sealed class Session : IClientObserver
             Log.Error($"Error setting up a room for {Who}: {e.GetType().Name}: {e.Message}");
         }
         Reply(new RoomConnected(false, "", []));
+        // Not left queued for a room it is not in, where the next player would wait for nobody.
+        if (target is { } missed) await Call(() => Lobby.CancelWaiting(p.Id, missed));
     }
 
     private async Task LeaveRoom()

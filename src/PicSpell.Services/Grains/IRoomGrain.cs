@@ -3,8 +3,11 @@ namespace PicSpell.Services.Grains;
 /// <summary>One two-player room, keyed by a server-made id: who is in it, and the relay of their messages.</summary>
 public interface IRoomGrain : IGrainWithGuidKey
 {
-    /// <summary>Adds the player; its participant id (made here), or null when the room is full or closed.</summary>
-    Task<string?> Join(PlayerCard player, IClientObserver connection);
+    /// <summary>
+    /// Adds the player, reached through <paramref name="connection"/> at the front door on silo
+    /// <paramref name="door"/>; its participant id (made here), or null when the room is full or closed.
+    /// </summary>
+    Task<string?> Join(PlayerCard player, IClientObserver connection, SiloAddress door);
 
     /// <summary>Sends <paramref name="data"/> to the other participants; false when the sender is not in the room.</summary>
     Task<bool> Relay(long playerId, byte[] data);

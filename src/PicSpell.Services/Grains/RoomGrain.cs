@@ -3,22 +3,26 @@ using PicSpell.Services.Protocol;
 
 namespace PicSpell.Services.Grains;
 
-internal sealed class RoomGrain(ServerLog log) : Grain, IRoomGrain
+internal sealed class RoomGrain(ServerLog log, IClusterMembershipService membership) : Grain, IRoomGrain
 {
     public const int Capacity = 2;
+    // How often the room looks whether a member's front door went down with its silo.
+    private static readonly TimeSpan DoorCheck = TimeSpan.FromSeconds(1);
 
     private readonly List<Member> members = [];
     private bool closed;
+    private IGrainTimer? doorWatch;
 
-    private sealed record Member(PlayerCard Player, string ParticipantId, IClientObserver Connection);
+    private sealed record Member(PlayerCard Player, string ParticipantId, IClientObserver Connection, SiloAddress Door);
 
     private string Name => this.GetPrimaryKey().ToString("N")[..8];
 
-    public async Task<string?> Join(PlayerCard player, IClientObserver connection)
+    public async Task<string?> Join(PlayerCard player, IClientObserver connection, SiloAddress door)
     {
         if (closed || members.Count >= Capacity || members.Exists(m => m.Player.Id == player.Id)) return null;
-        var member = new Member(player, "p" + Convert.ToHexString(RandomNumberGenerator.GetBytes(6)), connection);
+        var member = new Member(player, "p" + Convert.ToHexString(RandomNumberGenerator.GetBytes(6)), connection, door);
         members.Add(member);
+        doorWatch ??= this.RegisterGrainTimer(DropMembersOfDeadDoors, DoorCheck, DoorCheck);
         await Send(member, new RoomProgress(members.Count < Capacity ? 50 : 100));
         if (members.Count < Capacity)
         {
@@ -58,6 +62,17 @@ internal sealed class RoomGrain(ServerLog log) : Grain, IRoomGrain
         {
             log.Info($"Room {Name}: closed");
             DeactivateOnIdle();
+        }
+    }
+
+    // A member whose door died with its silo cannot say it left; the others hear it as a departure.
+    private async Task DropMembersOfDeadDoors()
+    {
+        var cluster = membership.CurrentSnapshot;
+        foreach (var gone in members.Where(m => cluster.GetSiloStatus(m.Door) == SiloStatus.Dead).ToList())
+        {
+            log.Info($"Room {Name}: {gone.Player.Name}'s front door is gone with its silo");
+            await Leave(gone.Player.Id);
         }
     }
 
