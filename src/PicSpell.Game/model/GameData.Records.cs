@@ -47,9 +47,10 @@ public sealed partial class GameData
         // No valid selection: the ID builder has logged it; a record without an ID could never be found again.
         if (logoID.Length == 0) return;
 
-        var record = FindRecord(logoID);
-        if (record is not null)
+        var index = FindIndex(logoID);
+        if (index >= 0)
         {
+            var record = records[index];
             SetIfPresent(record, Language.logoStatus, logoStatus);
             SetIfPresent(record, Language.logoHint1Status, logoHint1Status);
             SetIfPresent(record, Language.logoHint2Status, logoHint2Status);
@@ -57,11 +58,12 @@ public sealed partial class GameData
             SetIfPresent(record, Language.logoSuggestionLetters, logoSuggestionLetters);
             if (logoDataVersion >= 0) record.Set(Language.logoDataVersion, Math.Max(1, logoDataVersion));
             if (logoStar >= 1) record.Set(Language.logoStar, logoStar);
+            recordsJson.Changed(index);
         }
         else
         {
             // A new record always starts unsolved with both clues unbought, whatever statuses were passed.
-            record = new LogoRecord();
+            var record = new LogoRecord();
             record.Set(Language.logoID, logoID);
             record.Set(Language.logoStatus, Language.statusClosed);
             record.Set(Language.logoHint1Status, Language.statusClosed);

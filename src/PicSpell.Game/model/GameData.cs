@@ -15,6 +15,8 @@ public sealed partial class GameData : LongLivedComponent<GameData>
     public int hint = -1;
 
     private List<LogoRecord> records = [];
+    // Told of every change to the records below, so that a save encodes only the records that changed.
+    private readonly RecordsJson recordsJson = new();
     private readonly Dictionary<string, int> firstRecordById = new(StringComparer.Ordinal);
     private ProgressStore? store;
 
@@ -65,7 +67,9 @@ public sealed partial class GameData : LongLivedComponent<GameData>
     public void SaveGameData()
     {
         if (hint == -1) hint = StartingHints();
-        store?.Save(hint, records);
+        // Taken even without a store, so the list of changed records never grows.
+        var json = recordsJson.Of(records);
+        store?.SaveEncoded(hint, json);
     }
 
     /// <summary>Waits until every save so far is on disk (or failed); true when the last one was written. Call it before reading the file back.</summary>
@@ -81,6 +85,7 @@ public sealed partial class GameData : LongLivedComponent<GameData>
     public void ResetGameData()
     {
         records = [];
+        recordsJson.Cleared();
         firstRecordById.Clear();
         RecordsChanged();
         SaveGameData();
@@ -114,10 +119,14 @@ public sealed partial class GameData : LongLivedComponent<GameData>
     {
         firstRecordById.TryAdd(record.Id, records.Count);
         records.Add(record);
+        recordsJson.Appended();
         RecordsChanged();
     }
 
     /// <summary>The first record whose Logo ID is <paramref name="logoID"/>; the empty ID matches nothing.</summary>
-    private LogoRecord? FindRecord(string logoID) =>
-        logoID.Length > 0 && firstRecordById.TryGetValue(logoID, out var index) ? records[index] : null;
+    private LogoRecord? FindRecord(string logoID) => FindIndex(logoID) is var index and >= 0 ? records[index] : null;
+
+    /// <summary>Where <see cref="FindRecord"/>'s record is in the list, or -1.</summary>
+    private int FindIndex(string logoID) =>
+        logoID.Length > 0 && firstRecordById.TryGetValue(logoID, out var index) ? index : -1;
 }

@@ -16,10 +16,14 @@ public static class ProgressFile
         Encode(new NrbfText.Writer(), hint, logos).ToArray();
 
     /// <summary>Encodes into the writer's buffer, which is reused; the bytes stay valid until its next stream.</summary>
-    internal static ReadOnlyMemory<byte> Encode(NrbfText.Writer writer, int hint, IEnumerable<LogoRecord> logos)
+    internal static ReadOnlyMemory<byte> Encode(NrbfText.Writer writer, int hint, IEnumerable<LogoRecord> logos) =>
+        Encode(writer, new ProgressParts().Take(hint, logos));
+
+    /// <inheritdoc cref="Encode(NrbfText.Writer, int, IEnumerable{LogoRecord})"/>
+    internal static ReadOnlyMemory<byte> Encode(NrbfText.Writer writer, ProgressParts parts)
     {
         writer.Start();
-        ProgressJsonWriter.Write(writer, hint, logos);
+        ProgressJsonWriter.Write(writer, parts);
         return writer.Finish();
     }
 

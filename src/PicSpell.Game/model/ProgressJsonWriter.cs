@@ -13,7 +13,8 @@ namespace PicSpell.Game.Model;
 /// <remarks>
 /// The file is rewritten whole on every change, so this runs on every letter the player places. Each
 /// record keeps its written JSON until it changes (<see cref="LogoRecord.SavedJson"/>); a save then
-/// mostly copies bytes, and encodes only the records that changed since the last one.
+/// encodes only the records that changed since the last one (<see cref="ProgressParts"/>) and copies
+/// bytes, on the writer thread.
 /// </remarks>
 public static class ProgressJsonWriter
 {
@@ -29,16 +30,20 @@ public static class ProgressJsonWriter
     }
 
     /// <summary>Writes the whole JSON text as ASCII bytes.</summary>
-    internal static void Write(IBufferWriter<byte> json, int hint, IEnumerable<LogoRecord> logos)
+    internal static void Write(IBufferWriter<byte> json, int hint, IEnumerable<LogoRecord> logos) =>
+        Write(json, new ProgressParts().Take(hint, logos));
+
+    /// <summary>Writes the whole JSON text of parts taken earlier (on any thread: it reads only their bytes).</summary>
+    internal static void Write(IBufferWriter<byte> json, ProgressParts parts)
     {
         json.Write("{"u8);
         WriteText(json, Language.hint);
         json.Write(":"u8);
-        WriteInteger(json, hint);
+        WriteInteger(json, parts.Hint);
         json.Write(","u8);
         WriteText(json, Language.logos);
         json.Write(":["u8);
-        WriteRecords(json, Records(logos));
+        WriteRecords(json, parts.Records);
         json.Write("]}"u8);
     }
 
@@ -49,29 +54,29 @@ public static class ProgressJsonWriter
         json.Append(Encoding.ASCII.GetString(escaped.WrittenSpan));
     }
 
-    private static ReadOnlySpan<LogoRecord> Records(IEnumerable<LogoRecord> logos) => logos switch
+    internal static ReadOnlySpan<LogoRecord> Records(IEnumerable<LogoRecord> logos) => logos switch
     {
         List<LogoRecord> list => CollectionsMarshal.AsSpan(list),
         LogoRecord[] array => array,
         _ => logos.ToArray(),
     };
 
-    private static void WriteRecords(IBufferWriter<byte> json, ReadOnlySpan<LogoRecord> records)
+    /// <summary>The record's JSON object, encoded now when it changed since it was last written.</summary>
+    internal static byte[] SavedJsonOf(LogoRecord record, ref byte[] scratch) => record.SavedJson ??= EncodeRecord(record, ref scratch);
+
+    // The records' JSON copied in one go, comma between.
+    private static void WriteRecords(IBufferWriter<byte> json, ReadOnlySpan<byte[]> records)
     {
-        // Encode the records that changed since they were last written, then copy all of them in one go.
-        byte[] scratch = [];
         var size = 0;
-        foreach (var record in records)
-            size = checked(size + (record.SavedJson ??= EncodeRecord(record, ref scratch)).Length + 1);
+        foreach (var record in records) size = checked(size + record.Length + 1);
 
         var into = json.GetSpan(size);
         var at = 0;
         foreach (var record in records)
         {
             if (at > 0) into[at++] = (byte)',';
-            var saved = record.SavedJson!;
-            saved.CopyTo(into[at..]);
-            at += saved.Length;
+            record.CopyTo(into[at..]);
+            at += record.Length;
         }
         json.Advance(at);
     }

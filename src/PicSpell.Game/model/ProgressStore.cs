@@ -8,16 +8,18 @@ namespace PicSpell.Game.Model;
 public sealed record ProgressLoad(ProgressSnapshot? Progress, bool FileExisted, string? RecoveryNotice);
 
 /// <summary>
-/// "data.dat" on disk. Saves are encoded on the caller's thread and written on a writer thread of
-/// their own, which replaces the file atomically and keeps the previous generation as "data.dat.bak".
-/// A file that cannot be read is moved aside under a new name (never overwritten), then the backup
-/// generation is tried, and only then does the game start fresh. The backup stays where it is until
+/// "data.dat" on disk. Saves are taken on the caller's thread, then joined into the file and written on
+/// a writer thread of their own, which replaces the file atomically and keeps the previous generation
+/// as "data.dat.bak". A file that cannot be read is moved aside under a new name (never overwritten),
+/// then the backup generation is tried, and only then does the game start fresh. The backup stays where it is until
 /// a new file is written, so a restore never hangs on a save that can fail.
 /// </summary>
 public sealed partial class ProgressStore : IDisposable
 {
-    // Encoding buffers: one being written, one queued, one being filled; each is reused for the next save.
-    private readonly ConcurrentBag<NrbfText.Writer> buffers = [];
+    // Parts of saves: one being written, one queued, one being taken; each is reused for a later save.
+    private readonly ConcurrentBag<ProgressParts> parts = [];
+    // The file's bytes, joined on the writer thread (one write at a time) and reused.
+    private readonly NrbfText.Writer file = new();
     private readonly BackgroundFileWriter writer;
     private readonly bool ownsWriter;
     private readonly GameLog log;
@@ -77,15 +79,29 @@ public sealed partial class ProgressStore : IDisposable
     }
 
     /// <summary>
-    /// Encodes the progress now and queues it for the writer thread, which always writes the newest.
-    /// A failure shows at <see cref="Flush"/> or <see cref="TakeSaveNotice"/>; memory keeps the values.
+    /// Takes the progress as it is now (encoding the records that changed) and queues it for the writer
+    /// thread, which joins it into the file and always writes the newest. A tap saves, so the frame does
+    /// no more than that. A failure shows at <see cref="Flush"/> or <see cref="TakeSaveNotice"/>; memory keeps the values.
     /// </summary>
     public void Save(int hint, IEnumerable<LogoRecord> logos)
     {
-        if (!CanSave) return;
-        if (!buffers.TryTake(out var buffer)) buffer = new NrbfText.Writer();
-        writer.Write(ProgressFile.Encode(buffer, hint, logos), () => buffers.Add(buffer));
+        if (CanSave) Queue(Parts().Take(hint, logos));
     }
+
+    /// <summary>As <see cref="Save(int, IEnumerable{LogoRecord})"/>, with the records' JSON kept up to date by their owner.</summary>
+    internal void SaveEncoded(int hint, ReadOnlySpan<byte[]> recordJson)
+    {
+        if (CanSave) Queue(Parts().Take(hint, recordJson));
+    }
+
+    private ProgressParts Parts() => parts.TryTake(out var taken) ? taken : new ProgressParts();
+
+    private void Queue(ProgressParts taken) =>
+        writer.Write(() => ProgressFile.Encode(file, taken), () =>
+        {
+            taken.Clear();
+            parts.Add(taken);
+        });
 
     /// <summary>Waits until every save so far is on disk or failed; true when the last one was written.</summary>
     public bool Flush()

@@ -21,7 +21,8 @@ public sealed class BackgroundFileWriter : IDisposable
     private Job? pending;
     private long queued, finished;
     private bool stopping;
-    private WriteOutcome? outcome;
+    // Read once a frame without the lock: the main thread never waits for the (lower priority) writer thread.
+    private volatile WriteOutcome? outcome;
 
     public BackgroundFileWriter(string path)
     {
@@ -34,24 +35,29 @@ public sealed class BackgroundFileWriter : IDisposable
     public string Path { get; }
 
     /// <summary>The last finished write, or null before the first. Safe to read from any thread.</summary>
-    public WriteOutcome? LastOutcome
-    {
-        get { lock (gate) return outcome; }
-    }
+    public WriteOutcome? LastOutcome => outcome;
 
     /// <summary>
     /// Queues <paramref name="bytes"/> as the file's next content. They must stay unchanged until
     /// <paramref name="release"/> runs (on the writer's thread, or here when a newer write replaces them).
     /// An error in <paramref name="release"/> on the writer's thread counts as that write's failure.
     /// </summary>
-    public void Write(ReadOnlyMemory<byte> bytes, Action? release = null)
+    public void Write(ReadOnlyMemory<byte> bytes, Action? release = null) => Write(() => bytes, release);
+
+    /// <summary>
+    /// Queues a next content that <paramref name="content"/> makes on the writer's thread, just before
+    /// the write, so that a large file costs the caller nothing but the queueing. The bytes it returns
+    /// must stay unchanged until <paramref name="release"/> runs; a content dropped for a newer one is
+    /// never made. An error in <paramref name="content"/> counts as that write's failure.
+    /// </summary>
+    public void Write(Func<ReadOnlyMemory<byte>> content, Action? release = null)
     {
         Job? dropped;
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(stopping, this);
             dropped = pending;
-            pending = new Job(bytes, release, ++queued);
+            pending = new Job(content, release, ++queued);
             Monitor.PulseAll(gate);
         }
         dropped?.Release?.Invoke();
@@ -92,6 +98,7 @@ public sealed class BackgroundFileWriter : IDisposable
 
     private void Run()
     {
+        BackgroundPriority.LowerCurrentThread();
         while (true)
         {
             Job job;
@@ -102,7 +109,7 @@ public sealed class BackgroundFileWriter : IDisposable
                 job = pending;
                 pending = null;
             }
-            var error = Attempt(() => AtomicFile.Write(Path, job.Bytes.Span));
+            var error = Attempt(() => AtomicFile.Write(Path, job.Content().Span));
             // An error escaping this thread would end the process and leave Flush waiting for ever.
             var releaseError = job.Release is { } release ? Attempt(release) : null;
             error ??= releaseError;
@@ -129,5 +136,5 @@ public sealed class BackgroundFileWriter : IDisposable
         }
     }
 
-    private sealed record Job(ReadOnlyMemory<byte> Bytes, Action? Release, long Sequence);
+    private sealed record Job(Func<ReadOnlyMemory<byte>> Content, Action? Release, long Sequence);
 }

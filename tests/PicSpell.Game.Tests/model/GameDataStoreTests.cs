@@ -83,6 +83,53 @@ public class GameDataStoreTests
     }
 
     [Fact]
+    public void Every_kind_of_change_reaches_the_file_across_restarts_and_resets()
+    {
+        // A save encodes only the records the game data was told changed: the file must still hold them all as they are.
+        using var first = new ModelWorld();
+        var folder = first.DataFolder;
+        var world = first;
+        world.Data.LoadGameData();
+        var random = new Random(5);
+        string Letters() => string.Join('|', Enumerable.Range(0, 1 + random.Next(4)).Select(_ => ((char)('a' + random.Next(26))).ToString()));
+        for (var step = 0; step < 400; step++)
+        {
+            var id = GameData.LogoId(QUIZ_TYPE.LOGO_QUIZ, 1 + random.Next(3), 1 + random.Next(12));
+            var data = world.Data;
+            switch (random.Next(9))
+            {
+                case 0: data.SetLogoStatus(id, random.Next(2) == 0 ? "Open" : "Closed"); break;
+                case 1: data.SetLogoHintStatus(id, "Open", 1 + random.Next(2)); break;
+                case 2: data.SetLogoLetters(id, Letters()); break;
+                case 3: data.SetLogoSuggestionLetters(id, Letters()); break;
+                case 4: data.SetLogoStar(id, 1 + random.Next(3)); break;
+                case 5: data.SetLogoDataVersion(id, random.Next(5)); break;
+                case 6: data.SetLogoInfo(id, "Open", "Open", "Closed", Letters(), Letters(), 2, 3); break;
+                case 7: data.SetHint(random.Next(100)); break;
+                default:
+                    if (random.Next(4) == 0) data.ResetGameData();
+                    else
+                    {
+                        // A restart: the records come from the file, and later changes to them must land too.
+                        if (world != first) world.Dispose();
+                        world = new ModelWorld(dataFolder: folder);
+                        world.Data.LoadGameData();
+                    }
+                    break;
+            }
+
+            world.Data.Flush();
+            var file = ReadFile(world.ProgressPath);
+            Assert.Equal(world.Data.GetHint(), file.Hint);
+            Assert.Equal(Entries(world.Data.logos), Entries(file.Logos));
+        }
+        if (world != first) world.Dispose();
+    }
+
+    private static List<string> Entries(IEnumerable<LogoRecord> records) =>
+        [.. records.Select(record => string.Join(",", record.Entries.Select(e => $"{e.Key}={e.Value.TextForm}")))];
+
+    [Fact]
     public void Each_save_keeps_the_previous_generation_as_backup()
     {
         using var world = new ModelWorld();

@@ -139,6 +139,42 @@ public sealed class ProgressEncodingTests : IDisposable
     }
 
     [Fact]
+    public void A_save_writes_the_progress_as_it_was_when_saved_though_the_file_is_made_later()
+    {
+        var path = Path.Combine(folder, "data.dat");
+        using var writer = new PicSpell.Platform.Storage.BackgroundFileWriter(path);
+        using var store = new ProgressStore(path, new GameLog(null, null), writer);
+        var random = new Random(11);
+        var records = RandomRecords(random, 200);
+        store.Save(1, records);
+        Assert.True(store.Flush());
+        // The writer thread is held after a write of its own, so the next save waits in its queue.
+        using var writing = new ManualResetEventSlim();
+        using var held = new ManualResetEventSlim();
+        writer.Write("busy"u8.ToArray(), () =>
+        {
+            writing.Set();
+            held.Wait();
+        });
+        writing.Wait();
+
+        for (var i = 0; i < 20; i++) SetRandom(random, records[i]);
+        var expected = Reference(2, records);
+        store.Save(2, records);
+        // Changed, added and removed after the save was asked for, before it is written.
+        for (var i = 0; i < 20; i++) SetRandom(random, records[i]);
+        records.Add(RandomRecords(random, 1)[0]);
+        records.RemoveAt(100);
+        held.Set();
+
+        Assert.True(store.Flush());
+        Assert.Equal(expected, File.ReadAllBytes(path));
+        store.Save(3, records);
+        Assert.True(store.Flush());
+        Assert.Equal(Reference(3, records), File.ReadAllBytes(path));
+    }
+
+    [Fact]
     public void A_smaller_save_after_a_large_one_leaves_nothing_of_it_behind()
     {
         using var store = new ProgressStore(Path.Combine(folder, "data.dat"), new GameLog(null, null));

@@ -91,5 +91,27 @@ public sealed class BackgroundFileWriterTests : IDisposable
         Assert.Equal("second", File.ReadAllText(path));
     }
 
+    [Fact]
+    public void The_writer_thread_runs_below_the_threads_that_make_the_frames()
+    {
+        // Linux keeps a niceness per thread, which .NET's thread priority leaves alone.
+        if (!OperatingSystem.IsLinux()) return;
+        using var writer = new BackgroundFileWriter(PathOf("nice.dat"));
+        writer.Write("saved"u8.ToArray());
+        writer.Flush();
+
+        var thread = Directory.GetDirectories("/proc/self/task").Single(task => File.ReadAllText(Path.Combine(task, "comm")).Trim() == "Save nice.dat");
+
+        // Ten steps below the rest of the process, as far as the scale goes (19).
+        Assert.Equal(Math.Min(19, NiceOf("/proc/self") + 10), NiceOf(thread));
+    }
+
+    // Field 19 of stat; the name before it is in parentheses and may hold spaces.
+    private static int NiceOf(string task)
+    {
+        var stat = File.ReadAllText(Path.Combine(task, "stat"));
+        return int.Parse(stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[16], System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 }
