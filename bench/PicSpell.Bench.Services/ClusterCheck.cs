@@ -75,9 +75,14 @@ internal static class ClusterCheck
                 Thread.Sleep(200);
             }
             Step($"C, signed in on the dead silo, is off the online list {After()}");
-            var seen = Ask<PlayerList>(again, id => new ListPlayers(id), "A lists who is online").Players;
-            if (!seen.Any(p => p.Name == "Cluster B" + stamp)) throw new InvalidOperationException("B, still signed in on door 2, is not on the online list");
-            Step("B is still on the online list");
+            // When the lobby itself was on the dead silo, it starts again empty and the doors tell it again.
+            var nameB = "Cluster B" + stamp;
+            while (!Ask<PlayerList>(again, id => new ListPlayers(id), "A lists who is online", say: false).Players.Any(p => p.Name == nameB))
+            {
+                if (sinceKill.Elapsed > Wait) throw new InvalidOperationException("B, still signed in on door 2, is not on the online list");
+                Thread.Sleep(200);
+            }
+            Step($"B, signed in on door 2, is on the online list {After()}");
             b.Send(new LeaveRoom());
             Ask<Done>(again, id => new QuickMatch(id), "A asks for a quick match again");
             Expect<RoomProgress>(again, "A waits in a new room");

@@ -34,6 +34,8 @@ public sealed record ServerOptions
     /// it answers that the request failed; longer than the cluster takes to declare a silo dead.
     /// </summary>
     public TimeSpan SiloLossWait { get; init; } = TimeSpan.FromSeconds(15);
+    /// <summary>How often a session idle in a room looks whether the room is still there (its grain may have been lost with its silo).</summary>
+    public TimeSpan RoomCheckPeriod { get; init; } = TimeSpan.FromSeconds(2);
     /// <summary>How often a front door tells the lobby who is signed in there; after three periods without word, the lobby forgets them.</summary>
     public TimeSpan PresenceRenewal { get; init; } = TimeSpan.FromSeconds(3);
     /// <summary>The silo's own ports, for the other silos of a cluster; 0 picks free ones.</summary>

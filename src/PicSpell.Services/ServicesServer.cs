@@ -56,7 +56,8 @@ public sealed class ServicesServer : IAsyncDisposable
         var silo = builder.Build();
         await silo.StartAsync(cancel);
 
-        var door = new Door(options, silo.Services.GetRequiredService<IGrainFactory>(), silo.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress, store, log);
+        var door = new Door(options, silo.Services.GetRequiredService<IGrainFactory>(), silo.Services.GetRequiredService<IClusterMembershipService>(),
+            silo.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress, store, log);
         if (!door.Start())
         {
             await silo.StopAsync(CancellationToken.None);

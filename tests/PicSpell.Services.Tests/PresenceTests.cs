@@ -1,4 +1,3 @@
-using System.Net;
 using Orleans.Runtime;
 using PicSpell.Services.Grains;
 using PicSpell.Services.Protocol;
@@ -15,35 +14,13 @@ public class PresenceTests
     private static readonly TimeSpan Renewal = TimeSpan.FromMilliseconds(200);
     // Past the lease of three renewals, with room for a loaded machine.
     private static readonly TimeSpan PastLease = TimeSpan.FromMilliseconds(1500);
-    private static readonly PlayerCard Ghost = new(900_000_001, "Ghost Of Door 2");
-    // A silo started after this one, which the cluster has not seen yet (an older one would count as dead).
-    private static readonly SiloAddress OtherSilo = SiloAddress.New(IPAddress.Loopback, 1, SiloAddress.AllocateNewGeneration());
-    // A silo of long ago, which the cluster counts as dead.
-    private static readonly SiloAddress DeadSilo = SiloAddress.New(IPAddress.Loopback, 2, 1);
-
     private static Task<TestServer> Start() => TestServer.Start(o => o with { PresenceRenewal = Renewal });
 
-    private sealed class OtherDoor : IDoorObserver, IClientObserver
-    {
-        public List<long> Delivered { get; } = [];
+    private static readonly PlayerCard Ghost = OtherDoor.Ghost;
+    private static readonly SiloAddress OtherSilo = OtherDoor.LiveSilo;
+    private static readonly SiloAddress DeadSilo = OtherDoor.DeadSilo;
 
-        public Task<bool> Deliver(long playerId, byte[] message)
-        {
-            lock (Delivered) Delivered.Add(playerId);
-            return Task.FromResult(true);
-        }
-
-        public Task Deliver(byte[] message) => Task.CompletedTask;
-    }
-
-    /// <summary>Says once, as a door on another silo would, that <see cref="Ghost"/> is signed in there.</summary>
-    private static async Task<OtherDoor> PublishGhost(TestServer server, SiloAddress? silo = null)
-    {
-        var door = new OtherDoor();
-        var card = new DoorCard(silo ?? OtherSilo, server.Server.Grains.CreateObjectReference<IDoorObserver>(door));
-        await server.Server.Grains.GetGrain<ILobbyGrain>(0).Publish(card, [Ghost]);
-        return door;
-    }
+    private static Task<OtherDoor> PublishGhost(TestServer server, SiloAddress? silo = null) => OtherDoor.Publish(server, silo);
 
     [Fact]
     public async Task A_signed_in_player_stays_listed_while_its_door_renews()
@@ -87,8 +64,7 @@ public class PresenceTests
     {
         await using var server = await Start();
         var door = await PublishGhost(server);
-        var ghostRoom = await server.Server.Grains.GetGrain<ILobbyGrain>(0).QuickMatch(Ghost.Id);
-        await server.Server.Grains.GetGrain<IRoomGrain>(ghostRoom).Join(Ghost, server.Server.Grains.CreateObjectReference<IClientObserver>(door), DeadSilo);
+        await door.QuickMatch(server, DeadSilo);
 
         var (c, _) = await RawClient.SignedUp(server.Port, "Left Alone");
         using var _c = c;
@@ -116,9 +92,7 @@ public class PresenceTests
     {
         await using var server = await Start();
         var door = await PublishGhost(server);
-        var lobby = server.Server.Grains.GetGrain<ILobbyGrain>(0);
-        var ghostRoom = await lobby.QuickMatch(Ghost.Id);
-        await server.Server.Grains.GetGrain<IRoomGrain>(ghostRoom).Join(Ghost, server.Server.Grains.CreateObjectReference<IClientObserver>(door), OtherSilo);
+        await door.QuickMatch(server);
         using var renewing = new CancellationTokenSource();
         var renew = doorUp ? Renew(server, renewing.Token) : Task.CompletedTask;
         await Task.Delay(PastLease);

@@ -16,14 +16,14 @@ internal sealed class Door : IDisposable
     private readonly ConcurrentDictionary<int, (NetPeer Peer, Session Session, Task Run)> sessions = new();
     private long lastActivity = Environment.TickCount64;
 
-    public Door(ServerOptions options, IGrainFactory grains, SiloAddress silo, ServiceStore store, ServerLog log)
+    public Door(ServerOptions options, IGrainFactory grains, IClusterMembershipService membership, SiloAddress silo, ServiceStore store, ServerLog log)
     {
         Options = options;
         Grains = grains;
         Store = store;
         Log = log;
         Silo = silo;
-        Presence = new Presence(grains, silo, options, log);
+        Presence = new Presence(grains, membership, silo, options, log);
         var listener = new EventBasedNetListener();
         listener.ConnectionRequestEvent += OnConnectionRequest;
         listener.PeerConnectedEvent += OnConnected;

@@ -6,11 +6,13 @@ namespace PicSpell.Services.FrontDoor;
 /// Who is signed in through this door, as the lobby lists them. Each change is told to the lobby at
 /// once and the whole list again every renewal period, one call at a time, so the lobby's list
 /// follows this door's in order, comes back when the lobby had to start again on another silo, and
-/// lapses when this door (or its silo) dies. Invitations reach the players through it.
+/// lapses when this door (or its silo) dies. Invitations reach the players through it. When the
+/// cluster declares a silo dead, the list is told again at once: the lobby may have been there.
 /// </summary>
 internal sealed class Presence : IDoorObserver
 {
     private readonly IGrainFactory grains;
+    private readonly IClusterMembershipService membership;
     private readonly SiloAddress silo;
     private readonly ServerOptions options;
     private readonly ServerLog log;
@@ -22,10 +24,12 @@ internal sealed class Presence : IDoorObserver
     private TaskCompletionSource? nextPublish;
     private IDoorObserver? reference;
     private Task run = Task.CompletedTask;
+    private Task watch = Task.CompletedTask;
 
-    public Presence(IGrainFactory grains, SiloAddress silo, ServerOptions options, ServerLog log)
+    public Presence(IGrainFactory grains, IClusterMembershipService membership, SiloAddress silo, ServerOptions options, ServerLog log)
     {
         this.grains = grains;
+        this.membership = membership;
         this.silo = silo;
         this.options = options;
         this.log = log;
@@ -35,6 +39,7 @@ internal sealed class Presence : IDoorObserver
     {
         reference = grains.CreateObjectReference<IDoorObserver>(this);
         run = Task.Run(Run);
+        watch = Task.Run(WatchCluster);
     }
 
     /// <summary>Lists <paramref name="session"/>'s player; completes once the lobby has been told (or could not be).</summary>
@@ -72,6 +77,21 @@ internal sealed class Presence : IDoorObserver
         nextPublish ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         if (changed.CurrentCount == 0) changed.Release();
         return nextPublish.Task;
+    }
+
+    private async Task WatchCluster()
+    {
+        try
+        {
+            var seen = membership.CurrentSnapshot;
+            await foreach (var now in membership.MembershipUpdates.WithCancellation(stop.Token))
+            {
+                if (now.CreateUpdate(seen).Changes.Any(m => m.Status == SiloStatus.Dead))
+                    lock (gate) Changed();
+                seen = now;
+            }
+        }
+        catch (OperationCanceledException) { }
     }
 
     private async Task Run()
@@ -122,6 +142,7 @@ internal sealed class Presence : IDoorObserver
     {
         await stop.CancelAsync();
         await run;
+        await watch;
         if (reference is null) return;
         try
         {

@@ -11,7 +11,7 @@ namespace PicSpell.Services.FrontDoor;
 /// never from what a message says. Every request is answered: a grain lost with its silo is waited
 /// for (a bounded time, see <see cref="SiloLoss"/>), and a request that still fails says so.
 /// </summary>
-internal sealed class Session : IClientObserver
+internal sealed partial class Session : IClientObserver
 {
     private const int LeaderboardRows = 20;
     /// <summary>Accounts one connection may make: a player needs one, a typo a second; more is a script.</summary>
@@ -21,8 +21,6 @@ internal sealed class Session : IClientObserver
     private readonly Channel<IMessage> inbox = Channel.CreateUnbounded<IMessage>(new UnboundedChannelOptions { SingleReader = true });
     private IClientObserver? reference;
     private PlayerCard? player;
-    private Guid? room;
-    private bool warnedStrayRoomMessage;
     private int signUps;
 
     public Session(Door door, int peerId, string address)
@@ -45,6 +43,7 @@ internal sealed class Session : IClientObserver
 
     public Task Deliver(byte[] message)
     {
+        NoteRoomOutcome(message);
         door.Send(PeerId, message);
         return Task.CompletedTask;
     }
@@ -55,7 +54,7 @@ internal sealed class Session : IClientObserver
         reference = Grains.CreateObjectReference<IClientObserver>(this);
         try
         {
-            await foreach (var message in inbox.Reader.ReadAllAsync())
+            while (await Next() is { } message)
             {
                 try
                 {
@@ -77,6 +76,29 @@ internal sealed class Session : IClientObserver
     }
 
     public void Close() => inbox.Writer.TryComplete();
+
+    /// <summary>The next message, or null once the connection closed; while idle in a room, looks at the room now and then.</summary>
+    private async Task<IMessage?> Next()
+    {
+        while (true)
+        {
+            if (inbox.Reader.TryRead(out var message)) return message;
+            if (room is null)
+            {
+                if (!await inbox.Reader.WaitToReadAsync()) return null;
+                continue;
+            }
+            using var idle = new CancellationTokenSource(door.Options.RoomCheckPeriod);
+            try
+            {
+                if (!await inbox.Reader.WaitToReadAsync(idle.Token)) return null;
+            }
+            catch (OperationCanceledException)
+            {
+                await CheckRoom();
+            }
+        }
+    }
 
     private Task Handle(IMessage message) => message switch
     {
@@ -186,96 +208,6 @@ internal sealed class Session : IClientObserver
     {
         var list = await Call(() => Lobby.ListOnline(p.Id, Wire.MaxListEntries));
         Reply(new PlayerList(m.Request, list.Select(c => new PlayerEntry(c.Id, c.Name)).ToList()));
-    }
-
-    private async Task InvitePlayer(PlayerCard p, Invite m)
-    {
-        if (room is not null)
-        {
-            Reply(new Failed(m.Request, FailureCode.AlreadyInRoom));
-            return;
-        }
-        if (await Call(() => Lobby.Invite(p, m.PlayerId)) is not { } ticket)
-        {
-            Reply(new Failed(m.Request, FailureCode.UnknownPlayer));
-            return;
-        }
-        Log.Info($"Invitation from {Who} to player {m.PlayerId}");
-        Reply(new Done(m.Request));
-        await Join(p, () => Task.FromResult(ticket.Room));
-    }
-
-    private async Task Decline(PlayerCard p, DeclineInvitation m)
-    {
-        if (await Call(() => Lobby.TakeInvitation(p.Id, m.InvitationId)) is { } declined)
-            await Call(() => Grains.GetGrain<IRoomGrain>(declined).Fail());
-    }
-
-    private async Task JoinQuickMatch(PlayerCard p, QuickMatch m)
-    {
-        if (room is not null)
-        {
-            Reply(new Failed(m.Request, FailureCode.AlreadyInRoom));
-            return;
-        }
-        Reply(new Done(m.Request));
-        await Join(p, () => Call(() => Lobby.QuickMatch(p.Id)));
-    }
-
-    private async Task Accept(PlayerCard p, AcceptInvitation m)
-    {
-        if (room is not null)
-        {
-            Reply(new Failed(m.Request, FailureCode.AlreadyInRoom));
-            return;
-        }
-        if (await Call(() => Lobby.TakeInvitation(p.Id, m.InvitationId)) is not { } target)
-        {
-            Reply(new Failed(m.Request, FailureCode.UnknownInvitation));
-            return;
-        }
-        Reply(new Done(m.Request));
-        await Join(p, () => Task.FromResult(target));
-    }
-
-    // The request was answered Done: from here on the room's outcome is the answer, so a failure on
-    // the way says the room could not be set up instead of leaving the player in the waiting room.
-    private async Task Join(PlayerCard p, Func<Task<Guid>> pick)
-    {
-        Guid? target = null;
-        try
-        {
-            target = await pick();
-            if (await Call(() => Grains.GetGrain<IRoomGrain>(target.Value).Join(p, reference!, door.Silo)) is not null)
-            {
-                room = target;
-                return;
-            }
-        }
-        catch (Exception e) when (e is not OperationCanceledException)
-        {
-            Log.Error($"Error setting up a room for {Who}: {e.GetType().Name}: {e.Message}");
-        }
-        Reply(new RoomConnected(false, "", []));
-        // Not left queued for a room it is not in, where the next player would wait for nobody.
-        if (target is { } missed) await Call(() => Lobby.CancelWaiting(p.Id, missed));
-    }
-
-    private async Task LeaveRoom()
-    {
-        if (room is not { } current) return;
-        room = null;
-        if (player is { } p) await Call(() => Lobby.CancelWaiting(p.Id, current));
-        await Call(() => Grains.GetGrain<IRoomGrain>(current).Leave(player?.Id ?? 0));
-    }
-
-    private async Task Relay(SendRoomMessage m)
-    {
-        if (room is { } current && player is { } p && await Call(() => Grains.GetGrain<IRoomGrain>(current).Relay(p.Id, m.Data))) return;
-        // Not in a room (or its room is not set up): the message goes nowhere. Said once per connection.
-        if (warnedStrayRoomMessage) return;
-        warnedStrayRoomMessage = true;
-        Log.Error($"Room message from {Who} outside a connected room; dropped");
     }
 
     private async Task Signed(int request, Func<PlayerCard, Task> work)

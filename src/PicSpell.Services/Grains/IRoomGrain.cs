@@ -14,6 +14,9 @@ public interface IRoomGrain : IGrainWithGuidKey
 
     Task Leave(long playerId);
 
+    /// <summary>Whether the player is in this room; false too when the room came up again knowing nobody (its silo died).</summary>
+    Task<bool> Has(long playerId);
+
     /// <summary>The room will never fill (its invitation was declined): whoever waits in it is told so.</summary>
     Task Fail();
 }

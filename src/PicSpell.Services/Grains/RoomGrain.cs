@@ -65,6 +65,14 @@ internal sealed class RoomGrain(ServerLog log, IClusterMembershipService members
         }
     }
 
+    public Task<bool> Has(long playerId)
+    {
+        bool known = members.Exists(m => m.Player.Id == playerId);
+        // Asked of a room that is no more: nothing to keep in memory.
+        if (members.Count == 0) DeactivateOnIdle();
+        return Task.FromResult(known);
+    }
+
     // A member whose door died with its silo cannot say it left; the others hear it as a departure.
     private async Task DropMembersOfDeadDoors()
     {

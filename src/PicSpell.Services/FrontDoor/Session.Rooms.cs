@@ -1,0 +1,148 @@
+using PicSpell.Services.Grains;
+using PicSpell.Services.Protocol;
+
+namespace PicSpell.Services.FrontDoor;
+
+// The session's room: joining one, leaving it, relaying its messages, and noticing when the room's
+// grain was lost with its silo (it comes up again on another silo knowing nobody).
+internal sealed partial class Session
+{
+    private Guid? room;
+    // The other participants as the room last told this client, so that a room lost with its silo can
+    // still say they are gone; and whether the room already told its end (it never filled).
+    private volatile IReadOnlyList<string>? roomPeers;
+    private volatile bool roomEnded;
+    private bool warnedStrayRoomMessage;
+
+    private async Task InvitePlayer(PlayerCard p, Invite m)
+    {
+        if (room is not null)
+        {
+            Reply(new Failed(m.Request, FailureCode.AlreadyInRoom));
+            return;
+        }
+        if (await Call(() => Lobby.Invite(p, m.PlayerId)) is not { } ticket)
+        {
+            Reply(new Failed(m.Request, FailureCode.UnknownPlayer));
+            return;
+        }
+        Log.Info($"Invitation from {Who} to player {m.PlayerId}");
+        Reply(new Done(m.Request));
+        await Join(p, () => Task.FromResult(ticket.Room));
+    }
+
+    private async Task Decline(PlayerCard p, DeclineInvitation m)
+    {
+        if (await Call(() => Lobby.TakeInvitation(p.Id, m.InvitationId)) is { } declined)
+            await Call(() => Grains.GetGrain<IRoomGrain>(declined).Fail());
+    }
+
+    private async Task JoinQuickMatch(PlayerCard p, QuickMatch m)
+    {
+        if (room is not null)
+        {
+            Reply(new Failed(m.Request, FailureCode.AlreadyInRoom));
+            return;
+        }
+        Reply(new Done(m.Request));
+        await Join(p, () => Call(() => Lobby.QuickMatch(p.Id)));
+    }
+
+    private async Task Accept(PlayerCard p, AcceptInvitation m)
+    {
+        if (room is not null)
+        {
+            Reply(new Failed(m.Request, FailureCode.AlreadyInRoom));
+            return;
+        }
+        if (await Call(() => Lobby.TakeInvitation(p.Id, m.InvitationId)) is not { } target)
+        {
+            Reply(new Failed(m.Request, FailureCode.UnknownInvitation));
+            return;
+        }
+        Reply(new Done(m.Request));
+        await Join(p, () => Task.FromResult(target));
+    }
+
+    // The request was answered Done: from here on the room's outcome is the answer, so a failure on
+    // the way says the room could not be set up instead of leaving the player in the waiting room.
+    private async Task Join(PlayerCard p, Func<Task<Guid>> pick)
+    {
+        Guid? target = null;
+        try
+        {
+            target = await pick();
+            (roomPeers, roomEnded) = (null, false);
+            if (await Call(() => Grains.GetGrain<IRoomGrain>(target.Value).Join(p, reference!, door.Silo)) is not null)
+            {
+                room = target;
+                return;
+            }
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            Log.Error($"Error setting up a room for {Who}: {e.GetType().Name}: {e.Message}");
+        }
+        Reply(new RoomConnected(false, "", []));
+        // Not left queued for a room it is not in, where the next player would wait for nobody.
+        if (target is { } missed) await Call(() => Lobby.CancelWaiting(p.Id, missed));
+    }
+
+    private async Task LeaveRoom()
+    {
+        if (room is not { } current) return;
+        room = null;
+        roomPeers = null;
+        if (player is { } p) await Call(() => Lobby.CancelWaiting(p.Id, current));
+        await Call(() => Grains.GetGrain<IRoomGrain>(current).Leave(player?.Id ?? 0));
+    }
+
+    private async Task Relay(SendRoomMessage m)
+    {
+        if (room is { } current && player is { } p)
+        {
+            if (await Call(() => Grains.GetGrain<IRoomGrain>(current).Relay(p.Id, m.Data))) return;
+            // A connected room that does not relay lost its other player, or was lost itself.
+            if (roomPeers is not null) await CheckRoom();
+        }
+        // Not in a room (or its room is not set up): the message goes nowhere. Said once per connection.
+        if (warnedStrayRoomMessage) return;
+        warnedStrayRoomMessage = true;
+        Log.Error($"Room message from {Who} outside a connected room; dropped");
+    }
+
+    /// <summary>
+    /// True when the room still knows this player. A room whose grain was lost with its silo is over
+    /// for its players: the others are said to be gone (or, while it was being set up, that it
+    /// could not be), as when they leave.
+    /// </summary>
+    private async Task<bool> CheckRoom()
+    {
+        if (room is not { } current || player is not { } p) return false;
+        if (roomEnded)
+        {
+            room = null;
+            return false;
+        }
+        if (await Call(() => Grains.GetGrain<IRoomGrain>(current).Has(p.Id))) return true;
+        var peers = roomPeers;
+        room = null;
+        roomPeers = null;
+        Log.Info($"Room {current.ToString("N")[..8]}: lost with its silo; {Who} is told it is over");
+        if (peers is null)
+        {
+            Reply(new RoomConnected(false, "", []));
+            await Call(() => Lobby.CancelWaiting(p.Id, current));
+        }
+        else if (peers.Count > 0) Reply(new PeersDisconnected(peers));
+        return false;
+    }
+
+    // Runs on the grain's side, beside the session's own work: only the two fields are set here.
+    private void NoteRoomOutcome(byte[] message)
+    {
+        if (message.Length == 0 || message[0] != (byte)MessageKind.RoomConnected || Codec.Decode(message) is not RoomConnected c) return;
+        if (c.Success) roomPeers = c.Participants.Select(x => x.ParticipantId).Where(id => id != c.SelfId).ToList();
+        else roomEnded = true;
+    }
+}
