@@ -83,6 +83,10 @@ internal static class ClusterCheck
                 Thread.Sleep(200);
             }
             Step($"B, signed in on door 2, is on the online list {After()}");
+            // Whether the room was on the dead silo or not, B hears that A left it.
+            if (!Expect<PeersDisconnected>(b, "B hears that A left their room").ParticipantIds.SequenceEqual([ra.SelfId]))
+                throw new InvalidOperationException("B heard of another participant leaving");
+            Step($"B knows A is gone from their room {After()}");
             b.Send(new LeaveRoom());
             Ask<Done>(again, id => new QuickMatch(id), "A asks for a quick match again");
             Expect<RoomProgress>(again, "A waits in a new room");

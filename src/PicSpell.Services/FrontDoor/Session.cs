@@ -22,6 +22,7 @@ internal sealed partial class Session : IClientObserver
     private IClientObserver? reference;
     private PlayerCard? player;
     private int signUps;
+    private CancellationTokenSource idle = new();
 
     public Session(Door door, int peerId, string address)
     {
@@ -72,6 +73,7 @@ internal sealed partial class Session : IClientObserver
         finally
         {
             Grains.DeleteObjectReference<IClientObserver>(reference);
+            idle.Dispose();
         }
     }
 
@@ -88,15 +90,33 @@ internal sealed partial class Session : IClientObserver
                 if (!await inbox.Reader.WaitToReadAsync()) return null;
                 continue;
             }
-            using var idle = new CancellationTokenSource(door.Options.RoomCheckPeriod);
+            // One timer for the session, set again for each wait.
+            if (!idle.TryReset())
+            {
+                idle.Dispose();
+                idle = new CancellationTokenSource();
+            }
+            idle.CancelAfter(door.Options.RoomCheckPeriod);
             try
             {
                 if (!await inbox.Reader.WaitToReadAsync(idle.Token)) return null;
             }
             catch (OperationCanceledException)
             {
-                await CheckRoom();
+                await Guarded("a room check", CheckRoom);
             }
+        }
+    }
+
+    private async Task Guarded(string what, Func<Task> work)
+    {
+        try
+        {
+            await work();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Error in {what} for {Who}: {e.GetType().Name}: {e.Message}");
         }
     }
 
