@@ -48,22 +48,15 @@ public static class Program
 
     private static int Play(ProgramOptions options, ProgramIo io)
     {
-        // Asking the display server takes a round trip: it answers while the settings are checked.
-        var display = options.Headless ? null : Task.Factory.StartNew(() => DisplayCheck.Problem(io.Environment), TaskCreationOptions.LongRunning);
-        var (settings, error) = RunSettings.From(options);
-        if (settings is null)
+        if (options.Headless)
         {
-            io.Error.WriteLine(error);
-            return ExitCodes.Failure;
+            using var run = RunCheck.Of(options, io.Error);
+            return run.Settings is { } settings ? HeadlessRun.Run(settings, io) : run.Refuse(io.Error);
         }
-        using var hold = DataFolderLock.TryTake(settings.DataFolder);
-        if (hold is null)
-        {
-            io.Error.WriteLine(DataFolderLock.HeldMessage(settings.DataFolder));
-            return ExitCodes.Failure;
-        }
-        StartTimeline.Mark("checked");
-        if (settings.Notice is { } notice) io.Error.WriteLine(notice);
-        return display is null ? HeadlessRun.Run(settings, io) : WindowRun.Run(settings, io, display);
+        // The display is asked, and the command line's folders and script are checked, on threads of
+        // their own: the window opens, hidden, as soon as the display answers, and shows once the check passed.
+        var display = DisplayCheck.Start(io.Environment);
+        var check = Task.Factory.StartNew(() => RunCheck.Of(options, io.Error), TaskCreationOptions.LongRunning);
+        return WindowRun.Run(options, io, display, check);
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using PicSpell.Desktop.CommandLine;
 using PicSpell.Desktop.Services;
 using PicSpell.Desktop.Window;
 using PicSpell.Game;
@@ -12,23 +13,37 @@ internal static class WindowRun
     private const double FrameSeconds = 1.0 / 60;
     private const double MaxFrameSeconds = 0.1;
 
-    /// <param name="display">The display check, started before the settings were read: null when a window can open, else why not.</param>
-    public static int Run(RunSettings settings, ProgramIo io, Task<string?> display)
+    /// <param name="display">The display check (see <see cref="DisplayCheck.Start"/>).</param>
+    /// <param name="check">The check of the command line's folders and script, made while the window opens.</param>
+    public static int Run(ProgramOptions options, ProgramIo io, Task<string?> display, Task<RunCheck> check)
     {
-        if (display.GetAwaiter().GetResult() is { } noDisplay)
+        if (DisplayCheck.Answer(display, io.Environment) is { } noDisplay)
         {
+            // A refused command line is said first, as it is where a window can open.
+            using var refused = check.GetAwaiter().GetResult();
+            if (refused.Settings is null) return refused.Refuse(io.Error);
             io.Error.WriteLine(noDisplay);
             return ExitCodes.NoDisplay;
         }
-        // The progress file's decoder, a library compiled apart from the game, compiles code of its own at its
-        // first use: a worker decodes an empty progress while the window opens, so the first frame does not.
-        _ = Task.Run(() => ProgressFile.Decode(ProgressFile.Encode(0, [])));
-        using var host = WindowHost.Start(settings.ContentFolder, settings.DataFolder, settings.Options.FontFile, settings.Options.Window, io.Out,
+        var folders = check.ContinueWith(c =>
+        {
+            if (c.GetAwaiter().GetResult().Settings is not { } s) return null;
+            // The progress file's decoder, a library compiled apart from the game, compiles code of its own at
+            // its first use: a worker decodes an empty progress while the window opens, so the first frame does not.
+            _ = Task.Run(() => ProgressFile.Decode(ProgressFile.Encode(0, [])));
+            return new WindowFolders(s.ContentFolder, s.DataFolder, s.Options.FontFile);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        var started = WindowHost.Start(folders, options.Window, io.Out,
             h =>
             {
-                ServicesSetup.Register(h.Context, settings.Options.Services, window: true);
+                ServicesSetup.Register(h.Context, check.GetAwaiter().GetResult().Settings!.Options.Services, window: true);
                 h.Boot(PicSpellGame.Register, PicSpellGame.FirstScene);
             });
+        // Done by now: the window waited for it.
+        using var run = check.GetAwaiter().GetResult();
+        if (started is null) return run.Refuse(io.Error);
+        using var host = started;
+        var settings = run.Settings!;
         var session = settings.Script is { } script ? new ScriptSession(script, host) : null;
         var stats = settings.Options.Stats ? new FrameStats() : null;
 

@@ -15,10 +15,19 @@ internal static partial class DisplayCheck
 
     private const string X11Library = "libX11.so.6";
 
-    /// <summary>Null when a window can open; else the message that says why not.</summary>
-    public static string? Problem(Func<string, string?> environment) => Problem(environment, TryOpenX11);
+    /// <summary>
+    /// Starts asking on a thread of its own, so a display that never answers cannot hold the program (the
+    /// thread ends with its process); <see cref="Answer"/> waits for it. Left open: closing waits on a round
+    /// trip to the server, and the connection ends with the process anyway.
+    /// </summary>
+    public static Task<string?> Start(Func<string, string?> environment) =>
+        Task.Factory.StartNew(() => Problem(environment, display => XOpenDisplay(display) != IntPtr.Zero), TaskCreationOptions.LongRunning);
 
-    /// <param name="open">Opens and closes an X display by name: true when it opened, false when it did not, null when it gave no answer in time.</param>
+    /// <summary>Null when a window can open; else the message that says why not, a display that gave no answer in time included.</summary>
+    public static string? Answer(Task<string?> check, Func<string, string?> environment) =>
+        check.Wait(Timeout) ? check.GetAwaiter().GetResult() : Problem(environment, _ => null);
+
+    /// <param name="open">Opens an X display by name: true when it opened, false when it did not, null when it gave no answer in time.</param>
     internal static string? Problem(Func<string, string?> environment, Func<string, bool?> open)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
@@ -39,25 +48,6 @@ internal static partial class DisplayCheck
             false => $"PicSpell cannot open the display {display}: no display server answers there, or it refused the connection; set DISPLAY to a running display, or use --headless to run without one.",
             null => $"PicSpell cannot open the display {display}: it gave no answer within {Timeout.TotalSeconds:0} seconds; set DISPLAY to a running display, or use --headless to run without one.",
         };
-    }
-
-    private static bool? TryOpenX11(string display)
-    {
-        // On a worker, so a display that never answers cannot hold the program: it ends with its process.
-        var attempt = Task.Factory.StartNew(() =>
-        {
-            // Left open: closing waits on a round trip to the server, some 5 ms of the start, and the
-            // connection ends with the process anyway.
-            return XOpenDisplay(display) != IntPtr.Zero;
-        }, TaskCreationOptions.LongRunning);
-        try
-        {
-            return attempt.Wait(Timeout) ? attempt.Result : null;
-        }
-        catch (AggregateException e) when (e.InnerException is DllNotFoundException or EntryPointNotFoundException)
-        {
-            throw e.InnerException;
-        }
     }
 
     [LibraryImport(X11Library, StringMarshalling = StringMarshalling.Utf8)]

@@ -15,13 +15,10 @@ namespace PicSpell.Desktop.Window;
 /// The desktop host: a resizable window showing the 720 × 1280 canvas letterboxed, real-time frames,
 /// mouse and keyboard input, sound when the machine has it.
 /// </summary>
-internal sealed class WindowHost : GameHost, IScriptHost
+internal sealed partial class WindowHost : GameHost, IScriptHost
 {
     public const string Title = "PicSpell";
     public static readonly RlColor BarColor = new(0x14, 0x26, 0x3D, 0xFF);
-
-    /// <summary>Where the pack keeps the skins (buttons, panels, background) that every screen draws.</summary>
-    private const string SkinFolder = "Textures/UI";
 
     // Colour and alpha blend separately, so the canvas stays opaque where translucent pictures overlap.
     private const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, FuncAdd = 0x8006;
@@ -41,102 +38,6 @@ internal sealed class WindowHost : GameHost, IScriptHost
         this.device = device;
         this.clock = clock;
     }
-
-    /// <summary>
-    /// Opens the window (the caller has checked that there is a display) and boots the game with
-    /// <paramref name="boot"/> on this thread, the one that runs every frame. While the window opens,
-    /// worker threads make the font raster, the log with the audio device and the host around them,
-    /// decode the skins every screen draws and, in a build compiled at start, compile the engine's code,
-    /// so that most of the start overlaps the window's.
-    /// </summary>
-    public static WindowHost Start(string contentFolder, string dataFolder, string? fontFile, (int Width, int Height) size, TextWriter console, Action<GameHost> boot)
-    {
-        CodeWarmer.Start(typeof(GameHost).Assembly, typeof(WindowHost).Assembly);
-        // A system font that fails the font check is passed over for the next best one, not for the built-in font.
-        var refusedFonts = new List<(string Path, string Problem)>();
-        var raster = Task.Run(() => StartTimeline.Marked("font_rastered", FontRaster.LoadFirst(
-            (fontFile is null ? [] : new[] { fontFile }).Concat(FontLocator.Candidates(FontLocator.SystemFolders())), refusedFonts)));
-        // The log's first line sets up the console; opening an audio device can be slow.
-        var services = Task.Run(() => StartTimeline.Marked("log_and_audio_open", OpenServices(dataFolder, console)));
-        var prepared = Task.Run(async () =>
-        {
-            var (log, audio) = await services;
-            var font = await raster;
-            foreach (var (path, problem) in refusedFonts) log.Write($"The font {path} cannot be used: {problem}.", LogLevel.Warning);
-            // Without a TTF font the host waits for the window, which brings Raylib's built-in font.
-            return font is null ? null : StartTimeline.Marked("host_made", Create(contentFolder, dataFolder, size, log, audio, GameFont.FromRaster(font)));
-        });
-        var skins = Task.Run(() => StartTimeline.Marked("skins_decoded", TextureCache.DecodeFiles(SkinFiles(contentFolder))));
-        StartTimeline.Mark("window_opening");
-        OpenWindow(size);
-        StartTimeline.Mark("window_open");
-        try
-        {
-            var host = prepared.GetAwaiter().GetResult();
-            if (host is null)
-            {
-                var (log, audio) = services.GetAwaiter().GetResult();
-                host = Create(contentFolder, dataFolder, size, log, audio, GameFont.BuiltIn());
-                host.Log.Write(refusedFonts.Count == 0
-                    ? "No TTF font found in the system's font folders; using the built-in font."
-                    : "No usable TTF font in the system's font folders; using the built-in font.", LogLevel.Warning);
-            }
-            boot(host);
-            StartTimeline.Mark("booted");
-            host.renderer.Textures.Add(skins.GetAwaiter().GetResult());
-            host.AttachWindow();
-            StartTimeline.Mark("uploaded");
-            return host;
-        }
-        catch
-        {
-            CloseWindow();
-            throw;
-        }
-    }
-
-    /// <summary>
-    /// The pictures of the pack's skin folder that the resource store would load (PNG, within its size
-    /// limit); none when there is no such folder.
-    /// </summary>
-    internal static IEnumerable<string> SkinFiles(string contentFolder)
-    {
-        var folder = Path.Combine(contentFolder, SkinFolder);
-        if (!Directory.Exists(folder)) return [];
-        return Directory.EnumerateFiles(folder, "*.png")
-            .Where(f => PictureHeader.Read(f) is { Format: PictureFormat.Png } size && PictureHeader.Fits(size))
-            .Select(Path.GetFullPath);
-    }
-
-    private static void OpenWindow((int Width, int Height) size)
-    {
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(size.Width, size.Height, Title);
-        // The monitor is known only once the window is open: a window larger than it is shrunk at once.
-        int monitor = GetCurrentMonitor();
-        var fitted = WindowSize.Fit(size, (GetMonitorWidth(monitor), GetMonitorHeight(monitor)));
-        if (fitted != size)
-        {
-            SetWindowSize(fitted.Width, fitted.Height);
-            var origin = GetMonitorPosition(monitor);
-            SetWindowPosition((int)origin.X + Math.Max(0, (GetMonitorWidth(monitor) - fitted.Width) / 2),
-                (int)origin.Y + Math.Max(0, (GetMonitorHeight(monitor) - fitted.Height) / 2));
-        }
-        SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
-        SetExitKey(KeyboardKey.Null);
-        // The frame loop paces itself (WaitUntil), polling input while it waits; Raylib's own wait would sleep through it.
-        SetTargetFPS(0);
-    }
-
-    private static OpenedServices OpenServices(string dataFolder, TextWriter console)
-    {
-        var log = new GameLog(console, Path.Combine(dataFolder, "picspell.log"));
-        return new OpenedServices(log, new RaylibAudio(log));
-    }
-
-    // A class, not a tuple: a task of a tuple is compiled at run time, while the window's thread waits.
-    private sealed record OpenedServices(GameLog Log, RaylibAudio Audio);
 
     private static WindowHost Create(string contentFolder, string dataFolder, (int Width, int Height) size, GameLog log, RaylibAudio audio, GameFont font)
     {
