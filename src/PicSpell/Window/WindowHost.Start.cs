@@ -34,19 +34,26 @@ internal sealed partial class WindowHost
         var work = folders.ContinueWith(f => f.GetAwaiter().GetResult() is { } given ? new StartWork(given, size, console) : null,
             CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         StartTimeline.Mark("window_opening");
-        OpenWindow(size);
-        StartTimeline.Mark("window_open");
+        var window = WindowOpening.Begin(() => OpenWindow(size));
         try
         {
             if (work.GetAwaiter().GetResult() is not { } started)
             {
-                CloseWindow();
+                window.Abandon();
                 return null;
             }
-            ClearWindowState(ConfigFlags.HiddenWindow);
-            var host = started.Host();
+            // The scene is built here while the window opens, unless there is no TTF font: Raylib's own comes with the window.
+            var host = started.MadeHost();
+            if (host is null)
+            {
+                window.Take();
+                host = started.HostWithBuiltInFont();
+            }
             boot(host);
             StartTimeline.Mark("booted");
+            window.Take();
+            StartTimeline.Mark("window_taken");
+            ClearWindowState(ConfigFlags.HiddenWindow);
             host.renderer.Textures.Add(started.Skins.GetAwaiter().GetResult());
             host.AttachWindow();
             StartTimeline.Mark("uploaded");
@@ -54,7 +61,7 @@ internal sealed partial class WindowHost
         }
         catch
         {
-            CloseWindow();
+            window.Abandon();
             throw;
         }
     }
@@ -91,12 +98,14 @@ internal sealed partial class WindowHost
 
         public Task<IReadOnlyList<DecodedPicture>> Skins { get; }
 
-        /// <summary>The host the workers made; with the built-in font (the window is open now) when no TTF font could be used.</summary>
-        public WindowHost Host()
+        /// <summary>The host the workers made; null when no TTF font could be used.</summary>
+        public WindowHost? MadeHost() => prepared.GetAwaiter().GetResult();
+
+        /// <summary>The host with Raylib's built-in font, for when no TTF font could be used; needs the window.</summary>
+        public WindowHost HostWithBuiltInFont()
         {
-            if (prepared.GetAwaiter().GetResult() is { } host) return host;
             var (log, audio) = services.GetAwaiter().GetResult();
-            host = Create(folders.ContentFolder, folders.DataFolder, size, log, audio, GameFont.BuiltIn());
+            var host = Create(folders.ContentFolder, folders.DataFolder, size, log, audio, GameFont.BuiltIn());
             host.Log.Write(refusedFonts.Count == 0
                 ? "No TTF font found in the system's font folders; using the built-in font."
                 : "No usable TTF font in the system's font folders; using the built-in font.", LogLevel.Warning);
@@ -137,6 +146,7 @@ internal sealed partial class WindowHost
         SetExitKey(KeyboardKey.Null);
         // The frame loop paces itself (WaitUntil), polling input while it waits; Raylib's own wait would sleep through it.
         SetTargetFPS(0);
+        StartTimeline.Mark("window_open");
     }
 
     private static OpenedServices OpenServices(string dataFolder, TextWriter console)
