@@ -3,8 +3,9 @@ using PicSpell.Services.Protocol;
 
 namespace PicSpell.Services.FrontDoor;
 
-// The session's room: joining one, leaving it, relaying its messages, and noticing when the room's
-// grain was lost with its silo (it comes up again on another silo knowing nobody).
+// The session's room: joining one, leaving it, relaying its messages, and getting over the loss of a
+// silo: the room's grain lost with it (it comes up again elsewhere knowing nobody), or the lobby's
+// (which then does not know who waits for a quick match).
 internal sealed partial class Session
 {
     private Guid? room;
@@ -12,6 +13,8 @@ internal sealed partial class Session
     // still say they are gone; and whether the room already told its end (it never filled).
     private volatile IReadOnlyList<string>? roomPeers;
     private volatile bool roomEnded;
+    // The room is a quick match's, where this player may wait for a partner the lobby sends.
+    private bool quickRoom;
     private bool warnedStrayRoomMessage;
 
     private async Task InvitePlayer(PlayerCard p, Invite m)
@@ -46,6 +49,7 @@ internal sealed partial class Session
         }
         Reply(new Done(m.Request));
         await Join(p, () => Call(() => Lobby.QuickMatch(p.Id)));
+        quickRoom = room is not null;
     }
 
     private async Task Accept(PlayerCard p, AcceptInvitation m)
@@ -72,7 +76,7 @@ internal sealed partial class Session
         try
         {
             target = await pick();
-            (roomPeers, roomEnded) = (null, false);
+            (roomPeers, roomEnded, quickRoom) = (null, false, false);
             if (await Call(() => Grains.GetGrain<IRoomGrain>(target.Value).Join(p, reference!, door.Silo)) is not null)
             {
                 room = target;
@@ -112,19 +116,30 @@ internal sealed partial class Session
     }
 
     /// <summary>
-    /// True when the room still knows this player. A room whose grain was lost with its silo is over
-    /// for its players: the others are said to be gone (or, while it was being set up, that it
-    /// could not be), as when they leave.
+    /// A room whose grain was lost with its silo is over for its players: the others are said to be
+    /// gone (or, while it was being set up, that it could not be), as when they leave. A player
+    /// still waiting for a quick match reminds the lobby, which may send it to another waiting
+    /// player's room instead.
     /// </summary>
-    private async Task<bool> CheckRoom()
+    private async Task CheckRoom()
     {
-        if (room is not { } current || player is not { } p) return false;
+        if (room is not { } current || player is not { } p) return;
         if (roomEnded)
         {
             room = null;
-            return false;
+            return;
         }
-        if (await Call(() => Grains.GetGrain<IRoomGrain>(current).Has(p.Id))) return true;
+        if (await Call(() => Grains.GetGrain<IRoomGrain>(current).Has(p.Id)))
+        {
+            if (quickRoom && roomPeers is null && await Call(() => Lobby.KeepWaiting(p.Id, current)) is { } other)
+            {
+                room = null;
+                await Call(() => Grains.GetGrain<IRoomGrain>(current).Leave(p.Id));
+                await Join(p, () => Task.FromResult(other));
+                quickRoom = room is not null;
+            }
+            return;
+        }
         var peers = roomPeers;
         room = null;
         roomPeers = null;
@@ -135,7 +150,6 @@ internal sealed partial class Session
             await Call(() => Lobby.CancelWaiting(p.Id, current));
         }
         else if (peers.Count > 0) Reply(new PeersDisconnected(peers));
-        return false;
     }
 
     // Runs on the grain's side, beside the session's own work: only the two fields are set here.

@@ -19,6 +19,13 @@ public interface ILobbyGrain : IGrainWithIntegerKey
     /// <summary>Takes <paramref name="playerId"/> out of the queue if it still waits in <paramref name="room"/>.</summary>
     Task CancelWaiting(long playerId, Guid room);
 
+    /// <summary>
+    /// Said now and then by a player waiting alone in a quick-match room, so that a lobby started again
+    /// on another silo knows who waits: null to go on waiting there, or the room of another player who
+    /// waits, to join instead.
+    /// </summary>
+    Task<Guid?> KeepWaiting(long playerId, Guid room);
+
     /// <summary>Invites an online player to a new room and tells it; null when that player cannot be reached (or is the inviter).</summary>
     Task<InvitationTicket?> Invite(PlayerCard from, long to);
 

@@ -7,10 +7,13 @@ internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOpt
 {
     // An invitation nobody answers goes after this long, so the table cannot grow without end.
     private static readonly TimeSpan InvitationLife = TimeSpan.FromMinutes(10);
+    private static readonly TimeSpan PairMemory = TimeSpan.FromMinutes(1);
 
     private readonly Dictionary<SiloAddress, DoorEntry> doors = [];
     private readonly Dictionary<string, (long To, Guid Room, long Made)> invitations = new(StringComparer.Ordinal);
     private (long Player, Guid Room)? waiting;
+    // Rooms handed to a second player lately: their first player, still alone there for a moment, is not queued again.
+    private readonly Dictionary<Guid, long> paired = [];
 
     private sealed record DoorEntry(IDoorObserver Door, Dictionary<long, string> Players, long Renewed);
 
@@ -38,6 +41,8 @@ internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOpt
         if (waiting is { } w && w.Player != playerId && IsOnline(w.Player))
         {
             waiting = null;
+            DropStalePairs();
+            paired[w.Room] = Environment.TickCount64;
             return Task.FromResult(w.Room);
         }
         var room = Guid.NewGuid();
@@ -49,6 +54,21 @@ internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOpt
     {
         if (waiting is { } w && w.Player == playerId && w.Room == room) waiting = null;
         return Task.CompletedTask;
+    }
+
+    public Task<Guid?> KeepWaiting(long playerId, Guid room)
+    {
+        if (paired.ContainsKey(room)) return Task.FromResult<Guid?>(null);
+        if (waiting is { } w && w.Player != playerId && w.Room != room && IsOnline(w.Player))
+        {
+            // Two players wait apart (this lobby started again between them): they meet in the other's room.
+            waiting = null;
+            DropStalePairs();
+            paired[w.Room] = Environment.TickCount64;
+            return Task.FromResult<Guid?>(w.Room);
+        }
+        waiting = (playerId, room);
+        return Task.FromResult<Guid?>(null);
     }
 
     public async Task<InvitationTicket?> Invite(PlayerCard from, long to)
@@ -93,6 +113,13 @@ internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOpt
         foreach (var (silo, entry) in doors.ToList())
             if (now - entry.Renewed > LeaseMilliseconds || cluster.GetSiloStatus(silo) == SiloStatus.Dead) doors.Remove(silo);
         return doors.Values;
+    }
+
+    private void DropStalePairs()
+    {
+        var now = Environment.TickCount64;
+        foreach (var (room, made) in paired.ToList())
+            if (now - made > PairMemory.TotalMilliseconds) paired.Remove(room);
     }
 
     private void DropStale()
