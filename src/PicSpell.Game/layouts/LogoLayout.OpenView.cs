@@ -36,17 +36,7 @@ public static partial class LogoLayout
         scroll.Content = content;
         logo.scrollContent = content;
 
-        var letters = new GameObject("openLogoLetters", content);
-        letters.Rect.Place(new Vec2(0.5f, 1), Vec2.Zero, new Vec2(640, Logo.OpenRowHeight * BoardLimits.SlotRows), new Vec2(0.5f, 1));
-        logo.openLogoLetters = letters;
-        var number = 0;
-        for (var r = 0; r < BoardLimits.SlotRows; r++)
-        {
-            var row = new GameObject("Row " + (r + 1), letters);
-            row.Rect.Place(new Vec2(0.5f, 1), new Vec2(0, -Logo.OpenRowHeight * (r + 0.5f)), new Vec2(640, Logo.OpenRowHeight), Vec2.Half);
-            row.AddComponent(new BoardRow { CellSize = AnswerSize, Spacing = AnswerSpacing, IsGap = IsSpace });
-            for (var i = 0; i < BoardLimits.SlotsPerRow; i++) AnswerLetter(row, "Answer " + ++number);
-        }
+        logo.openLogoLetters = AnswerRows(content, Vec2.Zero);
 
         var info = Theme.Label(content, "openLogoInfo", "", Theme.BodySize - 4, Color.White);
         info.gameObject.Rect.Place(new Vec2(0.5f, 1), new Vec2(0, -(Logo.OpenRowHeight * BoardLimits.SlotRows + Logo.InfoGap)), new Vec2(600, 100), new Vec2(0.5f, 1));
@@ -70,6 +60,22 @@ public static partial class LogoLayout
         bonus.SetActive(false);
 
         BuildOpenButtons(board, logo, controller);
+    }
+
+    /// <summary>The solved answer's letters "Answer 1"… in their rows, hanging from <paramref name="topPosition"/> below the parent's top.</summary>
+    internal static GameObject AnswerRows(GameObject parent, Vec2 topPosition)
+    {
+        var letters = new GameObject("openLogoLetters", parent);
+        letters.Rect.Place(new Vec2(0.5f, 1), topPosition, new Vec2(640, Logo.OpenRowHeight * BoardLimits.SlotRows), new Vec2(0.5f, 1));
+        var number = 0;
+        for (var r = 0; r < BoardLimits.SlotRows; r++)
+        {
+            var row = new GameObject("Row " + (r + 1), letters);
+            row.Rect.Place(new Vec2(0.5f, 1), new Vec2(0, -Logo.OpenRowHeight * (r + 0.5f)), new Vec2(640, Logo.OpenRowHeight), Vec2.Half);
+            row.AddComponent(new BoardRow { CellSize = AnswerSize, Spacing = AnswerSpacing, IsGap = IsSpace });
+            for (var i = 0; i < BoardLimits.SlotsPerRow; i++) AnswerLetter(row, "Answer " + ++number);
+        }
+        return letters;
     }
 
     private static void BuildOpenButtons(GameObject board, Logo logo, LogoSceneController controller)

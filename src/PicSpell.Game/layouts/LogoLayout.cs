@@ -60,26 +60,8 @@ public static partial class LogoLayout
 
         HintButtons(closed, logo);
 
-        var slots = Rows(closed, "logoLetters", new Vec2(0, -745), BoardLimits.SlotRows, SlotSize.Y + 10);
-        slots.AddComponent(new Shake());
-        logo.logoLetters = slots;
-        var number = 0;
-        foreach (var row in slots.Children)
-        {
-            row.AddComponent(new BoardRow { CellSize = SlotSize, Spacing = SlotSpacing, IsGap = IsSpace });
-            for (var i = 0; i < BoardLimits.SlotsPerRow; i++) Slot(row, "Slot " + ++number);
-        }
-
-        slots.AddComponent(new BoardRows { RowStep = SlotSize.Y + 10 });
-
-        var pool = Rows(closed, "suggestionLetters", new Vec2(0, -985), BoardLimits.PoolRows, TileSize.Y + 14);
-        logo.suggestionLetters = pool;
-        number = 0;
-        foreach (var row in pool.Children)
-        {
-            row.AddComponent(new BoardRow { CellSize = TileSize, Spacing = TileSpacing });
-            for (var i = 0; i < BoardLimits.PoolPerRow; i++) Tile(row, "Letter " + ++number);
-        }
+        logo.logoLetters = SlotRows(closed, new Vec2(0, -745));
+        logo.suggestionLetters = PoolRows(closed, new Vec2(0, -985));
 
         var shop = Theme.Button(closed, "hintsButton", "Get hints", Vec2.Zero, new Vec2(320, 88), Theme.Accent, "Icon_Shop", Theme.Ink, Theme.BodySize);
         PlaceAtTop(closed, shop.Object, new Vec2(0, -1165), new Vec2(320, 88));
@@ -88,6 +70,34 @@ public static partial class LogoLayout
         // Built last so the enlarged picture covers the whole board.
         logo.zoomlogoimage = ZoomView(closed, controller);
         pictureButton.AddListener(controller.ShowZoom);
+    }
+
+    /// <summary>The answer slots "Slot 1"… in their rows, centred on <paramref name="topPosition"/> below the parent's top; the board shakes them on a wrong answer.</summary>
+    internal static GameObject SlotRows(GameObject parent, Vec2 topPosition)
+    {
+        var slots = Rows(parent, "logoLetters", topPosition, BoardLimits.SlotRows, SlotSize.Y + 10);
+        slots.AddComponent(new Shake());
+        var number = 0;
+        foreach (var row in slots.Children)
+        {
+            row.AddComponent(new BoardRow { CellSize = SlotSize, Spacing = SlotSpacing, IsGap = IsSpace });
+            for (var i = 0; i < BoardLimits.SlotsPerRow; i++) Slot(row, "Slot " + ++number);
+        }
+        slots.AddComponent(new BoardRows { RowStep = SlotSize.Y + 10 });
+        return slots;
+    }
+
+    /// <summary>The pool letters "Letter 1"… in their rows, centred on <paramref name="topPosition"/> below the parent's top.</summary>
+    internal static GameObject PoolRows(GameObject parent, Vec2 topPosition)
+    {
+        var pool = Rows(parent, "suggestionLetters", topPosition, BoardLimits.PoolRows, TileSize.Y + 14);
+        var number = 0;
+        foreach (var row in pool.Children)
+        {
+            row.AddComponent(new BoardRow { CellSize = TileSize, Spacing = TileSpacing });
+            for (var i = 0; i < BoardLimits.PoolPerRow; i++) Tile(row, "Letter " + ++number);
+        }
+        return pool;
     }
 
     // A word gap at the end of a row takes no room there, so the row's letters stay centred.
@@ -190,7 +200,7 @@ public static partial class LogoLayout
     }
 
     /// <summary>A framed picture: a cream card and the picture inside it, keeping its proportions.</summary>
-    private static Image Picture(GameObject parent, string name, Vec2 topPosition, Vec2 size)
+    internal static Image Picture(GameObject parent, string name, Vec2 topPosition, Vec2 size)
     {
         var card = Theme.Panel(parent, name + " Card", Vec2.Zero, size + new Vec2(28, 28)).gameObject;
         card.Rect.Place(new Vec2(0.5f, 1), topPosition, size + new Vec2(28, 28), Vec2.Half);

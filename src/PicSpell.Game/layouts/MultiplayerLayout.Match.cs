@@ -14,7 +14,7 @@ public static partial class MultiplayerLayout
 
     private sealed record GameOver(GameObject Panel, Text Title, Text You, Text YouScore, Text Opponent, Text OpponentScore, Text HintBonus, ThemedButton Button);
 
-    private sealed record Match(GameObject Playing, GameObject LogoButtons, Points MyPoints, Points OpponentPoints, GameObject PlayingMessage, Text PlayingMessageText, GameOver GameOver);
+    private sealed record Match(GameObject Playing, GameObject LogoButtons, Points MyPoints, Points OpponentPoints, GameObject PlayingMessage, Text PlayingMessageText, GameOver GameOver, Play.Logo Board);
 
     private static Match MatchPanels(GameObject canvas)
     {
@@ -27,13 +27,12 @@ public static partial class MultiplayerLayout
         var messageText = Theme.Label(message, "playingMessageText", "", Theme.BodySize, Color.White);
         messageText.ShrinkToFit = true;
 
-        var logoButtons = new GameObject("logoButtonPanel", playing);
-        logoButtons.Rect.Stretch(0, 0, 0, 280);
+        var (board, logoButtons) = BoardPanel(playing);
 
         var gameOver = GameOverPanel(canvas);
         foreach (var panel in (ReadOnlySpan<GameObject>)[playing, myPoints.Panel, opponentPoints.Panel, message, logoButtons, gameOver.Panel])
             panel.SetActive(false);
-        return new Match(playing, logoButtons, myPoints, opponentPoints, message, messageText, gameOver);
+        return new Match(playing, logoButtons, myPoints, opponentPoints, message, messageText, gameOver, board);
     }
 
     // A player's name over one cell per logo of the match.
@@ -51,14 +50,33 @@ public static partial class MultiplayerLayout
         var cells = new GameObject[CellCount];
         float gap = 12, first = -(CellCount - 1) * (CellSize + gap) / 2;
         var disc = playing.Context.Resources.LoadSprite("Textures/UI/Circle");
+        var check = playing.Context.Resources.LoadSprite("Textures/UI/Icon_Check");
         for (int i = 0; i < CellCount; i++)
         {
             var cell = new GameObject(cellName + (i + 1), panel);
             cell.Rect.Place(new Vec2(0.5f, 0), new Vec2(first + i * (CellSize + gap), 50), new Vec2(CellSize, CellSize));
             cell.AddComponent(new Image { Sprite = disc, Color = Theme.TileCream.WithAlpha(0.35f), RaycastTarget = false });
+            Mark(cell, "Correct", Theme.Success, disc, check, null);
+            Mark(cell, "Wrong", Theme.Danger, disc, null, "X");
             cells[i] = cell;
         }
         return new Points(panel, label, cells);
+    }
+
+    // Child 0 of a cell is its correct mark, child 1 its wrong mark; both hidden until the logo's answer is known.
+    private static void Mark(GameObject cell, string name, Color color, Platform.Resources.Sprite? disc, Platform.Resources.Sprite? icon, string? letter)
+    {
+        var mark = new GameObject(name, cell);
+        mark.Rect.Stretch();
+        mark.AddComponent(new Image { Sprite = disc, Color = color, RaycastTarget = false });
+        if (icon is not null)
+        {
+            var picture = new GameObject("Icon", mark);
+            picture.Rect.Stretch(8, 8, 8, 8);
+            picture.AddComponent(new Image { Sprite = icon, Color = Color.White, PreserveAspect = true, RaycastTarget = false });
+        }
+        if (letter is not null) Theme.Label(mark, "Letter", letter, CellSize * 0.6f, Color.White, shadow: false).gameObject.Rect.Stretch();
+        mark.SetActive(false);
     }
 
     private static GameOver GameOverPanel(GameObject canvas)

@@ -71,6 +71,7 @@ public static partial class MultiplayerLayout
             gameOverOpponentScoreText = match.GameOver.OpponentScore,
             gameOverButtonText = match.GameOver.Button.Caption,
             gameOverHintBonusText = match.GameOver.HintBonus,
+            logoBoard = match.Board,
             settingUpPanelText = settingUpText,
             invitationPanelText = invitation.Text,
             acceptInvitationButtonText = invitation.Accept.Caption,

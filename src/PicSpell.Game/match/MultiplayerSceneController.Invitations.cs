@@ -44,6 +44,8 @@ public sealed partial class MultiplayerSceneController
         if (!Guarded(InvitationGuardSeconds)) return;
         var manager = InvitationManager.Instance;
         if (manager.Invitation is not { } invitation) return;
+        // The match under way is left first: its sequence must not go on in the new room.
+        if (IsMatchUnderWay) CancelGame();
         MultiplayerListener.AcceptInvitation(invitation.InvitationId);
         manager.Clear();
         ShowMenuPanel();
@@ -54,7 +56,9 @@ public sealed partial class MultiplayerSceneController
     {
         if (!Guarded(InvitationGuardSeconds)) return;
         InvitationManager.Instance.DeclineInvitation();
-        ShowMenuPanel();
+        // Declined over a match, the match shows again where it was.
+        if (IsMatchUnderWay) ShowMatchView();
+        else ShowMenuPanel();
     }
 
     private void ShowInvitationPanel(Invitation invitation)

@@ -53,12 +53,20 @@ public sealed partial class MultiplayerSceneController
     }
 
     // Acts once per match: the per-frame check asks again every frame while the room stays connected.
-    // An invitation asked about over the match keeps its panel until it is answered.
+    // An invitation asked about over the match keeps its panel until it is answered; a match under
+    // way gets its own view back instead of a second first logo.
     private void ShowSettingUpPanel()
     {
         if (IsShowingSettingUpPanel() || IsShowingPlayingPanel() || IsShowingGameOverPanel() || IsShowingInvitationPanel()) return;
+        if (IsMatchUnderWay)
+        {
+            ShowMatchView();
+            return;
+        }
         ShowOnly(settingUpPanel);
         settingUpPanelText.Value = language.TextReady;
+        matchView = MatchView.SettingUp;
+        PlayFirstLogo();
     }
 
     private void ShowOnly(GameObject shown)

@@ -9,7 +9,7 @@ namespace PicSpell.Game.Match;
 /// <summary>
 /// The match screen "Multiplayer": signing in and out, the menu of room requests, incoming
 /// invitations and the wait for an opponent. Each frame it turns the current listener's state into
-/// the panel that shows, up to the setting-up panel once the room is connected.
+/// the panel that shows, and it plays the five-logo match once the room is connected.
 /// </summary>
 public sealed partial class MultiplayerSceneController : ClickGuardedComponent, IMatchMessagePanel
 {
@@ -61,6 +61,7 @@ public sealed partial class MultiplayerSceneController : ClickGuardedComponent, 
         }
         FollowSignIn();
         UpdateInvitation();
+        if (playingGame) UpdateLogoTimer();
         if (MultiplayerListener.Instance is not { } listener) return;
 
         if (configure.fakeMultiplayer && quickMatchWaiting && WaitForOpponent(listener)) return;
@@ -139,14 +140,12 @@ public sealed partial class MultiplayerSceneController : ClickGuardedComponent, 
     /// <summary>Abandons the room request or match: the room is left, the waiting message goes and the menu buttons work again.</summary>
     public void CancelGame()
     {
-        EnableMenuButtons();
-        DisableMessagePanel();
-        playingGame = false;
-        opponentQuit = false;
-        quickMatchWaiting = false;
-        fakeMatch = false;
-        playedLogos.Clear();
-        MultiplayerListener.Instance?.CleanUp();
+        // The match's sequence ends with it: no logo opens over the menu afterwards.
+        matchTask?.Cancel();
+        matchTask = null;
+        matchRoom = null;
+        matchView = MatchView.None;
+        DropRoom();
     }
 
     // True when the wait is over and the simulated opponent takes the match.

@@ -26,8 +26,8 @@ public sealed partial class Logo
             ShowMessageBox(Texts.TextWrongAnswer, 0);
             return;
         }
-        // The match answers through its own board.
-        if (!Selection.multiplayerMode) CorrectAnswer();
+        if (Selection.multiplayerMode) MultiplayerCorrectAnswer();
+        else CorrectAnswer();
     }
 
     /// <summary>Solves the current logo: saved as open, reported, the interstitial cadence started, the open view shown.</summary>

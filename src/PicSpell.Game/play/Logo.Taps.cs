@@ -1,3 +1,4 @@
+using PicSpell.Game.Match;
 using PicSpell.Game.Model;
 using PicSpell.Game.Shell;
 using PicSpell.Platform.Engine;
@@ -89,9 +90,10 @@ public sealed partial class Logo
     /// <summary>The record's slot list, one entry per typeable slot at least (a short list is read as empty slots).</summary>
     private List<string> StoredLetters()
     {
+        var typeable = logoLetterObjects.Count(o => o.GetComponent<LogoLetter>() is { IsTypeable: true });
+        if (MatchLetters() is { } match) return match.Letters(typeable);
         var letters = Progress.GetListLogoLetters(Progress.GetCurrentLogoID());
         if (letters is [""]) letters.Clear();
-        var typeable = logoLetterObjects.Count(o => o.GetComponent<LogoLetter>() is { IsTypeable: true });
         while (letters.Count < typeable) letters.Add(BoardEntry.Empty);
         return letters;
     }
@@ -100,7 +102,15 @@ public sealed partial class Logo
     {
         var letters = StoredLetters();
         if (k < 0 || k >= letters.Count) return;
+        if (MatchLetters() is not null)
+        {
+            // A match keeps its letters in memory, an empty slot as "".
+            letters[k] = entry == BoardEntry.Empty ? "" : entry;
+            return;
+        }
         letters[k] = entry;
         Progress.SetLogoLetters(Progress.GetCurrentLogoID(), string.Join("|", letters));
     }
+
+    private MultiplayerLogo? MatchLetters() => Selection.multiplayerMode ? gameObject.GetComponent<MultiplayerLogo>() : null;
 }

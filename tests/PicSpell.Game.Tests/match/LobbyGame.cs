@@ -34,7 +34,7 @@ public sealed class LobbyGame : IDisposable
     public RecordingPlatform Platform { get; }
 
     /// <summary>The main menu, then a click on Multiplayer; <paramref name="fake"/> sets the simulated-opponent mode.</summary>
-    public static LobbyGame Open(bool signedIn = true, bool fake = false, bool countdown = true, Action<RecordingPlatform>? beforeOpening = null)
+    public static LobbyGame Open(bool signedIn = true, bool fake = false, bool countdown = true, Action<RecordingPlatform>? beforeOpening = null, Action<Configure>? tune = null)
     {
         var platform = new RecordingPlatform { SignedIn = signedIn };
         var shell = ShellHost.AtMainMenu(h => h.Context.SetService<IGameServicesPlatform>(platform));
@@ -43,6 +43,7 @@ public sealed class LobbyGame : IDisposable
             var configure = Configure.instance!;
             configure.fakeMultiplayer = fake;
             configure.fakeShowCountdown = countdown;
+            tune?.Invoke(configure);
         });
         beforeOpening?.Invoke(platform);
         shell.Host.Click("Multiplayer");
