@@ -9,6 +9,7 @@ public static partial class MultiplayerLayout
 {
     private const int CellCount = 5;
     private const float CellSize = 46;
+    private static readonly Color PointsBackground = Color.FromHex("#273B5B");
 
     private sealed record Points(GameObject Panel, Text Label, GameObject[] Cells);
 
@@ -41,7 +42,8 @@ public static partial class MultiplayerLayout
         var panel = new GameObject(name, playing);
         var size = new Vec2(320, 150);
         panel.Rect.Place(new Vec2(0.5f, 1), new Vec2(x, -20), size, new Vec2(0.5f, 1));
-        Theme.Pill(panel, size.Y, Theme.Ink.WithAlpha(0.55f));
+        // Opaque: the pill's parts overlap, and a see-through colour would show the overlaps darker.
+        Theme.Pill(panel, size.Y, PointsBackground);
 
         var label = Theme.Label(panel, labelName, "", Theme.SmallSize, Theme.TileCream);
         label.gameObject.Rect.Stretch(20, 80, 20, 14);
