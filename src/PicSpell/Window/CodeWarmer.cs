@@ -1,6 +1,7 @@
+using System.Buffers.Binary;
 using System.Reflection;
-using System.Reflection.PortableExecutable;
 using System.Runtime.CompilerServices;
+using Microsoft.Win32.SafeHandles;
 
 namespace PicSpell.Desktop.Window;
 
@@ -25,14 +26,49 @@ internal static class CodeWarmer
     {
         try
         {
-            using var reader = new PEReader(File.OpenRead(assembly.Location));
-            return reader.PEHeaders.CorHeader is not { } header || header.ManagedNativeHeaderDirectory.Size > 0;
+            using var file = File.OpenHandle(assembly.Location);
+            return ManagedNativeHeaderSize(file) is not 0;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or BadImageFormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             return true;
         }
     }
+
+    /// <summary>
+    /// The size of the managed native (ReadyToRun) header named by the file's CLI header; null when the file
+    /// is not a managed PE file. Read by hand: the metadata reader would be loaded, and partly compiled, at
+    /// every start only for this.
+    /// </summary>
+    private static uint? ManagedNativeHeaderSize(SafeFileHandle file)
+    {
+        const int CliDirectory = 14, CliHeaderLength = 72, ManagedNativeHeaderSizeAt = 68;
+        var head = new byte[4096];
+        int length = RandomAccess.Read(file, head, 0);
+        var h = head.AsSpan(0, length);
+        if (length < 64 || U16(h, 0) != 0x5A4D) return null; // "MZ"
+        int pe = (int)U32(h, 0x3C);
+        if (pe < 0 || pe > length - 24 || U32(h, pe) != 0x00004550) return null; // "PE\0\0"
+        int sections = U16(h, pe + 6), optional = pe + 24, sectionTable = optional + U16(h, pe + 20);
+        int cli = optional + (U16(h, optional) == 0x20B ? 112 : 96) + 8 * CliDirectory;
+        if (cli > length - 8) return null;
+        uint cliAddress = U32(h, cli);
+        for (int i = 0; i < sections; i++)
+        {
+            int section = sectionTable + 40 * i;
+            if (section > length - 40) return null;
+            uint start = U32(h, section + 12), size = Math.Max(U32(h, section + 8), U32(h, section + 16));
+            if (cliAddress < start || cliAddress - start >= size) continue;
+            var header = new byte[CliHeaderLength];
+            long at = U32(h, section + 20) + (long)(cliAddress - start);
+            return RandomAccess.Read(file, header, at) == CliHeaderLength ? U32(header, ManagedNativeHeaderSizeAt) : null;
+        }
+        return null;
+    }
+
+    private static int U16(ReadOnlySpan<byte> data, int at) => BinaryPrimitives.ReadUInt16LittleEndian(data[at..]);
+
+    private static uint U32(ReadOnlySpan<byte> data, int at) => BinaryPrimitives.ReadUInt32LittleEndian(data[at..]);
 
     private static IEnumerable<MethodBase> Methods(Assembly assembly)
     {

@@ -64,7 +64,7 @@ internal sealed partial class WindowHost : GameHost, IScriptHost
         using (Context.Enter()) SceneRenderer.Draw(World, collector);
         renderer.Font.Upload();
         renderer.Textures.Load(collector.Files);
-        canvas = LoadRenderTexture(CanvasSpace.Width, CanvasSpace.Height);
+        canvas = CanvasTarget.Load(CanvasSpace.Width, CanvasSpace.Height);
         SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
     }
 
