@@ -57,7 +57,11 @@ public sealed partial class MultiplayerSceneController
         if (!Guarded(InvitationGuardSeconds)) return;
         InvitationManager.Instance.DeclineInvitation();
         // Declined over a match, the match shows again where it was.
-        if (IsMatchUnderWay) ShowMatchView();
+        if (IsMatchUnderWay)
+        {
+            invitationPanel.SetActive(false);
+            ShowMatchView();
+        }
         else ShowMenuPanel();
     }
 

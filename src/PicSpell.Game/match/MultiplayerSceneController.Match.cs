@@ -149,6 +149,8 @@ public sealed partial class MultiplayerSceneController
     private void ShowPlayingPanels(bool logoButtons)
     {
         matchView = MatchView.Playing;
+        // An invitation being asked about stays in front; declining it brings these panels back.
+        if (IsShowingInvitationPanel()) return;
         ShowOnly(playingPanel);
         foreach (var panel in (ReadOnlySpan<GameObject>)[myPointPanel, opponentPointPanel, playingMessagePanel])
             panel.SetActive(true);

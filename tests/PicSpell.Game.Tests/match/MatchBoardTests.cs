@@ -67,7 +67,6 @@ public sealed class MatchBoardTests
     {
         using var game = OnFirstLogo();
         var stored = game.Run(() => GameData.instance!.GetLogoLetters("1_1_1"));
-        var file = File.ReadAllBytes(Path.Combine(game.Lobby.Shell.DataFolder, "data.dat"));
 
         game.Type("jap");
         Assert.Equal(["j", "a", "p", "", ""], Slots(game).Select(s => s.userLetter));
@@ -91,7 +90,9 @@ public sealed class MatchBoardTests
 
         Assert.Equal(stored, game.Run(() => GameData.instance!.GetLogoLetters("1_1_1")));
         Assert.Equal("Closed", game.Run(() => GameData.instance!.GetLogoStatus("1_1_1", 1)));
-        Assert.Equal(file, File.ReadAllBytes(Path.Combine(game.Lobby.Shell.DataFolder, "data.dat")));
+        // Nor in the saved progress a restarted game reads.
+        using var again = game.Lobby.Shell.Restart();
+        Assert.Equal((stored, "Closed"), again.Run(() => (GameData.instance!.GetLogoLetters("1_1_1"), GameData.instance.GetLogoStatus("1_1_1", 1))));
     }
 
     [Fact]

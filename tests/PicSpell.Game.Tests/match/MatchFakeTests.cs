@@ -97,6 +97,25 @@ public sealed class MatchFakeTests
         Assert.True(highest >= 1, "The simulated opponent never scored.");
     }
 
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void The_game_over_panel_shows_an_interstitial_when_switched_on_and_ready(bool enabled, bool ready, bool shown)
+    {
+        using var game = MatchGame.Fake(c =>
+        {
+            MatchTuning.Known(c);
+            c.enableGoogleInterstitial = enabled;
+            c.timePerLogo = 1;
+        });
+        game.Lobby.Shell.Adverts.InterstitialAvailable = ready;
+        game.Advance(1 + 5 * 3.1);
+
+        Assert.Equal(["gameOverPanel"], game.Showing);
+        Assert.Equal(shown ? 1 : 0, game.Lobby.Shell.Adverts.Calls.Count(c => c == "show interstitial"));
+    }
+
     [Fact]
     public void Back_during_a_fake_match_cancels_it_and_no_logo_opens_over_the_menu()
     {

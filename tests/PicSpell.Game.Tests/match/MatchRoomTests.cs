@@ -117,6 +117,45 @@ public sealed class MatchRoomTests
     }
 
     [Fact]
+    public void A_logo_arriving_while_an_invitation_is_asked_about_opens_behind_it()
+    {
+        using var game = MatchGame.InRoom(host: false, MatchTuning.Known);
+        game.Lobby.Invite("inv-1");
+        game.Receive("5301010203");
+        game.Advance(1);
+        Assert.Equal(["invitationPanel"], game.Showing);
+        Assert.True(game.Screen.playingGame);
+
+        game.Lobby.Click("declineInvitationButton");
+        Assert.Equal(["playingPanel", "logoButtonPanel", "myPointPanel", "opponentPointPanel", "playingMessagePanel"], game.Showing);
+        game.Solve();
+        Assert.Equal("+....", game.Marks(mine: true));
+    }
+
+    [Fact]
+    public void A_match_ending_while_an_invitation_is_asked_about_pays_once_and_shows_its_result_when_declined()
+    {
+        using var game = MatchGame.InRoom(host: true, MatchTuning.Known);
+        int hints = game.Hints;
+        for (int i = 0; i < 5; i++)
+        {
+            game.UntilLogoOpens(1.2);
+            game.Solve();
+            if (i == 4) game.Lobby.Invite("inv-1");
+            game.Receive("5500");
+            game.Advance(1.2);
+        }
+        Assert.Equal(["invitationPanel"], game.Showing);
+        Assert.Equal(hints + 3 + 2 * 5, game.Hints);
+
+        game.Lobby.Click("declineInvitationButton");
+        game.Advance(1);
+        Assert.Equal(["gameOverPanel"], game.Showing);
+        Assert.Equal("You Win!", game.TextOf("gameOverText"));
+        Assert.Equal(hints + 3 + 2 * 5, game.Hints);
+    }
+
+    [Fact]
     public void An_invitation_accepted_during_a_match_leaves_the_match_first()
     {
         using var game = MatchGame.InRoom(host: true, MatchTuning.Known);
