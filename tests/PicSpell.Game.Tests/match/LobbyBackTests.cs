@@ -12,11 +12,14 @@ public sealed class LobbyBackTests
         { "waiting for the platform", SceneNames.Main, ["leave room"] },
         { "waiting message", SceneNames.Multiplayer, ["leave room"] },
         { "setting up", SceneNames.Multiplayer, ["leave room"] },
+        { "playing", SceneNames.Multiplayer, ["leave room"] },
+        { "fake match game over", SceneNames.Multiplayer, [] },
     };
 
     private static LobbyGame In(string state)
     {
-        var game = LobbyGame.Open(signedIn: state != "signed out", fake: state == "waiting message");
+        var fake = state is "waiting message" or "fake match game over";
+        var game = LobbyGame.Open(signedIn: state != "signed out", fake: fake, tune: c => c.timePerLogo = 1);
         switch (state)
         {
             case "invitation":
@@ -29,6 +32,16 @@ public sealed class LobbyBackTests
                 break;
             case "setting up":
                 game.IntoSettingUp();
+                break;
+            case "playing":
+                game.IntoSettingUp();
+                game.Room(r => r.OnRealTimeMessageReceived(true, "p-bob", [0x53, 1, 1, 1, 2]));
+                break;
+            case "fake match game over":
+                game.Click("quickMatchButton");
+                game.Room(r => r.OnRoomSetupProgress(10));
+                game.Advance(10.2 + 1 + 5 * 3.1);
+                Assert.Equal(["gameOverPanel"], game.Showing);
                 break;
         }
         game.Advance(1);
@@ -53,6 +66,10 @@ public sealed class LobbyBackTests
             Assert.Equal(["menuPanel"], game.Showing);
             Assert.True(game.MenuButtonsWork);
             Assert.Null(game.Listener);
+            // Nothing of the match goes on behind the menu.
+            game.Advance(70);
+            Assert.Equal(["menuPanel"], game.Showing);
+            Assert.False(game.Screen.playingGame);
         }
     }
 

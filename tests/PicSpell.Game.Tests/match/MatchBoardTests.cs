@@ -96,6 +96,24 @@ public sealed class MatchBoardTests
     }
 
     [Fact]
+    public void Clicking_pool_letters_and_a_filled_slot_works_as_on_the_puzzle_screen()
+    {
+        using var game = OnFirstLogo();
+        var j = Pool(game).First(p => p.letter == "j").gameObject.Name;
+        // A player sees the board a frame after it opens, laid out.
+        game.Advance(0.1);
+        game.Lobby.Click(j);
+        Assert.Equal("j", Slots(game)[0].userLetter);
+        Assert.Null(game.Lobby.Shell.Find(j + "/Letter"));
+
+        game.Lobby.Click("Slot 1");
+        Assert.Equal("", Slots(game)[0].userLetter);
+        Assert.Equal(14, Pool(game).Count(p => p.InPool));
+        game.Solve();
+        Assert.Equal("+....", game.Marks(mine: true));
+    }
+
+    [Fact]
     public void A_full_wrong_board_says_so_and_play_goes_on_until_the_time_runs_out_without_revealing_the_answer()
     {
         using var game = OnFirstLogo();
