@@ -42,6 +42,8 @@ public sealed partial class MultiplayerSceneController
     public required Text gameOverHintBonusText;
     /// <summary>The match's letter board, the object tagged "Logo"; held here because a hidden board is not found by its tag.</summary>
     public required Logo logoBoard;
+    /// <summary>Lays the board's rows out at once; a logo opens in a timed task, after the rows' own layout of that frame.</summary>
+    public Action? arrangeBoard;
 
     private enum MatchView { None, SettingUp, Playing, GameOver }
 
@@ -127,6 +129,7 @@ public sealed partial class MultiplayerSceneController
     {
         logoBoard.gameObject.GetComponent<MultiplayerLogo>()?.ResetLogoUI();
         logoBoard.MultiplayerShowClosedLogoUI();
+        arrangeBoard?.Invoke();
     }
 
     // The panels of the view the match is in, after something else (an invitation) covered them.

@@ -99,9 +99,8 @@ public sealed class MatchBoardTests
     public void Clicking_pool_letters_and_a_filled_slot_works_as_on_the_puzzle_screen()
     {
         using var game = OnFirstLogo();
+        // Clicked in the very frame after the logo opened: the board is laid out by then.
         var j = Pool(game).First(p => p.letter == "j").gameObject.Name;
-        // A player sees the board a frame after it opens, laid out.
-        game.Advance(0.1);
         game.Lobby.Click(j);
         Assert.Equal("j", Slots(game)[0].userLetter);
         Assert.Null(game.Lobby.Shell.Find(j + "/Letter"));
