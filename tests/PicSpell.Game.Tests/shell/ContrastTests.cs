@@ -25,6 +25,7 @@ public class ContrastTests
         SceneNames.Splash, SceneNames.Main, "Main/quit panel", "Main/info popup", "Main/notice popup", "Main/message box", "Main/message button",
         SceneNames.Levels, SceneNames.Level, SceneNames.Logo, SceneNames.Shop, SceneNames.Options, "Options/reset panel", "Options/toast", SceneNames.Multiplayer,
         "Multiplayer/menu", "Multiplayer/invitation", "Multiplayer/waiting message", "Multiplayer/setting up",
+        "Multiplayer/playing", "Multiplayer/solved", "Multiplayer/game over",
     ];
 
     [Theory]
@@ -123,6 +124,22 @@ public class ContrastTests
                 game.Host.Click("quickMatchButton");
                 game.Run(() => platform.Room!.OnRoomSetupProgress(10));
                 if (panel == "setting up") game.Run(() => platform.Room!.OnRoomConnected(true));
+                break;
+            case "playing" or "solved" or "game over":
+                // Hosting a room: the first logo opens a second after it connects.
+                game.Host.Click("quickMatchButton");
+                platform.Self = new Participant("p-me", "Me");
+                platform.Connected = [platform.Self, new Participant("p-bob", "Bob")];
+                game.Run(() => platform.Room!.OnRoomConnected(true));
+                game.Host.Advance(1.2);
+                var screen = game.Find(MultiplayerListener.MatchScreenTag)!.GetComponent<MultiplayerSceneController>()!;
+                game.Run(() =>
+                {
+                    screen.UpdateOpponentPointUI(false);
+                    if (panel == "solved") screen.logoBoard.MultiplayerShowOpenLogoUI();
+                    else screen.UpdatePlayerPointUI(true);
+                    if (panel == "game over") screen.ShowGameOverPanel();
+                });
                 break;
         }
         game.Host.Frame();
