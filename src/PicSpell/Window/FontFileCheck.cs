@@ -7,7 +7,7 @@ namespace PicSpell.Desktop.Window;
 /// Checks a TrueType font file before the native rasteriser reads it. That reader trusts every offset,
 /// count and index in the file, so a file that is not a font, or a damaged one, crashes the process.
 /// This walks the same tables it walks (the table directory, head, hhea, maxp, hmtx, loca, the Unicode
-/// character map it picks and every glyph outline) and refuses anything that would lead it outside the
+/// character map it picks and the outline of every glyph the game's characters use) and refuses anything that would lead it outside the
 /// file, into a loop or into a glyph bitmap of absurd size.
 /// </summary>
 internal static class FontFileCheck
@@ -88,9 +88,15 @@ internal static class FontFileCheck
             throw new FontDamage("its horizontal metrics do not match its glyphs");
 
         var glyphs = Glyphs(font, tables, head, glyphCount);
-        FontCmapCheck.Check(Table(font, tables, "cmap", 4), message => new FontDamage(message));
+        var cmap = Table(font, tables, "cmap", 4);
+        FontCmapCheck.Check(cmap, message => new FontDamage(message));
+        // Only the outlines the rasteriser reads: the glyphs of the game's characters (with their parts) and
+        // the one it draws for a missing character. A font has thousands more that it never opens.
+        var used = FontCmapCheck.GlyphsOf(cmap, FontRaster.Codepoints);
+        used.Add(0);
         var state = new byte[glyphCount]; // 0 unchecked, 1 on the current path, 2 checked
-        for (int i = 0; i < glyphCount; i++) CheckGlyph(font, glyphs, state, i, 0, lineHeight * MaxGlyphLines);
+        foreach (int i in used)
+            if (i < glyphCount) CheckGlyph(font, glyphs, state, i, 0, lineHeight * MaxGlyphLines);
         return null;
     }
 

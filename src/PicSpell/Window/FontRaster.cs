@@ -45,7 +45,7 @@ internal sealed unsafe class FontRaster
         var (bytes, refusal) = FontFileCheck.Read(path);
         problem = refusal ?? "the rasteriser cannot read it";
         if (bytes is null) return null;
-        var codepoints = Codepoints();
+        var codepoints = Codepoints;
         GlyphInfo* glyphs;
         fixed (byte* data = bytes)
         fixed (int* points = codepoints)
@@ -72,13 +72,10 @@ internal sealed unsafe class FontRaster
         return new Font { BaseSize = Size, GlyphCount = Count, GlyphPadding = Padding, Texture = texture, Recs = Recs, Glyphs = Glyphs };
     }
 
-    /// <summary>Printable ASCII, Latin-1 and the typographic marks that captions use.</summary>
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c <= 126; c++) list.Add(c);
-        for (int c = 160; c <= 255; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122]);
-        return list.ToArray();
-    }
+    /// <summary>The characters rasterised: printable ASCII, Latin-1 and the typographic marks that captions use.</summary>
+    internal static readonly int[] Codepoints =
+    [
+        .. Enumerable.Range(32, 126 - 32 + 1), .. Enumerable.Range(160, 255 - 160 + 1),
+        0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
+    ];
 }

@@ -85,6 +85,41 @@ public class FontFileCheckTests
         Assert.Equal($"glyph {glyph} is built from itself", FontFileCheck.Problem(font));
     }
 
+    // The rasteriser reads the outlines of the characters the game draws (and the glyph for a missing one):
+    // damage there is refused, damage to a glyph of some other script is harmless and lets the font through.
+    [Theory]
+    [InlineData('A', true)]
+    [InlineData('é', true)]
+    [InlineData('€', true)]
+    [InlineData('Ж', false)]
+    [InlineData('ש', false)]
+    public void Only_damage_to_a_glyph_the_game_draws_refuses_the_font(char character, bool refused)
+    {
+        if (SystemFont is not { } file) return;
+        var font = File.ReadAllBytes(file);
+        var (cmap, _) = Table(font, "cmap");
+        if (FontCmapCheck.GlyphsOf(font.AsSpan(cmap), [character]).SingleOrDefault() is not (> 0 and var glyph)) return;
+        var (_, start, length) = Glyphs(font).ElementAt(glyph);
+        Assert.True(length >= 16, $"the outline of glyph {glyph} is too short to rewrite");
+        // Rewritten as a compound glyph whose one part is itself: a loop the rasteriser would never leave.
+        BinaryPrimitives.WriteInt16BigEndian(font.AsSpan(start), -1);
+        BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(start + 10), 0x0002);
+        BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(start + 12), (ushort)glyph);
+
+        var problem = FontFileCheck.Problem(font);
+
+        if (refused)
+        {
+            Assert.Equal($"glyph {glyph} is built from itself", problem);
+            return;
+        }
+        Assert.Null(problem);
+        using var temp = new TempFolder();
+        var path = temp.File("other-script.ttf");
+        File.WriteAllBytes(path, font);
+        Assert.NotNull(FontRaster.Load(path));
+    }
+
     // A fixed set of damaged copies: every one the check lets through must load without harm (a
     // crash here takes the whole test run down, which is the fault this guards against).
     [Fact]
