@@ -15,6 +15,9 @@ public static class Program
 
     internal static int Run(string[] args, ProgramIo io)
     {
+        // Asking the display takes a round trip (and loading the X library): it is asked while the command
+        // line is read, unless that surely names something without a window.
+        var display = OptionParser.MayOpenWindow(args) ? DisplayCheck.Start(io.Environment) : null;
         var (options, error) = OptionParser.Parse(args);
         if (options is null)
         {
@@ -28,7 +31,7 @@ public static class Program
             return options.Command switch
             {
                 ProgramCommand.Help => Help(io),
-                ProgramCommand.Play => Play(options, io),
+                ProgramCommand.Play => Play(options, io, display),
                 ProgramCommand.ContentCheck or ProgramCommand.ContentBuild => ContentCommands.Run(options, io),
                 _ => ProgressCommands.Run(options, io),
             };
@@ -46,7 +49,7 @@ public static class Program
         return ExitCodes.Success;
     }
 
-    private static int Play(ProgramOptions options, ProgramIo io)
+    private static int Play(ProgramOptions options, ProgramIo io, Task<string?>? display)
     {
         if (options.Headless)
         {
@@ -55,7 +58,7 @@ public static class Program
         }
         // The display is asked, and the command line's folders and script are checked, on threads of
         // their own: the window opens, hidden, as soon as the display answers, and shows once the check passed.
-        var display = DisplayCheck.Start(io.Environment);
+        display ??= DisplayCheck.Start(io.Environment);
         var check = Task.Factory.StartNew(() => RunCheck.Of(options, io.Error), TaskCreationOptions.LongRunning);
         return WindowRun.Run(options, io, display, check);
     }

@@ -8,6 +8,17 @@ internal static class OptionParser
     public const int MaxWindowSide = 16384;
     public const int MinWindowSide = 100;
 
+    /// <summary>
+    /// False when <paramref name="args"/> surely ask for no window (a command, --headless, --help); true
+    /// otherwise, which <see cref="Parse"/> may still find wrong. A hint only, read before the command line is.
+    /// </summary>
+    public static bool MayOpenWindow(IReadOnlyList<string> args)
+    {
+        foreach (var arg in args)
+            if (arg is "--headless" or "--help" or "-h" or "progress" or "content") return false;
+        return true;
+    }
+
     /// <summary>The options, or an error message naming what was wrong.</summary>
     public static (ProgramOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {

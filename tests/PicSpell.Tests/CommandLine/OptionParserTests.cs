@@ -29,6 +29,14 @@ public class OptionParserTests
         Assert.Equal(expected, options);
     }
 
+    // The display is asked before the command line is read, for a command line that plays in the window only.
+    [Theory]
+    [MemberData(nameof(Accepted))]
+    public void A_window_is_foreseen_exactly_for_a_command_line_that_plays_in_one(string line, ProgramOptions expected)
+    {
+        Assert.Equal(expected.Command == ProgramCommand.Play && !expected.Headless, OptionParser.MayOpenWindow(Split(line)));
+    }
+
     [Theory]
     [InlineData("--fullscreen", "Unknown option '--fullscreen'.")]
     [InlineData("--data-dir", "--data-dir needs a folder.")]
