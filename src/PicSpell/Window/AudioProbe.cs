@@ -19,6 +19,8 @@ internal static class AudioProbe
     /// <summary>False when the kernel's card list is missing or says there are none.</summary>
     public static bool HasSoundCard(string cardsFile)
     {
+        // Missing on a machine without sound drivers: asked first, since a thrown exception costs the start a few milliseconds.
+        if (!File.Exists(cardsFile)) return false;
         try
         {
             var text = File.ReadAllText(cardsFile);
