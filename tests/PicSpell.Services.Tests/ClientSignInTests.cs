@@ -89,6 +89,35 @@ public class ClientSignInTests(SharedServer shared)
     }
 
     [Fact]
+    public async Task A_kept_sign_in_the_server_does_not_answer_asks_for_no_new_name_and_signs_in_once_the_server_is_back()
+    {
+        var server = await TestServer.Start();
+        var folder = Directory.CreateTempSubdirectory("picspell-client-").FullName;
+        using (var first = GameClient.AtMainMenu(server.Port, folder))
+        {
+            first.SignUpThroughScreen("Kept Ada");
+            first.Until(() => File.Exists(first.TokenPath));
+        }
+        await server.Server.DisposeAsync();
+
+        using var game = GameClient.AtMainMenu(server.Port, folder);
+        game.Do(LeaderboardController.Show);
+        game.Until(() => game.Log.Contains(LeaderboardController.LoginFailed));
+        // A new name would make a second account and lose the first one's token: the player hears why instead.
+        Assert.Null(game.Host.Find("Sign In"));
+        Assert.Equal($"The game services at 127.0.0.1:{server.Port} cannot be reached; try again later.",
+            game.Host.Find(DrawnToast.TextName)?.GetComponent<PicSpell.Platform.Ui.Text>()?.Value);
+        Assert.True(File.Exists(game.TokenPath));
+
+        server = await server.Restart();
+        await using var _ = server;
+        game.Host.Advance(DrawnToast.ShowSeconds + 1);
+        game.Do(LeaderboardController.Show);
+        game.WaitFor("Leaderboard/Close");
+        Assert.Equal("Kept Ada", game.Services.Player?.Name);
+    }
+
+    [Fact]
     public void A_solved_total_reaches_the_leaderboard_screen_with_the_players_rank()
     {
         using var game = GameClient.AtMainMenu(Port);

@@ -21,7 +21,6 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
     private readonly TokenFile tokens;
     private readonly Dictionary<int, Action<IMessage?>> pending = [];
     private readonly List<(Action Ready, Action Failed)> waitingForLink = [];
-    private readonly List<Action<bool>> signInWaiters = [];
     private int nextRequest;
     private bool triedStart;
     private bool disposed;
@@ -66,120 +65,6 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
 
     public void Poll() => link?.Poll();
 
-    public void Authenticate(Action<bool> callback, bool silent)
-    {
-        if (IsAuthenticated)
-        {
-            callback(true);
-            return;
-        }
-        if (tokens.Read(settings.Address) is { } token)
-        {
-            SignInWithToken(token, ok =>
-            {
-                if (ok || silent) callback(ok);
-                else ShowSignIn(callback);
-            });
-        }
-        else if (silent) callback(false);
-        else ShowSignIn(callback);
-    }
-
-    private void SignInWithToken(string token, Action<bool> done)
-    {
-        signInWaiters.Add(done);
-        // One sign-in at a time: the main menu asks each time it opens, and all of them get its outcome.
-        if (signInWaiters.Count > 1) return;
-        Request(id => new SignIn(id, token), reply =>
-        {
-            bool ok = false;
-            if (reply is SignedIn s)
-            {
-                Become(s);
-                ok = true;
-            }
-            else if (reply is Failed { Code: FailureCode.BadToken })
-            {
-                Log.Write("Game services: the kept sign-in was refused; sign in again with a name", LogLevel.Warning);
-                ForgetToken();
-            }
-            var waiters = signInWaiters.ToList();
-            signInWaiters.Clear();
-            foreach (var w in waiters) w(ok);
-        });
-    }
-
-    /// <summary>Asks the server to make a player named <paramref name="name"/>; <paramref name="done"/> gets null on success, else what went wrong for the player.</summary>
-    internal void SignUp(string name, Action<string?> done)
-    {
-        if (PlayerNames.Problem(name) is { } problem)
-        {
-            done(problem);
-            return;
-        }
-        Request(id => new SignUp(id, name), reply =>
-        {
-            switch (reply)
-            {
-                case SignedIn s:
-                    Become(s);
-                    KeepToken(s.Token);
-                    done(null);
-                    break;
-                case Failed { Code: FailureCode.NameTaken }:
-                    done("That name is taken; choose another.");
-                    break;
-                case Failed { Code: FailureCode.TooManyAccounts }:
-                    done("No more new names this time; start the game again to choose another.");
-                    break;
-                case Failed { Code: FailureCode.BadName }:
-                    done(PlayerNames.Problem(name) ?? "The server does not take that name.");
-                    break;
-                case null:
-                    done($"The game services at {settings.Address} cannot be reached.");
-                    break;
-                default:
-                    done("The game services could not sign you in; try again.");
-                    break;
-            }
-        });
-    }
-
-    private void Become(SignedIn s)
-    {
-        Player = (s.PlayerId, s.Name);
-        Log.Write($"Game services: signed in as {s.Name}");
-    }
-
-    private void KeepToken(string token)
-    {
-        var server = settings.Address;
-        Task.Run(() =>
-        {
-            try
-            {
-                tokens.Write(server, token);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // The reason only: the token itself never reaches the log.
-                context.Post(() => Log.Write($"Game services: the sign-in could not be kept for next time ({e.GetType().Name})", LogLevel.Warning));
-            }
-        });
-    }
-
-    private void ForgetToken() => Task.Run(tokens.Forget);
-
-    public void SignOut()
-    {
-        if (IsAuthenticated) Connection.Send(new SignOut());
-        LeaveRoomQuietly();
-        Player = null;
-        invitations.Clear();
-        ForgetToken();
-        Log.Write("Game services: signed out");
-    }
-
     public void ReportScore(long score, string leaderboardId, Action<bool> callback)
     {
         if (!IsAuthenticated)
@@ -188,12 +73,6 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
             return;
         }
         Request(id => new ReportScore(id, leaderboardId, score), reply => callback(reply is Done));
-    }
-
-    private void ShowSignIn(Action<bool> callback)
-    {
-        ScreenParts.CloseAll(context, SignInScreen.Name);
-        SignInScreen.Open(context, SignUp, callback);
     }
 
     public void ShowLeaderboard(string leaderboardId)

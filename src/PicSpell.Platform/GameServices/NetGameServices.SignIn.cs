@@ -1,0 +1,168 @@
+using PicSpell.Platform.GameServices.Screens;
+using PicSpell.Platform.Logging;
+using PicSpell.Platform.StandIns;
+using PicSpell.Services.Protocol;
+
+namespace PicSpell.Platform.GameServices;
+
+// Signing in: silently with the kept token, or through the sign-in screen with a new name; signing out.
+public sealed partial class NetGameServices
+{
+    private readonly List<Action<TokenSignIn>> signInWaiters = [];
+    // The kept token as this game last read or changed it. The file follows off the main thread, one
+    // change after another, so a sign-out's forget never lands after the keep of the sign-in after it.
+    private string? keptToken;
+    private bool keptTokenRead;
+    private Task tokenWork = Task.CompletedTask;
+
+    public void Authenticate(Action<bool> callback, bool silent)
+    {
+        if (IsAuthenticated)
+        {
+            callback(true);
+            return;
+        }
+        if (KeptToken() is { } token)
+        {
+            SignInWithToken(token, outcome =>
+            {
+                // Only a refused token asks for a name: a kept account the server did not answer for
+                // is not traded for a new one; the player hears why and tries again later.
+                if (outcome.SignedIn || silent) callback(outcome.SignedIn);
+                else if (outcome.Unanswered is { } why)
+                {
+                    Tell(why);
+                    callback(false);
+                }
+                else ShowSignIn(callback);
+            });
+        }
+        else if (silent) callback(false);
+        else ShowSignIn(callback);
+    }
+
+    /// <summary>A token sign-in's outcome: signed in, refused (<see cref="Unanswered"/> null), or not answered, with what to tell the player.</summary>
+    private readonly record struct TokenSignIn(bool SignedIn, string? Unanswered);
+
+    private void SignInWithToken(string token, Action<TokenSignIn> done)
+    {
+        signInWaiters.Add(done);
+        // One sign-in at a time: the main menu asks each time it opens, and all of them get its outcome.
+        if (signInWaiters.Count > 1) return;
+        Request(id => new SignIn(id, token), reply =>
+        {
+            var outcome = new TokenSignIn(false, reply is null ? $"The game services at {settings.Address} cannot be reached; try again later."
+                : "The game services could not sign you in; try again.");
+            if (reply is SignedIn s)
+            {
+                Become(s);
+                outcome = new TokenSignIn(true, null);
+            }
+            else if (reply is Failed { Code: FailureCode.BadToken })
+            {
+                Log.Write("Game services: the kept sign-in was refused; sign in again with a name", LogLevel.Warning);
+                ForgetToken();
+                outcome = new TokenSignIn(false, null);
+            }
+            var waiters = signInWaiters.ToList();
+            signInWaiters.Clear();
+            foreach (var w in waiters) w(outcome);
+        });
+    }
+
+    /// <summary>Asks the server to make a player named <paramref name="name"/>; <paramref name="done"/> gets null on success, else what went wrong for the player.</summary>
+    internal void SignUp(string name, Action<string?> done)
+    {
+        if (PlayerNames.Problem(name) is { } problem)
+        {
+            done(problem);
+            return;
+        }
+        Request(id => new SignUp(id, name), reply =>
+        {
+            switch (reply)
+            {
+                case SignedIn s:
+                    Become(s);
+                    KeepToken(s.Token);
+                    done(null);
+                    break;
+                case Failed { Code: FailureCode.NameTaken }:
+                    done("That name is taken; choose another.");
+                    break;
+                case Failed { Code: FailureCode.TooManyAccounts }:
+                    done("No more new names this time; start the game again to choose another.");
+                    break;
+                case Failed { Code: FailureCode.BadName }:
+                    done(PlayerNames.Problem(name) ?? "The server does not take that name.");
+                    break;
+                case null:
+                    done($"The game services at {settings.Address} cannot be reached.");
+                    break;
+                default:
+                    done("The game services could not sign you in; try again.");
+                    break;
+            }
+        });
+    }
+
+    private void Become(SignedIn s)
+    {
+        Player = (s.PlayerId, s.Name);
+        Log.Write($"Game services: signed in as {s.Name}");
+    }
+
+    private string? KeptToken()
+    {
+        if (!keptTokenRead) keptToken = tokens.Read(settings.Address);
+        keptTokenRead = true;
+        return keptToken;
+    }
+
+    private void KeepToken(string token)
+    {
+        (keptToken, keptTokenRead) = (token, true);
+        var server = settings.Address;
+        OnTokenFile(() =>
+        {
+            try
+            {
+                tokens.Write(server, token);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The reason only: the token itself never reaches the log.
+                context.Post(() => Log.Write($"Game services: the sign-in could not be kept for next time ({e.GetType().Name})", LogLevel.Warning));
+            }
+        });
+    }
+
+    private void ForgetToken()
+    {
+        (keptToken, keptTokenRead) = (null, true);
+        OnTokenFile(tokens.Forget);
+    }
+
+    private void OnTokenFile(Action work) => tokenWork = tokenWork.ContinueWith(_ => work(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+
+    public void SignOut()
+    {
+        if (IsAuthenticated) Connection.Send(new SignOut());
+        LeaveRoomQuietly();
+        Player = null;
+        invitations.Clear();
+        ForgetToken();
+        Log.Write("Game services: signed out");
+    }
+
+    private void Tell(string text)
+    {
+        if (context.HasService<IToast>()) context.GetService<IToast>().Show(text);
+    }
+
+    private void ShowSignIn(Action<bool> callback)
+    {
+        ScreenParts.CloseAll(context, SignInScreen.Name);
+        SignInScreen.Open(context, SignUp, callback);
+    }
+}
