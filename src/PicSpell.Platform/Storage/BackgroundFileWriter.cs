@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace PicSpell.Platform.Storage;
 
 /// <summary>How the last finished write of a <see cref="BackgroundFileWriter"/> went.</summary>
@@ -8,7 +10,9 @@ public sealed record WriteOutcome(long Sequence, Exception? Error);
 /// <summary>
 /// Replaces one file with <see cref="AtomicFile"/> on a thread of its own, so a frame never waits for a
 /// disk. Writes happen in the order queued; a queued write that has not started yet is dropped for a
-/// newer one, which holds all of it. <see cref="Flush"/> waits for everything queued so far.
+/// newer one, which holds all of it. A write starts at least a pause after the one before (unless
+/// someone waits for it), so a burst of changes, a letter typed every frame, costs the disk one write a
+/// pause and not one a frame. <see cref="Flush"/> waits for everything queued so far.
 /// </summary>
 public sealed class BackgroundFileWriter : IDisposable
 {
@@ -16,16 +20,23 @@ public sealed class BackgroundFileWriter : IDisposable
     // A locked list: the reads at start-up then need no generic code compiled at run time.
     private static readonly List<BackgroundFileWriter> Live = [];
 
+    /// <summary>The least time between the end of a write and the start of the next.</summary>
+    public static readonly TimeSpan DefaultPause = TimeSpan.FromMilliseconds(100);
+
     private readonly object gate = new();
     private readonly Thread thread;
+    private readonly TimeSpan pause;
     private Job? pending;
     private long queued, finished;
-    private bool stopping;
+    private int flushing;
+    private bool stopping, idle;
     // Read once a frame without the lock: the main thread never waits for the (lower priority) writer thread.
     private volatile WriteOutcome? outcome;
 
-    public BackgroundFileWriter(string path)
+    /// <param name="pause">the least time between two writes; <see cref="DefaultPause"/> when null.</param>
+    public BackgroundFileWriter(string path, TimeSpan? pause = null)
     {
+        this.pause = pause ?? DefaultPause;
         Path = System.IO.Path.GetFullPath(path);
         thread = new Thread(Run) { IsBackground = true, Name = "Save " + System.IO.Path.GetFileName(Path) };
         thread.Start();
@@ -58,7 +69,8 @@ public sealed class BackgroundFileWriter : IDisposable
             ObjectDisposedException.ThrowIf(stopping, this);
             dropped = pending;
             pending = new Job(content, release, ++queued);
-            Monitor.PulseAll(gate);
+            // A writer in its pause is not woken at every change: it comes for the newest when the pause ends.
+            if (idle) Monitor.PulseAll(gate);
         }
         dropped?.Release?.Invoke();
     }
@@ -69,7 +81,12 @@ public sealed class BackgroundFileWriter : IDisposable
         lock (gate)
         {
             var target = queued;
+            if (finished >= target) return;
+            // The writer does not wait out its pause for a write someone waits for.
+            flushing++;
+            Monitor.PulseAll(gate);
             while (finished < target) Monitor.Wait(gate);
+            flushing--;
         }
     }
 
@@ -99,20 +116,29 @@ public sealed class BackgroundFileWriter : IDisposable
     private void Run()
     {
         BackgroundPriority.LowerCurrentThread();
+        var lastEnd = long.MinValue;
         while (true)
         {
             Job job;
             lock (gate)
             {
-                while (pending is null && !stopping) Monitor.Wait(gate);
-                if (pending is null) return;
-                job = pending;
+                while (true)
+                {
+                    idle = pending is null;
+                    if (idle && stopping) return;
+                    var rest = lastEnd == long.MinValue ? TimeSpan.Zero : pause - Stopwatch.GetElapsedTime(lastEnd);
+                    if (!idle && (rest <= TimeSpan.Zero || stopping || flushing > 0)) break;
+                    if (idle) Monitor.Wait(gate);
+                    else Monitor.Wait(gate, rest);
+                }
+                job = pending!;
                 pending = null;
             }
             var error = Attempt(() => AtomicFile.Write(Path, job.Content().Span));
             // An error escaping this thread would end the process and leave Flush waiting for ever.
             var releaseError = job.Release is { } release ? Attempt(release) : null;
             error ??= releaseError;
+            lastEnd = Stopwatch.GetTimestamp();
             lock (gate)
             {
                 finished = job.Sequence;

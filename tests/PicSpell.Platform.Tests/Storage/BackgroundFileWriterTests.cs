@@ -91,6 +91,38 @@ public sealed class BackgroundFileWriterTests : IDisposable
         Assert.Equal("second", File.ReadAllText(path));
     }
 
+    [Theory]
+    [InlineData("flush")]
+    [InlineData("dispose")]
+    [InlineData("read")]
+    public async Task Writes_within_the_pause_wait_for_its_end_unless_someone_waits_for_them(string waiter)
+    {
+        var path = PathOf("data.dat");
+        var writer = new BackgroundFileWriter(path, pause: TimeSpan.FromMinutes(5));
+        using var firstWritten = new ManualResetEventSlim();
+        writer.Write("first"u8.ToArray(), firstWritten.Set);
+        Assert.True(firstWritten.Wait(TimeSpan.FromSeconds(30)));
+        var dropped = 0;
+        writer.Write("second"u8.ToArray(), () => dropped++);
+
+        writer.Write("third"u8.ToArray());
+        Thread.Sleep(200);
+        var duringPause = File.ReadAllText(path);
+        var waited = Task.Run(() =>
+        {
+            if (waiter == "flush") writer.Flush();
+            else if (waiter == "dispose") writer.Dispose();
+            else Assert.Equal("third"u8.ToArray(), DataFile.ReadAll(path));
+        });
+
+        Assert.True(await Task.WhenAny(waited, Task.Delay(TimeSpan.FromSeconds(30))) == waited, "the wait sat out the pause");
+        await waited;
+        Assert.Equal("first", duringPause);
+        Assert.Equal(1, dropped);
+        Assert.Equal("third", File.ReadAllText(path));
+        writer.Dispose();
+    }
+
     [Fact]
     public void The_writer_thread_runs_below_the_threads_that_make_the_frames()
     {
