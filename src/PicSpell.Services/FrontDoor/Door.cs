@@ -24,6 +24,7 @@ internal sealed class Door : IDisposable
         Log = log;
         Silo = silo;
         Presence = new Presence(grains, membership, silo, options, log);
+        NetLibLog.Install(log);
         var listener = new EventBasedNetListener();
         listener.ConnectionRequestEvent += OnConnectionRequest;
         listener.PeerConnectedEvent += OnConnected;
