@@ -58,9 +58,25 @@ internal sealed unsafe class FontRaster
             UnloadFontData(glyphs, codepoints.Length);
             return null;
         }
+        // The atlas is filled row by row from the top: most of the rows below the last glyph would only be uploaded.
+        int used = UsedHeight(recs, codepoints.Length);
+        if (used < atlas.Height) ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, used));
         // Mipmaps keep small captions smooth where the atlas is drawn far below its size.
         ImageMipmaps(&atlas);
         return new FontRaster(glyphs, recs, codepoints.Length, atlas);
+    }
+
+    /// <summary>
+    /// The height the glyphs take and an empty margin below, in whole steps of 64 rows: the mipmaps are
+    /// resampled from the whole atlas, and with that margin its lower edge never reaches a glyph, so the
+    /// glyphs come out of every level a caption uses exactly as they would from the uncut atlas.
+    /// </summary>
+    private static int UsedHeight(Rectangle* recs, int count)
+    {
+        const int Step = 64;
+        float bottom = 0;
+        for (int i = 0; i < count; i++) bottom = Math.Max(bottom, recs[i].Y + recs[i].Height);
+        return ((int)MathF.Ceiling(bottom) + Step + Step - 1) / Step * Step;
     }
 
     /// <summary>The font with its atlas moved to the graphics card (needs the window); the raster is used up.</summary>
