@@ -63,4 +63,13 @@ public class NetworkLogTests
         Assert.Equal(NetLibLog.MaxKinds, lines.Length);
         Assert.Contains("no further network lines are logged", lines[^1], StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_library_line_that_carries_a_stack_is_logged_as_its_first_line()
+    {
+        var text = new StringWriter();
+        new NetLibLog(new ServerLog(text)).WriteNet(NetLogLevel.Error, "[B]Bind exception: Address already in use\n   at System.Net.Sockets.Socket.Bind()\n");
+        var line = Assert.Single(text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("Network: [B]Bind exception: Address already in use (said once", line, StringComparison.Ordinal);
+    }
 }

@@ -56,7 +56,10 @@ internal sealed class Door : IDisposable
     /// <summary>Starts listening; false when the port cannot be bound (another server has it).</summary>
     public bool Start()
     {
-        var v4 = Options.Bind.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork ? Options.Bind : IPAddress.Any;
+        // The library always opens an IPv4 socket too: beside an IPv6 address it stays on loopback, unless
+        // the address is IPv6's "any", which means every interface of both.
+        var v4 = Options.Bind.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork ? Options.Bind
+            : Options.Bind.Equals(IPAddress.IPv6Any) ? IPAddress.Any : IPAddress.Loopback;
         var v6 = Options.Bind.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? Options.Bind : IPAddress.IPv6Any;
         if (!manager.Start(v4, v6, Options.Port)) return false;
         Presence.Start();
