@@ -6,8 +6,9 @@ namespace PicSpell.Desktop.Window;
 /// <summary>
 /// Opens the window on a thread of its own where the system lets its GL context move between threads
 /// (Linux with GLX), so that the main thread builds the first scene while the window opens; the main
-/// thread then takes the context over (<see cref="Take"/>) and draws every frame with it. Elsewhere, or
-/// when the context cannot be handed over, the window opens on the main thread when it is taken.
+/// thread then takes the context over (<see cref="Take"/>) and draws every frame with it. Elsewhere the
+/// window opens on the main thread at once, before the scene is built; when the context cannot be handed
+/// over, it opens again on the main thread when taken.
 /// </summary>
 internal sealed partial class WindowOpening
 {
@@ -23,12 +24,20 @@ internal sealed partial class WindowOpening
     private WindowOpening(Action open, bool onItsOwnThread)
     {
         this.open = open;
-        if (!onItsOwnThread) return;
-        opener = new Thread(OpenAndRelease) { IsBackground = true, Name = "Window opening" };
-        opener.Start();
+        if (onItsOwnThread)
+        {
+            opener = new Thread(OpenAndRelease) { IsBackground = true, Name = "Window opening" };
+            opener.Start();
+            return;
+        }
+        // Where the context cannot move, the window opens here and now, before the scene is built.
+        Take();
     }
 
-    /// <summary>Starts opening the window with <paramref name="open"/>, on a thread of its own where that works.</summary>
+    /// <summary>
+    /// Starts opening the window with <paramref name="open"/>: on a thread of its own where that works;
+    /// elsewhere on this thread, before this returns.
+    /// </summary>
     public static WindowOpening Begin(Action open) => new(open, OperatingSystem.IsLinux());
 
     /// <summary>Waits for the window and makes its context current on this thread; opens it here when it was not opened elsewhere.</summary>
