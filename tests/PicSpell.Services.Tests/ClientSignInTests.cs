@@ -178,7 +178,7 @@ public class ClientSignInTests(SharedServer shared)
         var hostRoom = new RecordingRoom();
         host.Do(() => host.Services.CreateWithInvitationScreen(1, 1, 0, hostRoom));
         host.WaitFor("Invite/Choice 1");
-        var choice = host.Host.Find("Invite")!.Children.First(c => c.Name.StartsWith("Choice", StringComparison.Ordinal)
+        var choice = host.Host.Find("Invite/Rows")!.Children.First(c => c.Name.StartsWith("Choice", StringComparison.Ordinal)
             && c.Find("Caption")?.GetComponent<PicSpell.Platform.Ui.Text>()?.Value == "Inbox Guest");
         host.Host.Click("Invite/" + choice.Name);
         guest.Until(() => guest.Services.ReceivedInvitations.Count == 1);

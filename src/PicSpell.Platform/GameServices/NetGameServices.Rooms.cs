@@ -17,7 +17,7 @@ public sealed partial class NetGameServices
     private readonly List<Participant> connected = [];
     private bool roomConnected;
 
-    /// <summary>The invitations received and not yet accepted or declined, oldest first.</summary>
+    /// <summary>The invitations received and not yet accepted or declined, oldest first, the latest of each inviter only.</summary>
     public IReadOnlyList<Invitation> ReceivedInvitations => invitations;
 
     public void RegisterInvitationHandler(Action<Invitation, bool> handler) => invitationHandler = handler;
@@ -25,7 +25,11 @@ public sealed partial class NetGameServices
     private void OnInvitation(InvitationReceived i)
     {
         var invitation = new Invitation(i.InvitationId, new Participant("", i.InviterName));
+        // A player invites again only once it has left the room of its last invitation, which is over
+        // then: the newer one takes its place. Names are unique on a server.
+        invitations.RemoveAll(old => old.Inviter?.DisplayName == i.InviterName);
         invitations.Add(invitation);
+        if (invitations.Count > Wire.MaxListEntries) invitations.RemoveAt(0);
         invitationHandler?.Invoke(invitation, false);
     }
 
@@ -69,7 +73,8 @@ public sealed partial class NetGameServices
     public void AcceptFromInbox(IRoomListener listener)
     {
         BeginRoom(listener);
-        var shown = invitations.ToList();
+        // Newest first: the invitation the player has just been told of heads the list.
+        var shown = invitations.AsEnumerable().Reverse().ToList();
         ChoiceScreen.Open(context, ChoiceScreen.InboxName, "Invitations", "No invitations yet.",
             shown.Select(i => "From " + (i.Inviter?.DisplayName ?? "someone")).ToList(),
             picked =>
