@@ -2,6 +2,7 @@ using PicSpell.Game.Model;
 using PicSpell.Game.Layouts;
 using PicSpell.Platform.Hosting;
 using PicSpell.Platform.StandIns;
+using PicSpell.Platform.StandIns.Purchases;
 using PicSpell.Platform.Ui.Kit;
 
 namespace PicSpell.Game;
@@ -17,6 +18,7 @@ public static class PicSpellGame
         RegisterDefault<IToast>(context, () => new DrawnToast(context));
         RegisterDefault<IGameServicesPlatform>(context, () => new OfflineGameServices(text => context.GetService<IToast>().Show(text)));
         RegisterDefault<IRatePopup>(context, () => new LoggedRatePopup(context.Log));
+        RegisterDefault<IPurchasing>(context, () => new SandboxStore(context));
         WidgetStyle.Use(context, Theme.Style);
 
         var scenes = context.World.Scenes;

@@ -3,16 +3,16 @@ using PicSpell.Platform.Input;
 
 namespace PicSpell.Game.Tests.Shell;
 
-public sealed class PlaceholderScreenTests
+public sealed class ScreenBackTests
 {
     [Theory]
-    [InlineData("Multiplayer", "Main")]
-    [InlineData("Shop", "Main")]
-    public void Back_key_leads_to_the_screen_before_with_the_click_sound(string screen, string back)
+    [InlineData("Multiplayer", "Title", "Main")]
+    [InlineData("Shop", "titleText", "Main")]
+    public void Back_key_leads_to_the_screen_before_with_the_click_sound(string screen, string title, string back)
     {
         using var game = ShellHost.AtMainMenu();
         game.Open(screen);
-        Assert.Equal(screen, game.Find("Title")!.GetComponent<PicSpell.Platform.Ui.Text>()!.Value);
+        Assert.Equal(screen, game.Find(title)!.GetComponent<PicSpell.Platform.Ui.Text>()!.Value);
 
         game.Host.PressKey(Key.Escape);
 
