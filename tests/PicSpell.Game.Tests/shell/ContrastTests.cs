@@ -2,6 +2,7 @@ using PicSpell.Game.Layouts;
 using PicSpell.Game.Match;
 using PicSpell.Game.Model;
 using PicSpell.Game.Shell;
+using PicSpell.Game.Tests.Economy;
 using PicSpell.Game.Tests.Play;
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Input;
@@ -23,7 +24,7 @@ public class ContrastTests
     public static TheoryData<string> Screens() =>
     [
         SceneNames.Splash, SceneNames.Main, "Main/quit panel", "Main/info popup", "Main/notice popup", "Main/message box", "Main/message button",
-        SceneNames.Levels, SceneNames.Level, SceneNames.Logo, SceneNames.Shop, SceneNames.Options, "Options/reset panel", "Options/toast", SceneNames.Multiplayer,
+        SceneNames.Levels, SceneNames.Level, SceneNames.Logo, SceneNames.Shop, "Shop/purchase dialog", "Main/purchase message box", SceneNames.Options, "Options/reset panel", "Options/toast", SceneNames.Multiplayer,
         "Multiplayer/menu", "Multiplayer/invitation", "Multiplayer/waiting message", "Multiplayer/setting up",
         "Multiplayer/playing", "Multiplayer/solved", "Multiplayer/game over",
     ];
@@ -91,6 +92,14 @@ public class ContrastTests
                 game.Host.Click("Level 1/Start");
                 game.Host.Frame();
                 if (screen == SceneNames.Logo) game.Host.Click("Logo 1");
+                break;
+            case "Shop/purchase dialog":
+                game.OpenShop();
+                game.TapPack(1);
+                break;
+            case "Main/purchase message box":
+                game.Run(() => game.Host.Context.Resources.Instantiate(ResourceObject.purchaseMessageBoxObject, game.Find("Canvas")!)
+                    .GetComponent<MessageBox>()!.Open("Thank you. Your purchase was successful.", 10));
                 break;
             case "Options/reset panel":
                 game.OpenOptions();

@@ -30,7 +30,17 @@ public sealed class RecordingAdverts : IAdvertising
 
     public bool IsInterstitialAvailable() => InterstitialAvailable;
     public void ShowInterstitial() => Calls.Add("show interstitial");
-    public void ShowRewardedVideo(Action<bool> onFinished) => Calls.Add("show video");
+    /// <summary>How a rewarded video ends: null when none is ready (no answer at all), else watched to the end or not.</summary>
+    public bool? VideoCompletes { get; set; }
+    /// <summary>How often the package answers one video; the real promise is once.</summary>
+    public int VideoAnswers { get; set; } = 1;
+
+    public void ShowRewardedVideo(Action<bool> onFinished)
+    {
+        Calls.Add("show video");
+        if (VideoCompletes is not { } completed) return;
+        for (int i = 0; i < VideoAnswers; i++) onFinished(completed);
+    }
 }
 
 /// <summary>A rating popup that counts how often it was asked to show.</summary>
