@@ -106,10 +106,15 @@ public sealed class ShopPurchaseTests
     {
         using var game = ShopSteps.AtShop(out var store);
         Assert.Equal(1, game.LogCount("OnInitialized: PASS"));
+        int before = game.Hints();
 
         game.Host.PressKey(Key.Escape);
         game.OpenShop();
         game.TapPack(3);
+
+        // Credited on this visit's screen, though the store answers the bridge of the first one.
+        Assert.Equal(before + game.PackHints(3), game.Hints());
+        Assert.Equal("Thank you. Your purchase was successful.", game.PurchaseMessage());
 
         Assert.Equal(["initialize hint_pack_1:Consumable,hint_pack_2:Consumable,hint_pack_3:Consumable,hint_pack_4:Consumable", "purchase hint_pack_3"], store.Calls);
         Assert.Equal(1, game.LogCount("OnInitialized: PASS"));
