@@ -30,9 +30,9 @@ internal sealed class KeyRouter(World world)
         else if (front.CancelButton is { Interactable: true, IsDestroyed: false } button) world.Guard(button, "click", button.Click);
     }
 
-    // Open: active, not being destroyed, and drawn (under a canvas root), so the player can see what takes the keys.
+    // Open: active, not closing or being destroyed, and drawn (under a canvas root), so the player can see what takes the keys.
     private static bool IsOpen(ModalLayer layer) =>
-        !layer.IsDestroyed && layer.gameObject.ActiveInHierarchy && Root(layer.gameObject).GetComponent<Canvas>() is not null;
+        !layer.IsDestroyed && !layer.IsReleased && layer.gameObject.ActiveInHierarchy && Root(layer.gameObject).GetComponent<Canvas>() is not null;
 
     private static GameObject Root(GameObject obj)
     {

@@ -30,6 +30,15 @@ public sealed class ModalLayer : Component
     /// </summary>
     public bool HoldsKeys { get; set; } = true;
 
+    /// <summary>True once the layer let go of the keys (its popup is on its way out).</summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>
+    /// Lets go of the keys for good while the popup plays its closing animation, so a key pressed
+    /// in that half second reaches what is behind it instead of being lost.
+    /// </summary>
+    public void Release() => IsReleased = true;
+
     protected override void Awake() => Context.World.Keys.Add(this);
 
     protected override void OnDestroy() => Context.World.Keys.Remove(this);

@@ -1,11 +1,12 @@
 using PicSpell.Platform.Engine;
+using PicSpell.Platform.Input;
 using PicSpell.Platform.Tasks;
 
 namespace PicSpell.Platform.Ui;
 
 /// <summary>
 /// The one way a popup or dialog leaves: "Close" plays when animation layer 0 is still in "Open",
-/// and the object goes half a second later, with what belongs to it (its dimmed background). The
+/// its modal layer lets go of the keys at once, and the object goes half a second later, with what belongs to it (its dimmed background). The
 /// destroying task is the asking component's own, so it ends with the component.
 /// </summary>
 public static class PopupClosing
@@ -31,6 +32,7 @@ public static class PopupClosing
     {
         if (after is { } wait) yield return Wait.Seconds(wait);
         PlayCloseIfOpen(owner.gameObject);
+        owner.gameObject.GetComponent<ModalLayer>()?.Release();
         yield return Wait.Seconds(DestroyDelay);
         if (alsoDestroy is not null) owner.Context.World.Destroy(alsoDestroy);
         owner.Context.World.Destroy(owner.gameObject);

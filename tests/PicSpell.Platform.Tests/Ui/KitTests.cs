@@ -117,4 +117,34 @@ public class KitTests
         world.Host.PressKey(Key.Escape);
         Assert.Equal(["dialog", "popup"], cancelled);
     }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.2)]
+    [InlineData(0.45)]
+    public void Escape_pressed_while_a_dialog_plays_its_close_reaches_the_popup_behind_it(double after)
+    {
+        var cancelled = new List<string>();
+        using var world = new TestWorld(scene =>
+        {
+            var popup = new GameObject("Popup", TestWorld.Canvas(scene));
+            popup.AddComponent(new ModalLayer { Cancel = () => cancelled.Add("popup") });
+        });
+        var context = world.Host.Context;
+        OverlayDialog dialog;
+        using (context.Enter()) dialog = OverlayDialog.Open(context, "Purchase", new Vec2(500, 400));
+        dialog.Layer.Cancel = () =>
+        {
+            cancelled.Add("dialog");
+            dialog.Close();
+        };
+        world.Host.Frame();
+
+        world.Host.PressKey(Key.Escape);
+        world.Host.Advance(after);
+        world.Host.PressKey(Key.Escape);
+
+        Assert.Equal(["dialog", "popup"], cancelled);
+        Assert.NotNull(world.Host.Find("Purchase"));
+    }
 }
