@@ -118,6 +118,32 @@ public class ClientSignInTests(SharedServer shared)
     }
 
     [Fact]
+    public async Task An_account_made_on_another_server_keeps_the_first_servers_sign_in_and_sign_out_forgets_only_its_own()
+    {
+        await using var lan = await TestServer.Start();
+        var folder = Directory.CreateTempSubdirectory("picspell-client-").FullName;
+        using (var home = GameClient.AtMainMenu(Port, folder))
+        {
+            home.SignUpThroughScreen("Home Ada");
+            home.Until(() => File.Exists(home.TokenPath));
+        }
+        using (var away = GameClient.AtMainMenu(lan.Port, folder))
+        {
+            Assert.False(away.Services.IsAuthenticated);
+            away.SignUpThroughScreen("Lan Ada");
+            away.Until(() => File.ReadAllText(away.TokenPath).Contains($"127.0.0.1:{lan.Port}", StringComparison.Ordinal));
+        }
+        using (var back = GameClient.AtMainMenu(Port, folder))
+        {
+            Assert.Equal("Home Ada", back.Services.Player?.Name);
+            back.Do(() => MultiplayerPlatform.Instance!.SignOut());
+            back.Until(() => !File.ReadAllText(back.TokenPath).Contains($"127.0.0.1:{Port}\"", StringComparison.Ordinal));
+        }
+        using var lanAgain = GameClient.AtMainMenu(lan.Port, folder);
+        Assert.Equal("Lan Ada", lanAgain.Services.Player?.Name);
+    }
+
+    [Fact]
     public void A_solved_total_reaches_the_leaderboard_screen_with_the_players_rank()
     {
         using var game = GameClient.AtMainMenu(Port);

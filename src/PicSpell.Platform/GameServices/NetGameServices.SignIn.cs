@@ -140,7 +140,8 @@ public sealed partial class NetGameServices
     private void ForgetToken()
     {
         (keptToken, keptTokenRead) = (null, true);
-        OnTokenFile(tokens.Forget);
+        var server = settings.Address;
+        OnTokenFile(() => tokens.Forget(server));
     }
 
     private void OnTokenFile(Action work) => tokenWork = tokenWork.ContinueWith(_ => work(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);

@@ -4,62 +4,98 @@ using PicSpell.Platform.Storage;
 namespace PicSpell.Platform.GameServices;
 
 /// <summary>
-/// The sign-in token in its own file in the data folder, readable by its owner only, for silent
-/// sign-in on the next start. It belongs to one server: a token for another address is not offered.
-/// The token is a secret and is never logged.
+/// The sign-in tokens in their own file in the data folder, readable by their owner only, for silent
+/// sign-in on the next start: one per server, so an account made on a LAN server leaves the one on the
+/// game's own server signed in. A token is offered only to its own server. Tokens are secrets and are
+/// never logged.
 /// </summary>
 internal sealed class TokenFile(string? folder)
 {
     public const string FileName = "services-token.json";
+    /// <summary>Servers remembered at most; signing up on one more forgets the one used longest ago.</summary>
+    public const int MaxServers = 16;
+    private const int MaxFileBytes = 64 * 1024;
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     private readonly Lock gate = new();
 
     private string? PathName => folder is null ? null : System.IO.Path.Combine(folder, FileName);
 
-    private sealed record Stored(string Server, string Token);
+    public sealed record Entry(string Server, string Token);
 
-    /// <summary>The token kept for <paramref name="server"/>, or null (none, another server's, or unreadable).</summary>
+    // Written as Tokens; a file of an older game holds one Server and Token instead.
+    private sealed record Stored(string? Server, string? Token, List<Entry>? Tokens);
+
+    /// <summary>The token kept for <paramref name="server"/>, or null (none, or the file does not read).</summary>
     public string? Read(string server)
     {
-        if (PathName is not { } path) return null;
-        lock (gate)
-        {
-            try
-            {
-                if (Posix.KindOf(path) is { } kind and not FileKind.Regular) return null;
-                var info = new FileInfo(path);
-                if (!info.Exists || info.Length > 4096) return null;
-                var stored = JsonSerializer.Deserialize<Stored>(File.ReadAllBytes(path));
-                return stored is not null && stored.Server == server && !string.IsNullOrEmpty(stored.Token) ? stored.Token : null;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-            {
-                return null;
-            }
-        }
+        lock (gate) return Entries().LastOrDefault(e => e.Server == server)?.Token;
     }
 
-    /// <summary>Keeps <paramref name="token"/>; throws IOException or UnauthorizedAccessException when it cannot.</summary>
+    /// <summary>Keeps <paramref name="token"/> for <paramref name="server"/> beside the others; throws IOException or UnauthorizedAccessException when it cannot.</summary>
     public void Write(string server, string token)
     {
-        if (PathName is not { } path) return;
         lock (gate)
         {
-            AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(new Stored(server, token)), OwnerOnly);
-            // The older generation held the previous token: it goes too.
-            AtomicFile.TryDelete(AtomicFile.BackupPath(path));
+            var entries = Entries().Where(e => e.Server != server).ToList();
+            entries.Add(new Entry(server, token));
+            Save(entries.TakeLast(MaxServers).ToList());
         }
     }
 
-    /// <summary>Forgets the token, the file and any older generation of it.</summary>
-    public void Forget()
+    /// <summary>Forgets <paramref name="server"/>'s token; the file (and any older generation of it) goes with the last one.</summary>
+    public void Forget(string server)
     {
-        if (PathName is not { } path) return;
         lock (gate)
         {
-            AtomicFile.TryDelete(path);
-            AtomicFile.TryDelete(AtomicFile.BackupPath(path));
+            var entries = Entries();
+            if (entries.Count > 0 && entries.TrueForAll(e => e.Server != server)) return;
+            try
+            {
+                Save(entries.Where(e => e.Server != server).ToList());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The rest cannot be kept: forgetting comes first, so they all go.
+                Save([]);
+            }
         }
     }
+
+    // Under the gate.
+    private List<Entry> Entries()
+    {
+        if (PathName is not { } path) return [];
+        try
+        {
+            if (Posix.KindOf(path) is { } kind and not FileKind.Regular) return [];
+            var info = new FileInfo(path);
+            if (!info.Exists || info.Length > MaxFileBytes) return [];
+            var stored = JsonSerializer.Deserialize<Stored>(File.ReadAllBytes(path));
+            var entries = stored?.Tokens ?? (stored is { Server: { } s, Token: { } t } ? [new Entry(s, t)] : []);
+            return entries.Where(e => !string.IsNullOrEmpty(e?.Server) && !string.IsNullOrEmpty(e.Token)).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            return [];
+        }
+    }
+
+    // Under the gate. No tokens left, no file: nothing of them stays behind.
+    private void Save(List<Entry> entries)
+    {
+        if (PathName is not { } path) return;
+        if (entries.Count == 0)
+        {
+            AtomicFile.TryDelete(path);
+        }
+        else
+        {
+            AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(new Stored(null, null, entries), Json), OwnerOnly);
+        }
+        // The older generation held tokens that may be forgotten now: it goes too.
+        AtomicFile.TryDelete(AtomicFile.BackupPath(path));
+    }
+
+    private static readonly JsonSerializerOptions Json = new() { DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull };
 }
