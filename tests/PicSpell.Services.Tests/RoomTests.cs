@@ -133,6 +133,25 @@ public class RoomTests(SharedServer shared)
     }
 
     [Fact]
+    public async Task An_inviter_has_one_open_invitation_the_newest()
+    {
+        var (host, _) = await RawClient.SignedUp(Port, "Again Host");
+        var (guest, guestCard) = await RawClient.SignedUp(Port, "Again Guest");
+        using var _h = host;
+        using var _g = guest;
+        host.Ask<Done>(id => new Invite(id, guestCard.PlayerId));
+        var first = guest.Expect<InvitationReceived>();
+        host.Send(new LeaveRoom());
+        host.Send(new Invite(host.NextRequest(), guestCard.PlayerId));
+        host.ExpectEventually<Done>();
+        var second = guest.Expect<InvitationReceived>();
+
+        Assert.Equal(FailureCode.UnknownInvitation, guest.Ask<Failed>(id => new AcceptInvitation(id, first.InvitationId)).Code);
+        guest.Ask<Done>(id => new AcceptInvitation(id, second.InvitationId));
+        Assert.True(guest.ExpectEventually<RoomConnected>().Success);
+    }
+
+    [Fact]
     public async Task A_declined_invitation_ends_the_inviters_wait()
     {
         var (host, _) = await RawClient.SignedUp(Port, "Decline Host");

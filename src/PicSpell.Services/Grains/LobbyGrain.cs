@@ -10,7 +10,7 @@ internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOpt
     private static readonly TimeSpan PairMemory = TimeSpan.FromMinutes(1);
 
     private readonly Dictionary<SiloAddress, DoorEntry> doors = [];
-    private readonly Dictionary<string, (long To, Guid Room, long Made)> invitations = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (long From, long To, Guid Room, long Made)> invitations = new(StringComparer.Ordinal);
     private (long Player, Guid Room)? waiting;
     // Rooms handed to a second player lately: their first player, still alone there for a moment, is not queued again.
     private readonly Dictionary<Guid, long> paired = [];
@@ -77,9 +77,13 @@ internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOpt
         var reaching = LiveDoors().Where(d => d.Players.ContainsKey(to)).ToList();
         if (reaching.Count == 0) return null;
         DropStale();
+        // One open invitation per inviter: a player invites again only once it has left the room of its
+        // last one, which is over then. So the table holds a line per player at most, however fast one invites.
+        foreach (var (older, inv) in invitations.ToList())
+            if (inv.From == from.Id) invitations.Remove(older);
         var id = Convert.ToHexString(RandomNumberGenerator.GetBytes(12));
         var room = Guid.NewGuid();
-        invitations[id] = (to, room, Environment.TickCount64);
+        invitations[id] = (from.Id, to, room, Environment.TickCount64);
         var message = Codec.Encode(new InvitationReceived(id, from.Name));
         foreach (var door in reaching)
         {
