@@ -77,6 +77,11 @@ public sealed record ServerOptions
                             --idle-exit say otherwise)
         """;
 
+    private static readonly HashSet<string> ValueOptions = new(StringComparer.Ordinal)
+    {
+        "--port", "--bind", "--db", "--log", "--idle-exit", "--timeout", "--flood", "--max-score", "--board", "--cluster", "--silo-port", "--gateway-port",
+    };
+
     /// <summary>The options, or a message naming what is wrong.</summary>
     public static (ServerOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
@@ -92,6 +97,7 @@ public sealed record ServerOptions
                 embedded = true;
                 continue;
             }
+            if (!ValueOptions.Contains(name)) return (null, $"Unknown option {name}.\n{Usage}");
             if (i + 1 >= args.Count) return (null, $"{name} needs a value.\n{Usage}");
             var value = args[++i];
             switch (name)
@@ -132,11 +138,8 @@ public sealed record ServerOptions
                 case "--board" when value.Length is > 0 and <= Wire.MaxBoardIdChars:
                     boards.Add(value);
                     break;
-                case "--port" or "--bind" or "--db" or "--log" or "--idle-exit" or "--timeout" or "--flood" or "--max-score" or "--board"
-                    or "--cluster" or "--silo-port" or "--gateway-port":
-                    return (null, $"{name}: '{value}' is not a valid value.");
                 default:
-                    return (null, $"Unknown option {name}.\n{Usage}");
+                    return (null, $"{name}: '{value}' is not a valid value.");
             }
         }
         if (boards.Count > 0) o = o with { Boards = boards };

@@ -49,8 +49,11 @@ public class ServerOptionsTests
         Assert.Contains(name, error);
     }
 
-    [Fact]
-    public void An_option_without_its_value_is_named() => Assert.Contains("--db needs a value", ServerOptions.Parse(["--db"]).Error);
+    [Theory]
+    [InlineData("--db", "--db needs a value")]
+    [InlineData("--frobnicate", "Unknown option --frobnicate")]
+    public void An_option_alone_at_the_end_is_named_for_what_is_wrong(string option, string said) =>
+        Assert.Contains(said, ServerOptions.Parse([option]).Error);
 
     [Theory]
     [InlineData("Host=127.0.0.1;Port=5432;Username=picspell;Database=picspell", true)]
