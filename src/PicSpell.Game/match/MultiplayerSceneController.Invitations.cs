@@ -55,6 +55,11 @@ public sealed partial class MultiplayerSceneController
     public void OnDeclineInvitation()
     {
         if (!Guarded(InvitationGuardSeconds)) return;
+        DeclineInvitation();
+    }
+
+    private void DeclineInvitation()
+    {
         InvitationManager.Instance.DeclineInvitation();
         // Declined over a match, the match shows again where it was.
         if (IsMatchUnderWay)

@@ -56,7 +56,10 @@ public sealed partial class MultiplayerSceneController : ClickGuardedComponent, 
     {
         if (Context.Input.BackPressed)
         {
-            BackButtonClick(false);
+            // Escape over the invitation question answers it as its Decline button does; it would
+            // otherwise drop a match under way and leave the inviter waiting.
+            if (IsShowingInvitationPanel()) DeclineInvitation();
+            else BackButtonClick(false);
             SoundManager.instance?.ButtonClickAudio();
         }
         FollowSignIn();

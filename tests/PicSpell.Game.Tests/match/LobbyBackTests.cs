@@ -8,7 +8,8 @@ public sealed class LobbyBackTests
     {
         { "signed out", SceneNames.Main, [] },
         { "menu", SceneNames.Main, [] },
-        { "invitation", SceneNames.Main, [] },
+        // The invitation question is answered as its Decline button does: no match or inviter is dropped.
+        { "invitation", SceneNames.Multiplayer, ["decline inv-1"] },
         { "waiting for the platform", SceneNames.Main, ["leave room"] },
         { "waiting message", SceneNames.Multiplayer, ["leave room"] },
         { "setting up", SceneNames.Multiplayer, ["leave room"] },

@@ -1,5 +1,6 @@
 using PicSpell.Game.Match;
 using PicSpell.Game.Model;
+using PicSpell.Platform.Input;
 
 namespace PicSpell.Game.Tests.Match;
 
@@ -96,8 +97,10 @@ public sealed class MatchRoomTests
         Assert.Equal("+....", game.Marks(mine: false));
     }
 
-    [Fact]
-    public void An_invitation_declined_during_a_match_brings_the_match_back_without_starting_it_again()
+    [Theory]
+    [InlineData("declineInvitationButton")]
+    [InlineData("Escape")]
+    public void An_invitation_declined_during_a_match_brings_the_match_back_without_starting_it_again(string answer)
     {
         using var game = MatchGame.InRoom(host: true, MatchTuning.Known);
         game.UntilLogoOpens(1.2);
@@ -105,8 +108,12 @@ public sealed class MatchRoomTests
 
         game.Lobby.Invite("inv-1");
         Assert.Equal(["invitationPanel"], game.Showing);
-        game.Lobby.Click("declineInvitationButton");
+        if (answer == "Escape") game.Key(Key.Escape);
+        else game.Lobby.Click(answer);
         game.Advance(0.5);
+
+        Assert.Equal("decline inv-1", game.Lobby.Platform.Calls[^1]);
+        Assert.Equal(SceneNames.Multiplayer, game.Lobby.Scene);
 
         Assert.Equal(["playingPanel", "logoButtonPanel", "myPointPanel", "opponentPointPanel", "playingMessagePanel"], game.Showing);
         Assert.Single(game.Sent);
