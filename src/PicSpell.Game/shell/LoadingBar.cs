@@ -17,6 +17,7 @@ public sealed class LoadingBar : Component
     {
         elapsed += Context.Clock.DeltaTime;
         if (bar is not null) bar.Value = Math.Min(1, elapsed / fillSeconds);
-        if (label is not null) label.SetAlpha(0.55f + 0.45f * (float)Math.Cos(elapsed * 2 * Math.PI / pulseSeconds));
+        // The pulse never dims the label below what the background needs for small text to stay readable.
+        if (label is not null) label.SetAlpha(0.9f + 0.1f * (float)Math.Cos(elapsed * 2 * Math.PI / pulseSeconds));
     }
 }

@@ -51,6 +51,23 @@ public class ContrastTests
         Assert.True(!problems.Any(), string.Join("\n", problems));
     }
 
+    [Fact]
+    public void The_splash_loading_caption_stays_readable_through_its_whole_pulse()
+    {
+        using var game = ShellHost.AtSplash();
+        var captions = new CaptionRecorder();
+        // Two pulses, a frame at a time.
+        for (int i = 0; i < 150; i++)
+        {
+            game.Host.Frame();
+            captions.Restart();
+            game.Run(() => SceneRenderer.Draw(game.Host.World, captions));
+        }
+
+        var loading = Assert.Single(captions.Worst, c => c.Key.StartsWith("\"Loading", StringComparison.Ordinal)).Value;
+        Assert.True(loading.Ratio >= loading.Needed, $"{loading.Ratio:0.00}:1 at its dimmest (needs {loading.Needed}:1) on {loading.On}");
+    }
+
     [Theory]
     [InlineData("#FFFFFF", "#000000", 21.0)]
     [InlineData("#FFFFFF", "#FFFFFF", 1.0)]
@@ -162,6 +179,9 @@ public class ContrastTests
         /// <summary>The best contrast each caption had, by its text and size.</summary>
         public Dictionary<string, (double Ratio, double Needed, string On)> Best { get; } = [];
 
+        /// <summary>The worst contrast each caption had, by its text and size.</summary>
+        public Dictionary<string, (double Ratio, double Needed, string On)> Worst { get; } = [];
+
         public void Restart() => under.Clear();
 
         public void DrawSprite(Sprite? sprite, RectF rect, Color tint)
@@ -189,8 +209,9 @@ public class ContrastTests
             double needed = fontSize >= LargeText ? 3 : 4.5;
             double worst = beneath.Min(b => Contrast(Over(color, b), b));
             var key = $"\"{line}\" at {fontSize:0}";
-            if (!Best.TryGetValue(key, out var best) || worst > best.Ratio)
-                Best[key] = (worst, needed, string.Join(" / ", beneath.Select(Hex)));
+            var seen = (worst, needed, string.Join(" / ", beneath.Select(Hex)));
+            if (!Best.TryGetValue(key, out var best) || worst > best.Ratio) Best[key] = seen;
+            if (!Worst.TryGetValue(key, out var least) || worst < least.Ratio) Worst[key] = seen;
         }
 
         private Color[] Beneath(Vec2 point)
