@@ -15,6 +15,7 @@ internal sealed class SignInScreen : Component
 {
     public const string Name = "Sign In";
     public const string Prompt = "Choose a player name";
+    public const string SigningIn = "Signing in...";
 
     private Action<string, Action<string?>> signUp = (_, _) => { };
     private Action<bool> finished = _ => { };
@@ -81,20 +82,27 @@ internal sealed class SignInScreen : Component
         var name = typed.Trim();
         if (PlayerNames.Problem(name) is { } problem)
         {
-            error.Value = problem;
+            Say(problem, ScreenParts.ErrorColor);
             return;
         }
         busy = true;
         ok.Interactable = false;
-        error.Value = "Signing in...";
+        // Progress, not a problem: in the dialog's own ink.
+        Say(SigningIn, WidgetStyle.For(Context).TextColor);
         signUp(name, failure =>
         {
             if (IsDestroyed || dialog.IsClosing) return;
             busy = false;
             ok.Interactable = true;
             if (failure is null) Finish(true);
-            else error.Value = failure;
+            else Say(failure, ScreenParts.ErrorColor);
         });
+    }
+
+    private void Say(string message, Color color)
+    {
+        error.Value = message;
+        error.Color = color;
     }
 
     private void Finish(bool signedIn)
