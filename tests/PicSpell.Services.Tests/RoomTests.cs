@@ -164,6 +164,41 @@ public class RoomTests(SharedServer shared)
         Assert.False(host.ExpectEventually<RoomConnected>().Success);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task An_invitation_whose_inviter_left_its_room_cannot_be_accepted(bool inviterQuits)
+    {
+        string host = inviterQuits ? "Quit Host" : "Left Host";
+        var (inviter, _) = await RawClient.SignedUp(Port, host);
+        var (guest, guestCard) = await RawClient.SignedUp(Port, host + " Guest");
+        using var _g = guest;
+        inviter.Ask<Done>(id => new Invite(id, guestCard.PlayerId));
+        var invitation = guest.Expect<InvitationReceived>();
+
+        if (inviterQuits)
+        {
+            inviter.Dispose();
+            var until = DateTime.UtcNow + RawClient.Wait;
+            while (!shared.Server.LogText.Split('\n').Any(l => l.Contains("Signed out: ", StringComparison.Ordinal) && l.Contains($"({host},", StringComparison.Ordinal)))
+            {
+                Assert.True(DateTime.UtcNow < until, "the inviter's connection was not seen closing");
+                await Task.Delay(20);
+            }
+        }
+        else
+        {
+            inviter.Send(new LeaveRoom());
+            // Answered after the leave: the session handles its messages in order.
+            inviter.Send(new ListPlayers(inviter.NextRequest()));
+            inviter.ExpectEventually<PlayerList>();
+        }
+
+        // Refused at once, instead of a room where nobody will come.
+        Assert.Equal(FailureCode.UnknownInvitation, guest.Ask<Failed>(id => new AcceptInvitation(id, invitation.InvitationId)).Code);
+        if (!inviterQuits) inviter.Dispose();
+    }
+
     [Fact]
     public async Task Nobody_can_invite_an_offline_player_or_themselves()
     {

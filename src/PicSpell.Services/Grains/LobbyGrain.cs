@@ -53,6 +53,10 @@ internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOpt
     public Task CancelWaiting(long playerId, Guid room)
     {
         if (waiting is { } w && w.Player == playerId && w.Room == room) waiting = null;
+        // An inviter leaving the room of its invitation withdraws it: that room is over, and the invited
+        // player accepting it later would wait there for nobody.
+        foreach (var (id, inv) in invitations.ToList())
+            if (inv.From == playerId && inv.Room == room) invitations.Remove(id);
         return Task.CompletedTask;
     }
 
