@@ -49,15 +49,22 @@ public static class TextLayout
             yield break;
         }
         bool joined = false;
-        var start = 0;
-        for (var i = 0; i < word.Length; i++)
-        {
-            if (word[i] is not ('/' or '\\') && i < word.Length - 1) continue;
-            foreach (var cut in Cut(word[start..(i + 1)], fontSize, width, measurer))
+        foreach (var piece in SlashPieces(word))
+            foreach (var cut in Cut(piece, fontSize, width, measurer))
             {
                 yield return (cut, joined);
                 joined = true;
             }
+    }
+
+    /// <summary>The word in pieces, each ending at a slash, the last at the word's end.</summary>
+    private static IEnumerable<string> SlashPieces(string word)
+    {
+        var start = 0;
+        for (var i = 0; i < word.Length; i++)
+        {
+            if (word[i] is not ('/' or '\\') && i < word.Length - 1) continue;
+            yield return word[start..(i + 1)];
             start = i + 1;
         }
     }
@@ -81,6 +88,14 @@ public static class TextLayout
         }
         if (start < piece.Length) yield return piece[start..];
     }
+
+    /// <summary>
+    /// True when wrapping <paramref name="text"/> at this size would break a word between its letters:
+    /// a word, or a piece of it up to a slash, wider than the line.
+    /// </summary>
+    public static bool CutsBetweenLetters(string text, float fontSize, float width, ITextMeasurer measurer) =>
+        text.Replace("\r\n", "\n").Split(' ', '\n').Any(word => measurer.MeasureWidth(word, fontSize) > width
+            && SlashPieces(word).Any(piece => measurer.MeasureWidth(piece, fontSize) > width));
 
     public static float Height(int lineCount, float fontSize) => lineCount == 0 ? 0 : fontSize + (lineCount - 1) * fontSize * LineSpacing;
 }

@@ -13,7 +13,7 @@ public sealed class Text : Graphic
     public HorizontalAlign Horizontal { get; set; } = HorizontalAlign.Center;
     public VerticalAlign Vertical { get; set; } = VerticalAlign.Middle;
     public bool Wrap { get; set; } = true;
-    /// <summary>Shrinks the font (down to half) until the text fits its rectangle.</summary>
+    /// <summary>Shrinks the font (down to half) until the text fits its rectangle without a word broken between its letters.</summary>
     public bool ShrinkToFit { get; set; }
     public Color? ShadowColor { get; set; }
     public Vec2 ShadowOffset { get; set; } = new(0, -3);
@@ -36,7 +36,8 @@ public sealed class Text : Graphic
         var size = FontSize;
         var lines = TextLayout.Wrap(Value, size, width, Wrap, measurer);
         if (!ShrinkToFit) return (lines, size);
-        while (size > FontSize / 2 && (TextLayout.Height(lines.Count, size) > height || lines.Any(l => measurer.MeasureWidth(l, size) > width)))
+        while (size > FontSize / 2 && (TextLayout.Height(lines.Count, size) > height || lines.Any(l => measurer.MeasureWidth(l, size) > width)
+            || (Wrap && TextLayout.CutsBetweenLetters(Value, size, width, measurer))))
         {
             size *= 0.92f;
             lines = TextLayout.Wrap(Value, size, width, Wrap, measurer);

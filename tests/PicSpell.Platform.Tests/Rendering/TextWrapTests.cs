@@ -28,6 +28,16 @@ public class TextWrapTests
         Assert.Equal(text.Replace(" ", ""), string.Concat(lines).Replace(" ", ""));
     }
 
+    [Theory]
+    [InlineData("one two three", 5, false)]
+    [InlineData("abcdefghij is here", 9, true)]
+    [InlineData("abcdefghij is here", 10, false)]
+    [InlineData("kept as /home/ann/.local/", 7, false)]
+    [InlineData("kept as /home/annabelle/", 7, true)]
+    [InlineData("two\nparagraphs", 10, false)]
+    public void A_break_between_letters_is_told_apart_from_one_at_a_space_or_slash(string text, float width, bool cuts) =>
+        Assert.Equal(cuts, TextLayout.CutsBetweenLetters(text, 1, width, new Monospace()));
+
     [Fact]
     public void A_surrogate_pair_is_never_split_and_every_line_holds_a_letter()
     {
