@@ -153,7 +153,7 @@ public sealed class World
     internal void LoadFirstScene(string name)
     {
         pendingScene = name;
-        Commit();
+        Commit(first: true);
     }
 
     /// <summary>Something that decides which components are live, or their order, changed: the next phase lists them again.</summary>
@@ -212,7 +212,7 @@ public sealed class World
         foreach (var c in batch) Guard(c, "Start", c.RunStart);
     }
 
-    private void Commit()
+    private void Commit(bool first = false)
     {
         // Destroying may queue more destroys (a component's OnDestroy can destroy another object).
         while (toDestroy.Count > 0)
@@ -244,6 +244,10 @@ public sealed class World
                 toDestroy.Clear();
                 foreach (var obj in batch) DestroyNow(obj);
             }
+            // A scene changed to during a frame is drawn at its end: its components start now, so that
+            // frame shows it filled in (texts set, lists built), not as its layout left it. The first
+            // scene starts with the first frame, as before.
+            if (!first) StartPending();
         }
     }
 

@@ -60,7 +60,9 @@ public sealed class LobbyBackTests
         game.Back();
 
         Assert.Equal(scene, game.Scene);
-        Assert.Equal(calls, game.Platform.Calls);
+        // The main menu starts in the frame it opens, and signs in silently after what the back key did.
+        string[] mainMenu = scene == SceneNames.Main ? ["authenticate silent=True", "register handler"] : [];
+        Assert.Equal([.. calls, .. mainMenu], game.Platform.Calls);
         Assert.Equal(sounds + 1, game.ClickSounds);
         if (scene == SceneNames.Multiplayer)
         {

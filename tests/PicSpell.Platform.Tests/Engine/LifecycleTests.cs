@@ -42,6 +42,24 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_scene_changed_to_during_a_frame_has_started_when_that_frame_is_drawn_and_updates_from_the_next()
+    {
+        lock (Probe.Log)
+        {
+            Probe.Log.Clear();
+            using var world = new TestWorld(null, ("Next", scene => scene.CreateRoot("Q").AddComponent(new Probe { Id = "q" })));
+            world.Host.Frame();
+            using (world.Host.Context.Enter()) world.Host.World.LoadScene("Next");
+
+            world.Host.Frame();
+            // Started before the drawing of the frame that built it, so no frame shows it unstarted.
+            Assert.Equal(["q awake", "q start"], Probe.Log);
+            world.Host.Frame();
+            Assert.Equal(["q awake", "q start", "q update"], Probe.Log);
+        }
+    }
+
+    [Fact]
     public void Inactive_objects_neither_start_nor_update_until_activated()
     {
         lock (Probe.Log)
