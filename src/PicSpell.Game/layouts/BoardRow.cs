@@ -1,3 +1,4 @@
+using PicSpell.Game.Play;
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Ui;
 
@@ -78,6 +79,21 @@ public sealed class BoardRows : Component
             if (!HasShown(row)) continue;
             row.Rect.AnchoredPosition = row.Rect.AnchoredPosition with { Y = y };
             y -= RowStep;
+        }
+    }
+
+    /// <summary>
+    /// Lays out the slot and pool rows of <paramref name="board"/> at once. Rows otherwise follow what
+    /// shows in their next update: a board filled while its screen opens, or as a match logo opens,
+    /// would be drawn once with its tiles stacked.
+    /// </summary>
+    public static void ArrangeBoard(Logo board)
+    {
+        foreach (var rows in (ReadOnlySpan<GameObject?>)[board.logoLetters, board.suggestionLetters])
+        {
+            if (rows is null) continue;
+            foreach (var row in rows.Children) row.GetComponent<BoardRow>()?.Arrange();
+            rows.GetComponent<BoardRows>()?.Arrange();
         }
     }
 

@@ -45,6 +45,7 @@ public static partial class LogoLayout
             .AddListener(controller.BackButtonClick);
         TopBarLayout.Build(canvas);
 
+        logo.arrangeBoard = () => BoardRows.ArrangeBoard(logo);
         // Added last: every field is in place when the board starts.
         board.AddComponent(logo);
     }

@@ -48,16 +48,6 @@ public static partial class MultiplayerLayout
         return (logo, logoButtons);
     }
 
-    private static void ArrangeBoard(Logo board)
-    {
-        foreach (var rows in (ReadOnlySpan<GameObject?>)[board.logoLetters, board.suggestionLetters])
-        {
-            if (rows is null) continue;
-            foreach (var row in rows.Children) row.GetComponent<BoardRow>()?.Arrange();
-            rows.GetComponent<BoardRows>()?.Arrange();
-        }
-    }
-
     private static GameObject Stretched(GameObject parent, string name)
     {
         var panel = new GameObject(name, parent);

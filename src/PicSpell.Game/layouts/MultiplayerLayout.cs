@@ -80,7 +80,7 @@ public static partial class MultiplayerLayout
             messagePanelButtonText = message.Button.Caption,
         });
 
-        controller.arrangeBoard = () => ArrangeBoard(match.Board);
+        controller.arrangeBoard = () => BoardRows.ArrangeBoard(match.Board);
         back.AddListener(() => controller.BackButtonClick(true));
         signIn.Button.AddListener(controller.OnSignInClicked);
         menu.QuickMatch.Button.AddListener(controller.OnQuickMatch);

@@ -20,6 +20,8 @@ public sealed partial class Logo : ClickGuardedComponent, ILetterHintTarget
     public GameObject? closedLogoPanel;
     public GameObject? logoLetters;
     public GameObject? suggestionLetters;
+    /// <summary>Lays the board's rows out at once (set by the layout), so the screen's first frame shows them in place.</summary>
+    public Action? arrangeBoard;
     public Image? logoImage;
     public Image? zoomlogoimage;
     public Button? hintShowClue1Button;
@@ -70,6 +72,7 @@ public sealed partial class Logo : ClickGuardedComponent, ILetterHintTarget
         var status = Progress.GetLogoStatus(Progress.GetCurrentLogoID(), 0);
         if (status == Language.statusClosed) ShowClosedLogoUI();
         else ShowOpenLogoUI(false);
+        arrangeBoard?.Invoke();
     }
 
     protected override void Update() => TakeKeys();
