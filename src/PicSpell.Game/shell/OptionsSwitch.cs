@@ -24,7 +24,12 @@ public sealed class OptionsSwitch : Component
 
     private bool IsOn => Context.Preferences.GetInt(key) == 1;
 
-    protected override void Update()
+    // The screen is drawn in the frame it opens, before any update: the switch shows its state from the start.
+    protected override void Start() => Follow();
+
+    protected override void Update() => Follow();
+
+    private void Follow()
     {
         bool on = IsOn;
         float target = on ? knobTravel : -knobTravel;

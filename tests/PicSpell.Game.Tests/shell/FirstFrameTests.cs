@@ -1,4 +1,5 @@
 using PicSpell.Game.Model;
+using PicSpell.Game.Shell;
 
 namespace PicSpell.Game.Tests.Shell;
 
@@ -25,5 +26,20 @@ public sealed class FirstFrameTests
         Assert.Equal(scene, game.Scene);
         var centres = game.Run(() => apart.Select(name => game.Find(name)!.Rect.World.Rect.Center).ToList());
         Assert.Equal(apart.Length, centres.Distinct().Count());
+    }
+
+    [Fact]
+    public void The_options_switches_show_their_state_in_the_frame_the_screen_opens()
+    {
+        using var game = ShellHost.AtMainMenu();
+
+        game.Host.Click("Options");
+
+        Assert.Equal(SceneNames.Options, game.Scene);
+        foreach (var name in (string[])["SoundButton", "VibrateButton"])
+        {
+            var look = game.Run(() => game.Find(name)!.GetComponentInChildren<OptionsSwitch>())!;
+            Assert.All(look.track, part => Assert.Equal(look.onColor, part.Color));
+        }
     }
 }
