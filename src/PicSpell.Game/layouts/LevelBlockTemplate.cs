@@ -9,7 +9,8 @@ namespace PicSpell.Game.Layouts;
 /// <summary>
 /// "Objects/Level": one block of the level list, the open panel as child 0 and the locked panel as
 /// child 1, each as tall as the block is when it shows that panel. Everything stays inside the
-/// block's panels, so a scroll view may skip a block that lies wholly outside it.
+/// block's panels, so a scroll view may skip a block that lies wholly outside it. A panel's card and
+/// captions are built when the block first shows it: a long list never pays for the panel it hides.
 /// </summary>
 public static class LevelBlockTemplate
 {
@@ -30,16 +31,20 @@ public static class LevelBlockTemplate
     {
         var root = new GameObject("Level", parent);
         root.Rect.Place(new Vec2(0.5f, 1), new Vec2(0, -FirstTop), new Vec2(Width, OpenHeight), new Vec2(0.5f, 1));
-        var block = root.AddComponent(new LevelBlock());
-        OpenPanel(root, block);
-        LockedPanel(root, block);
+        var block = root.AddComponent(new LevelBlock
+        {
+            openPanel = Panel(root, "Open", OpenHeight),
+            closedPanel = Panel(root, "Locked", LockedHeight),
+            fillOpenPanel = FillOpenPanel,
+            fillClosedPanel = FillLockedPanel,
+        });
         return root;
     }
 
-    private static void OpenPanel(GameObject root, LevelBlock block)
+    private static void FillOpenPanel(LevelBlock block)
     {
-        var panel = Panel(root, "Open", OpenHeight, Theme.TileCream);
-        block.openPanel = panel;
+        var panel = block.openPanel!;
+        Face(panel, Theme.TileCream);
         block.openLevelText = SelectionPieces.Caption(panel, "Title", 46, Theme.Ink, new Vec2(Inset, 22), new Vec2(360, 60));
 
         var faint = Theme.Ink.WithAlpha(0.75f);
@@ -56,30 +61,35 @@ public static class LevelBlockTemplate
         block.sliderPercent = SelectionPieces.Caption(panel, "Percent", 34, Theme.Ink, new Vec2(Inset + 450, OpenHeight - 74), new Vec2(118, 44), HorizontalAlign.Right);
     }
 
-    private static void LockedPanel(GameObject root, LevelBlock block)
+    private static void FillLockedPanel(LevelBlock block)
     {
-        var panel = Panel(root, "Locked", LockedHeight, LockedTint);
-        block.closedPanel = panel;
+        var panel = block.closedPanel!;
+        Face(panel, LockedTint);
         var icon = new GameObject("Lock", panel);
         icon.Rect.Place(new Vec2(0, 0.5f), new Vec2(Inset, 0), new Vec2(76, 76), new Vec2(0, 0.5f));
-        icon.AddComponent(new Image { Sprite = root.Context.Resources.LoadSprite("Textures/UI/Icon_Lock"), Color = Theme.Ink.WithAlpha(0.7f), PreserveAspect = true, RaycastTarget = false });
+        icon.AddComponent(new Image { Sprite = panel.Context.Resources.LoadSprite("Textures/UI/Icon_Lock"), Color = Theme.Ink.WithAlpha(0.7f), PreserveAspect = true, RaycastTarget = false });
         block.closedLevelText = SelectionPieces.Caption(panel, "Title", 46, Theme.Ink, new Vec2(Inset + 100, 26), new Vec2(460, 60));
         block.closedLevelLockedText = SelectionPieces.Caption(panel, "Locked Text", 30, Theme.Ink.WithAlpha(0.85f), new Vec2(Inset + 100, 92), new Vec2(460, 42));
     }
 
-    // A panel as tall as its block, its card drawn over a soft shadow that stays inside it.
-    private static GameObject Panel(GameObject root, string name, float height, Color tint)
+    // A panel as tall as its block; its face and captions come when it is filled.
+    private static GameObject Panel(GameObject root, string name, float height)
     {
         var panel = new GameObject(name, root);
         panel.Rect.Place(new Vec2(0.5f, 1), Vec2.Zero, new Vec2(Width, height), new Vec2(0.5f, 1));
-        var resources = root.Context.Resources;
+        return panel;
+    }
+
+    // The panel's card drawn over a soft shadow that stays inside it, beneath everything else on it.
+    private static void Face(GameObject panel, Color tint)
+    {
+        var resources = panel.Context.Resources;
         var shadow = new GameObject("Shadow", panel);
         shadow.Rect.Stretch();
         shadow.AddComponent(new Image { Sprite = resources.LoadSprite("Textures/UI/Shadow"), Color = new Color(0, 0, 0, 0.35f) });
         var card = new GameObject("Card", panel);
         card.Rect.Stretch(8, 12, 8, 0);
         card.AddComponent(new Image { Sprite = resources.LoadSprite("Textures/UI/Panel")?.Sliced(44), Color = tint });
-        return panel;
     }
 
     // The solved share as a flat bar along the bottom; the slider stretches the fill to its value.

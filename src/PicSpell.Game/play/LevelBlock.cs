@@ -26,6 +26,9 @@ public sealed class LevelBlock : ClickGuardedComponent
     public GameObject? closedPanel;
     public Text? closedLevelText;
     public Text? closedLevelLockedText;
+    /// <summary>Build a panel's contents the first time the block shows it; each runs once.</summary>
+    public Action<LevelBlock>? fillOpenPanel;
+    public Action<LevelBlock>? fillClosedPanel;
     public bool levelOpen;
     /// <summary>Height of the panel shown; the list stacks the next block below it.</summary>
     public float blockHeight;
@@ -52,6 +55,7 @@ public sealed class LevelBlock : ClickGuardedComponent
 
         if (levelOpen)
         {
+            Fill(ref fillOpenPanel);
             SetText(openLevelText, title);
             blockHeight = FitToPanel(0);
             SetText(pointNumber, Decimal(data.GetLevelLogoPoint(kind, level)));
@@ -67,6 +71,7 @@ public sealed class LevelBlock : ClickGuardedComponent
         }
         else
         {
+            Fill(ref fillClosedPanel);
             SetText(closedLevelText, title);
             blockHeight = FitToPanel(1);
             if (!counted)
@@ -106,6 +111,13 @@ public sealed class LevelBlock : ClickGuardedComponent
         var height = gameObject.GetChild(child).Rect.Size.Y;
         gameObject.Rect.Size = gameObject.Rect.Size with { Y = height };
         return height;
+    }
+
+    private void Fill(ref Action<LevelBlock>? fill)
+    {
+        var build = fill;
+        fill = null;
+        build?.Invoke(this);
     }
 
     private static void SetText(Text? text, string value)

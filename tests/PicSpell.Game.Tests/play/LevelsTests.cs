@@ -96,6 +96,24 @@ public sealed class LevelsTests
     }
 
     [Theory]
+    [InlineData("Level 1", "Open", "Locked")]
+    [InlineData("Level 2", "Locked", "Open")]
+    public void A_block_builds_only_the_panel_it_shows_with_its_card_beneath(string level, string shown, string hidden)
+    {
+        using var game = ShellHost.AtMainMenu();
+
+        game.OpenLevels();
+
+        var block = game.Find(level)!;
+        var panel = block.Find(shown)!;
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(["Shadow", "Card"], panel.Children.Take(2).Select(c => c.Name));
+        Assert.True(panel.ChildCount > 4, $"{level}'s {shown} panel has {panel.ChildCount} children");
+        Assert.False(block.Find(hidden)!.ActiveSelf);
+        Assert.Equal(0, block.Find(hidden)!.ChildCount);
+    }
+
+    [Theory]
     [InlineData(0, "0/8", 0f, "0%", "0")]
     [InlineData(1, "1/8", 0.12f, "12%", "2")]
     [InlineData(3, "3/8", 0.38f, "38%", "6")]
