@@ -31,6 +31,35 @@ internal static class Interleaved
         return fraction == 0.5 ? (Median(a), Median(b)) : (Percentile(a, fraction), Percentile(b, fraction));
     }
 
+    /// <summary>
+    /// Many short alternating blocks; in each, the <paramref name="fraction"/> percentile of either side and
+    /// their ratio. The median of the block ratios is the result: a burst of load from elsewhere on the
+    /// machine lands in a block or two and moves their ratios, not the median, where one long run's slow
+    /// tail is mostly such bursts. <paramref name="settle"/> runs untimed after every block, so what one
+    /// side leaves running (a write on another thread) does not spill into the other side's frames.
+    /// </summary>
+    public static BlockPercentiles PercentileBlocks(int blocks, int perBlock, Action baseline, Action subject, double fraction, Action settle)
+    {
+        var ratios = new List<double>();
+        var a = new List<double>();
+        var b = new List<double>();
+        for (int block = 0; block < blocks; block++)
+        {
+            var blockA = new List<double>();
+            var blockB = new List<double>();
+            bool[] order = block % 2 == 0 ? [false, true] : [true, false];
+            foreach (var subjectFirst in order)
+            {
+                Time(subjectFirst ? subject : baseline, perBlock, subjectFirst ? blockB : blockA);
+                settle();
+            }
+            ratios.Add(Percentile(blockB, fraction) / Percentile(blockA, fraction));
+            a.AddRange(blockA);
+            b.AddRange(blockB);
+        }
+        return new BlockPercentiles(Median(ratios), Percentile(a, fraction), Percentile(b, fraction), Percentile(ratios, 0.1), Percentile(ratios, 0.9));
+    }
+
     private static void Time(Action action, int count, List<double> into)
     {
         for (int i = 0; i < count; i++)
@@ -63,4 +92,14 @@ internal static class Interleaved
         Console.WriteLine($"# {name}: subject {Format(medians.Subject)} {unit}, baseline {Format(medians.Baseline)} {unit}");
         Console.WriteLine($"{name} {Format(medians.Subject / medians.Baseline)}");
     }
+
+    /// <summary>Prints the median block ratio, with the pooled percentiles and the spread of the block ratios on a comment line before it.</summary>
+    public static void Report(string name, string unit, BlockPercentiles result)
+    {
+        Console.WriteLine($"# {name}: median of the block ratios (10th-90th percentile {Format(result.Low)}-{Format(result.High)}); pooled subject {Format(result.Subject)} {unit}, baseline {Format(result.Baseline)} {unit}");
+        Console.WriteLine($"{name} {Format(result.Ratio)}");
+    }
 }
+
+/// <summary>The median of the per-block ratios, the percentile of each side over all blocks, and the 10th and 90th percentile of the block ratios.</summary>
+internal readonly record struct BlockPercentiles(double Ratio, double Baseline, double Subject, double Low, double High);

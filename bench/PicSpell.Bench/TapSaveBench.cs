@@ -10,12 +10,16 @@ namespace PicSpell.Bench;
 /// The puzzle screen with 10,000 records in the progress file: frames in which the player types a
 /// letter or takes it back (each one changes the board and saves the 2 MB file), against frames of the
 /// same screen with no input. The 99th percentile of the frame's work (update, drawing, buffer swap)
-/// is compared: a tap must never cost a frame.
+/// is compared, block by block over many short alternating blocks (the first few untimed), and the
+/// median of the block ratios reported: one long run's 99th percentile on a shared machine is mostly
+/// the other programs' bursts. A tap must never cost a frame.
 /// </summary>
 internal static class TapSaveBench
 {
     private const double Step = 1.0 / 60;
     private const int Records = 10_000;
+    private const int Blocks = 20;
+    private const int Frames = 200;
 
     public static void Run(string content)
     {
@@ -58,9 +62,14 @@ internal static class TapSaveBench
             void Idle() => host.Step(Step, new InputFrame());
 
             var saves = host.Context.GetInstance<GameData>()!;
-            Interleaved.Percentiles(2, 60, Idle, Tap, 0.99);
-            var p99 = Interleaved.Percentiles(12, 60, Idle, Tap, 0.99);
-            using (host.Context.Enter()) saves.Flush();
+            // The writer finishes the last block's save untimed, so idle frames never share the machine with it.
+            void Settle()
+            {
+                using (host.Context.Enter()) saves.Flush();
+            }
+            // Warm-up, not counted.
+            Interleaved.PercentileBlocks(2, Frames / 2, Idle, Tap, 0.99, Settle);
+            var p99 = Interleaved.PercentileBlocks(Blocks, Frames, Idle, Tap, 0.99, Settle);
             Interleaved.Report("tap_save_frame_p99_ratio_10000", "ms", p99);
         }
         finally
