@@ -27,14 +27,14 @@ public class DrawOrderTests
     [InlineData("p100 0 p0 5", new[] { 2, 3, 4, 1 })]
     public void Roots_draw_by_sort_order_then_scene_before_persistent_then_as_created(string roots, int[] drawn)
     {
-        var specs = roots.Split(' ');
+        var rootKinds = roots.Split(' ');
         using var world = new TestWorld(scene =>
         {
-            for (int i = 0; i < specs.Length; i++)
+            for (int i = 0; i < rootKinds.Length; i++)
             {
-                bool persistent = specs[i].StartsWith('p');
+                bool persistent = rootKinds[i].StartsWith('p');
                 var root = (persistent ? scene.Context.World.Persistent : scene).CreateRoot($"Root {i}");
-                root.AddComponent(new Canvas { SortOrder = int.Parse(specs[i].TrimStart('p'), System.Globalization.CultureInfo.InvariantCulture) });
+                root.AddComponent(new Canvas { SortOrder = int.Parse(rootKinds[i].TrimStart('p'), System.Globalization.CultureInfo.InvariantCulture) });
                 root.Rect.Stretch();
                 root.AddComponent(new Image { Color = new Color((i + 1) / 100f, 0, 0) });
             }

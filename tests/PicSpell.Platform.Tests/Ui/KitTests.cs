@@ -90,20 +90,7 @@ public class KitTests
     public void An_overlay_dialog_takes_escape_before_a_popup_of_the_scene_and_leaves_with_its_dimmer()
     {
         var cancelled = new List<string>();
-        using var world = new TestWorld(scene =>
-        {
-            var popup = new GameObject("Popup", TestWorld.Canvas(scene));
-            popup.AddComponent(new ModalLayer { Cancel = () => cancelled.Add("popup") });
-        });
-        var context = world.Host.Context;
-        OverlayDialog dialog;
-        using (context.Enter()) dialog = OverlayDialog.Open(context, "Purchase", new Vec2(500, 400));
-        dialog.Layer.Cancel = () =>
-        {
-            cancelled.Add("dialog");
-            dialog.Close();
-        };
-        world.Host.Frame();
+        using var world = DialogOverPopup(cancelled, out var dialog);
 
         world.Host.PressKey(Key.Escape);
         Assert.Equal(["dialog"], cancelled);
@@ -125,20 +112,7 @@ public class KitTests
     public void Escape_pressed_while_a_dialog_plays_its_close_reaches_the_popup_behind_it(double after)
     {
         var cancelled = new List<string>();
-        using var world = new TestWorld(scene =>
-        {
-            var popup = new GameObject("Popup", TestWorld.Canvas(scene));
-            popup.AddComponent(new ModalLayer { Cancel = () => cancelled.Add("popup") });
-        });
-        var context = world.Host.Context;
-        OverlayDialog dialog;
-        using (context.Enter()) dialog = OverlayDialog.Open(context, "Purchase", new Vec2(500, 400));
-        dialog.Layer.Cancel = () =>
-        {
-            cancelled.Add("dialog");
-            dialog.Close();
-        };
-        world.Host.Frame();
+        using var world = DialogOverPopup(cancelled, out _);
 
         world.Host.PressKey(Key.Escape);
         world.Host.Advance(after);
@@ -146,5 +120,26 @@ public class KitTests
 
         Assert.Equal(["dialog", "popup"], cancelled);
         Assert.NotNull(world.Host.Find("Purchase"));
+    }
+
+    // A scene popup and a dialog over it; each notes its name in cancelled when Escape cancels it, and the dialog closes.
+    private static TestWorld DialogOverPopup(List<string> cancelled, out OverlayDialog dialog)
+    {
+        var world = new TestWorld(scene =>
+        {
+            var popup = new GameObject("Popup", TestWorld.Canvas(scene));
+            popup.AddComponent(new ModalLayer { Cancel = () => cancelled.Add("popup") });
+        });
+        var context = world.Host.Context;
+        OverlayDialog opened;
+        using (context.Enter()) opened = OverlayDialog.Open(context, "Purchase", new Vec2(500, 400));
+        opened.Layer.Cancel = () =>
+        {
+            cancelled.Add("dialog");
+            opened.Close();
+        };
+        world.Host.Frame();
+        dialog = opened;
+        return world;
     }
 }
