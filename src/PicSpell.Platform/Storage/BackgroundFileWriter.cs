@@ -21,7 +21,7 @@ public sealed class BackgroundFileWriter : IDisposable
     private static readonly List<BackgroundFileWriter> Live = [];
 
     /// <summary>The least time between the end of a write and the start of the next.</summary>
-    public static readonly TimeSpan DefaultPause = TimeSpan.FromMilliseconds(100);
+    public static readonly TimeSpan DefaultPause = TimeSpan.FromMilliseconds(1000);
 
     private readonly object gate = new();
     private readonly Thread thread;
