@@ -45,6 +45,23 @@ public sealed class GameClient : IDisposable
         return game;
     }
 
+    /// <summary>A new player, signed up with <paramref name="name"/> through the match screen's sign-in, on that screen's menu.</summary>
+    public static GameClient SignedInOnMatchScreen(int port, string name)
+    {
+        var game = AtMainMenu(port);
+        game.Host.Click("Multiplayer");
+        game.Host.Frame();
+        Assert.NotNull(game.Host.Find("signOutPanel"));
+        game.Host.Click("signIn");
+        game.WaitFor("Sign In/OK");
+        game.Host.Type(name);
+        game.Host.Click("Sign In/OK");
+        game.Until(() => game.Host.Find("menuPanel") is not null);
+        // The screen takes one tap a second.
+        game.Host.Advance(1);
+        return game;
+    }
+
     /// <summary>Runs frames until <paramref name="condition"/> holds, bounded in real time.</summary>
     public void Until(Func<bool> condition) => Host.RunUntil(condition, Wait);
 

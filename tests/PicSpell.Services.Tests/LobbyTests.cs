@@ -11,8 +11,8 @@ public class LobbyTests
     public async Task Two_players_sign_in_find_each_other_on_the_invite_list_play_an_invitation_then_a_quick_match()
     {
         await using var server = await TestServer.Start();
-        using var ann = SignedInOnMatchScreen(server, "Lobby Ann");
-        using var bo = SignedInOnMatchScreen(server, "Lobby Bo");
+        using var ann = GameClient.SignedInOnMatchScreen(server.Port, "Lobby Ann");
+        using var bo = GameClient.SignedInOnMatchScreen(server.Port, "Lobby Bo");
 
         ann.Host.Click("sendInvitationButton");
         ann.WaitFor("Invite/Choice 1");
@@ -50,7 +50,7 @@ public class LobbyTests
     public async Task Signing_out_forgets_the_token_and_the_next_sign_in_needs_the_name_again()
     {
         await using var server = await TestServer.Start();
-        using var ann = SignedInOnMatchScreen(server, "Lobby Out");
+        using var ann = GameClient.SignedInOnMatchScreen(server.Port, "Lobby Out");
 
         ann.Host.Click("signOutButton");
         ann.Host.Advance(0.6);
@@ -63,21 +63,6 @@ public class LobbyTests
         ann.WaitFor("Sign In/OK");
     }
 
-    private static GameClient SignedInOnMatchScreen(TestServer server, string name)
-    {
-        var game = GameClient.AtMainMenu(server.Port);
-        game.Host.Click("Multiplayer");
-        game.Host.Frame();
-        Assert.True(Shows(game, "signOutPanel"));
-        game.Host.Click("signIn");
-        game.WaitFor("Sign In/OK");
-        game.Host.Type(name);
-        game.Host.Click("Sign In/OK");
-        game.Until(() => Shows(game, "menuPanel"));
-        // The screen takes one tap a second.
-        game.Host.Advance(1);
-        return game;
-    }
 
     private static bool Shows(GameClient game, string name) => game.Host.Find(name) is not null;
 

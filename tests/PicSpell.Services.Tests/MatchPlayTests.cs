@@ -13,8 +13,8 @@ public class MatchPlayTests
     public async Task Two_players_quick_match_see_the_same_logos_exchange_every_answer_and_both_reach_their_result()
     {
         await using var server = await TestServer.Start();
-        using var ann = OnMatchScreen(server, "Match Ann");
-        using var bo = OnMatchScreen(server, "Match Bo");
+        using var ann = GameClient.SignedInOnMatchScreen(server.Port, "Match Ann");
+        using var bo = GameClient.SignedInOnMatchScreen(server.Port, "Match Bo");
         foreach (var game in new[] { ann, bo })
             game.Do(() => Configure.instance!.timePerLogo = 4);
         var hints = (Ann: Hints(ann), Bo: Hints(bo));
@@ -47,19 +47,6 @@ public class MatchPlayTests
             Assert.Equal("Closed", Status(game, key));
     }
 
-    private static GameClient OnMatchScreen(TestServer server, string name)
-    {
-        var game = GameClient.AtMainMenu(server.Port);
-        game.Host.Click("Multiplayer");
-        game.Host.Frame();
-        game.Host.Click("signIn");
-        game.WaitFor("Sign In/OK");
-        game.Host.Type(name);
-        game.Host.Click("Sign In/OK");
-        game.Until(() => Shows(game, "menuPanel"));
-        game.Host.Advance(1);
-        return game;
-    }
 
     // Frames of both games in turn, as two machines run side by side, until the condition holds.
     private static void Both(GameClient a, GameClient b, Func<bool> condition)
