@@ -28,7 +28,7 @@ internal static class Interleaved
                 Time(baseline, perBlock, a);
             }
         }
-        return fraction == 0.5 ? (Median(a), Median(b)) : (Percentile(a, fraction), Percentile(b, fraction));
+        return (At(a, fraction), At(b, fraction));
     }
 
     /// <summary>
@@ -53,12 +53,20 @@ internal static class Interleaved
                 Time(subjectFirst ? subject : baseline, perBlock, subjectFirst ? blockB : blockA);
                 settle();
             }
-            ratios.Add(Percentile(blockB, fraction) / Percentile(blockA, fraction));
+            ratios.Add(At(blockB, fraction) / At(blockA, fraction));
             a.AddRange(blockA);
             b.AddRange(blockB);
         }
-        return new BlockPercentiles(Median(ratios), Percentile(a, fraction), Percentile(b, fraction), Percentile(ratios, 0.1), Percentile(ratios, 0.9));
+        return new BlockPercentiles(Median(ratios), At(a, fraction), At(b, fraction), Percentile(ratios, 0.1), Percentile(ratios, 0.9));
     }
+
+    /// <summary>As <see cref="PercentileBlocks"/>, each block giving the ratio of its two medians.</summary>
+    public static BlockPercentiles MedianBlocks(int blocks, int perBlock, Action baseline, Action subject, Action settle) =>
+        PercentileBlocks(blocks, perBlock, baseline, subject, 0.5, settle);
+
+    // The median proper at 0.5 (the mean of the middle two of an even count), else the percentile.
+    private static double At(IReadOnlyList<double> values, double fraction) =>
+        fraction == 0.5 ? Median(values) : Percentile(values, fraction);
 
     private static void Time(Action action, int count, List<double> into)
     {

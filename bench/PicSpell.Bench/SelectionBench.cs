@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using System.Text.Json.Nodes;
 using PicSpell.Desktop.Window;
 using PicSpell.Game;
@@ -21,6 +22,11 @@ internal static class SelectionBench
     private const int PicturesPerLevel = 50;
     private const int GridPictures = 60;
     private const int GridLevels = 8;
+    private const int OpenBlocks = 30;
+    private const int SamplesPerBlock = 5;
+    private const int OpeningsPerSample = 16;
+    private const int WarmUpRounds = 120;
+    private static readonly TimeSpan WarmUpRound = TimeSpan.FromSeconds(0.25);
 
     public static void Run(string content)
     {
@@ -44,19 +50,54 @@ internal static class SelectionBench
         }
     }
 
-    // 20 levels of 50 and 1,000 records against 200 levels of 50 and 10,000 records, each opened again and again.
-    private static (double, double) OpenLists(string content)
+    // 20 levels of 50 and 1,000 records against 200 levels of 50 and 10,000 records, each opened again and
+    // again. The small list opens in well under a millisecond, so one timed sample is several openings, the
+    // same number on both sides; the sides take turns in many short blocks and the median of the blocks'
+    // ratios is the result, so a burst from elsewhere on the machine moves a block or two, not it. A full
+    // collection after each side's turn, untimed, keeps one side's garbage out of the other's time.
+    private static BlockPercentiles OpenLists(string content)
     {
         using var small = ListHost(content, 20);
         using var large = ListHost(content, 200);
         void Open(HeadlessHost host)
         {
-            In(host, () => host.World.LoadScene(SceneNames.Levels));
-            host.Frame();
-            host.Frame();
+            for (int i = 0; i < OpeningsPerSample; i++)
+            {
+                In(host, () => host.World.LoadScene(SceneNames.Levels));
+                host.Frame();
+                host.Frame();
+            }
         }
-        Interleaved.Medians(2, 10, () => Open(small.Host), () => Open(large.Host));
-        return Interleaved.Medians(10, 8, () => Open(small.Host), () => Open(large.Host));
+        static void Settle()
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+        }
+        WarmUp(() =>
+        {
+            Open(small.Host);
+            Open(large.Host);
+        });
+        var result = Interleaved.MedianBlocks(OpenBlocks, SamplesPerBlock, () => Open(small.Host), () => Open(large.Host), Settle);
+        // Each side's median per opening; the ratio is the same per sample.
+        return result with { Baseline = result.Baseline / OpeningsPerSample, Subject = result.Subject / OpeningsPerSample };
+    }
+
+    // Not counted. The runtime compiles the methods of an opening again, optimized, over the first seconds
+    // of a run (the small list opened five times faster after about 3 s here, and the ratio went from 8 to
+    // 13): timed blocks start once two rounds of openings in a row have compiled nothing new.
+    private static void WarmUp(Action open)
+    {
+        long compiled = JitInfo.GetCompiledMethodCount();
+        for (int round = 0, quiet = 0; round < WarmUpRounds && quiet < 2; round++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            while (Stopwatch.GetElapsedTime(start) < WarmUpRound) open();
+            long now = JitInfo.GetCompiledMethodCount();
+            quiet = now == compiled ? quiet + 1 : 0;
+            compiled = now;
+        }
     }
 
     private sealed class ListGame(HeadlessHost host, string data) : IDisposable
