@@ -18,7 +18,7 @@ public sealed class PictureTests(BuiltPack pack)
     [InlineData("Textures/UI/Panel.png", 128, 128)]
     [InlineData("Textures/UI/Tile.png", 128, 128)]
     [InlineData("Textures/UI/Slot.png", 128, 128)]
-    [InlineData("Textures/UI/Background.png", 720, 1280)]
+    [InlineData("Textures/UI/Background.png", 360, 640)]
     [InlineData("Textures/UI/Title.png", 600, 200)]
     [InlineData("Textures/UI/Circle.png", 64, 64)]
     [InlineData("Textures/UI/Shadow.png", 64, 64)]

@@ -30,9 +30,9 @@ internal sealed partial class WindowHost
     /// </summary>
     public static WindowHost? Start(Task<WindowFolders?> folders, (int Width, int Height) size, TextWriter console, Action<GameHost> boot)
     {
-        // The thread that brings the folders starts the workers: this one goes straight to the window.
+        // A worker starts the workers, even when the folders are known already: this thread goes straight to the window.
         var work = folders.ContinueWith(f => f.GetAwaiter().GetResult() is { } given ? new StartWork(given, size, console) : null,
-            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         StartTimeline.Mark("window_opening");
         var window = WindowOpening.Begin(() => OpenWindow(size));
         try

@@ -3,11 +3,16 @@ using SkiaSharp;
 
 namespace PicSpell.ContentBuilder.Ui;
 
-/// <summary>The screen background: a blue gradient with a few large, very faint soft circles.</summary>
+/// <summary>
+/// The screen background: a blue gradient with a few large, very faint soft circles. Drawn in the
+/// screen's 720 × 1280 units but stored at half that: it has no sharp edge, so stretched back it looks
+/// the same, and a quarter of the pixels is a quarter of the upload at every start.
+/// </summary>
 public static class BackgroundPainter
 {
     public const int Width = 720;
     public const int Height = 1280;
+    private const float Stored = 0.5f;
 
     // Hand-placed so the glow sits behind the title and the board, never in a straight line.
     private static readonly (float X, float Y, float Radius, byte Alpha)[] Bokeh =
@@ -21,7 +26,11 @@ public static class BackgroundPainter
         (420, 620, 120, 8),
     ];
 
-    public static byte[] Render() => Picture.Render(Width, Height, Draw);
+    public static byte[] Render() => Picture.Render((int)(Width * Stored), (int)(Height * Stored), canvas =>
+    {
+        canvas.Scale(Stored);
+        Draw(canvas);
+    });
 
     public static void Draw(SKCanvas canvas)
     {
@@ -30,7 +39,7 @@ public static class BackgroundPainter
             Shader = SKShader.CreateLinearGradient(
                 new SKPoint(0, 0), new SKPoint(0, Height),
                 [Palette.BackgroundTop, Palette.BackgroundBottom], SKShaderTileMode.Clamp),
-            // A gentle gradient over 1280 rows has few colour steps; dithering hides the bands.
+            // A gentle gradient over many rows has few colour steps; dithering hides the bands.
             IsDither = true,
         })
             canvas.DrawRect(0, 0, Width, Height, gradient);
