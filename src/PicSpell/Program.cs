@@ -16,9 +16,10 @@ public static class Program
     internal static int Run(string[] args, ProgramIo io)
     {
         // Asking the display takes a round trip (and loading the X library): it is asked while the command
-        // line is read, unless that surely names something without a window.
-        var display = OptionParser.MayOpenWindow(args) ? DisplayCheck.Start(io.Environment) : null;
+        // line is read, on the thread that then opens the window, unless that surely names something without one.
+        var window = OptionParser.MayOpenWindow(args) ? WindowOpening.Prepare(io.Environment) : null;
         var (options, error) = OptionParser.Parse(args);
+        if (options?.Command is not ProgramCommand.Play || options.Headless) window?.Abandon();
         if (options is null)
         {
             io.Error.WriteLine(error);
@@ -31,7 +32,7 @@ public static class Program
             return options.Command switch
             {
                 ProgramCommand.Help => Help(io),
-                ProgramCommand.Play => Play(options, io, display),
+                ProgramCommand.Play => Play(options, io, window),
                 ProgramCommand.ContentCheck or ProgramCommand.ContentBuild => ContentCommands.Run(options, io),
                 _ => ProgressCommands.Run(options, io),
             };
@@ -49,7 +50,7 @@ public static class Program
         return ExitCodes.Success;
     }
 
-    private static int Play(ProgramOptions options, ProgramIo io, Task<string?>? display)
+    private static int Play(ProgramOptions options, ProgramIo io, WindowOpening? window)
     {
         if (options.Headless)
         {
@@ -58,8 +59,8 @@ public static class Program
         }
         // The display is asked, and the command line's folders and script are checked, on threads of
         // their own: the window opens, hidden, as soon as the display answers, and shows once the check passed.
-        display ??= DisplayCheck.Start(io.Environment);
+        window ??= WindowOpening.Prepare(io.Environment);
         var check = Task.Factory.StartNew(() => RunCheck.Of(options, io.Error), TaskCreationOptions.LongRunning);
-        return WindowRun.Run(options, io, display, check);
+        return WindowRun.Run(options, io, window, check);
     }
 }

@@ -13,12 +13,13 @@ internal static class WindowRun
     private const double FrameSeconds = 1.0 / 60;
     private const double MaxFrameSeconds = 0.1;
 
-    /// <param name="display">The display check (see <see cref="DisplayCheck.Start"/>).</param>
+    /// <param name="window">The window's opening, with the display check under way (see <see cref="WindowOpening.Prepare"/>).</param>
     /// <param name="check">The check of the command line's folders and script, made while the window opens.</param>
-    public static int Run(ProgramOptions options, ProgramIo io, Task<string?> display, Task<RunCheck> check)
+    public static int Run(ProgramOptions options, ProgramIo io, WindowOpening window, Task<RunCheck> check)
     {
-        if (DisplayCheck.Answer(display, io.Environment) is { } noDisplay)
+        if (DisplayCheck.Answer(window.Display, io.Environment) is { } noDisplay)
         {
+            window.Abandon();
             // A refused command line is said first, as it is where a window can open.
             using var refused = check.GetAwaiter().GetResult();
             if (refused.Settings is null) return refused.Refuse(io.Error);
@@ -33,7 +34,7 @@ internal static class WindowRun
             _ = Task.Run(() => ProgressFile.Decode(ProgressFile.Encode(0, [])));
             return new WindowFolders(s.ContentFolder, s.DataFolder, s.Options.FontFile);
         }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
-        var started = WindowHost.Start(folders, options.Window, io.Out,
+        var started = WindowHost.Start(window, folders, options.Window, io.Out,
             h =>
             {
                 ServicesSetup.Register(h.Context, check.GetAwaiter().GetResult().Settings!.Options.Services, window: true);

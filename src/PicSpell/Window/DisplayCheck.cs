@@ -21,7 +21,10 @@ internal static partial class DisplayCheck
     /// trip to the server, and the connection ends with the process anyway.
     /// </summary>
     public static Task<string?> Start(Func<string, string?> environment) =>
-        Task.Factory.StartNew(() => Problem(environment, display => XOpenDisplay(display) != IntPtr.Zero), TaskCreationOptions.LongRunning);
+        Task.Factory.StartNew(() => Ask(environment), TaskCreationOptions.LongRunning);
+
+    /// <summary>Asks on this thread, as <see cref="Start"/> does on its own (see <see cref="WindowOpening"/>).</summary>
+    public static string? Ask(Func<string, string?> environment) => Problem(environment, display => XOpenDisplay(display) != IntPtr.Zero);
 
     /// <summary>Null when a window can open; else the message that says why not, a display that gave no answer in time included.</summary>
     public static string? Answer(Task<string?> check, Func<string, string?> environment) =>

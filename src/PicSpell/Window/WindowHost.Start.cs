@@ -14,13 +14,13 @@ internal sealed partial class WindowHost
     /// <summary>Where the pack keeps the skins (buttons, panels, background) that every screen draws.</summary>
     private const string SkinFolder = "Textures/UI";
 
-    /// <summary>Opens the window on the given folders, as <see cref="Start(Task{WindowFolders?}, ValueTuple{int, int}, TextWriter, Action{GameHost})"/> does.</summary>
+    /// <summary>Opens the window on the given folders, as <see cref="Start(WindowOpening, Task{WindowFolders?}, ValueTuple{int, int}, TextWriter, Action{GameHost})"/> does.</summary>
     public static WindowHost Start(string contentFolder, string dataFolder, string? fontFile, (int Width, int Height) size, TextWriter console, Action<GameHost> boot) =>
-        Start(Task.FromResult<WindowFolders?>(new WindowFolders(contentFolder, dataFolder, fontFile)), size, console, boot)
+        Start(WindowOpening.Prepare(Environment.GetEnvironmentVariable), Task.FromResult<WindowFolders?>(new WindowFolders(contentFolder, dataFolder, fontFile)), size, console, boot)
         ?? throw new InvalidOperationException("The window was refused its folders.");
 
     /// <summary>
-    /// Opens the window (the caller has checked that there is a display), hidden until
+    /// Opens the window with <paramref name="window"/> (the caller has waited for its display check), hidden until
     /// <paramref name="folders"/> are known, and boots the game with <paramref name="boot"/> on this
     /// thread, the one that runs every frame. While the window opens, worker threads make the font
     /// raster, the log with the audio device and the host around them, decode the skins every screen
@@ -28,13 +28,13 @@ internal sealed partial class WindowHost
     /// overlaps the window's. Null, with the window closed again before it ever showed, when the
     /// folders come as null (the run was refused).
     /// </summary>
-    public static WindowHost? Start(Task<WindowFolders?> folders, (int Width, int Height) size, TextWriter console, Action<GameHost> boot)
+    public static WindowHost? Start(WindowOpening window, Task<WindowFolders?> folders, (int Width, int Height) size, TextWriter console, Action<GameHost> boot)
     {
         // A worker starts the workers, even when the folders are known already: this thread goes straight to the window.
         var work = folders.ContinueWith(f => f.GetAwaiter().GetResult() is { } given ? new StartWork(given, size, console) : null,
             CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         StartTimeline.Mark("window_opening");
-        var window = WindowOpening.Begin(() => OpenWindow(size));
+        window.Begin(() => OpenWindow(size));
         try
         {
             if (work.GetAwaiter().GetResult() is not { } started)

@@ -6,45 +6,67 @@ namespace PicSpell.Desktop.Window;
 /// <summary>
 /// Opens the window on a thread of its own where the system lets its GL context move between threads
 /// (Linux with GLX), so that the main thread builds the first scene while the window opens; the main
-/// thread then takes the context over (<see cref="Take"/>) and draws every frame with it. Elsewhere the
-/// window opens on the main thread at once, before the scene is built; when the context cannot be handed
+/// thread then takes the context over (<see cref="Take"/>) and draws every frame with it. That thread
+/// first asks the display, so the window begins to open the moment it answers. Elsewhere the window
+/// opens on the main thread when begun, before the scene is built; when the context cannot be handed
 /// over, it opens again on the main thread when taken.
 /// </summary>
 internal sealed partial class WindowOpening
 {
     private const string GlxLibrary = "libGL.so.1";
 
-    private readonly Action open;
     private readonly Thread? opener;
+    private readonly ManualResetEventSlim begun = new();
+    private Action? open;
     private Exception? failure;
     private Context? handed;
     private bool taken;
     private bool openHere;
 
-    private WindowOpening(Action open, bool onItsOwnThread)
+    private WindowOpening(Func<string, string?> environment, bool onItsOwnThread)
     {
-        this.open = open;
-        if (onItsOwnThread)
+        if (!onItsOwnThread)
         {
-            opener = new Thread(OpenAndRelease) { IsBackground = true, Name = "Window opening" };
-            opener.Start();
+            Display = DisplayCheck.Start(environment);
             return;
         }
-        // Where the context cannot move, the window opens here and now, before the scene is built.
-        Take();
+        var answer = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Display = answer.Task;
+        opener = new Thread(() => AskThenOpen(environment, answer)) { IsBackground = true, Name = "Window opening" };
+        opener.Start();
     }
 
     /// <summary>
-    /// Starts opening the window with <paramref name="open"/>: on a thread of its own where that works;
-    /// elsewhere on this thread, before this returns.
+    /// Starts asking the display (see <see cref="DisplayCheck"/>); the window opens once begun
+    /// (<see cref="Begin"/>). Let go of with <see cref="Abandon"/> when no window is to open.
     /// </summary>
-    public static WindowOpening Begin(Action open) => new(open, OperatingSystem.IsLinux());
+    public static WindowOpening Prepare(Func<string, string?> environment) => new(environment, OperatingSystem.IsLinux());
+
+    /// <summary>The display's answer: null when a window can open, else the message that says why not.</summary>
+    public Task<string?> Display { get; }
+
+    /// <summary>
+    /// Opens the window with <paramref name="open"/> (once the display answered that it can): on the
+    /// thread that asked the display where that works; elsewhere on this thread, before this returns.
+    /// </summary>
+    public void Begin(Action open)
+    {
+        this.open = open;
+        if (opener is null)
+        {
+            // Where the context cannot move, the window opens here and now, before the scene is built.
+            Take();
+            return;
+        }
+        begun.Set();
+    }
 
     /// <summary>Waits for the window and makes its context current on this thread; opens it here when it was not opened elsewhere.</summary>
     public void Take()
     {
         if (taken) return;
         taken = true;
+        if (open is null) throw new InvalidOperationException("The window was taken before it was begun.");
         opener?.Join();
         if (failure is not null) throw new InvalidOperationException("The window could not be opened.", failure);
         if (handed is { } context)
@@ -61,9 +83,17 @@ internal sealed partial class WindowOpening
         openHere = true;
     }
 
-    /// <summary>Waits for an opening that is under way and closes the window it opened, for a start that failed.</summary>
+    /// <summary>
+    /// For a start that failed or opens no window: lets the opening thread go when the window was never
+    /// begun; else waits for the opening under way and closes the window it opened.
+    /// </summary>
     public void Abandon()
     {
+        if (open is null)
+        {
+            begun.Set();
+            return;
+        }
         try
         {
             Take();
@@ -75,7 +105,17 @@ internal sealed partial class WindowOpening
         if (openHere) CloseWindow();
     }
 
-    private void OpenAndRelease()
+    private void AskThenOpen(Func<string, string?> environment, TaskCompletionSource<string?> answer)
+    {
+        var problem = DisplayCheck.Ask(environment);
+        answer.SetResult(problem);
+        if (problem is not null) return;
+        begun.Wait();
+        // Abandoned before it was begun: nothing opens.
+        if (open is not null) OpenAndRelease(open);
+    }
+
+    private void OpenAndRelease(Action open)
     {
         try
         {
