@@ -33,7 +33,6 @@ internal sealed partial class WindowHost
         // A worker starts the workers, even when the folders are known already: this thread goes straight to the window.
         var work = folders.ContinueWith(f => f.GetAwaiter().GetResult() is { } given ? new StartWork(given, size, console) : null,
             CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-        StartTimeline.Mark("window_opening");
         window.Begin(() => OpenWindow(size));
         try
         {
@@ -128,6 +127,7 @@ internal sealed partial class WindowHost
 
     private static void OpenWindow((int Width, int Height) size)
     {
+        StartTimeline.Mark("window_opening");
         SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until the run is known to start: a refused command line or script shows no window.
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
