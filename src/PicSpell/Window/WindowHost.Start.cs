@@ -49,12 +49,14 @@ internal sealed partial class WindowHost
                 host = started.HostWithBuiltInFont();
             }
             boot(host);
+            host.renderer.Textures.Add(started.Skins.GetAwaiter().GetResult());
+            // Which pictures the first frame shows is known without the window: found while it still opens.
+            var firstPictures = host.FirstFramePictures();
             StartTimeline.Mark("booted");
             window.Take();
             StartTimeline.Mark("window_taken");
             ClearWindowState(ConfigFlags.HiddenWindow);
-            host.renderer.Textures.Add(started.Skins.GetAwaiter().GetResult());
-            host.AttachWindow();
+            host.AttachWindow(firstPictures);
             StartTimeline.Mark("uploaded");
             return host;
         }

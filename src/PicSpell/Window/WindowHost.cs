@@ -58,12 +58,18 @@ internal sealed partial class WindowHost : GameHost, IScriptHost
     }
 
     /// <summary>Uploads the font and the first frame's pictures.</summary>
-    private void AttachWindow()
+    /// <summary>The pictures the first frame draws, found by walking the scene as drawing it would; needs no window.</summary>
+    private IReadOnlyCollection<string> FirstFramePictures()
     {
         var collector = new PictureCollector(renderer);
         using (Context.Enter()) SceneRenderer.Draw(World, collector);
+        return collector.Files;
+    }
+
+    private void AttachWindow(IReadOnlyCollection<string> firstPictures)
+    {
         renderer.Font.Upload();
-        renderer.Textures.Load(collector.Files);
+        renderer.Textures.Load(firstPictures);
         canvas = CanvasTarget.Load(CanvasSpace.Width, CanvasSpace.Height);
         SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
     }
