@@ -41,12 +41,16 @@ internal sealed class TextureCache(GameLog log) : IDisposable
         }
     }
 
-    /// <summary>Decodes the pictures of <paramref name="paths"/> side by side on worker threads; needs no window and no cache.</summary>
-    public static IReadOnlyList<DecodedPicture> DecodeFiles(IEnumerable<string> paths)
+    /// <summary>
+    /// Decodes the pictures of <paramref name="paths"/> side by side on up to <paramref name="threads"/>
+    /// worker threads (-1: as many as the pool gives); needs no window and no cache.
+    /// </summary>
+    public static IReadOnlyList<DecodedPicture> DecodeFiles(IEnumerable<string> paths, int threads = -1)
     {
         var distinct = paths.Distinct(StringComparer.Ordinal).ToArray();
         var pictures = new DecodedPicture[distinct.Length];
-        if (distinct.Length > 0) Parallel.For(0, distinct.Length, i => pictures[i] = new DecodedPicture(distinct[i], DecodeOne(distinct[i])));
+        if (distinct.Length > 0)
+            Parallel.For(0, distinct.Length, new ParallelOptions { MaxDegreeOfParallelism = threads }, i => pictures[i] = new DecodedPicture(distinct[i], DecodeOne(distinct[i])));
         return pictures;
     }
 

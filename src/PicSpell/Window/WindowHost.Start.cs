@@ -94,7 +94,8 @@ internal sealed partial class WindowHost
                 // Without a TTF font the host waits for the window, which brings Raylib's built-in font.
                 return font is null ? null : StartTimeline.Marked("host_made", Create(folders.ContentFolder, folders.DataFolder, size, log, audio, GameFont.FromRaster(font)));
             });
-            Skins = Task.Run(() => StartTimeline.Marked("skins_decoded", TextureCache.DecodeFiles(SkinFiles(folders.ContentFolder))));
+            // One thread is enough for the skins, long before the scene needs them; more would slow the window's opening.
+            Skins = Task.Run(() => StartTimeline.Marked("skins_decoded", TextureCache.DecodeFiles(SkinFiles(folders.ContentFolder), threads: 1)));
         }
 
         public Task<IReadOnlyList<DecodedPicture>> Skins { get; }
