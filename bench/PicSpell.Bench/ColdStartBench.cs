@@ -6,7 +6,7 @@ namespace PicSpell.Bench;
 /// <summary>Process start to the first drawn frame: the game against a bare Raylib window, run in turns, fresh processes each time.</summary>
 internal static class ColdStartBench
 {
-    private const int Runs = 15;
+    private const int Runs = 25;
 
     /// <summary>Prints <paramref name="name"/> with the game's first frame against the bare window's, both built the same way.</summary>
     public static void Run(string name, string game, string bare)
