@@ -9,8 +9,10 @@ namespace PicSpell.Game.Layouts;
 /// <summary>
 /// "Objects/Level": one block of the level list, the open panel as child 0 and the locked panel as
 /// child 1, each as tall as the block is when it shows that panel. Everything stays inside the
-/// block's panels, so a scroll view may skip a block that lies wholly outside it. A panel's card and
-/// captions are built when the block first shows it: a long list never pays for the panel it hides.
+/// block's panels, so a scroll view may skip a block that lies wholly outside it. An open block has its
+/// Start button from the first; a panel's card, captions and progress bar are built when the list fills
+/// the block, as it comes near the view: a long list pays neither for the panel a block hides nor for
+/// the faces of blocks far from what is shown.
 /// </summary>
 public static class LevelBlockTemplate
 {
@@ -21,6 +23,7 @@ public static class LevelBlockTemplate
     public const float FirstTop = 24;
 
     private const float Inset = 36;
+    private const string StartName = "Start";
     private static readonly Color LockedTint = Color.FromHex(PaletteHex.TileBevel);
     // Ink at 15 % over the cream card, opaque.
     private static readonly Color TrackColor = new(0.875f, 0.847f, 0.8f);
@@ -35,6 +38,7 @@ public static class LevelBlockTemplate
         {
             openPanel = Panel(root, "Open", OpenHeight),
             closedPanel = Panel(root, "Locked", LockedHeight),
+            buildStartButton = StartButton,
             fillOpenPanel = FillOpenPanel,
             fillClosedPanel = FillLockedPanel,
         });
@@ -53,12 +57,20 @@ public static class LevelBlockTemplate
         block.logosText = SelectionPieces.Caption(panel, "Pics Caption", Theme.SmallSize, faint, new Vec2(Inset + 170, 92), new Vec2(160, 34));
         block.logoNumber = SelectionPieces.Caption(panel, "Pics", 40, Theme.Ink, new Vec2(Inset + 170, 124), new Vec2(160, 48));
 
-        var start = Theme.Button(panel, "Start", "", new Vec2(Width / 2 - Inset - 100, 30), new Vec2(200, 96), Theme.Primary);
-        start.Button.AddListener(block.PlayButtonClick);
-        block.startButtonText = start.Caption;
+        // The Start button, built first, goes back to its place in the drawing order: above the card, below the progress bar.
+        panel.Find(StartName + " Shadow")?.SetAsLastSibling();
+        panel.Find(StartName)?.SetAsLastSibling();
 
         block.slider = Progress(panel);
         block.sliderPercent = SelectionPieces.Caption(panel, "Percent", 34, Theme.Ink, new Vec2(Inset + 450, OpenHeight - 74), new Vec2(118, 44), HorizontalAlign.Right);
+    }
+
+    // Every open block has it, near the view or not, so "Level N/Start" is there to find in a list of any length.
+    private static void StartButton(LevelBlock block)
+    {
+        var start = Theme.Button(block.openPanel!, StartName, "", new Vec2(Width / 2 - Inset - 100, 30), new Vec2(200, 96), Theme.Primary);
+        start.Button.AddListener(block.PlayButtonClick);
+        block.startButtonText = start.Caption;
     }
 
     private static void FillLockedPanel(LevelBlock block)

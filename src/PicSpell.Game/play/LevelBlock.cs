@@ -9,7 +9,9 @@ namespace PicSpell.Game.Play;
 
 /// <summary>
 /// One entry of the level list, for the level of its child index: the open panel (points, solved
-/// count, progress, Start) or the locked one (how many pictures are still to solve).
+/// count, progress, Start) or the locked one (how many pictures are still to solve). Shown, it knows
+/// which panel it shows and how tall it is, and an open block has its Start; the list fills it (the
+/// rest of the panel and its counts) as it comes near the view.
 /// </summary>
 public sealed class LevelBlock : ClickGuardedComponent
 {
@@ -26,16 +28,22 @@ public sealed class LevelBlock : ClickGuardedComponent
     public GameObject? closedPanel;
     public Text? closedLevelText;
     public Text? closedLevelLockedText;
-    /// <summary>Build a panel's contents the first time the block shows it; each runs once.</summary>
+    /// <summary>Builds the Start button when the block shows the open panel; runs once.</summary>
+    public Action<LevelBlock>? buildStartButton;
+    /// <summary>Build the rest of a panel (its face, captions, progress) when the block is filled; each runs once.</summary>
     public Action<LevelBlock>? fillOpenPanel;
     public Action<LevelBlock>? fillClosedPanel;
     public bool levelOpen;
     /// <summary>Height of the panel shown; the list stacks the next block below it.</summary>
     public float blockHeight;
 
-    public void Show()
+    /// <summary>
+    /// Takes the level of <paramref name="index"/>, the block's child index, which the list passes as it
+    /// builds (looking it up walks the list's children): which panel it shows, its height, an open block's Start.
+    /// </summary>
+    public void Show(int index)
     {
-        level = gameObject.SiblingIndex;
+        level = index;
         if (level == 0)
         {
             gameObject.SetActive(false);
@@ -44,20 +52,42 @@ public sealed class LevelBlock : ClickGuardedComponent
 
         var configure = LongLived.Require(Configure.instance);
         var data = LongLived.Require(GameData.instance);
-        var language = LongLived.Require(Language.instance);
-        var kind = LongLived.Require(LevelLoader.instance).quizType;
         // A hand-made config.json may list fewer unlock counts than levels: such a level stays locked.
-        var counted = level <= configure.logoQuizLevelRequireLogoCount.Count;
+        var counted = Counted(configure);
         levelOpen = configure.debugOn || (counted && data.LevelOpen(level));
         openPanel?.SetActive(levelOpen);
         closedPanel?.SetActive(!levelOpen);
+        blockHeight = FitToPanel(levelOpen ? 0 : 1);
+        if (levelOpen)
+        {
+            Run(ref buildStartButton);
+            SetText(startButtonText, LongLived.Require(Language.instance).TextStart);
+        }
+        else if (!counted)
+        {
+            Context.Log.Write($"Level {Decimal(level)} has no unlock count in config.json; it stays locked.", LogLevel.Warning);
+        }
+    }
+
+    /// <summary>True once <see cref="Fill"/> has built and written the panel shown.</summary>
+    public bool IsFilled { get; private set; }
+
+    /// <summary>Builds the rest of the panel shown and writes its title and counts; once, after <see cref="Show(int)"/>.</summary>
+    public void Fill()
+    {
+        if (IsFilled || level == 0) return;
+        IsFilled = true;
+
+        var configure = LongLived.Require(Configure.instance);
+        var data = LongLived.Require(GameData.instance);
+        var language = LongLived.Require(Language.instance);
+        var kind = LongLived.Require(LevelLoader.instance).quizType;
         var title = language.TextLevel + " " + Decimal(level);
 
         if (levelOpen)
         {
-            Fill(ref fillOpenPanel);
+            Run(ref fillOpenPanel);
             SetText(openLevelText, title);
-            blockHeight = FitToPanel(0);
             SetText(pointNumber, Decimal(data.GetLevelLogoPoint(kind, level)));
             var solved = data.GetLevelOpenLogo(kind, level);
             var total = configure.GetLevelLogoCount(kind, level);
@@ -67,16 +97,13 @@ public sealed class LevelBlock : ClickGuardedComponent
             SetText(sliderPercent, Decimal((int)percent) + "%");
             SetText(pointsText, language.TextPoints);
             SetText(logosText, language.TextLogos);
-            SetText(startButtonText, language.TextStart);
         }
         else
         {
-            Fill(ref fillClosedPanel);
+            Run(ref fillClosedPanel);
             SetText(closedLevelText, title);
-            blockHeight = FitToPanel(1);
-            if (!counted)
+            if (!Counted(configure))
             {
-                Context.Log.Write($"Level {Decimal(level)} has no unlock count in config.json; it stays locked.", LogLevel.Warning);
                 SetText(closedLevelLockedText, "");
                 return;
             }
@@ -84,6 +111,8 @@ public sealed class LevelBlock : ClickGuardedComponent
             SetText(closedLevelLockedText, language.TextLevelLocked.Replace("%", Decimal(missing)));
         }
     }
+
+    private bool Counted(Configure configure) => level <= configure.logoQuizLevelRequireLogoCount.Count;
 
     /// <summary>
     /// The solved share as a whole percentage, worked in single precision and rounded half to even
@@ -113,11 +142,11 @@ public sealed class LevelBlock : ClickGuardedComponent
         return height;
     }
 
-    private void Fill(ref Action<LevelBlock>? fill)
+    private void Run(ref Action<LevelBlock>? build)
     {
-        var build = fill;
-        fill = null;
-        build?.Invoke(this);
+        var once = build;
+        build = null;
+        once?.Invoke(this);
     }
 
     private static void SetText(Text? text, string value)
