@@ -38,16 +38,31 @@ public sealed class LevelLoader : LongLivedComponent<LevelLoader>
     public string strVersion = LogoContentFile.VersionTag;
 
     /// <summary>Loads and parses the content file of logo <paramref name="myLogo"/> of the current kind and level (0: the current logo).</summary>
-    public void LoadLogoInfo(int myLogo)
+    /// <returns>False when the file cannot be read; the fields then keep the content loaded before.</returns>
+    public bool LoadLogoInfo(int myLogo)
     {
         var path = GetLogoInfoPath(myLogo);
         var content = path.Length == 0 ? null : Context.Resources.LoadText(path);
         if (content is null)
         {
             Context.Log.Write("Cannot load logo text file: " + myLogo + ".txt");
-            return;
+            return false;
         }
         Parse(content, path);
+        return true;
+    }
+
+    /// <summary>
+    /// Loads the content of logo <paramref name="myLogo"/> for a screen that shows that logo. When its
+    /// file cannot be read the fields are emptied: left as they were, they would hold another logo's
+    /// content, whose picture the screen would show and whose board the version check would store
+    /// under this logo's ID.
+    /// </summary>
+    public bool LoadOwnLogoInfo(int myLogo)
+    {
+        if (LoadLogoInfo(myLogo)) return true;
+        ResetVariables();
+        return false;
     }
 
     /// <summary>"Levels/" + kind folder + "/Level" + level + "/" + logo; empty when the kind, level or logo is not set.</summary>

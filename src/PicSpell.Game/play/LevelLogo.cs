@@ -22,7 +22,7 @@ public sealed class LevelLogo : ClickGuardedComponent
         order = logoOrder;
         var loader = LongLived.Require(LevelLoader.instance);
         var data = LongLived.Require(GameData.instance);
-        loader.LoadLogoInfo(order);
+        loader.LoadOwnLogoInfo(order);
         var solved = data.LogoOpen(order);
         if (!solved) checkObject?.SetActive(false);
 

@@ -102,7 +102,8 @@ public sealed partial class Logo
         if (preview is null) return;
         preview.gameObject.SetActive(shown);
         if (!shown) return;
-        Selection.LoadLogoInfo(neighbour);
-        SetPicture(preview.gameObject, LoadLogoPicture());
+        // A neighbour without content shows no picture rather than the picture loaded before.
+        if (Selection.LoadOwnLogoInfo(neighbour)) SetPicture(preview.gameObject, LoadLogoPicture());
+        else ClearPicture(preview.gameObject);
     }
 }

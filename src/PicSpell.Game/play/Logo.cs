@@ -68,7 +68,7 @@ public sealed partial class Logo : ClickGuardedComponent, ILetterHintTarget
     {
         // The match board is built by the match itself.
         if (Selection.multiplayerMode) return;
-        Selection.LoadLogoInfo(0);
+        Selection.LoadOwnLogoInfo(0);
         var status = Progress.GetLogoStatus(Progress.GetCurrentLogoID(), 0);
         if (status == Language.statusClosed) ShowClosedLogoUI();
         else ShowOpenLogoUI(false);

@@ -30,6 +30,29 @@ public sealed class ContentFileTests : IDisposable
     }
 
     [Fact]
+    public void A_neighbour_whose_content_file_is_missing_shows_no_picture_and_opens_empty_without_a_record()
+    {
+        File.Delete(pack.ContentFile(1, 3));
+        using var board = Board.Open(1, 2, content: pack.Folder);
+        board.Game.Host.Type(string.Concat(board.Answer));
+        Assert.Equal("Open", board.Status);
+
+        // Not the picture of logo 1, whose content the previous preview loaded.
+        Assert.Null(board.Find("nextLogoButton")!.GetComponent<PicSpell.Platform.Ui.Image>()!.Sprite);
+        Assert.NotNull(board.Find("prevLogoButton")!.GetComponent<PicSpell.Platform.Ui.Image>()!.Sprite);
+
+        board.Game.Host.Click("nextLogoButton");
+        board.Game.Host.Frame();
+
+        Assert.Equal(SceneNames.Logo, board.Game.Scene);
+        Assert.Equal("1_1_3", board.Id);
+        Assert.DoesNotContain("1_1_3", board.Game.Run(() => GameData.instance!.logos.Select(r => r.Id).ToList()));
+        Assert.False(board.Visible("Answer 1"));
+        Assert.Null(board.Find("openLogoImage")!.GetComponent<PicSpell.Platform.Ui.Image>()!.Sprite);
+        Assert.False(board.HasErrors);
+    }
+
+    [Fact]
     public void A_missing_picture_is_logged_and_the_board_still_plays()
     {
         File.Delete(Path.Combine(pack.Folder, "Quizzes", "Logos", "Level1", "japan.png"));

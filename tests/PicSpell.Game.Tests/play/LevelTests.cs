@@ -61,7 +61,7 @@ public sealed class LevelTests
     }
 
     [Fact]
-    public void A_cell_whose_content_file_is_missing_shows_the_picture_before_it_and_opens()
+    public void A_cell_whose_content_file_is_missing_keeps_the_template_picture_does_not_open_and_stores_nothing()
     {
         using var pack = new LevelPack();
         File.Delete(pack.ContentFile(1, 3));
@@ -69,11 +69,17 @@ public sealed class LevelTests
 
         game.OpenGrid(1);
 
-        Assert.Equal("Quizzes/Logos/Level1/" + pack.LogoImage(1, 2), PictureOf(game, "Logo 3", "Picture"));
+        // Not the picture of the cell before it, whose content is still the one loaded last.
+        Assert.Equal("Textures/UI/Icon_Hint", PictureOf(game, "Logo 3", "Picture"));
+        Assert.False(game.Component<LevelLogo>("Logo 3").clickable);
+        Assert.Equal("Quizzes/Logos/Level1/" + pack.LogoImage(1, 4), PictureOf(game, "Logo 4", "Picture"));
         Assert.Equal(1, game.LogCount("Cannot load logo text file: 3.txt"));
+        // No record made from another picture's board.
+        Assert.DoesNotContain("1_1_3", game.Run(() => GameData.instance!.logos.Select(r => r.Id).ToList()));
+
         game.Host.Click("Logo 3");
-        Assert.Equal(SceneNames.Logo, game.Scene);
-        Assert.Equal(3, game.Run(() => LevelLoader.instance!.logo));
+        game.Host.Frame();
+        Assert.Equal(SceneNames.Level, game.Scene);
     }
 
     [Fact]
