@@ -62,6 +62,7 @@ public sealed partial class Logo
             Context.Log.Write($"Logo {id}: the answer has {tokens.Count} positions; the board has {logoLetterObjects.Count} slots. The rest is not shown.", LogLevel.Warning);
 
         var k = 0;
+        var held = new HashSet<int>();
         for (var i = 0; i < logoLetterObjects.Count; i++)
         {
             var slot = logoLetterObjects[i];
@@ -73,14 +74,15 @@ public sealed partial class Logo
             }
             letter.letter = t;
             if (ShowFixedToken(slot, t)) continue;
-            RestoreSlot(id, slot, letter, k < letters.Count ? letters[k] : "0", pool);
+            RestoreSlot(id, slot, letter, k < letters.Count ? letters[k] : "0", pool, held);
             letter.order = k;
             k++;
         }
         if (letters.Count < k) Context.Log.Write($"Logo {id}: Logo_Letters has {letters.Count} entries for {k} slots; the missing ones are empty.", LogLevel.Warning);
     }
 
-    private void RestoreSlot(string id, GameObject slot, LogoLetter letter, string entry, List<string> pool)
+    /// <param name="held">The pool letters that earlier slots hold: one letter sits in one slot at most.</param>
+    private void RestoreSlot(string id, GameObject slot, LogoLetter letter, string entry, List<string> pool, HashSet<int> held)
     {
         if (!BoardEntry.TryRead(entry, out var n, out var locked))
         {
@@ -98,6 +100,17 @@ public sealed partial class Logo
         {
             Context.Log.Write($"Logo {id}: Logo_Letters entry \"{entry}\" points at the removed pool letter \"{s}\"; the slot is empty.", LogLevel.Warning);
             return;
+        }
+        if (!held.Add(n))
+        {
+            Context.Log.Write($"Logo {id}: Logo_Letters entry \"{entry}\" points at the pool letter of an earlier slot; the slot is empty.", LogLevel.Warning);
+            return;
+        }
+        // Only the right letter is ever locked (the reveal places it); a wrong one locked would leave the board unsolvable.
+        if (locked && s != letter.letter)
+        {
+            Context.Log.Write($"Logo {id}: Logo_Letters entry \"{entry}\" locks \"{s}\" in the slot of \"{letter.letter}\"; the slot is not locked.", LogLevel.Warning);
+            locked = false;
         }
         if (locked)
         {

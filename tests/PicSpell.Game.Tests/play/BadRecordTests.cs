@@ -14,6 +14,9 @@ public sealed class BadRecordTests
     [InlineData("9x|0|0|0|0", "j|a|p", ",,,,", "points past the 3 pool letters")]
     [InlineData("0|0|0|0|0", "j|a|p", ",,,,", "no letter for pool position 4")]
     [InlineData("1|2|0|0|0", "j0|a|p|a|n|q|w|e|r|t|y|u|i|o", ",a,,,", "points at the removed pool letter \"j0\"")]
+    [InlineData("1|1|0|0|0", Pool, "j,,,,", "entry \"1\" points at the pool letter of an earlier slot")]
+    [InlineData("0|3|0|3x|0", Pool, ",p,,,", "entry \"3x\" points at the pool letter of an earlier slot")]
+    [InlineData("2x|0|0|0|0", Pool, "a,,,,", "entry \"2x\" locks \"a\" in the slot of \"j\"")]
     public void The_board_shows_what_the_lists_allow_and_logs_the_rest(string letters, string pool, string slots, string? logged)
     {
         using var board = Board.Open();
@@ -31,6 +34,8 @@ public sealed class BadRecordTests
     [InlineData("20|2|0|0|0", Pool)]
     [InlineData("0|0|0|0|0", "j|a|p")]
     [InlineData("1|0|0|0|0", "j0|a|p|a|n|q|w|e|r|t|y|u|i|o")]
+    [InlineData("1|1|0|0|0", Pool)]
+    [InlineData("2x|0|0|0|0", Pool)]
     public void Clicks_and_keys_on_such_a_board_store_one_readable_entry_per_slot(string letters, string pool)
     {
         using var board = Board.Open();
@@ -62,5 +67,21 @@ public sealed class BadRecordTests
         board.Game.Host.Type("japan");
 
         Assert.Equal("Open", board.Status);
+    }
+
+    [Theory]
+    [InlineData("1|1|0|0|0")]
+    [InlineData("2x|0|0|0|0")]
+    [InlineData("1x|1|0|0|0")]
+    public void Such_a_board_can_still_be_solved(string letters)
+    {
+        using var board = Board.Open();
+        board.Reopen(letters, Pool);
+
+        for (var i = 0; i < 5; i++) board.Game.Host.PressKey(PicSpell.Platform.Input.Key.Backspace);
+        board.Game.Host.Type("japan");
+
+        Assert.Equal("Open", board.Status);
+        Assert.False(board.HasErrors);
     }
 }

@@ -67,15 +67,16 @@ public sealed class RestoreTests
     private const string Pool = "j|a|p|a|n|q|w|e|r|t|y|u|i|o";
 
     [Theory]
-    [InlineData("3|0|0|0|0", "p", false)]
-    [InlineData("3x|0|0|0|0", "p", true)]
-    public void Plain_and_revealed_entries_both_take_the_tile_out_of_the_pool_only_revealed_locks(string letters, string first, bool locked)
+    [InlineData("0|0|3|0|0", "p", false)]
+    [InlineData("0|0|3x|0|0", "p", true)]
+    public void Plain_and_revealed_entries_both_take_the_tile_out_of_the_pool_only_revealed_locks(string letters, string placed, bool locked)
     {
         using var board = Board.Open();
         board.Reopen(letters, Pool);
 
-        Assert.Equal(first, board.Slot(1).userLetter);
-        Assert.Equal(locked, board.Slot(1).locked);
+        // Slot 3 is the p of japan: the reveal only ever locks the right letter.
+        Assert.Equal(placed, board.Slot(3).userLetter);
+        Assert.Equal(locked, board.Slot(3).locked);
         Assert.Equal((false, false), board.TileShows(3));
         var tint = board.Find("Letter 3")!.GetComponent<PicSpell.Platform.Ui.Image>()!.Color;
         Assert.Equal(locked, tint == board.Tuning.lockedSuggestionLetterColor);
