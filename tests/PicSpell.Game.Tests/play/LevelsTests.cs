@@ -80,6 +80,29 @@ public sealed class LevelsTests
         Assert.Equal($"Answer {24 - solved} pics to unlock", game.TextOf("Level 3/Locked Text"));
     }
 
+    [Theory]
+    [InlineData("1_3_", 10, true)]
+    [InlineData("1_5_", 10, true)]
+    [InlineData("1_3_", 9, false)]
+    [InlineData("2_1_", 16, false)]
+    public void The_unlock_counts_solved_pictures_of_any_level_of_the_kind_and_of_no_other_kind(string prefix, int solved, bool open)
+    {
+        using var game = ShellHost.AtMainMenu();
+        game.Run(() =>
+        {
+            for (var logo = 1; logo <= solved; logo++)
+            {
+                GameData.instance!.SetLogoInfo(prefix + logo, null, null, null, "0", "a", 1, 1);
+                GameData.instance!.SetLogoStatus(prefix + logo, Language.statusOpen);
+            }
+        });
+
+        game.OpenLevels();
+
+        Assert.Equal(open, game.Component<LevelBlock>("Level 2").levelOpen);
+        Assert.Equal(open, game.Find("Level 2/Start") is not null);
+    }
+
     [Fact]
     public void Debug_mode_opens_every_level()
     {

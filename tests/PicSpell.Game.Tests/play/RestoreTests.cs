@@ -125,6 +125,20 @@ public sealed class RestoreTests
     }
 
     [Theory]
+    [InlineData("j|a|p|a|n|q|w|e|r|t|y|u|i|o", "Open", null)]
+    [InlineData("J|a|p|a|n|q|w|e|r|t|y|u|i|o", "Closed", "Wrong Answer")]
+    public void The_check_compares_letters_exactly_so_a_capital_is_wrong(string pool, string status, string? message)
+    {
+        using var board = Board.Open();
+        board.Reopen("1|2|3|4|5", pool);
+
+        board.Game.Host.Type("q");
+
+        Assert.Equal(status, board.Status);
+        Assert.Equal(message, board.Message);
+    }
+
+    [Theory]
     [InlineData(1, "hintShowClue1Button", "hintShowClue2Button")]
     [InlineData(2, "hintShowClue2Button", "hintShowClue1Button")]
     public void A_bought_clue_shows_its_bought_look_when_the_picture_opens_again(int clue, string bought, string other)
