@@ -13,15 +13,16 @@ public sealed partial class Logo
         var erases = input.KeyPressCount(Key.Backspace);
         if (input.Typed.Count == 0 && erases == 0) return;
         // A popup in front holds the keys: the input then shows none of them here.
-        if (closedLogoPanel is { ActiveSelf: false }) return;
-
         foreach (var ch in input.Typed)
         {
-            if (IsDestroyed) return;
+            if (!ShowsBoard) return;
             TypeLetter(char.ToLowerInvariant(ch));
         }
-        for (var i = 0; i < erases && !IsDestroyed; i++) EraseLast();
+        for (var i = 0; i < erases && ShowsBoard; i++) EraseLast();
     }
+
+    // The board takes keys while it is shown: a letter that solves it ends the frame's keys there.
+    private bool ShowsBoard => !IsDestroyed && closedLogoPanel is not { ActiveSelf: false };
 
     private void TypeLetter(char ch)
     {

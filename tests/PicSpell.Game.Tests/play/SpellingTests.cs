@@ -169,6 +169,29 @@ public sealed class SpellingTests
     }
 
     [Theory]
+    [InlineData("", 1)]
+    [InlineData("q", 0)]
+    public void Keys_after_the_letter_that_solves_the_board_in_the_same_frame_change_nothing(string typedAfter, int backspaces)
+    {
+        using var board = Board.Open();
+        var answer = board.Answer;
+        board.Game.Host.Type(string.Concat(answer.Take(4)));
+        var frame = new InputFrame();
+        frame.Typed.AddRange(answer[4] + typedAfter);
+        for (var i = 0; i < backspaces; i++) frame.KeysPressed.Add(Key.Backspace);
+        var stored = board.Letters.Split('|')[..4];
+
+        board.Game.Host.Frame(frame);
+        board.Game.Host.Frame();
+
+        Assert.Equal("Open", board.Status);
+        Assert.True(board.Visible("openLogoPanel"));
+        var letters = board.Letters.Split('|');
+        Assert.Equal(stored, letters[..4]);
+        Assert.NotEqual("0", letters[4]);
+    }
+
+    [Theory]
     [InlineData(null)]
     [InlineData("1")]
     [InlineData("ü")]
