@@ -108,6 +108,44 @@ public sealed class SolveTests
         Assert.Equal(stored, board.Game.Host.Context.Preferences.GetInt(Language.stringLastInterstitialLogo));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_skipped_picture_counts_like_a_spelled_one_for_the_leaderboard_the_bonus_and_the_interstitial(bool skip)
+    {
+        var services = new RecordingPlatform { SignedIn = true };
+        using var board = Board.Open(beforeBoot: h => h.Context.SetService<IGameServicesPlatform>(services), before: g =>
+        {
+            g.Run(() =>
+            {
+                Configure.instance!.bonusHintEveryLogo = 3;
+                Configure.instance!.showInterstitialEveryLogo = 3;
+                GameData.instance!.SetHint(15);
+            });
+            SolveOthers(g, 2);
+            g.Adverts.InterstitialAvailable = true;
+        });
+        var cost = board.Tuning.hintSkipRiddleCost;
+
+        if (skip)
+        {
+            board.Game.Host.Click("hintSkipRiddleButton");
+            board.Game.Host.Click("Button Popup/OK");
+        }
+        else
+        {
+            board.ClickWord(board.Answer);
+        }
+        board.Game.Host.Advance(0.6);
+
+        Assert.Equal("Open", board.Status);
+        Assert.Equal([(3L, "picspell_solved")], services.Reports);
+        Assert.True(board.Visible("bonusHint"));
+        Assert.Equal(15 - (skip ? cost : 0) + board.Tuning.bonusHintNumberAdd, board.Hints);
+        Assert.Equal(1, board.Game.Adverts.Calls.Count(c => c == "show interstitial"));
+        Assert.Equal(3, board.Game.Host.Context.Preferences.GetInt(Language.stringLastInterstitialLogo));
+    }
+
     [Fact]
     public void Leaving_during_the_half_second_wait_drops_that_interstitial()
     {
