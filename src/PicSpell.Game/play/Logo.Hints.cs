@@ -68,8 +68,11 @@ public sealed partial class Logo
 
     public IEnumerator<Wait> ShowMessageButton()
     {
+        var endings = offerEndings;
         while (Exists(ButtonPopup.Tag)) yield return Wait.Seconds(PopupPollSeconds);
         yield return Wait.Seconds(AfterConfirmationSeconds);
+        // A tap on the board, another hint or a solve in the meantime ended this offer before its prompt came.
+        if (offerEndings != endings) yield break;
         var prompt = Context.World.FindWithTag(MessageButton.Tag);
         if (prompt is null)
         {

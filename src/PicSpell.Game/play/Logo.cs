@@ -55,6 +55,8 @@ public sealed partial class Logo : ClickGuardedComponent, ILetterHintTarget
     public readonly List<GameObject> openLogoLetterObjects = [];
     /// <summary>Every typeable slot holds a letter; suggestion taps wait until a slot is emptied.</summary>
     public bool filledAllLetters;
+    /// <summary>Counts what ended a show-letter offer, so an offer still waiting for its prompt sees a tap or another hint came first.</summary>
+    private int offerEndings;
 
     private static LevelLoader Selection => LongLived.Require(LevelLoader.instance);
     private static GameData Progress => LongLived.Require(GameData.instance);
@@ -80,6 +82,7 @@ public sealed partial class Logo : ClickGuardedComponent, ILetterHintTarget
     /// <summary>Closes the show-letter prompt: at once when <paramref name="forced"/>, else with its closing animation.</summary>
     public void CloseMessageButton(bool forced)
     {
+        offerEndings++;
         if (Context.World.FindWithTag(MessageButton.Tag) is not { } prompt) return;
         if (forced) Context.World.Destroy(prompt);
         else prompt.GetComponent<MessageButton>()?.Close();

@@ -186,6 +186,37 @@ public sealed class HintsLetterTests
         Assert.Equal(4, board.Hints);
     }
 
+    [Theory]
+    [InlineData("pool letter")]
+    [InlineData("another hint")]
+    [InlineData("skip")]
+    public void What_ends_the_offer_also_ends_it_before_the_prompt_has_come(string tap)
+    {
+        using var board = HintsFlow.OpenWithHints(15);
+        board.Game.Host.Click("hintShowLetterButton");
+        board.Game.Host.Click("Button Popup/OK");
+        // The confirmation has gone; the prompt follows a short pause later.
+        while (board.CountTagged(ButtonPopup.Tag) > 0) board.Game.Host.Frame();
+        Assert.False(board.Visible("Message Button"));
+
+        if (tap == "pool letter") board.ClickLetter(board.Answer[0]);
+        else if (tap == "another hint")
+        {
+            board.Game.Host.Click("hintBombButton");
+            board.Game.Host.Click("Button Popup/Cancel");
+        }
+        else
+        {
+            board.Game.Host.Click("hintSkipRiddleButton");
+            board.Game.Host.Click("Button Popup/OK");
+        }
+        board.Game.Host.Advance(HintsFlow.PopupsSettle);
+
+        Assert.False(board.Visible("Message Button"));
+        Assert.Empty(board.OfferedSlots());
+        if (tap == "skip") Assert.True(board.Visible("openLogoPanel"));
+    }
+
     [Fact]
     public void Cancelling_the_confirmation_offers_nothing()
     {
