@@ -113,6 +113,24 @@ public sealed class HintsBombTests
     }
 
     [Fact]
+    public void The_letters_removed_from_the_same_pool_are_drawn_at_random()
+    {
+        const string pool = "j|a|p|a|n|q|w|e|r|t|y|u|i|o";
+        using var board = HintsFlow.OpenWithHints(100);
+        var drawn = new HashSet<string>();
+
+        for (var i = 0; i < 12; i++)
+        {
+            board.Reopen("0|0|0|0|0", pool);
+            board.Buy("hintBombButton");
+            drawn.Add(string.Join(",", board.Pool.Split('|').Where(e => e.EndsWith('0'))));
+        }
+
+        // Three of nine unneeded letters: one set in 84, so twelve equal draws would be no draw at all.
+        Assert.True(drawn.Count > 1, string.Join(" / ", drawn));
+    }
+
+    [Fact]
     public void Cancel_removes_nothing()
     {
         using var board = HintsFlow.OpenWithHints(15);
