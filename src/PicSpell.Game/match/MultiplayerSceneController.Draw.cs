@@ -55,7 +55,8 @@ public sealed partial class MultiplayerSceneController
 
     private static void LoadCurrentLogo()
     {
-        Selection.LoadLogoInfo(0);
+        // Another logo's content must not stand in for a file that cannot be read.
+        Selection.LoadOwnLogoInfo(0);
         Progress.CheckVersion(0);
     }
 

@@ -33,11 +33,14 @@ public sealed class LobbyGame : IDisposable
     public ShellHost Shell { get; }
     public RecordingPlatform Platform { get; }
 
-    /// <summary>The main menu, then a click on Multiplayer; <paramref name="fake"/> sets the simulated-opponent mode.</summary>
-    public static LobbyGame Open(bool signedIn = true, bool fake = false, bool countdown = true, Action<RecordingPlatform>? beforeOpening = null, Action<Configure>? tune = null)
+    /// <summary>
+    /// The main menu, then a click on Multiplayer; <paramref name="fake"/> sets the simulated-opponent mode,
+    /// <paramref name="content"/> a content folder other than the default pack.
+    /// </summary>
+    public static LobbyGame Open(bool signedIn = true, bool fake = false, bool countdown = true, Action<RecordingPlatform>? beforeOpening = null, Action<Configure>? tune = null, string? content = null)
     {
         var platform = new RecordingPlatform { SignedIn = signedIn };
-        var shell = ShellHost.AtMainMenu(h => h.Context.SetService<IGameServicesPlatform>(platform));
+        var shell = ShellHost.AtMainMenu(h => h.Context.SetService<IGameServicesPlatform>(platform), content);
         shell.Run(() =>
         {
             var configure = Configure.instance!;

@@ -1,6 +1,7 @@
 using PicSpell.Game.Match;
 using PicSpell.Game.Model;
 using PicSpell.Game.Play;
+using PicSpell.Game.Tests.Play;
 using PicSpell.Platform.Input;
 using PicSpell.Platform.Ui;
 
@@ -15,9 +16,9 @@ public sealed class MatchBoardTests
         c.logoQuizLevelLogo = [2, 2];
     }
 
-    private static MatchGame OnFirstLogo(Action<MatchGame>? before = null)
+    private static MatchGame OnFirstLogo(Action<MatchGame>? before = null, string? content = null)
     {
-        var game = MatchGame.Open(OneLogo);
+        var game = MatchGame.Open(OneLogo, content: content);
         before?.Invoke(game);
         game.Lobby.Click("quickMatchButton");
         game.Lobby.Room(r => r.OnRoomSetupProgress(10));
@@ -60,6 +61,25 @@ public sealed class MatchBoardTests
         Assert.All(pool, p => Assert.True(p.InPool));
         Assert.All(pool, p => Assert.DoesNotContain("0", p.letter));
         Assert.Equal(Enumerable.Range(0, 14), pool.Select(p => p.order));
+    }
+
+    [Fact]
+    public void A_match_logo_whose_content_file_is_missing_gets_no_board_from_the_content_loaded_before()
+    {
+        using var pack = new LevelPack();
+        File.Delete(pack.ContentFile(1, 1));
+        using var game = OnFirstLogo(g => g.Run(() =>
+        {
+            // The puzzle screen last showed logo 2 of the level.
+            var loader = LevelLoader.instance!;
+            (loader.quizType, loader.level, loader.logo) = (QUIZ_TYPE.LOGO_QUIZ, 1, 2);
+            loader.LoadLogoInfo(0);
+        }), pack.Folder);
+
+        Assert.Equal("LOGO_QUIZ_1_1", game.Selection);
+        Assert.Equal(1, game.LogCount("Cannot load logo text file: 0.txt"));
+        Assert.Equal("", game.Answer);
+        Assert.DoesNotContain("1_1_1", game.Run(() => GameData.instance!.logos.Select(r => r.Id).ToList()));
     }
 
     [Fact]
