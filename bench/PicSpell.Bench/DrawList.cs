@@ -52,16 +52,8 @@ internal sealed class DrawList(RaylibRenderer renderer) : IRenderBackend
 
     public float MeasureWidth(string text, float fontSize) => renderer.MeasureWidth(text, fontSize);
 
-    public void SetClip(RectF? rect)
-    {
-        if (rect is not { } r)
-        {
-            replay.Add(EndScissorMode);
-            return;
-        }
-        var t = CanvasSpace.ToTexture(r);
-        replay.Add(() => BeginScissorMode((int)t.X, (int)t.Y, (int)t.Width, (int)t.Height));
-    }
+    // The window's clip: canvas units to window pixels, within the letterbox.
+    public void SetClip(RectF? rect) => replay.Add(() => renderer.SetClip(rect));
 
     public void Replay()
     {

@@ -8,7 +8,7 @@ namespace PicSpell.Bench;
 
 /// <summary>
 /// One frame of a scene through the engine (game update, tree walk, the Raylib backend) against a bare
-/// loop that draws the same recorded primitives with Raylib, both into the canvas and onto the window.
+/// loop that draws the same recorded primitives with Raylib onto the window, letterboxed the same way.
 /// </summary>
 internal static class FrameBench
 {
@@ -50,10 +50,9 @@ internal static class FrameBench
 
         void Bare()
         {
-            host.BeginCanvas();
-            list.Replay();
-            WindowHost.EndCanvas();
-            host.Present();
+            BeginDrawing();
+            host.DrawLetterboxed(list.Replay);
+            EndDrawing();
         }
 
         void Engine() => host.Step(Step, input?.Invoke() ?? new InputFrame());

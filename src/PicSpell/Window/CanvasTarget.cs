@@ -4,8 +4,8 @@ using static Raylib_cs.Raylib;
 namespace PicSpell.Desktop.Window;
 
 /// <summary>
-/// The render texture the canvas is drawn into: colour only. Raylib's own comes with a depth buffer that
-/// 2D drawing never reads but that the first frame allocates and every frame clears.
+/// A render texture for the canvas at its own size (a screenshot): colour only. Raylib's own comes with a
+/// depth buffer that 2D drawing never reads.
 /// </summary>
 internal static class CanvasTarget
 {

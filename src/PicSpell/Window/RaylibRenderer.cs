@@ -11,12 +11,37 @@ using RlColor = Raylib_cs.Color;
 namespace PicSpell.Desktop.Window;
 
 /// <summary>
-/// Draws the scene tree with Raylib into the 720 × 1280 canvas texture. Measures text with the same
-/// font it draws with, so it is also the game's text measurer.
+/// Draws the scene tree with Raylib in the 720 × 1280 canvas's units, scaled onto the target that
+/// <see cref="BeginTarget"/> names. Measures text with the same font it draws with, so it is also the
+/// game's text measurer.
 /// </summary>
 internal sealed class RaylibRenderer(GameFont font, GameLog log) : IRenderBackend, IDisposable
 {
+    // Where the canvas lies on the target, in the target's pixels.
+    private Rectangle canvasArea = new(0, 0, CanvasSpace.Width, CanvasSpace.Height);
+    private Vector2 origin;
+    private float scale = 1;
+
     public GameFont Font { get; } = font;
+
+    /// <summary>
+    /// Draws from now on scaled into <paramref name="box"/>, moved by <paramref name="offset"/> pixels,
+    /// and nothing outside the canvas's area; <see cref="EndTarget"/> ends it.
+    /// </summary>
+    public void BeginTarget(Letterbox box, Vector2 offset)
+    {
+        canvasArea = box.Destination(offset);
+        origin = new Vector2(canvasArea.X, canvasArea.Y);
+        scale = box.Scale;
+        BeginMode2D(new Camera2D { Offset = origin, Zoom = scale });
+        Scissor(canvasArea);
+    }
+
+    public void EndTarget()
+    {
+        EndScissorMode();
+        EndMode2D();
+    }
 
     public TextureCache Textures { get; } = new(log);
 
@@ -61,16 +86,30 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log) : IRenderBacken
 
     public float MeasureWidth(string text, float fontSize) => Font.MeasureWidth(text, fontSize);
 
+    /// <summary>Clips to <paramref name="rect"/> within the canvas; null clips to the canvas again.</summary>
     public void SetClip(RectF? rect)
     {
         if (rect is not { } r)
         {
-            EndScissorMode();
+            Scissor(canvasArea);
             return;
         }
         var t = CanvasSpace.ToTexture(r);
-        int x = (int)MathF.Floor(t.X), y = (int)MathF.Floor(t.Y);
-        BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(t.X + t.Width) - x), Math.Max(0, (int)MathF.Ceiling(t.Y + t.Height) - y));
+        var onTarget = new Rectangle(origin.X + t.X * scale, origin.Y + t.Y * scale, t.Width * scale, t.Height * scale);
+        Scissor(Intersection(onTarget, canvasArea));
+    }
+
+    private static void Scissor(Rectangle r)
+    {
+        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+        BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.X + r.Width) - x), Math.Max(0, (int)MathF.Ceiling(r.Y + r.Height) - y));
+    }
+
+    private static Rectangle Intersection(Rectangle a, Rectangle b)
+    {
+        float left = Math.Max(a.X, b.X), top = Math.Max(a.Y, b.Y);
+        float right = Math.Min(a.X + a.Width, b.X + b.Width), bottom = Math.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
     }
 
     public void Dispose()

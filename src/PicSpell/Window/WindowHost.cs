@@ -20,7 +20,6 @@ internal sealed partial class WindowHost : GameHost, IScriptHost
     public const string Title = "PicSpell";
     public static readonly RlColor BarColor = new(0x14, 0x26, 0x3D, 0xFF);
 
-    // Colour and alpha blend separately, so the canvas stays opaque where translucent pictures overlap.
     private const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, FuncAdd = 0x8006;
 
     private readonly RaylibRenderer renderer;
@@ -28,7 +27,6 @@ internal sealed partial class WindowHost : GameHost, IScriptHost
     private readonly DesktopDevice device;
     private readonly Stopwatch clock;
     private readonly InputPump input = new();
-    private RenderTexture2D canvas;
     private bool stepped;
 
     private WindowHost(GameContextOptions options, RaylibRenderer renderer, RaylibAudio audio, DesktopDevice device, Stopwatch clock) : base(options)
@@ -57,7 +55,6 @@ internal sealed partial class WindowHost : GameHost, IScriptHost
         return new WindowHost(options, renderer, audio, device, clock);
     }
 
-    /// <summary>Uploads the font and the first frame's pictures.</summary>
     /// <summary>The pictures the first frame draws, found by walking the scene as drawing it would; needs no window.</summary>
     private IReadOnlyCollection<string> FirstFramePictures()
     {
@@ -66,12 +63,11 @@ internal sealed partial class WindowHost : GameHost, IScriptHost
         return collector.Files;
     }
 
+    /// <summary>Uploads the font and the first frame's pictures.</summary>
     private void AttachWindow(IReadOnlyCollection<string> firstPictures)
     {
         renderer.Font.Upload();
         renderer.Textures.Load(firstPictures);
-        canvas = CanvasTarget.Load(CanvasSpace.Width, CanvasSpace.Height);
-        SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
     }
 
     public bool QuitRequested => device.QuitRequested;
@@ -115,62 +111,46 @@ internal sealed partial class WindowHost : GameHost, IScriptHost
         input.Poll();
     }
 
-    /// <summary>Draws the scenes into the canvas and the canvas into the window.</summary>
+    /// <summary>Draws the scenes into the window, the canvas letterboxed (and shaken while the device vibrates).</summary>
     public void Draw()
     {
-        DrawCanvas();
+        BeginDrawing();
+        DrawScenes();
         if (!stepped) StartTimeline.Mark("first_canvas_drawn");
         if (renderer.Textures.HasMissing)
         {
             // New pictures came up: load them all at once and draw the frame again with them.
             renderer.Textures.LoadMissing();
-            DrawCanvas();
+            DrawScenes();
         }
-        Present();
-    }
-
-    internal RaylibRenderer Renderer => renderer;
-
-    internal RenderTexture2D Canvas => canvas;
-
-    /// <summary>Starts drawing into the canvas: cleared, with the blending that keeps it opaque.</summary>
-    internal void BeginCanvas()
-    {
-        BeginTextureMode(canvas);
-        ClearBackground(BarColor);
-        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
-        BeginBlendMode(BlendMode.CustomSeparate);
-    }
-
-    internal static void EndCanvas()
-    {
-        EndBlendMode();
-        EndTextureMode();
-    }
-
-    private void DrawCanvas()
-    {
-        BeginCanvas();
-        using (Context.Enter()) SceneRenderer.Draw(World, renderer);
-        EndCanvas();
-    }
-
-    /// <summary>Shows the canvas letterboxed in the window (shaken while the device vibrates).</summary>
-    internal void Present()
-    {
-        BeginDrawing();
-        ClearBackground(BarColor);
-        var source = new Rectangle(0, 0, CanvasSpace.Width, -CanvasSpace.Height);
-        var offset = device.Shake.Offset(clock.Elapsed.TotalSeconds);
-        DrawTexturePro(canvas.Texture, source, CurrentLetterbox().Destination(offset), System.Numerics.Vector2.Zero, 0, RlColor.White);
         EndDrawing();
         // EndDrawing swaps the buffers and then polls input, which clears Raylib's queues: collect them now.
         input.Collect();
     }
 
+    internal RaylibRenderer Renderer => renderer;
+
+    /// <summary>
+    /// Draws with <paramref name="draw"/> in canvas units onto the window as a frame does: the bars'
+    /// colour, then the canvas scaled into its letterbox, nothing outside it. Drawn straight onto the
+    /// window, not through a canvas-sized picture: one pass less a frame, and none to set up at the start.
+    /// </summary>
+    internal void DrawLetterboxed(Action draw)
+    {
+        ClearBackground(BarColor);
+        renderer.BeginTarget(CurrentLetterbox(), device.Shake.Offset(clock.Elapsed.TotalSeconds));
+        draw();
+        renderer.EndTarget();
+    }
+
+    private void DrawScenes() => DrawLetterboxed(() =>
+    {
+        using (Context.Enter()) SceneRenderer.Draw(World, renderer);
+    });
+
     private static Letterbox CurrentLetterbox() => Letterbox.Fit(GetScreenWidth(), GetScreenHeight());
 
-    /// <summary>Saves the last drawn canvas (720 × 1280, without the bars) as a PNG, creating its folder.</summary>
+    /// <summary>Saves the canvas as the last frame showed it (720 × 1280, without the bars) as a PNG, creating its folder.</summary>
     public bool TrySaveScreenshot(string path, out string? reason)
     {
         reason = null;
@@ -189,8 +169,7 @@ internal sealed partial class WindowHost : GameHost, IScriptHost
             reason = $"cannot create the folder of {full}: {e.Message}";
             return false;
         }
-        var image = LoadImageFromTexture(canvas.Texture);
-        ImageFlipVertical(ref image);
+        var image = DrawCanvasImage();
         bool saved = ExportImage(image, full);
         UnloadImage(image);
         if (!saved) reason = $"could not write {full}";
@@ -198,11 +177,30 @@ internal sealed partial class WindowHost : GameHost, IScriptHost
         return saved;
     }
 
+    /// <summary>The scenes drawn at the canvas's own size into a picture of their own, opaque.</summary>
+    private Image DrawCanvasImage()
+    {
+        var target = CanvasTarget.Load(CanvasSpace.Width, CanvasSpace.Height);
+        BeginTextureMode(target);
+        ClearBackground(BarColor);
+        // Colour and alpha blend separately, so the picture stays opaque where translucent pictures overlap.
+        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
+        BeginBlendMode(BlendMode.CustomSeparate);
+        renderer.BeginTarget(new Letterbox(0, 0, 1), System.Numerics.Vector2.Zero);
+        using (Context.Enter()) SceneRenderer.Draw(World, renderer);
+        renderer.EndTarget();
+        EndBlendMode();
+        EndTextureMode();
+        var image = LoadImageFromTexture(target.Texture);
+        UnloadRenderTexture(target);
+        ImageFlipVertical(ref image);
+        return image;
+    }
+
     public override void Dispose()
     {
         audio.Dispose();
         renderer.Dispose();
-        UnloadRenderTexture(canvas);
         CloseWindow();
         base.Dispose();
     }
