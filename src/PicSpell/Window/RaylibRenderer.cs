@@ -17,9 +17,8 @@ namespace PicSpell.Desktop.Window;
 /// </summary>
 internal sealed class RaylibRenderer(GameFont font, GameLog log) : IRenderBackend, IDisposable
 {
-    // Where the canvas lies on the target, in the target's pixels.
+    // Where the canvas lies on the target, in the target's pixels, and how much larger it is there.
     private Rectangle canvasArea = new(0, 0, CanvasSpace.Width, CanvasSpace.Height);
-    private Vector2 origin;
     private float scale = 1;
 
     public GameFont Font { get; } = font;
@@ -31,9 +30,8 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log) : IRenderBacken
     public void BeginTarget(Letterbox box, Vector2 offset)
     {
         canvasArea = box.Destination(offset);
-        origin = new Vector2(canvasArea.X, canvasArea.Y);
         scale = box.Scale;
-        BeginMode2D(new Camera2D { Offset = origin, Zoom = scale });
+        BeginMode2D(new Camera2D { Offset = new Vector2(canvasArea.X, canvasArea.Y), Zoom = scale });
         Scissor(canvasArea);
     }
 
@@ -95,7 +93,7 @@ internal sealed class RaylibRenderer(GameFont font, GameLog log) : IRenderBacken
             return;
         }
         var t = CanvasSpace.ToTexture(r);
-        var onTarget = new Rectangle(origin.X + t.X * scale, origin.Y + t.Y * scale, t.Width * scale, t.Height * scale);
+        var onTarget = new Rectangle(canvasArea.X + t.X * scale, canvasArea.Y + t.Y * scale, t.Width * scale, t.Height * scale);
         Scissor(Intersection(onTarget, canvasArea));
     }
 

@@ -143,10 +143,12 @@ internal sealed partial class WindowHost : GameHost, IScriptHost
         renderer.EndTarget();
     }
 
-    private void DrawScenes() => DrawLetterboxed(() =>
+    private void DrawScenes() => DrawLetterboxed(DrawWorld);
+
+    private void DrawWorld()
     {
         using (Context.Enter()) SceneRenderer.Draw(World, renderer);
-    });
+    }
 
     private static Letterbox CurrentLetterbox() => Letterbox.Fit(GetScreenWidth(), GetScreenHeight());
 
@@ -187,7 +189,7 @@ internal sealed partial class WindowHost : GameHost, IScriptHost
         Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
         BeginBlendMode(BlendMode.CustomSeparate);
         renderer.BeginTarget(new Letterbox(0, 0, 1), System.Numerics.Vector2.Zero);
-        using (Context.Enter()) SceneRenderer.Draw(World, renderer);
+        DrawWorld();
         renderer.EndTarget();
         EndBlendMode();
         EndTextureMode();
