@@ -5,6 +5,7 @@ using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using PicSpell.Services.FrontDoor;
 using PicSpell.Services.Store;
+using PicSpell.Services.Timing;
 
 namespace PicSpell.Services;
 
@@ -20,23 +21,33 @@ public sealed class ServicesServer : IAsyncDisposable
     private readonly CancellationTokenSource idleWatch = new();
     private bool disposed;
 
-    private ServicesServer(IHost silo, Door door, ServiceStore store, ServerLog log)
+    private ServicesServer(IHost silo, Door door, ServiceStore store, ServerLog log, ServerClock clock, ServerEvents events)
     {
         this.silo = silo;
         this.door = door;
         this.store = store;
         Log = log;
+        Clock = clock;
+        Events = events;
     }
 
     public int Port => door.Port;
     /// <summary>The silo's grains, for tests that play a part no client can (a door on another silo).</summary>
     internal IGrainFactory Grains => silo.Services.GetRequiredService<IGrainFactory>();
     public ServerLog Log { get; }
+    public ServerClock Clock { get; }
+    public ServerEvents Events { get; }
     public Task Stopped { get; private set; } = Task.CompletedTask;
 
-    /// <summary>Starts everything; throws <see cref="ServerStartException"/> with a message for the operator when it cannot.</summary>
-    public static async Task<ServicesServer> StartAsync(ServerOptions options, ServerLog log, CancellationToken cancel = default)
+    /// <summary>
+    /// Starts everything; throws <see cref="ServerStartException"/> with a message for the operator when it cannot.
+    /// The clock defaults to the system's; <paramref name="events"/> are told what happens (tests watch them).
+    /// </summary>
+    public static async Task<ServicesServer> StartAsync(ServerOptions options, ServerLog log, ServerClock? clock = null, ServerEvents? events = null,
+        CancellationToken cancel = default)
     {
+        clock ??= ServerClock.System();
+        events ??= new ServerEvents();
         ServiceStore store;
         try
         {
@@ -52,12 +63,14 @@ public sealed class ServicesServer : IAsyncDisposable
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(log);
         builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton(clock);
+        builder.Services.AddSingleton(events);
         builder.UseOrleans(s => Clustering(s, options));
         var silo = builder.Build();
         await silo.StartAsync(cancel);
 
         var door = new Door(options, silo.Services.GetRequiredService<IGrainFactory>(), silo.Services.GetRequiredService<IClusterMembershipService>(),
-            silo.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress, store, log);
+            silo.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress, store, log, clock, events);
         if (!door.Start())
         {
             await silo.StopAsync(CancellationToken.None);
@@ -65,7 +78,7 @@ public sealed class ServicesServer : IAsyncDisposable
             await store.DisposeAsync();
             throw new ServerStartException($"Cannot listen on {options.Bind}:{options.Port}: the port is taken (is another server running?).");
         }
-        var server = new ServicesServer(silo, door, store, log);
+        var server = new ServicesServer(silo, door, store, log, clock, events);
         log.Info($"PicSpell services listening on {options.Bind}:{door.Port} (UDP), {store.Kind} store" + (options.Cluster is { } c ? $", in the cluster at {c}" : ""));
         if (options.IdleExit is { } idle) server.Stopped = server.WatchIdle(idle);
         return server;
@@ -75,8 +88,9 @@ public sealed class ServicesServer : IAsyncDisposable
     {
         try
         {
-            while (door.IdleMilliseconds < idle.TotalMilliseconds)
-                await Task.Delay(TimeSpan.FromMilliseconds(Math.Min(1000, idle.TotalMilliseconds / 4)), idleWatch.Token);
+            // Woken when the idle time would be up: a game that came and went meanwhile moves that on.
+            for (var left = idle; left > TimeSpan.Zero; left = idle - door.Idle)
+                await Clock.Delay(left, idleWatch.Token);
             Log.Info($"No game has used the server for {idle.TotalSeconds:0} s; stopping");
         }
         catch (OperationCanceledException) { }

@@ -24,6 +24,8 @@ public class AbuseTests
         bad.SendBytes(packet);
         var reason = await bad.Disconnected.WaitAsync(RawClient.Wait);
         Assert.Equal(DisconnectReason.RemoteConnectionClose, reason);
+        await server.Events.Any<ConnectionDropped>();
+        Assert.Single(server.Events.All<ConnectionDropped>());
         Assert.Single(server.LogText.Split('\n'), l => l.Contains("Dropping", StringComparison.Ordinal));
         good.Ask<Done>(id => new ReportScore(id, ServerOptions.DefaultBoard, 1));
         Assert.False(string.IsNullOrEmpty(what));
@@ -36,7 +38,7 @@ public class AbuseTests
         using var flood = await RawClient.Connect(server.Port);
         for (int i = 0; i < 60; i++) flood.Send(new ListPlayers(i));
         await flood.Disconnected.WaitAsync(RawClient.Wait);
-        Assert.Contains("more than 20 messages a second", server.LogText, StringComparison.Ordinal);
+        Assert.Equal("more than 20 messages a second", (await server.Events.Any<ConnectionDropped>()).Why);
     }
 
     [Fact]
@@ -51,14 +53,18 @@ public class AbuseTests
     [Fact]
     public async Task A_server_with_an_idle_limit_stops_once_no_game_has_used_it_for_that_long()
     {
-        await using var server = await TestServer.Start(o => o with { IdleExit = TimeSpan.FromSeconds(1) });
-        using (var c = await RawClient.Connect(server.Port))
-        {
-            // A connected game keeps it up, however quiet.
-            await Task.Delay(1500);
-            Assert.False(server.Server.Stopped.IsCompleted);
-        }
-        await server.Server.Stopped.WaitAsync(TimeSpan.FromSeconds(10));
+        await using var server = await TestServer.Start(o => o with { IdleExit = TimeSpan.FromSeconds(1) }, heldClock: true);
+        var c = await RawClient.Connect(server.Port);
+        // A connected game keeps it up, however quiet.
+        server.Advance(TimeSpan.FromSeconds(5));
+        Assert.False(await Finishes(server.Server.Stopped, TimeSpan.FromMilliseconds(300)));
+        var ended = server.Events.Next<ConnectionEnded>();
+        c.Dispose();
+        await ended;
+        server.Advance(TimeSpan.FromSeconds(0.9));
+        Assert.False(await Finishes(server.Server.Stopped, TimeSpan.FromMilliseconds(300)));
+        server.Advance(TimeSpan.FromSeconds(0.2));
+        Assert.True(await Finishes(server.Server.Stopped, RawClient.Wait));
         Assert.Contains("No game has used the server for 1 s; stopping", server.LogText, StringComparison.Ordinal);
     }
 
@@ -69,4 +75,6 @@ public class AbuseTests
         var e = await Assert.ThrowsAsync<ServerStartException>(() => TestServer.Start(o => o with { Port = first.Port }));
         Assert.Contains("port is taken", e.Message, StringComparison.Ordinal);
     }
+
+    private static async Task<bool> Finishes(Task task, TimeSpan within) => await Task.WhenAny(task, Task.Delay(within)) == task;
 }

@@ -22,8 +22,8 @@ public class LostRoomTests
         using var _a = a;
         a.Ask<Done>(id => new QuickMatch(id));
         Assert.Equal(50, a.Expect<RoomProgress>().Percent);
-        var door = await OtherDoor.Publish(server);
-        var room = await door.QuickMatch(server);
+        using var door = await OtherDoor.Publish(server);
+        var room = await door.QuickMatch();
         var connected = a.ExpectEventually<RoomConnected>();
         var ghostId = Assert.Single(connected.Participants, p => p.DisplayName == OtherDoor.Ghost.Name).ParticipantId;
         a.Expect<PeersConnected>();
@@ -45,18 +45,16 @@ public class LostRoomTests
     [Fact]
     public async Task A_lobby_started_again_lists_who_is_signed_in_once_the_doors_renew()
     {
-        await using var server = await TestServer.Start(o => o with { PresenceRenewal = TimeSpan.FromMilliseconds(200) });
+        var renewal = TimeSpan.FromMilliseconds(200);
+        await using var server = await TestServer.Start(o => o with { PresenceRenewal = renewal }, heldClock: true);
         var (a, madeA) = await RawClient.SignedUp(server.Port, "Relisted A");
         var (b, _) = await RawClient.SignedUp(server.Port, "Relisted B");
         using var _a = a;
         using var _b = b;
         await RestartLobby(server);
-        var until = DateTime.UtcNow + RawClient.Wait;
-        while (!b.Ask<PlayerList>(id => new ListPlayers(id)).Players.Any(p => p.PlayerId == madeA.PlayerId))
-        {
-            Assert.True(DateTime.UtcNow < until, "the restarted lobby never listed A again");
-            await Task.Delay(50);
-        }
+        Assert.DoesNotContain(b.Ask<PlayerList>(id => new ListPlayers(id)).Players, p => p.PlayerId == madeA.PlayerId);
+        await server.AdvanceUntil(server.Events.Next<PresenceTold>(), renewal);
+        Assert.Contains(b.Ask<PlayerList>(id => new ListPlayers(id)).Players, p => p.PlayerId == madeA.PlayerId);
     }
 
     [Theory]
@@ -64,8 +62,9 @@ public class LostRoomTests
     [InlineData(true)]
     public async Task A_player_waiting_for_a_quick_match_is_met_after_the_lobby_started_again(bool anotherCameMeanwhile)
     {
-        await using var server = await TestServer.Start(o => o with { RoomCheckPeriod = TimeSpan.FromMilliseconds(300) });
-        var (a, _) = await RawClient.SignedUp(server.Port, "Waiter " + anotherCameMeanwhile);
+        var check = TimeSpan.FromMilliseconds(300);
+        await using var server = await TestServer.Start(o => o with { RoomCheckPeriod = check }, heldClock: true);
+        var (a, madeA) = await RawClient.SignedUp(server.Port, "Waiter " + anotherCameMeanwhile);
         var (c, _) = await RawClient.SignedUp(server.Port, "Comer " + anotherCameMeanwhile);
         using var _a = a;
         using var _c = c;
@@ -74,9 +73,10 @@ public class LostRoomTests
         await RestartLobby(server);
         // Either the other player asks before the waiting one reminds the lobby (and both wait apart
         // for a moment), or after.
-        if (!anotherCameMeanwhile) await Task.Delay(1000);
+        if (!anotherCameMeanwhile) await server.AdvanceUntil(server.Events.Next<RoomChecked>(e => e.PlayerId == madeA.PlayerId), check);
         c.Ask<Done>(id => new QuickMatch(id));
-        var roomA = a.ExpectEventually<RoomConnected>();
+        // They meet once the doors have told the new lobby who is online, at a look at the waiting room.
+        var roomA = await server.AdvanceUntil(Task.Run(a.ExpectEventually<RoomConnected>), check);
         var roomC = c.ExpectEventually<RoomConnected>();
         Assert.True(roomA.Success && roomC.Success);
         Assert.Equal(roomA.Participants, roomC.Participants);
@@ -86,7 +86,7 @@ public class LostRoomTests
     public async Task A_room_just_handed_to_a_partner_is_not_queued_again_by_its_first_player()
     {
         await using var server = await TestServer.Start();
-        await OtherDoor.Publish(server);
+        using var door = await OtherDoor.Publish(server);
         var lobby = server.Server.Grains.GetGrain<ILobbyGrain>(0);
         var room = await lobby.QuickMatch(OtherDoor.Ghost.Id);
         Assert.Equal(room, await lobby.QuickMatch(900_000_002));

@@ -1,14 +1,17 @@
 using System.Net;
 using Orleans.Runtime;
 using PicSpell.Services.Grains;
+using PicSpell.Services.Protocol;
 
 namespace PicSpell.Services.Tests;
 
 /// <summary>
 /// A front door on another silo of the cluster, played through the grains of a test server: it says
-/// that <see cref="Ghost"/> is signed in there, and counts what reaches that player.
+/// that <see cref="Ghost"/> is signed in there, and keeps what reaches that player. Like a real door it
+/// owns its observers for as long as it lives (an observer nothing holds is collected, and its calls
+/// go nowhere); dispose it to take them back.
 /// </summary>
-public sealed class OtherDoor : IDoorObserver, IClientObserver
+public sealed class OtherDoor : IDoorObserver, IClientObserver, IDisposable
 {
     public static readonly PlayerCard Ghost = new(900_000_001, "Ghost Of Door 2");
     /// <summary>A silo started after the test's, which the cluster has not seen yet (an older one would count as dead).</summary>
@@ -16,30 +19,102 @@ public sealed class OtherDoor : IDoorObserver, IClientObserver
     /// <summary>A silo of long ago, which the cluster counts as dead.</summary>
     public static readonly SiloAddress DeadSilo = SiloAddress.New(IPAddress.Loopback, 2, 1);
 
-    public List<long> Delivered { get; } = [];
+    private readonly TestServer server;
+    private readonly IDoorObserver doorReference;
+    private readonly IClientObserver clientReference;
+    private readonly List<long> invited = [];
+    private readonly List<IMessage> received = [];
+    private TaskCompletionSource changed = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    /// <summary>Says once, as a door on <paramref name="silo"/> would, that <see cref="Ghost"/> is signed in there.</summary>
+    private OtherDoor(TestServer server)
+    {
+        this.server = server;
+        doorReference = server.Server.Grains.CreateObjectReference<IDoorObserver>(this);
+        clientReference = server.Server.Grains.CreateObjectReference<IClientObserver>(this);
+    }
+
+    /// <summary>The players an invitation reached through this door.</summary>
+    public IReadOnlyList<long> Delivered
+    {
+        get
+        {
+            lock (invited) return invited.ToList();
+        }
+    }
+
+    /// <summary>What reached <see cref="Ghost"/>'s connection, in order.</summary>
+    public IReadOnlyList<IMessage> Received
+    {
+        get
+        {
+            lock (received) return received.ToList();
+        }
+    }
+
+    /// <summary>A door on <paramref name="silo"/> that has said once that <see cref="Ghost"/> is signed in there.</summary>
     public static async Task<OtherDoor> Publish(TestServer server, SiloAddress? silo = null)
     {
-        var door = new OtherDoor();
-        var card = new DoorCard(silo ?? LiveSilo, server.Server.Grains.CreateObjectReference<IDoorObserver>(door));
-        await server.Server.Grains.GetGrain<ILobbyGrain>(0).Publish(card, [Ghost]);
+        var door = new OtherDoor(server);
+        await door.Renew(silo);
         return door;
     }
 
+    /// <summary>Says again, as a door renewing its list would, that <see cref="Ghost"/> is signed in here.</summary>
+    public Task Renew(SiloAddress? silo = null) =>
+        server.Server.Grains.GetGrain<ILobbyGrain>(0).Publish(new DoorCard(silo ?? LiveSilo, doorReference), [Ghost]);
+
     /// <summary>Puts <see cref="Ghost"/> into the room a waiting player is in (or a new one), as its door would; the room's id.</summary>
-    public async Task<Guid> QuickMatch(TestServer server, SiloAddress? silo = null)
+    public async Task<Guid> QuickMatch(SiloAddress? silo = null)
     {
         var room = await server.Server.Grains.GetGrain<ILobbyGrain>(0).QuickMatch(Ghost.Id);
-        await server.Server.Grains.GetGrain<IRoomGrain>(room).Join(Ghost, server.Server.Grains.CreateObjectReference<IClientObserver>(this), silo ?? LiveSilo);
+        await server.Server.Grains.GetGrain<IRoomGrain>(room).Join(Ghost, clientReference, silo ?? LiveSilo);
         return room;
     }
 
-    public Task<bool> Deliver(long playerId, byte[] message)
+    /// <summary>Waits, bounded, until <paramref name="condition"/> holds of what reached this door.</summary>
+    public async Task Until(Func<OtherDoor, bool> condition)
     {
-        lock (Delivered) Delivered.Add(playerId);
-        return Task.FromResult(true);
+        var until = DateTime.UtcNow + ServerEventLog.Wait;
+        while (true)
+        {
+            Task next;
+            lock (received) next = changed.Task;
+            if (condition(this)) return;
+            var left = until - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero || await Task.WhenAny(next, Task.Delay(left)) != next)
+                throw new Xunit.Sdk.XunitException($"What reached the other door never met the condition within {ServerEventLog.Wait.TotalSeconds} s");
+        }
     }
 
-    public Task Deliver(byte[] message) => Task.CompletedTask;
+    public Task Deliver(long playerId, byte[] message)
+    {
+        lock (invited) invited.Add(playerId);
+        Changed();
+        return Task.CompletedTask;
+    }
+
+    public Task Deliver(byte[] message)
+    {
+        if (Codec.Decode(message) is { } m)
+            lock (received) received.Add(m);
+        Changed();
+        return Task.CompletedTask;
+    }
+
+    private void Changed()
+    {
+        TaskCompletionSource was;
+        lock (received)
+        {
+            was = changed;
+            changed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        }
+        was.TrySetResult();
+    }
+
+    public void Dispose()
+    {
+        server.Server.Grains.DeleteObjectReference<IDoorObserver>(doorReference);
+        server.Server.Grains.DeleteObjectReference<IClientObserver>(clientReference);
+    }
 }

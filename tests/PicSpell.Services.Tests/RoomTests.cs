@@ -97,11 +97,8 @@ public class RoomTests(SharedServer shared)
         Assert.InRange(watch.Elapsed, TimeSpan.Zero, shared.Server.Options.DisconnectTimeout + TimeSpan.FromSeconds(4));
         a.Dispose();
         // The last one out frees the room.
-        var room = shared.Server.LogText.Split('\n').Last(l => l.Contains("Killed A waits", StringComparison.Ordinal)).Split(' ')[4].TrimEnd(':');
         b.Send(new LeaveRoom());
-        var until = DateTime.UtcNow + RawClient.Wait;
-        while (!shared.Server.LogText.Contains($"Room {room}: closed", StringComparison.Ordinal) && DateTime.UtcNow < until) await Task.Delay(20);
-        Assert.Contains($"Room {room}: closed", shared.Server.LogText, StringComparison.Ordinal);
+        await shared.Server.Events.Any<RoomClosed>(e => e.Players.Contains("Killed A"));
     }
 
     [Fact]
@@ -178,13 +175,9 @@ public class RoomTests(SharedServer shared)
 
         if (inviterQuits)
         {
+            var signedOut = shared.Server.Events.Next<SignedOut>(e => e.Name == host);
             inviter.Dispose();
-            var until = DateTime.UtcNow + RawClient.Wait;
-            while (!shared.Server.LogText.Split('\n').Any(l => l.Contains("Signed out: ", StringComparison.Ordinal) && l.Contains($"({host},", StringComparison.Ordinal)))
-            {
-                Assert.True(DateTime.UtcNow < until, "the inviter's connection was not seen closing");
-                await Task.Delay(20);
-            }
+            await signedOut;
         }
         else
         {

@@ -102,13 +102,9 @@ public class SignInTests(SharedServer shared)
         var (first, made) = await RawClient.SignedUp(Port, "Two Doors");
         using var second = await RawClient.Connect(Port);
         second.Ask<SignedIn>(id => new SignIn(id, made.Token));
+        var signedOut = shared.Server.Events.Next<SignedOut>(e => e.PlayerId == made.PlayerId);
         first.Dispose();
-        var until = DateTime.UtcNow + RawClient.Wait;
-        while (!shared.Server.LogText.Contains("Signed out: ", StringComparison.Ordinal) || !shared.Server.LogText.Split('\n').Any(l => l.Contains("Signed out: ", StringComparison.Ordinal) && l.Contains("Two Doors", StringComparison.Ordinal)))
-        {
-            Assert.True(DateTime.UtcNow < until, "the older connection was never closed");
-            await Task.Delay(20);
-        }
+        await signedOut;
         var (watcher, _) = await RawClient.SignedUp(Port, "Door Watcher");
         using var _w = watcher;
         Assert.Contains(watcher.Ask<PlayerList>(id => new ListPlayers(id)).Players, p => p.PlayerId == made.PlayerId);

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Orleans.Runtime;
 using Orleans.Runtime.Messaging;
 using PicSpell.Services.FrontDoor;
+using PicSpell.Services.Timing;
 
 namespace PicSpell.Services.Tests;
 
@@ -41,7 +42,7 @@ public class SiloLossTests
     public async Task A_call_that_fails_while_its_silo_is_being_replaced_is_made_again_until_it_works()
     {
         int calls = 0;
-        var result = await SiloLoss.Retry(() => ++calls < 4 ? throw new SiloUnavailableException("gone") : Task.FromResult(calls), TimeSpan.FromSeconds(10));
+        var result = await SiloLoss.Retry(() => ++calls < 4 ? throw new SiloUnavailableException("gone") : Task.FromResult(calls), TimeSpan.FromSeconds(10), ServerClock.System());
         Assert.Equal(4, result);
     }
 
@@ -54,7 +55,7 @@ public class SiloLossTests
         {
             calls++;
             return Task.FromException(new ConnectionFailedException("refused"));
-        }, TimeSpan.FromMilliseconds(500)));
+        }, TimeSpan.FromMilliseconds(500), ServerClock.System()));
         Assert.InRange(watch.Elapsed, TimeSpan.Zero, TimeSpan.FromSeconds(5));
         Assert.True(calls >= 2, $"called {calls} times");
     }
@@ -67,7 +68,7 @@ public class SiloLossTests
         {
             calls++;
             return Task.FromException(new InvalidOperationException("bug"));
-        }, TimeSpan.FromSeconds(10)));
+        }, TimeSpan.FromSeconds(10), ServerClock.System()));
         Assert.Equal(1, calls);
     }
 }

@@ -1,43 +1,85 @@
+using Microsoft.Extensions.Time.Testing;
+using PicSpell.Services.Timing;
+
 namespace PicSpell.Services.Tests;
 
-/// <summary>A real server on a free loopback port with its own database in a temporary folder; the log is kept for the tests to read.</summary>
+/// <summary>
+/// A real server on a free loopback port with its own database in a temporary folder. Its log is kept
+/// and its events recorded for the tests to read; a server started with a fake clock sees time pass
+/// only when the test advances it.
+/// </summary>
 public sealed class TestServer : IAsyncDisposable
 {
     private readonly StringWriter logText = new();
+    private readonly TextWriter logWriter;
 
-    private TestServer(string folder) => Folder = folder;
+    private TestServer(string folder, FakeTimeProvider? clock)
+    {
+        Folder = folder;
+        Clock = clock;
+        // The synchronised writer locks itself: reads take the same lock.
+        logWriter = TextWriter.Synchronized(logText);
+    }
 
     public ServicesServer Server { get; private set; } = null!;
     public string Folder { get; }
     public string DatabasePath => Path.Combine(Folder, "services.db");
     public int Port => Server.Port;
     public ServerOptions Options { get; private set; } = null!;
+    public ServerEventLog Events { get; } = new();
+    /// <summary>The server's clock when the test holds it; null when it runs on the system's.</summary>
+    public FakeTimeProvider? Clock { get; }
 
     public string LogText
     {
         get
         {
-            lock (logText) return logText.ToString();
+            lock (logWriter) return logText.ToString();
         }
     }
 
-    public static async Task<TestServer> Start(Func<ServerOptions, ServerOptions>? adjust = null, string? folder = null)
+    /// <summary>A server with <paramref name="adjust"/>ed options; <paramref name="heldClock"/> gives it a fake clock the test advances.</summary>
+    public static async Task<TestServer> Start(Func<ServerOptions, ServerOptions>? adjust = null, string? folder = null, bool heldClock = false)
     {
         var dir = folder ?? Directory.CreateTempSubdirectory("picspell-services-").FullName;
-        var t = new TestServer(dir);
+        var t = new TestServer(dir, heldClock ? new FakeTimeProvider() : null);
         t.Options = (adjust ?? (o => o))(new ServerOptions { Port = 0, Database = t.DatabasePath, DisconnectTimeout = TimeSpan.FromSeconds(2) });
-        t.Server = await ServicesServer.StartAsync(t.Options, new ServerLog(TextWriter.Synchronized(t.logText)));
+        await t.Run();
         return t;
+    }
+
+    private async Task Run()
+    {
+        var events = new ServerEvents();
+        events.Raised += Events.Record;
+        Server = await ServicesServer.StartAsync(Options, new ServerLog(logWriter), Clock is null ? null : new ServerClock(Clock), events);
     }
 
     /// <summary>Stops this server and starts another on the same database (and port, when it is still free).</summary>
     public async Task<TestServer> Restart()
     {
-        var options = Options;
         await Server.DisposeAsync();
-        var again = new TestServer(Folder) { Options = options with { Port = Port } };
-        again.Server = await ServicesServer.StartAsync(again.Options, new ServerLog(TextWriter.Synchronized(again.logText)));
+        var again = new TestServer(Folder, Clock) { Options = Options with { Port = Port } };
+        await again.Run();
         return again;
+    }
+
+    /// <summary>Moves the held clock on by <paramref name="by"/>; the server's timers due by then fire.</summary>
+    public void Advance(TimeSpan by) => (Clock ?? throw new InvalidOperationException("This server runs on the system's clock.")).Advance(by);
+
+    /// <summary>
+    /// Moves the held clock on a <paramref name="step"/> at a time until <paramref name="happened"/> completes
+    /// (bounded in real time): a timer the server sets a moment later than the test expects is still reached.
+    /// </summary>
+    public async Task<T> AdvanceUntil<T>(Task<T> happened, TimeSpan step)
+    {
+        var until = DateTime.UtcNow + ServerEventLog.Wait;
+        while (!happened.IsCompleted && DateTime.UtcNow < until)
+        {
+            Advance(step);
+            await Task.WhenAny(happened, Task.Delay(20));
+        }
+        return await happened;
     }
 
     public async ValueTask DisposeAsync()

@@ -3,6 +3,7 @@ using System.Net;
 using LiteNetLib;
 using PicSpell.Services.Protocol;
 using PicSpell.Services.Store;
+using PicSpell.Services.Timing;
 
 namespace PicSpell.Services.FrontDoor;
 
@@ -14,16 +15,21 @@ internal sealed class Door : IDisposable
 {
     private readonly NetManager manager;
     private readonly ConcurrentDictionary<int, (NetPeer Peer, Session Session, Task Run)> sessions = new();
-    private long lastActivity = Environment.TickCount64;
+    // Ticks of the clock's Now, read and written across threads.
+    private long lastActivity;
 
-    public Door(ServerOptions options, IGrainFactory grains, IClusterMembershipService membership, SiloAddress silo, ServiceStore store, ServerLog log)
+    public Door(ServerOptions options, IGrainFactory grains, IClusterMembershipService membership, SiloAddress silo, ServiceStore store, ServerLog log,
+        ServerClock clock, ServerEvents events)
     {
         Options = options;
         Grains = grains;
         Store = store;
         Log = log;
+        Clock = clock;
+        Events = events;
         Silo = silo;
-        Presence = new Presence(grains, membership, silo, options, log);
+        lastActivity = clock.Now.Ticks;
+        Presence = new Presence(grains, membership, silo, options, log, clock, events);
         NetLibLog.Install(log);
         var listener = new EventBasedNetListener();
         listener.ConnectionRequestEvent += OnConnectionRequest;
@@ -47,11 +53,14 @@ internal sealed class Door : IDisposable
     public IGrainFactory Grains { get; }
     public ServiceStore Store { get; }
     public ServerLog Log { get; }
+    public ServerClock Clock { get; }
+    public ServerEvents Events { get; }
     public Presence Presence { get; }
     /// <summary>The silo this door runs beside; its players are gone when the cluster declares it dead.</summary>
     public SiloAddress Silo { get; }
     public int Port => manager.LocalPort;
-    public long IdleMilliseconds => sessions.IsEmpty ? Environment.TickCount64 - Interlocked.Read(ref lastActivity) : 0;
+    /// <summary>How long no connection has been open; zero while one is.</summary>
+    public TimeSpan Idle => sessions.IsEmpty ? Clock.Now - TimeSpan.FromTicks(Interlocked.Read(ref lastActivity)) : TimeSpan.Zero;
 
     /// <summary>Starts listening; false when the port cannot be bound (another server has it).</summary>
     public bool Start()
@@ -101,7 +110,7 @@ internal sealed class Door : IDisposable
         if (!sessions.TryGetValue(peer.Id, out var s)) return;
         Touch();
         var bytes = reader.GetRemainingBytesSpan();
-        if (!s.Session.Gate.Admit(Environment.TickCount64))
+        if (!s.Session.Gate.Admit(Clock.Now))
         {
             Drop(peer, s.Session, $"more than {Options.FloodLimit} messages a second");
             return;
@@ -120,9 +129,10 @@ internal sealed class Door : IDisposable
         Log.Error($"Dropping {session.Who}: {why}");
         if (sessions.TryRemove(peer.Id, out _)) session.Close();
         manager.DisconnectPeer(peer);
+        Events.Raise(new ConnectionDropped(session.Address, why));
     }
 
-    private void Touch() => Interlocked.Exchange(ref lastActivity, Environment.TickCount64);
+    private void Touch() => Interlocked.Exchange(ref lastActivity, Clock.Now.Ticks);
 
     /// <summary>Closes every connection and waits (briefly) for their sessions to sign out.</summary>
     public async Task StopAsync()
@@ -130,7 +140,7 @@ internal sealed class Door : IDisposable
         foreach (var s in sessions.Values) s.Session.Close();
         var runs = sessions.Values.Select(s => s.Run).ToArray();
         manager.DisconnectAll();
-        await Task.WhenAny(Task.WhenAll(runs), Task.Delay(2000));
+        await ServerClock.Within(Task.WhenAll(runs), TimeSpan.FromSeconds(2));
         manager.Stop();
         await Presence.StopAsync();
     }

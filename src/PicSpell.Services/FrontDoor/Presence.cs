@@ -1,4 +1,5 @@
 using PicSpell.Services.Grains;
+using PicSpell.Services.Timing;
 
 namespace PicSpell.Services.FrontDoor;
 
@@ -16,6 +17,8 @@ internal sealed class Presence : IDoorObserver
     private readonly SiloAddress silo;
     private readonly ServerOptions options;
     private readonly ServerLog log;
+    private readonly ServerClock clock;
+    private readonly ServerEvents events;
     private readonly Lock gate = new();
     // Oldest sign-in first: a player signed in twice here is reached on its newer connection.
     private readonly List<(Session Session, PlayerCard Player)> signedIn = [];
@@ -26,13 +29,16 @@ internal sealed class Presence : IDoorObserver
     private Task run = Task.CompletedTask;
     private Task watch = Task.CompletedTask;
 
-    public Presence(IGrainFactory grains, IClusterMembershipService membership, SiloAddress silo, ServerOptions options, ServerLog log)
+    public Presence(IGrainFactory grains, IClusterMembershipService membership, SiloAddress silo, ServerOptions options, ServerLog log,
+        ServerClock clock, ServerEvents events)
     {
         this.grains = grains;
         this.membership = membership;
         this.silo = silo;
         this.options = options;
         this.log = log;
+        this.clock = clock;
+        this.events = events;
     }
 
     public void Start()
@@ -61,13 +67,11 @@ internal sealed class Presence : IDoorObserver
         }
     }
 
-    public Task<bool> Deliver(long playerId, byte[] message)
+    public Task Deliver(long playerId, byte[] message)
     {
         Session? newest;
         lock (gate) newest = signedIn.FindLast(s => s.Player.Id == playerId).Session;
-        if (newest is null) return Task.FromResult(false);
-        newest.Deliver(message);
-        return Task.FromResult(true);
+        return newest?.Deliver(message) ?? Task.CompletedTask;
     }
 
     // Under the gate.
@@ -99,15 +103,25 @@ internal sealed class Presence : IDoorObserver
         var lobby = grains.GetGrain<ILobbyGrain>(0);
         var door = new DoorCard(silo, reference!);
         bool failing = false;
+        // The next renewal's timer starts before anyone hears of the last one, so a test that moves a
+        // held clock on after hearing it always finds the timer there.
+        var renewal = clock.After(options.PresenceRenewal);
         while (!stop.IsCancellationRequested)
         {
-            try
+            using (var wake = CancellationTokenSource.CreateLinkedTokenSource(stop.Token, renewal.Token))
             {
-                await changed.WaitAsync(options.PresenceRenewal, stop.Token);
-            }
-            catch (OperationCanceledException)
-            {
-                break;
+                try
+                {
+                    await changed.WaitAsync(wake.Token);
+                }
+                catch (OperationCanceledException) when (!stop.IsCancellationRequested)
+                {
+                    // Time to renew.
+                }
+                catch (OperationCanceledException)
+                {
+                    break;
+                }
             }
             PlayerCard[] players;
             TaskCompletionSource? told;
@@ -119,7 +133,7 @@ internal sealed class Presence : IDoorObserver
             }
             try
             {
-                await SiloLoss.Retry(() => lobby.Publish(door, players), options.SiloLossWait, stop.Token);
+                await SiloLoss.Retry(() => lobby.Publish(door, players), options.SiloLossWait, clock, stop.Token);
                 if (failing) log.Info("The lobby is reachable again");
                 failing = false;
             }
@@ -132,8 +146,12 @@ internal sealed class Presence : IDoorObserver
                 if (!failing) log.Error($"Cannot tell the lobby who is signed in here: {e.GetType().Name}: {e.Message}");
                 failing = true;
             }
+            renewal.Dispose();
+            renewal = clock.After(options.PresenceRenewal);
+            events.Raise(new PresenceTold(players.Length, !failing));
             told?.TrySetResult();
         }
+        renewal.Dispose();
         lock (gate) nextPublish?.TrySetResult();
     }
 
@@ -144,13 +162,8 @@ internal sealed class Presence : IDoorObserver
         await run;
         await watch;
         if (reference is null) return;
-        try
-        {
-            await grains.GetGrain<ILobbyGrain>(0).Publish(new DoorCard(silo, reference), []).WaitAsync(TimeSpan.FromSeconds(1));
-        }
-        catch (Exception e) when (e is TimeoutException || SiloLoss.IsSiloGone(e))
-        {
-        }
+        // A lobby that cannot be reached is not waited for: the lease ends this door's players anyway.
+        await ServerClock.Within(grains.GetGrain<ILobbyGrain>(0).Publish(new DoorCard(silo, reference), []), TimeSpan.FromSeconds(1));
         grains.DeleteObjectReference<IDoorObserver>(reference);
         reference = null;
     }

@@ -22,14 +22,15 @@ internal sealed partial class Session : IClientObserver
     private IClientObserver? reference;
     private PlayerCard? player;
     private int signUps;
-    private CancellationTokenSource idle = new();
+    private CancellationTokenSource idle;
 
     public Session(Door door, int peerId, string address)
     {
         this.door = door;
         PeerId = peerId;
         Address = address;
-        Gate = new FloodGate(door.Options.FloodLimit);
+        Gate = new FloodGate(door.Options.FloodLimit, door.Clock.Now);
+        idle = door.Clock.After(Timeout.InfiniteTimeSpan);
     }
 
     public int PeerId { get; }
@@ -74,6 +75,7 @@ internal sealed partial class Session : IClientObserver
         {
             Grains.DeleteObjectReference<IClientObserver>(reference);
             idle.Dispose();
+            door.Events.Raise(new ConnectionEnded(Address));
         }
     }
 
@@ -94,7 +96,7 @@ internal sealed partial class Session : IClientObserver
             if (!idle.TryReset())
             {
                 idle.Dispose();
-                idle = new CancellationTokenSource();
+                idle = door.Clock.After(Timeout.InfiniteTimeSpan);
             }
             idle.CancelAfter(door.Options.RoomCheckPeriod);
             try
@@ -104,6 +106,7 @@ internal sealed partial class Session : IClientObserver
             catch (OperationCanceledException)
             {
                 await Guarded("a room check", CheckRoom);
+                if (player is { } p) door.Events.Raise(new RoomChecked(p.Id));
             }
         }
     }
@@ -197,6 +200,7 @@ internal sealed partial class Session : IClientObserver
         // The same player signed in on another connection stays online there.
         await door.Presence.Remove(this);
         Log.Info($"Signed out: {Who}");
+        door.Events.Raise(new SignedOut(player.Id, player.Name));
         player = null;
     }
 
@@ -238,9 +242,9 @@ internal sealed partial class Session : IClientObserver
 
     private ILobbyGrain Lobby => Grains.GetGrain<ILobbyGrain>(0);
 
-    private Task<T> Call<T>(Func<Task<T>> call) => SiloLoss.Retry(call, door.Options.SiloLossWait);
+    private Task<T> Call<T>(Func<Task<T>> call) => SiloLoss.Retry(call, door.Options.SiloLossWait, door.Clock);
 
-    private Task Call(Func<Task> call) => SiloLoss.Retry(call, door.Options.SiloLossWait);
+    private Task Call(Func<Task> call) => SiloLoss.Retry(call, door.Options.SiloLossWait, door.Clock);
 
     private void Reply(IMessage message) => door.Send(PeerId, Codec.Encode(message));
 

@@ -1,4 +1,5 @@
 using Orleans.Runtime.Messaging;
+using PicSpell.Services.Timing;
 
 namespace PicSpell.Services.FrontDoor;
 
@@ -20,10 +21,10 @@ internal static class SiloLoss
         _ => e.InnerException is { } inner && IsSiloGone(inner),
     };
 
-    /// <summary>Calls until it works, a failure of another kind, or <paramref name="bound"/> has passed; then the last failure is thrown.</summary>
-    public static async Task<T> Retry<T>(Func<Task<T>> call, TimeSpan bound, CancellationToken cancel = default)
+    /// <summary>Calls until it works, a failure of another kind, or <paramref name="bound"/> has passed on <paramref name="clock"/>; then the last failure is thrown.</summary>
+    public static async Task<T> Retry<T>(Func<Task<T>> call, TimeSpan bound, ServerClock clock, CancellationToken cancel = default)
     {
-        var deadline = Environment.TickCount64 + (long)bound.TotalMilliseconds;
+        var deadline = clock.Now + bound;
         var pause = FirstPause;
         while (true)
         {
@@ -31,18 +32,18 @@ internal static class SiloLoss
             {
                 return await call();
             }
-            catch (Exception e) when (IsSiloGone(e) && Environment.TickCount64 + pause.TotalMilliseconds < deadline)
+            catch (Exception e) when (IsSiloGone(e) && clock.Now + pause < deadline)
             {
-                await Task.Delay(pause, cancel);
-                pause = TimeSpan.FromMilliseconds(Math.Min(pause.TotalMilliseconds * 2, LongestPause.TotalMilliseconds));
+                await clock.Delay(pause, cancel);
+                pause = TimeSpan.FromTicks(Math.Min(pause.Ticks * 2, LongestPause.Ticks));
             }
         }
     }
 
-    public static Task Retry(Func<Task> call, TimeSpan bound, CancellationToken cancel = default) =>
+    public static Task Retry(Func<Task> call, TimeSpan bound, ServerClock clock, CancellationToken cancel = default) =>
         Retry(async () =>
         {
             await call();
             return true;
-        }, bound, cancel);
+        }, bound, clock, cancel);
 }

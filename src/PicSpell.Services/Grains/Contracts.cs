@@ -1,3 +1,5 @@
+using Orleans.Concurrency;
+
 namespace PicSpell.Services.Grains;
 
 /// <summary>A signed-in player as the grains pass it around.</summary>
@@ -11,17 +13,22 @@ public sealed record BoardRow([property: Id(0)] int Rank, [property: Id(1)] stri
 [GenerateSerializer, Immutable]
 public sealed record BoardView([property: Id(0)] BoardRow[] Top, [property: Id(1)] int MyRank, [property: Id(2)] long MyScore);
 
-/// <summary>The front door's end of one connection: the grains send it encoded messages for its client.</summary>
+/// <summary>
+/// The front door's end of one connection: the grains send it encoded messages for its client. One-way,
+/// so a grain never waits on a client: a door that is gone costs its own players only.
+/// </summary>
 public interface IClientObserver : IGrainObserver
 {
+    [OneWay]
     Task Deliver(byte[] message);
 }
 
-/// <summary>A front door as the lobby reaches it: invitations go to the players signed in there through it.</summary>
+/// <summary>A front door as the lobby reaches it: invitations go to the players signed in there through it. One-way, as above.</summary>
 public interface IDoorObserver : IGrainObserver
 {
-    /// <summary>Sends to the player's newest connection at this door; false when the player is not signed in here.</summary>
-    Task<bool> Deliver(long playerId, byte[] message);
+    /// <summary>Sends to the player's newest connection at this door; dropped when the player is no longer signed in here.</summary>
+    [OneWay]
+    Task Deliver(long playerId, byte[] message);
 }
 
 /// <summary>A front door and the silo it runs on: its players go off the lists once the cluster declares that silo dead.</summary>

@@ -1,28 +1,29 @@
 using System.Security.Cryptography;
 using PicSpell.Services.Protocol;
+using PicSpell.Services.Timing;
 
 namespace PicSpell.Services.Grains;
 
-internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOptions options) : Grain, ILobbyGrain
+internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOptions options, ServerClock clock) : Grain, ILobbyGrain
 {
     // An invitation nobody answers goes after this long, so the table cannot grow without end.
     private static readonly TimeSpan InvitationLife = TimeSpan.FromMinutes(10);
     private static readonly TimeSpan PairMemory = TimeSpan.FromMinutes(1);
 
     private readonly Dictionary<SiloAddress, DoorEntry> doors = [];
-    private readonly Dictionary<string, (long From, long To, Guid Room, long Made)> invitations = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (long From, long To, Guid Room, TimeSpan Made)> invitations = new(StringComparer.Ordinal);
     private (long Player, Guid Room)? waiting;
     // Rooms handed to a second player lately: their first player, still alone there for a moment, is not queued again.
-    private readonly Dictionary<Guid, long> paired = [];
+    private readonly Dictionary<Guid, TimeSpan> paired = [];
 
-    private sealed record DoorEntry(IDoorObserver Door, Dictionary<long, string> Players, long Renewed);
+    private sealed record DoorEntry(IDoorObserver Door, Dictionary<long, string> Players, TimeSpan Renewed);
 
     // A door that missed a few renewals is gone (its process died, or it cannot reach this grain).
-    private long LeaseMilliseconds => (long)options.PresenceRenewal.TotalMilliseconds * 3;
+    private TimeSpan Lease => options.PresenceRenewal * 3;
 
     public Task Publish(DoorCard door, PlayerCard[] players)
     {
-        doors[door.Silo] = new DoorEntry(door.Door, players.DistinctBy(p => p.Id).ToDictionary(p => p.Id, p => p.Name), Environment.TickCount64);
+        doors[door.Silo] = new DoorEntry(door.Door, players.DistinctBy(p => p.Id).ToDictionary(p => p.Id, p => p.Name), clock.Now);
         return Task.CompletedTask;
     }
 
@@ -42,7 +43,7 @@ internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOpt
         {
             waiting = null;
             DropStalePairs();
-            paired[w.Room] = Environment.TickCount64;
+            paired[w.Room] = clock.Now;
             return Task.FromResult(w.Room);
         }
         var room = Guid.NewGuid();
@@ -68,18 +69,19 @@ internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOpt
             // Two players wait apart (this lobby started again between them): they meet in the other's room.
             waiting = null;
             DropStalePairs();
-            paired[w.Room] = Environment.TickCount64;
+            paired[w.Room] = clock.Now;
             return Task.FromResult<Guid?>(w.Room);
         }
         waiting = (playerId, room);
         return Task.FromResult<Guid?>(null);
     }
 
-    public async Task<InvitationTicket?> Invite(PlayerCard from, long to)
+    public Task<InvitationTicket?> Invite(PlayerCard from, long to)
     {
-        if (to == from.Id) return null;
-        var reaching = LiveDoors().Where(d => d.Players.ContainsKey(to)).ToList();
-        if (reaching.Count == 0) return null;
+        // Every door that lists the player is told (one may be dying unnoticed yet); a player who signed
+        // out meanwhile misses it, and the inviter waits in its room until it gives up.
+        var reaching = to == from.Id ? [] : LiveDoors().Where(d => d.Players.ContainsKey(to)).ToList();
+        if (reaching.Count == 0) return Task.FromResult<InvitationTicket?>(null);
         DropStale();
         // One open invitation per inviter: a player invites again only once it has left the room of its
         // last one, which is over then. So the table holds a line per player at most, however fast one invites.
@@ -87,21 +89,10 @@ internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOpt
             if (inv.From == from.Id) invitations.Remove(older);
         var id = Convert.ToHexString(RandomNumberGenerator.GetBytes(12));
         var room = Guid.NewGuid();
-        invitations[id] = (from.Id, to, room, Environment.TickCount64);
+        invitations[id] = (from.Id, to, room, clock.Now);
         var message = Codec.Encode(new InvitationReceived(id, from.Name));
-        foreach (var door in reaching)
-        {
-            try
-            {
-                if (await door.Door.Deliver(to, message)) return new InvitationTicket(id, room);
-            }
-            catch (Exception e) when (e is not OperationCanceledException)
-            {
-                // That door's silo went away; the cluster will declare it dead and its players go off the list.
-            }
-        }
-        invitations.Remove(id);
-        return null;
+        foreach (var door in reaching) door.Door.Deliver(to, message).Ignore();
+        return Task.FromResult<InvitationTicket?>(new InvitationTicket(id, room));
     }
 
     public Task<Guid?> TakeInvitation(long playerId, string invitationId)
@@ -116,24 +107,24 @@ internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOpt
     /// <summary>The doors still renewing whose silo is not declared dead; the others are forgotten here.</summary>
     private IEnumerable<DoorEntry> LiveDoors()
     {
-        var now = Environment.TickCount64;
+        var now = clock.Now;
         var cluster = membership.CurrentSnapshot;
         foreach (var (silo, entry) in doors.ToList())
-            if (now - entry.Renewed > LeaseMilliseconds || cluster.GetSiloStatus(silo) == SiloStatus.Dead) doors.Remove(silo);
+            if (now - entry.Renewed > Lease || cluster.GetSiloStatus(silo) == SiloStatus.Dead) doors.Remove(silo);
         return doors.Values;
     }
 
     private void DropStalePairs()
     {
-        var now = Environment.TickCount64;
+        var now = clock.Now;
         foreach (var (room, made) in paired.ToList())
-            if (now - made > PairMemory.TotalMilliseconds) paired.Remove(room);
+            if (now - made > PairMemory) paired.Remove(room);
     }
 
     private void DropStale()
     {
-        var now = Environment.TickCount64;
+        var now = clock.Now;
         foreach (var (id, inv) in invitations.ToList())
-            if (now - inv.Made > InvitationLife.TotalMilliseconds) invitations.Remove(id);
+            if (now - inv.Made > InvitationLife) invitations.Remove(id);
     }
 }

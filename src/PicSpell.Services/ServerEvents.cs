@@ -1,0 +1,32 @@
+namespace PicSpell.Services;
+
+/// <summary>
+/// What happened in this server process, told after the fact on the thread that did it, to whoever
+/// watches (the tests wait on these instead of on log lines or sleeps). A watcher must be quick and
+/// must not throw.
+/// </summary>
+public sealed class ServerEvents
+{
+    public event Action<ServerEvent>? Raised;
+
+    public void Raise(ServerEvent e) => Raised?.Invoke(e);
+}
+
+public abstract record ServerEvent;
+
+/// <summary>A connection of this door ended; its player was signed out and left its room first.</summary>
+public sealed record ConnectionEnded(string Address) : ServerEvent;
+
+/// <summary>The door dropped a connection for what it sent.</summary>
+public sealed record ConnectionDropped(string Address, string Why) : ServerEvent;
+
+public sealed record SignedOut(long PlayerId, string Name) : ServerEvent;
+
+/// <summary>This door told the lobby who is signed in here (or tried, and could not).</summary>
+public sealed record PresenceTold(int Players, bool Reached) : ServerEvent;
+
+/// <summary>A player idle in a room looked whether its room is still there (and, waiting for a quick match, reminded the lobby).</summary>
+public sealed record RoomChecked(long PlayerId) : ServerEvent;
+
+/// <summary>A room of this silo is over and gone from memory; <paramref name="Players"/> are the names of everyone who was in it.</summary>
+public sealed record RoomClosed(Guid Room, IReadOnlyList<string> Players) : ServerEvent;
