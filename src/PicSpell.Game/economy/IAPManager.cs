@@ -148,7 +148,7 @@ public sealed class IAPManager : Component, IStoreListener
         }
         // Purchases kept from before go first, so the player sees them credited in the order bought.
         CreditKept();
-        if (Deliver(args, pack)) return PurchaseProcessingResult.Complete;
+        if (TryCredit(args, pack)) return PurchaseProcessingResult.Complete;
         Credits.Keep(args, pack);
         if (ShopSceneController.Find(Context) is { } shop) shop.NotifPurchaseKept();
         else Context.GetService<IToast>().Show(ShopSceneController.PurchaseKept);
@@ -156,7 +156,7 @@ public sealed class IAPManager : Component, IStoreListener
     }
 
     // Credits one purchase; false when its credit could not be written.
-    private bool Deliver(PurchaseEventArgs purchase, int pack)
+    private bool TryCredit(PurchaseEventArgs purchase, int pack)
     {
         var id = purchase.purchasedProduct.id;
         switch (Credits.Credit(purchase, ShopPacks.Hints(LongLived.Require(Configure.instance), pack)!.Value))
@@ -181,7 +181,7 @@ public sealed class IAPManager : Component, IStoreListener
         while (Credits.NextKept is { } next)
         {
             var (purchase, pack) = next;
-            if (!Deliver(purchase, pack)) return;
+            if (!TryCredit(purchase, pack)) return;
             Credits.Paid(purchase);
             m_StoreController?.ConfirmPendingPurchase(purchase);
         }

@@ -6,7 +6,7 @@ using PicSpell.Platform.StandIns.Purchases;
 
 namespace PicSpell.Game.Economy;
 
-public enum CreditOutcome
+internal enum CreditOutcome
 {
     /// <summary>The hints are in the progress file now.</summary>
     Credited,
@@ -21,7 +21,7 @@ public enum CreditOutcome
 /// is on disk before it counts as made; one that cannot be written is undone in memory and kept here
 /// (the store keeps it in its journal too) until a later attempt writes it.
 /// </summary>
-public sealed class PurchaseCredits(GameContext context)
+internal sealed class PurchaseCredits(GameContext context)
 {
     private readonly List<(PurchaseEventArgs Purchase, int Pack)> kept = [];
     private CreditedPurchases? ledger;
