@@ -1,6 +1,6 @@
 using PicSpell.Bench;
 
-// PicSpell.Bench frame|save|taps|levels|cold|all|kill [--kills N] [--content DIR] [--game PROGRAM] [--bare PROGRAM] [--game-jit PROGRAM --bare-jit PROGRAM];
+// PicSpell.Bench frame|save|taps|levels|cold|all|kill|purchase-kill [--kills N] [--content DIR] [--game PROGRAM] [--bare PROGRAM] [--game-jit PROGRAM --bare-jit PROGRAM];
 // bench/run passes them all.
 var mode = args.Length > 0 ? args[0] : "all";
 string Option(string name, string fallback)
@@ -16,6 +16,10 @@ var bareJit = Option("--bare-jit", "");
 
 if (mode == "kill") return KillTest.Run(content, int.Parse(Option("--kills", "200"), System.Globalization.CultureInfo.InvariantCulture), seed: 8);
 if (mode == "kill-child") return KillTest.Child(content, Option("--data", ""));
+if (mode == "purchase-kill") return PurchaseKillTest.Run(content, int.Parse(Option("--kills", "200"), System.Globalization.CultureInfo.InvariantCulture), seed: 8);
+if (mode == "purchase-kill-child")
+    return PurchaseKillTest.Child(content, Option("--data", ""), int.Parse(Option("--pack", "1"), System.Globalization.CultureInfo.InvariantCulture),
+        int.Parse(Option("--seed", "1"), System.Globalization.CultureInfo.InvariantCulture), args.Contains("--full-disk"));
 if (mode is "frame" or "all") FrameBench.Run(content);
 if (mode is "save" or "all") SaveBench.Run(content);
 if (mode is "taps" or "all") TapSaveBench.Run(content);

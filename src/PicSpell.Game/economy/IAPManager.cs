@@ -3,7 +3,10 @@ using PicSpell.Game.Model;
 using PicSpell.Game.Shell;
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Hosting;
+using PicSpell.Platform.Logging;
+using PicSpell.Platform.StandIns;
 using PicSpell.Platform.StandIns.Purchases;
+using PicSpell.Platform.Tasks;
 
 namespace PicSpell.Game.Economy;
 
@@ -24,6 +27,8 @@ public sealed class IAPManager : Component, IStoreListener
     public const string RestoreNotSupported = "RestorePurchases FAIL. Not supported on this platform. Current = ";
     /// <summary>A purchase confirmed while no shop is open: credited all the same.</summary>
     public const string CreditedOutsideShop = "ProcessPurchase: credited outside the shop: ";
+    /// <summary>How often the shop tries again to credit a purchase whose credit could not be saved.</summary>
+    public const double KeptRetrySeconds = 5;
 
     public static string mHintPack1 => "hint_pack_1";
     public static string mHintPack2 => "hint_pack_2";
@@ -34,6 +39,7 @@ public sealed class IAPManager : Component, IStoreListener
     {
         public IStoreController? controller;
         public IExtensionProvider? extensions;
+        public PurchaseCredits? credits;
     }
 
     [SuppressMessage("ApiDesign", "RS0030", Justification = "The bridge's class-wide fields are the running host's, like the long-lived holders' instance.")]
@@ -54,9 +60,13 @@ public sealed class IAPManager : Component, IStoreListener
 
     private static string[] ProductIds => [mHintPack1, mHintPack2, mHintPack3, mHintPack4];
 
+    private PurchaseCredits Credits => Kept.credits ??= new PurchaseCredits(Context);
+
     protected override void Start()
     {
         if (m_StoreController is null) InitializePurchasing();
+        else CreditKept();
+        StartTask(RetryKept());
     }
 
     public void InitializePurchasing()
@@ -123,6 +133,10 @@ public sealed class IAPManager : Component, IStoreListener
 
     public void OnInitializeFailed(InitializationFailureReason reason) => Context.Log.Write(InitializeFailed + reason);
 
+    /// <summary>
+    /// Credits a confirmed pack and answers Complete once its hints are on disk; a credit that cannot be
+    /// written is answered Pending (the store keeps the purchase), told to the player, and tried again.
+    /// </summary>
     public PurchaseProcessingResult ProcessPurchase(PurchaseEventArgs args)
     {
         var id = args.purchasedProduct.id;
@@ -132,20 +146,54 @@ public sealed class IAPManager : Component, IStoreListener
             Context.Log.Write($"ProcessPurchase: FAIL. Unrecognized product: '{id}'");
             return PurchaseProcessingResult.Complete;
         }
-        var data = LongLived.Require(GameData.instance);
-        if (ShopSceneController.Find(Context) is { } shop)
+        // Purchases kept from before go first, so the player sees them credited in the order bought.
+        CreditKept();
+        if (TryCredit(args, pack)) return PurchaseProcessingResult.Complete;
+        Credits.Keep(args, pack);
+        if (ShopSceneController.Find(Context) is { } shop) shop.NotifPurchaseKept();
+        else Context.GetService<IToast>().Show(ShopSceneController.PurchaseKept);
+        return PurchaseProcessingResult.Pending;
+    }
+
+    // Credits one purchase; false when its credit could not be written.
+    private bool TryCredit(PurchaseEventArgs purchase, int pack)
+    {
+        var id = purchase.purchasedProduct.id;
+        switch (Credits.Credit(purchase, ShopPacks.Hints(LongLived.Require(Configure.instance), pack)!.Value))
         {
-            shop.OnPurchaseSuccess(pack);
+            case CreditOutcome.CreditedBefore:
+                Context.Log.Write($"ProcessPurchase: '{id}' ({purchase.transactionID}) was credited before; not credited again.");
+                return true;
+            case CreditOutcome.Credited:
+                if (ShopSceneController.Find(Context) is { } shop) shop.OnPurchaseSuccess(pack);
+                // Bought, then the shop was left before the store answered: the hints are the player's anyway.
+                else Context.Log.Write(CreditedOutsideShop + id);
+                return true;
+            default:
+                Context.Log.Write($"ProcessPurchase: the credit of '{id}' ({purchase.transactionID}) could not be saved; the purchase is kept and credited later.", LogLevel.Warning);
+                return false;
         }
-        else
+    }
+
+    // Oldest first; the first that still cannot be written holds back the rest.
+    private void CreditKept()
+    {
+        while (Credits.NextKept is { } next)
         {
-            // Bought, then the shop was left before the store answered: the hints are the player's anyway.
-            Context.Log.Write(CreditedOutsideShop + id);
-            ShopPacks.Credit(Context, data, ShopPacks.Hints(LongLived.Require(Configure.instance), pack)!.Value);
+            var (purchase, pack) = next;
+            if (!TryCredit(purchase, pack)) return;
+            Credits.Paid(purchase);
+            m_StoreController?.ConfirmPendingPurchase(purchase);
         }
-        // The store forgets the purchase once answered: the credit is on disk first.
-        if (!data.Flush()) Context.Log.Write($"ProcessPurchase: the credit of '{id}' is not on disk yet; it is saved with the next save.", Platform.Logging.LogLevel.Warning);
-        return PurchaseProcessingResult.Complete;
+    }
+
+    private IEnumerator<Wait> RetryKept()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(KeptRetrySeconds);
+            if (IsInitialized()) CreditKept();
+        }
     }
 
     public void OnPurchaseFailed(Product product, PurchaseFailureReason reason) =>

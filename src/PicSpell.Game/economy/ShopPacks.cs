@@ -43,7 +43,10 @@ public static class ShopPacks
     /// </summary>
     public static void Credit(GameContext context, GameData data, int hints)
     {
-        data.SetHint((int)Math.Min(int.MaxValue, (long)data.GetHint() + hints));
+        data.SetHint(Added(data.GetHint(), hints));
         TopBarIcon.RefreshHint(context.World);
     }
+
+    /// <summary>The counter <paramref name="hint"/> with <paramref name="hints"/> added, never past the largest count.</summary>
+    public static int Added(int hint, int hints) => (int)Math.Min(int.MaxValue, (long)hint + hints);
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using PicSpell.Game.Model;
+using PicSpell.Game.Play;
 using PicSpell.Game.Shell;
 using PicSpell.Platform.Hosting;
 using PicSpell.Platform.StandIns;
@@ -21,6 +22,8 @@ public sealed class ShopSceneController : ToastingSceneController
     public const double StoreDelay = 0.5;
     public const float PurchaseMessageDelay = 1;
     public const string FailedGetFreeHints = "Failed to Get Hints";
+    /// <summary>A confirmed purchase whose hints could not be saved: kept by the store, credited later.</summary>
+    public const string PurchaseKept = "Your purchase is kept: its hints are added once they can be saved.";
 
     public Text? titleText;
     public Text? hintsPackText;
@@ -84,14 +87,20 @@ public sealed class ShopSceneController : ToastingSceneController
         StartTask(ShowRewardedVideo());
     }
 
-    /// <summary>The store confirmed pack <paramref name="pack"/>: the thank-you box, the credit, the top bar.</summary>
+    /// <summary>
+    /// The store confirmed pack <paramref name="pack"/> and <see cref="IAPManager"/> has its hints on disk:
+    /// the thank-you box, and the top bar with the new count. The box says so only once it is true.
+    /// </summary>
     public void OnPurchaseSuccess(int pack)
     {
+        if (ShopPacks.Hints(Tuning, pack) is null) return;
         if (Context.World.Find("Canvas") is { } canvas)
             Context.Resources.Instantiate(ResourceObject.purchaseMessageBoxObject, canvas)
                 .GetComponent<MessageBox>()?.Open(Texts.TextPurchaseSuccessful, PurchaseMessageDelay);
-        if (ShopPacks.Hints(Tuning, pack) is { } hints) ShopPacks.Credit(Context, LongLived.Require(GameData.instance), hints);
+        TopBarIcon.RefreshHint(Context.World);
     }
+
+    public void NotifPurchaseKept() => showToastOnUiThread(PurchaseKept);
 
     public void Hadiahrewards(bool completed)
     {

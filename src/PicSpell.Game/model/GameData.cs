@@ -37,8 +37,20 @@ public sealed partial class GameData : LongLivedComponent<GameData>
         store = new ProgressStore(path, Context.Log, Context.Files.Open(path));
     }
 
+    /// <summary>
+    /// The hint counter as the start found it (read, restored or new), before anything changed it; -1
+    /// before <see cref="LoadGameData"/>. What a credit cut short by a crash is checked against.
+    /// </summary>
+    public int loadedHint { get; private set; } = -1;
+
     /// <summary>Reads the progress file; a first run writes one with the starting hints.</summary>
     public void LoadGameData()
+    {
+        Load();
+        loadedHint = hint;
+    }
+
+    private void Load()
     {
         var loaded = store?.Load();
         if (loaded is null || !loaded.FileExisted)

@@ -17,10 +17,13 @@ public static class AtomicFile
     public static string BackupPath(string path) => path + ".bak";
 
     /// <summary>
-    /// Replaces <paramref name="path"/> with <paramref name="bytes"/>; throws IOException or UnauthorizedAccessException on failure, leaving the old file as it was.
+    /// Replaces <paramref name="path"/> with <paramref name="bytes"/>; throws IOException or UnauthorizedAccessException
+    /// when, and only when, the file was not replaced: the old file is then as it was. Once the new file is in
+    /// place, a backup that cannot be renamed leaves the generation before it as ".bak", and the write stands.
     /// <paramref name="unixMode"/> (ignored on Windows) is the new file's permission from the moment it exists, for files that hold a secret.
+    /// <paramref name="faults"/> is the host's test seam.
     /// </summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes, UnixFileMode? unixMode = null)
+    public static void Write(string path, ReadOnlySpan<byte> bytes, UnixFileMode? unixMode = null, ReplaceFaults? faults = null)
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full)!;
@@ -29,16 +32,16 @@ public static class AtomicFile
             Directory.CreateDirectory(dir);
             var fresh = TemporaryFiles.NameFor(full, "new");
             var older = TemporaryFiles.NameFor(full, "old");
+            bool keepOlder;
             try
             {
                 WriteDurably(fresh, bytes, unixMode);
                 // Only a regular file is a generation worth keeping; a FIFO or a device on the name is not.
-                var keepOlder = DataFile.KindNow(full) == FileKind.Regular;
+                keepOlder = DataFile.KindNow(full) == FileKind.Regular;
                 if (keepOlder) SecondName(full, older);
+                faults?.AtRename?.Invoke(full);
                 // The current file still has its second name, so the old generation is never without one.
                 File.Move(fresh, full, overwrite: true);
-                if (keepOlder) File.Move(older, BackupPath(full), overwrite: true);
-                Posix.SyncFolder(dir);
             }
             catch
             {
@@ -46,6 +49,21 @@ public static class AtomicFile
                 TryDelete(older);
                 throw;
             }
+            // A caller told "failed" while the new content is in place would act on a file it does not have.
+            if (keepOlder) KeepAsBackup(older, BackupPath(full));
+            Posix.SyncFolder(dir);
+        }
+    }
+
+    private static void KeepAsBackup(string older, string backup)
+    {
+        try
+        {
+            File.Move(older, backup, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(older);
         }
     }
 

@@ -26,6 +26,7 @@ public sealed class BackgroundFileWriter : IDisposable
     private readonly object gate = new();
     private readonly Thread thread;
     private readonly TimeSpan pause;
+    private readonly ReplaceFaults? faults;
     private Job? pending;
     private long queued, finished;
     private int flushing;
@@ -34,9 +35,11 @@ public sealed class BackgroundFileWriter : IDisposable
     private volatile WriteOutcome? outcome;
 
     /// <param name="pause">the least time between two writes; <see cref="DefaultPause"/> when null.</param>
-    public BackgroundFileWriter(string path, TimeSpan? pause = null)
+    /// <param name="faults">the host's test seam in each replacement, if any.</param>
+    public BackgroundFileWriter(string path, TimeSpan? pause = null, ReplaceFaults? faults = null)
     {
         this.pause = pause ?? DefaultPause;
+        this.faults = faults;
         Path = System.IO.Path.GetFullPath(path);
         thread = new Thread(Run) { IsBackground = true, Name = "Save " + System.IO.Path.GetFileName(Path) };
         thread.Start();
@@ -134,7 +137,7 @@ public sealed class BackgroundFileWriter : IDisposable
                 job = pending!;
                 pending = null;
             }
-            var error = Attempt(() => AtomicFile.Write(Path, job.Content().Span));
+            var error = Attempt(() => AtomicFile.Write(Path, job.Content().Span, faults: faults));
             // An error escaping this thread would end the process and leave Flush waiting for ever.
             var releaseError = job.Release is { } release ? Attempt(release) : null;
             error ??= releaseError;

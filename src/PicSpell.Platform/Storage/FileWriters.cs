@@ -8,9 +8,12 @@ public sealed class FileWriters : IDisposable
 {
     private readonly List<BackgroundFileWriter> writers = [];
 
+    /// <summary>The test seam in every replacement of this game's files: its writers' and the stand-ins' own.</summary>
+    public ReplaceFaults Faults { get; } = new();
+
     public BackgroundFileWriter Open(string path)
     {
-        var writer = new BackgroundFileWriter(path);
+        var writer = new BackgroundFileWriter(path, faults: Faults);
         lock (writers) writers.Add(writer);
         return writer;
     }

@@ -1,3 +1,5 @@
+using System.Text.Json;
+using PicSpell.Game.Economy;
 using PicSpell.Game.Model;
 using PicSpell.Game.Tests.Shell;
 using PicSpell.Platform.Hosting;
@@ -60,7 +62,7 @@ internal static class ShopSteps
 
     public static Configure Tuning(this ShellHost game) => game.Run(() => Configure.instance!);
 
-    public static int PackHints(this ShellHost game, int pack) => game.Run(() => PicSpell.Game.Economy.ShopPacks.Hints(Configure.instance!, pack)!.Value);
+    public static int PackHints(this ShellHost game, int pack) => game.Run(() => ShopPacks.Hints(Configure.instance!, pack)!.Value);
 
     public static string? TextOf(this ShellHost game, string name) => game.Find(name)?.GetComponent<Text>()?.Value;
 
@@ -69,6 +71,30 @@ internal static class ShopSteps
     public static string? Toast(this ShellHost game) => game.TextOf("Toast Text");
 
     public static string? PurchaseMessage(this ShellHost game) => game.TextOf("Purchase Message Box/Message");
+
+    /// <summary>The purchases the store's journal holds on disk, not yet answered Complete.</summary>
+    public static IReadOnlyList<PurchaseJournal.Entry> Journal(this ShellHost game)
+    {
+        var path = Path.Combine(game.DataFolder, PurchaseJournal.FileName);
+        return File.Exists(path) ? JsonSerializer.Deserialize<List<PurchaseJournal.Entry>>(File.ReadAllText(path))! : [];
+    }
+
+    /// <summary>The transactions the file of credited purchases lists on disk, and the one it has as being credited (or null).</summary>
+    public static (string[] Credited, string? Crediting) CreditedFile(this ShellHost game)
+    {
+        var path = Path.Combine(game.DataFolder, CreditedPurchases.FileName);
+        if (!File.Exists(path)) return ([], null);
+        var root = JsonDocument.Parse(File.ReadAllText(path)).RootElement;
+        var crediting = root.TryGetProperty("crediting", out var cut) ? cut.GetProperty("transaction").GetString() : null;
+        return (root.GetProperty("credited").EnumerateArray().Select(e => e.GetString()!).ToArray(), crediting);
+    }
+
+    /// <summary>From now on every replacement of <paramref name="fileName"/> fails at its rename, as on a full disk; null lets them through again.</summary>
+    public static void FailRenamesOf(this ShellHost game, string? fileName) =>
+        game.Host.Context.Files.Faults.AtRename = fileName is null ? null : path =>
+        {
+            if (Path.GetFileName(path) == fileName) throw new IOException("No space left on device", 28);
+        };
 
     /// <summary>Sets the hint counter as a saved game would have it.</summary>
     public static void SetHints(this ShellHost game, int hints) => game.Run(() => GameData.instance!.SetHint(hints));

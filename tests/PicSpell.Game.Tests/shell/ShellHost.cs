@@ -56,7 +56,13 @@ public sealed class ShellHost : IDisposable
     {
         Host.Dispose();
         ownsDataFolder = false;
-        var next = new ShellHost(null, DataFolder, content);
+        return AtMainMenuOn(DataFolder, content);
+    }
+
+    /// <summary>A game started on <paramref name="dataFolder"/> as it is, up to its main menu; it owns the folder.</summary>
+    public static ShellHost AtMainMenuOn(string dataFolder, string? content = null)
+    {
+        var next = new ShellHost(null, dataFolder, content);
         next.Host.Frame();
         next.Host.Advance(5.05);
         next.Host.Frame();

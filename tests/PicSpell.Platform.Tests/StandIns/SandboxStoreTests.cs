@@ -138,6 +138,22 @@ public sealed class SandboxStoreTests : IDisposable
         Assert.Equal(["initialized"], Start().Listener.Heard);
     }
 
+    [Fact]
+    public void A_purchase_the_journal_cannot_keep_fails_and_is_not_delivered_later()
+    {
+        var (host, store, listener) = Start();
+        host.Context.Files.Faults.AtRename = path =>
+        {
+            if (Path.GetFileName(path) == PurchaseJournal.FileName) throw new IOException("No space left on device", 28);
+        };
+        Buy(host, store, "pack_a");
+        host.Click("Purchase Dialog/Buy");
+
+        Assert.Equal(["initialized", "failed pack_a Unknown"], listener.Heard);
+        host.Dispose();
+        Assert.Equal(["initialized"], Start().Listener.Heard);
+    }
+
     public void Dispose()
     {
         foreach (var host in hosts) host.Dispose();

@@ -33,6 +33,44 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    public void A_fault_at_the_rename_fails_the_write_and_leaves_both_generations()
+    {
+        var path = Path.Combine(folder, "data.dat");
+        AtomicFile.Write(path, "one"u8);
+        AtomicFile.Write(path, "two"u8);
+        var faults = new ReplaceFaults();
+        string? seen = null;
+        faults.AtRename = p =>
+        {
+            seen = p;
+            throw new IOException("No space left on device", 28);
+        };
+
+        var error = Assert.Throws<IOException>(() => AtomicFile.Write(path, "three"u8, faults: faults));
+
+        Assert.Equal(28, error.HResult);
+        Assert.Equal(Path.GetFullPath(path), seen);
+        Assert.Equal("two", File.ReadAllText(path));
+        Assert.Equal("one", File.ReadAllText(AtomicFile.BackupPath(path)));
+        Assert.Equal(2, Directory.GetFiles(folder).Length);
+    }
+
+    [Fact]
+    public void Once_the_new_file_is_in_place_a_backup_that_cannot_be_renamed_does_not_fail_the_write()
+    {
+        var path = Path.Combine(folder, "data.dat");
+        AtomicFile.Write(path, "one"u8);
+        // A folder with something in it on the backup's name: no rename can replace it.
+        Directory.CreateDirectory(Path.Combine(AtomicFile.BackupPath(path), "inside"));
+
+        AtomicFile.Write(path, "two"u8);
+
+        Assert.Equal("two", File.ReadAllText(path));
+        Assert.True(Directory.Exists(Path.Combine(AtomicFile.BackupPath(path), "inside")));
+        Assert.Equal(["data.dat"], Directory.GetFiles(folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void Files_kept_aside_never_overwrite_each_other()
     {
         var path = Path.Combine(folder, "data.dat");

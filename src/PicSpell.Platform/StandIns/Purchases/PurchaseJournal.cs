@@ -18,12 +18,14 @@ public sealed class PurchaseJournal
 
     private readonly string? path;
     private readonly GameLog log;
+    private readonly ReplaceFaults? faults;
     private readonly List<Entry> pending;
 
-    public PurchaseJournal(string? folder, GameLog log)
+    public PurchaseJournal(string? folder, GameLog log, ReplaceFaults? faults = null)
     {
         path = folder is null ? null : Path.Combine(folder, FileName);
         this.log = log;
+        this.faults = faults;
         pending = Read();
     }
 
@@ -63,7 +65,7 @@ public sealed class PurchaseJournal
     private void Write()
     {
         if (path is null) return;
-        AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(pending));
+        AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(pending), faults: faults);
     }
 
     private List<Entry> Read()

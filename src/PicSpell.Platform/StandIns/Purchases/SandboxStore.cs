@@ -22,7 +22,7 @@ public sealed class SandboxStore(GameContext context) : IPurchasing, IStoreContr
     public void Initialize(IStoreListener listener, IReadOnlyList<ProductDefinition> products)
     {
         this.listener = listener;
-        journal ??= new PurchaseJournal(context.DataFolder, context.Log);
+        journal ??= new PurchaseJournal(context.DataFolder, context.Log, context.Files.Faults);
         context.Post(() =>
         {
             if (products.Count == 0)

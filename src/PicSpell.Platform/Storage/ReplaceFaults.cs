@@ -1,0 +1,22 @@
+namespace PicSpell.Platform.Storage;
+
+/// <summary>
+/// Faults put into <see cref="AtomicFile.Write"/> by a test or the kill test's child, one set per host
+/// (its <see cref="FileWriters"/>), never process-wide. Safe to set from any thread: the writer threads
+/// read it at each write.
+/// </summary>
+public sealed class ReplaceFaults
+{
+    private volatile Action<string>? atRename;
+
+    /// <summary>
+    /// Runs with a file's full path once its new content is on disk, just before that content is renamed
+    /// over the current file. Throwing there fails the write as a full disk would (the current file stays
+    /// as it was); ending the process there is a crash at that very moment.
+    /// </summary>
+    public Action<string>? AtRename
+    {
+        get => atRename;
+        set => atRename = value;
+    }
+}
