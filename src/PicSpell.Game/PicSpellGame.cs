@@ -3,6 +3,7 @@ using PicSpell.Game.Layouts;
 using PicSpell.Platform.Hosting;
 using PicSpell.Platform.StandIns;
 using PicSpell.Platform.StandIns.Purchases;
+using PicSpell.Platform.StandIns.Rating;
 using PicSpell.Platform.Ui.Kit;
 
 namespace PicSpell.Game;
@@ -17,7 +18,7 @@ public static class PicSpellGame
         RegisterDefault<IAdvertising>(context, () => new HouseAdverts());
         RegisterDefault<IToast>(context, () => new DrawnToast(context));
         RegisterDefault<IGameServicesPlatform>(context, () => new OfflineGameServices(text => context.GetService<IToast>().Show(text)));
-        RegisterDefault<IRatePopup>(context, () => new LoggedRatePopup(context.Log));
+        RegisterDefault(context, () => DrawnRatePopupFor(context));
         RegisterDefault<IPurchasing>(context, () => new SandboxStore(context));
         WidgetStyle.Use(context, Theme.Style);
 
@@ -41,6 +42,10 @@ public static class PicSpellGame
         ButtonPopupTemplate.Register(context.Resources);
         CheckHintPopupTemplate.Register(context.Resources);
     }
+
+    /// <summary>The desktop's rate popup, opening the store address of the running configuration.</summary>
+    internal static IRatePopup DrawnRatePopupFor(GameContext context) =>
+        new DrawnRatePopup(context, () => context.GetInstance<Configure>()?.googleStoreAppID ?? "");
 
     // A host that brings its own stand-in (the desktop's drawn adverts, a test's recorder) keeps it.
     private static void RegisterDefault<T>(GameContext context, Func<T> create) where T : class

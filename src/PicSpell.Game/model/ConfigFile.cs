@@ -69,10 +69,7 @@ public static class ConfigFile
     public static float ReadNumber(GameContext context, string section, string key, float fallback, string expected = "a number, 0 or more")
     {
         using var document = Load(context, quiet: true);
-        if (document is null
-            || !document.RootElement.TryGetProperty(section, out var values) || values.ValueKind != JsonValueKind.Object
-            || !values.TryGetProperty(key, out var value))
-            return fallback;
+        if (SectionValue(document, section, key) is not { } value) return fallback;
         if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number) && float.IsFinite(number) && number >= 0) return number;
         context.Log.Write($"{ResourcePath}: {section}.{key} must be {expected}; {fallback} is used.", LogLevel.Warning);
         return fallback;
@@ -85,6 +82,19 @@ public static class ConfigFile
         if (document is null || !document.RootElement.TryGetProperty(key, out var value)) return fallback;
         if (value.ValueKind == JsonValueKind.String) return value.GetString() ?? fallback;
         context.Log.Write($"{ResourcePath}: {key} must be a text; \"{fallback}\" is used.", LogLevel.Warning);
+        return fallback;
+    }
+
+    /// <summary>
+    /// A colour [r, g, b, a] (alpha 1 when left out) that config.json sets on a screen component, e.g.
+    /// "SceneTransition": { "color": [1, 1, 1, 1] }; <paramref name="fallback"/> when it is absent or not such an array.
+    /// </summary>
+    public static Color ReadColor(GameContext context, string section, string key, Color fallback)
+    {
+        using var document = Load(context, quiet: true);
+        if (SectionValue(document, section, key) is not { } value) return fallback;
+        if (ReadColor(value) is { } color) return color;
+        context.Log.Write($"{ResourcePath}: {section}.{key} must be an array [r, g, b, a] of numbers; the default is used.", LogLevel.Warning);
         return fallback;
     }
 
@@ -220,4 +230,12 @@ public static class ConfigFile
         }
         return new Color(parts[0], parts[1], parts[2], parts[3]);
     }
+
+    // The value of "key" in the object "section", while the document lives.
+    private static JsonElement? SectionValue(JsonDocument? document, string section, string key) =>
+        document is not null
+        && document.RootElement.TryGetProperty(section, out var values) && values.ValueKind == JsonValueKind.Object
+        && values.TryGetProperty(key, out var value)
+            ? value
+            : null;
 }

@@ -23,7 +23,7 @@ public class ContrastTests
 
     public static TheoryData<string> Screens() =>
     [
-        SceneNames.Splash, SceneNames.Main, "Main/quit panel", "Main/info popup", "Main/notice popup", "Main/message box", "Main/message button",
+        SceneNames.Splash, SceneNames.Main, "Main/quit panel", "Main/info popup", "Main/notice popup", "Main/message box", "Main/message button", "Main/rate popup",
         SceneNames.Levels, SceneNames.Level, SceneNames.Logo, SceneNames.Shop, "Shop/purchase dialog", "Main/purchase message box", SceneNames.Options, "Options/reset panel", "Options/toast", SceneNames.Multiplayer,
         "Multiplayer/menu", "Multiplayer/invitation", "Multiplayer/waiting message", "Multiplayer/setting up",
         "Multiplayer/playing", "Multiplayer/solved", "Multiplayer/game over",
@@ -109,6 +109,9 @@ public class ContrastTests
                 game.Host.Click("Level 1/Start");
                 game.Host.Frame();
                 if (screen == SceneNames.Logo) game.Host.Click("Logo 1");
+                break;
+            case "Main/rate popup":
+                game.Run(() => PicSpellGame.DrawnRatePopupFor(game.Host.Context).ShowNow());
                 break;
             case "Shop/purchase dialog":
                 game.OpenShop();
