@@ -75,8 +75,16 @@ internal sealed class Door : IDisposable
 
     private void OnConnectionRequest(ConnectionRequest request)
     {
-        if (request.AcceptIfKey(Wire.ConnectionKey) is null)
-            Log.Info($"Connection refused from {request.RemoteEndPoint}: not this protocol version");
+        var key = request.Data.TryGetString(out var sent) ? sent : "";
+        if (key == Wire.ConnectionKey)
+        {
+            request.Accept();
+            return;
+        }
+        // The refusal says which version this door speaks, so the game can tell its player.
+        request.Reject(Refusal.Of(Wire.Version));
+        var theirs = Wire.VersionOf(key) is { } version ? $"it speaks version {version}, " : "";
+        Log.Info($"Connection refused from {request.RemoteEndPoint}: not this protocol version ({theirs}this server speaks version {Wire.Version})");
     }
 
     private void OnConnected(NetPeer peer)
@@ -107,7 +115,7 @@ internal sealed class Door : IDisposable
             return;
         }
         // Only a client's kinds are taken from a client; anything else is garbage.
-        if (method != DeliveryMethod.ReliableOrdered || Codec.Decode(bytes) is not { Kind: < MessageKind.SignedIn } message)
+        if (method != DeliveryMethod.ReliableOrdered || Codec.Decode(bytes) is not IClientMessage message)
         {
             Drop(peer, s.Session, $"a malformed message ({bytes.Length} bytes)");
             return;
