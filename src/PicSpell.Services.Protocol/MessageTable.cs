@@ -77,10 +77,10 @@ public sealed class MessageKind
     public Type Type { get; }
     public string Name => Type.Name;
 
-    public static MessageKind Of<T>(byte code) where T : class, IMessage<T> => new(code, typeof(T), (ref PacketReader r) => T.Read(ref r));
+    internal static MessageKind Of<T>(byte code) where T : class, IMessage<T> => new(code, typeof(T), (ref PacketReader r) => T.Read(ref r));
 
     /// <summary>Reads the fields after the kind byte (see <see cref="IMessage{TSelf}.Read"/>).</summary>
-    public IMessage? Read(ref PacketReader r) => read(ref r);
+    internal IMessage? Read(ref PacketReader r) => read(ref r);
 
     public override string ToString() => $"{Name} ({Code})";
 }

@@ -43,6 +43,14 @@ public class CodecTests
         Assert.Equal(message.GetType(), back.GetType());
     }
 
+    [Fact]
+    public void Every_kind_of_the_table_has_a_row_above()
+    {
+        var rows = ((IEnumerable<object[]>)EveryMessage()).Select(row => row[0].GetType()).ToList();
+        Assert.Equal(rows.Count, rows.Distinct().Count());
+        Assert.Empty(MessageTable.Kinds.Select(k => k.Type).Except(rows).Select(t => t.Name));
+    }
+
     [Theory]
     [MemberData(nameof(EveryMessage))]
     public void A_message_cut_short_or_with_bytes_after_it_is_garbage(IMessage message)

@@ -81,10 +81,12 @@ internal sealed class Door : IDisposable
             request.Accept();
             return;
         }
-        // The refusal says which version this door speaks, so the game can tell its player.
-        request.Reject(Refusal.Of(Wire.Version));
         var theirs = Wire.VersionOf(key) is { } version ? $"it speaks version {version}, " : "";
         Log.Info($"Connection refused from {request.RemoteEndPoint}: not this protocol version ({theirs}this server speaks version {Wire.Version})");
+        // The refusal says which version this door speaks, so the game can tell its player. Forced (sent
+        // once, nothing kept): the client's own retries make it reliable, where a kept refusal now and
+        // then reached the client only seconds later, after a game's short probe gave up.
+        request.RejectForce(Refusal.Of(Wire.Version));
     }
 
     private void OnConnected(NetPeer peer)
