@@ -1,13 +1,16 @@
+using System.Globalization;
+
 namespace PicSpell.Services.Protocol;
 
 /// <summary>
 /// The fixed facts both ends agree on. The connection key carries the protocol version: a client of
-/// another version is refused at the door instead of misreading messages.
+/// another version is refused at the door, and told the server's, instead of misreading messages.
 /// </summary>
 public static class Wire
 {
+    /// <summary>Raised whenever a message changes its shape or meaning.</summary>
     public const int Version = 1;
-    public const string ConnectionKey = "PicSpell.Services/1";
+    public static readonly string ConnectionKey = KeyOf(Version);
     public const int DefaultPort = 9050;
     /// <summary>No message of this protocol is longer; anything longer is garbage.</summary>
     public const int MaxPacketBytes = 1024;
@@ -17,4 +20,15 @@ public static class Wire
     public const int MaxBoardIdChars = 64;
     public const int MaxIdChars = 64;
     public const int MaxListEntries = 50;
+
+    private const string KeyPrefix = "PicSpell.Services/";
+
+    /// <summary>The connection key of a version of this protocol.</summary>
+    public static string KeyOf(int version) => KeyPrefix + version.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The version <paramref name="key"/> is the key of; null when it is no key of this protocol.</summary>
+    public static int? VersionOf(string key) =>
+        key.StartsWith(KeyPrefix, StringComparison.Ordinal)
+        && int.TryParse(key.AsSpan(KeyPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var version)
+        && KeyOf(version) == key ? version : null;
 }

@@ -8,8 +8,8 @@ public class AbuseTests
     public static TheoryData<string, byte[]> BadPackets() => new()
     {
         { "random bytes", [0xDE, 0xAD, 0xBE, 0xEF, 0x01] },
-        { "a truncated sign-up", [(byte)MessageKind.SignUp, 1, 0] },
-        { "an oversized room message", [(byte)MessageKind.SendRoomMessage, 100, 0, .. new byte[100]] },
+        { "a truncated sign-up", [MessageTable.CodeOf<SignUp>(), 1, 0] },
+        { "an oversized room message", [MessageTable.CodeOf<SendRoomMessage>(), 100, 0, .. new byte[100]] },
         { "a server's message (a forged sender)", Codec.Encode(new RoomMessage("p1", [0x46])) },
     };
 

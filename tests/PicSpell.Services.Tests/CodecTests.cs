@@ -43,6 +43,14 @@ public class CodecTests
         Assert.Equal(message.GetType(), back.GetType());
     }
 
+    [Fact]
+    public void Every_kind_of_the_table_has_a_row_above()
+    {
+        var rows = ((IEnumerable<object[]>)EveryMessage()).Select(row => row[0].GetType()).ToList();
+        Assert.Equal(rows.Count, rows.Distinct().Count());
+        Assert.Empty(MessageTable.Kinds.Select(k => k.Type).Except(rows).Select(t => t.Name));
+    }
+
     [Theory]
     [MemberData(nameof(EveryMessage))]
     public void A_message_cut_short_or_with_bytes_after_it_is_garbage(IMessage message)
@@ -57,17 +65,17 @@ public class CodecTests
         { "empty", [] },
         { "unknown kind", [200, 0, 0, 0, 0] },
         { "kind zero", [0] },
-        { "room message over 64 bytes", [(byte)MessageKind.SendRoomMessage, 65, 0, .. new byte[65]] },
+        { "room message over 64 bytes", [MessageTable.CodeOf<SendRoomMessage>(), 65, 0, .. new byte[65]] },
         // The game reads what a peer sent through the server only within the same bound.
-        { "relayed room message over 64 bytes", [(byte)MessageKind.RoomMessage, 1, 0, 0x41, 65, 0, .. new byte[65]] },
-        { "name longer than a name", [(byte)MessageKind.SignUp, 1, 0, 0, 0, 17, 0, .. "ABCDEFGHIJKLMNOPQ"u8.ToArray()] },
-        { "invalid UTF-8", [(byte)MessageKind.SignUp, 1, 0, 0, 0, 3, 0, 0xC3, 0x28, 0x41] },
-        { "control character in a text", [(byte)MessageKind.SignUp, 1, 0, 0, 0, 3, 0, 0x41, 0x0A, 0x41] },
-        { "a bool that is neither", [(byte)MessageKind.RoomConnected, 2, 0, 0, 0] },
-        { "a list longer than it says", [(byte)MessageKind.PeersDisconnected, 2, 1, 0, 0x41] },
-        { "a list over the bound", [(byte)MessageKind.PeersConnected, 51, .. new byte[51 * 2]] },
-        { "an unknown failure code", [(byte)MessageKind.Failed, 1, 0, 0, 0, 99] },
-        { "a progress that is not a number", [(byte)MessageKind.RoomProgress, 0, 0, 0xC0, 0x7F] },
+        { "relayed room message over 64 bytes", [MessageTable.CodeOf<RoomMessage>(), 1, 0, 0x41, 65, 0, .. new byte[65]] },
+        { "name longer than a name", [MessageTable.CodeOf<SignUp>(), 1, 0, 0, 0, 17, 0, .. "ABCDEFGHIJKLMNOPQ"u8.ToArray()] },
+        { "invalid UTF-8", [MessageTable.CodeOf<SignUp>(), 1, 0, 0, 0, 3, 0, 0xC3, 0x28, 0x41] },
+        { "control character in a text", [MessageTable.CodeOf<SignUp>(), 1, 0, 0, 0, 3, 0, 0x41, 0x0A, 0x41] },
+        { "a bool that is neither", [MessageTable.CodeOf<RoomConnected>(), 2, 0, 0, 0] },
+        { "a list longer than it says", [MessageTable.CodeOf<PeersDisconnected>(), 2, 1, 0, 0x41] },
+        { "a list over the bound", [MessageTable.CodeOf<PeersConnected>(), 51, .. new byte[51 * 2]] },
+        { "an unknown failure code", [MessageTable.CodeOf<Failed>(), 1, 0, 0, 0, 99] },
+        { "a progress that is not a number", [MessageTable.CodeOf<RoomProgress>(), 0, 0, 0xC0, 0x7F] },
     };
 
     [Theory]

@@ -36,9 +36,9 @@ public sealed class RawClient : IDisposable
 
     public Task<DisconnectReason> Disconnected => disconnected.Task;
 
-    public static async Task<RawClient> Connect(int port, string key = Wire.ConnectionKey)
+    public static async Task<RawClient> Connect(int port, string? key = null)
     {
-        var client = new RawClient(key, port);
+        var client = new RawClient(key ?? Wire.ConnectionKey, port);
         var done = await Task.WhenAny(client.connected.Task, client.disconnected.Task, Task.Delay(Wait));
         if (done != client.connected.Task)
         {

@@ -60,7 +60,7 @@ public sealed partial class NetGameServices
         {
             var players = (reply as PlayerList)?.Players ?? [];
             ChoiceScreen.Open(context, ChoiceScreen.InviteName, "Invite a player",
-                reply is null ? "The game services cannot be reached." : "Nobody else is signed in right now.",
+                reply is null ? Unanswered("The game services cannot be reached.") : "Nobody else is signed in right now.",
                 players.Select(p => p.Name).ToList(),
                 picked =>
                 {
@@ -119,7 +119,7 @@ public sealed partial class NetGameServices
 
     public bool IsRoomConnected() => room is not null && roomConnected;
 
-    private void RoomRequest(IRoomListener listener, Func<int, IMessage> build)
+    private void RoomRequest(IRoomListener listener, Func<int, IRequest> build)
     {
         BeginRoom(listener);
         if (!IsAuthenticated)
@@ -161,7 +161,7 @@ public sealed partial class NetGameServices
         WaitingRoomScreen.CloseAll(context);
     }
 
-    private void OnRoomMessage(IMessage message)
+    private void OnRoomMessage(IServerMessage message)
     {
         if (room is not { } listener) return;
         switch (message)

@@ -51,7 +51,7 @@ public sealed partial class NetGameServices
         if (signInWaiters.Count > 1) return;
         Request(id => new SignIn(id, token), reply =>
         {
-            var outcome = new TokenSignIn(false, reply is null ? $"The game services at {settings.Address} cannot be reached; try again later."
+            var outcome = new TokenSignIn(false, reply is null ? Unanswered($"The game services at {settings.Address} cannot be reached; try again later.")
                 : "The game services could not sign you in; try again.");
             if (reply is SignedIn s)
             {
@@ -97,7 +97,7 @@ public sealed partial class NetGameServices
                     done(PlayerNames.Problem(name) ?? "The server does not take that name.");
                     break;
                 case null:
-                    done($"The game services at {settings.Address} cannot be reached.");
+                    done(Unanswered($"The game services at {settings.Address} cannot be reached."));
                     break;
                 default:
                     done("The game services could not sign you in; try again.");

@@ -19,10 +19,12 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
     private readonly GameServicesSettings settings;
     private ServicesConnection? link;
     private readonly TokenFile tokens;
-    private readonly Dictionary<int, Action<IMessage?>> pending = [];
+    private readonly Dictionary<int, Action<IReply?>> pending = [];
     private readonly List<(Action Ready, Action Failed)> waitingForLink = [];
     private int nextRequest;
     private bool triedStart;
+    // What the player hears while the server at the address refuses this game; null otherwise.
+    private string? refusal;
     private bool disposed;
 
     public NetGameServices(GameContext context, GameServicesSettings settings)
@@ -41,6 +43,7 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
             link = new ServicesConnection(settings.Host, settings.Port, settings.DisconnectTimeout);
             link.Connected += OnLinkUp;
             link.Lost += OnLinkLost;
+            link.Refused += OnLinkRefused;
             link.Received += OnMessage;
             return link;
         }
@@ -85,11 +88,11 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
             return;
         }
         Request(id => new GetLeaderboard(id, leaderboardId), reply =>
-            screen.Show(reply as LeaderboardPage, reply is null ? $"The game services at {settings.Address} cannot be reached." : "The leaderboard is not available."));
+            screen.Show(reply as LeaderboardPage, reply is null ? Unanswered($"The game services at {settings.Address} cannot be reached.") : "The leaderboard is not available."));
     }
 
     /// <summary>Sends a request once the link is up; <paramref name="reply"/> gets the answer, or null when the link fails first.</summary>
-    private void Request(Func<int, IMessage> build, Action<IMessage?> reply)
+    private void Request(Func<int, IRequest> build, Action<IReply?> reply)
     {
         Link(() =>
         {
@@ -149,8 +152,32 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
             return;
         }
         Log.Write(wasConnected ? $"Game services: the connection to {settings.Address} was lost ({reason})"
-            : reason == "ConnectionRejected" ? $"Game services: the server at {settings.Address} refused this game (another version of the services?)"
             : $"Game services: no server answers at {settings.Address} ({reason})", LogLevel.Warning);
+        refusal = null;
+        LinkDown(wasConnected);
+    }
+
+    // A server answers there, so none is started: it speaks another version of the protocol, or did not say why it refused.
+    private void OnLinkRefused(int? serverVersion)
+    {
+        if (serverVersion is { } version)
+        {
+            Log.Write($"Game services: the server at {settings.Address} refused this game: it speaks version {version} of the services, this game version {Wire.Version}", LogLevel.Warning);
+            refusal = $"The game services at {settings.Address} speak version {version}, this game version {Wire.Version}.";
+        }
+        else
+        {
+            Log.Write($"Game services: the server at {settings.Address} refused this game", LogLevel.Warning);
+            refusal = $"The game services at {settings.Address} refused this game.";
+        }
+        LinkDown(wasConnected: false);
+    }
+
+    /// <summary>What the player hears when a request had no answer: why the server refused this game, else <paramref name="unreachable"/>.</summary>
+    private string Unanswered(string unreachable) => refusal ?? unreachable;
+
+    private void LinkDown(bool wasConnected)
+    {
         bool wasSignedIn = IsAuthenticated;
         Player = null;
         var failedRequests = pending.Values.ToList();
@@ -163,25 +190,18 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
         if (wasSignedIn) Log.Write("Game services: signed out (connection lost)");
     }
 
-    private void OnMessage(IMessage message)
+    private void OnMessage(IServerMessage message)
     {
         // The kind only: a message may carry the sign-in token.
-        if (DebugLogging) Log.Write($"Game services: received {message.Kind}", LogLevel.Debug);
+        if (DebugLogging) Log.Write($"Game services: received {message.GetType().Name}", LogLevel.Debug);
         switch (message)
         {
-            case SignedIn s: Answer(s.Request, s); break;
-            case Failed f: Answer(f.Request, f); break;
-            case Done d: Answer(d.Request, d); break;
-            case LeaderboardPage p: Answer(p.Request, p); break;
-            case PlayerList p: Answer(p.Request, p); break;
+            case IReply reply:
+                if (pending.Remove(reply.Request, out var handler)) handler(reply);
+                break;
             case InvitationReceived i: OnInvitation(i); break;
             default: OnRoomMessage(message); break;
         }
-    }
-
-    private void Answer(int request, IMessage reply)
-    {
-        if (pending.Remove(request, out var handler)) handler(reply);
     }
 
     public void Dispose()

@@ -36,13 +36,14 @@ internal sealed class ServicesConnection : IDisposable
             bool wasConnected = State == LinkState.Connected;
             State = LinkState.Closed;
             peer = null;
-            Lost?.Invoke(wasConnected, info.Reason.ToString());
+            if (info.Reason == DisconnectReason.ConnectionRejected) Refused?.Invoke(info.AdditionalData is { } refusal ? Refusal.VersionIn(refusal.GetRemainingBytesSpan()) : null);
+            else Lost?.Invoke(wasConnected, info.Reason.ToString());
         };
         listener.NetworkReceiveEvent += (p, reader, channel, method) =>
         {
             if (p != peer) return;
-            // The server is trusted no more than any peer: a message that does not decode is ignored.
-            if (Codec.Decode(reader.GetRemainingBytesSpan()) is { } message) Received?.Invoke(message);
+            // The server is trusted no more than any peer: a message that does not decode, or is a client's, is ignored.
+            if (Codec.Decode(reader.GetRemainingBytesSpan()) is IServerMessage message) Received?.Invoke(message);
         };
         manager = new NetManager(listener)
         {
@@ -63,7 +64,9 @@ internal sealed class ServicesConnection : IDisposable
     public event Action? Connected;
     /// <summary>The connection ended or never came up (<c>wasConnected</c> false); the reason is LiteNetLib's.</summary>
     public event Action<bool, string>? Lost;
-    public event Action<IMessage>? Received;
+    /// <summary>The server refused the connection; with the version of the protocol it speaks, when it said.</summary>
+    public event Action<int?>? Refused;
+    public event Action<IServerMessage>? Received;
 
     /// <summary>Starts connecting, trying <paramref name="attempts"/> times half a second apart; the outcome comes through the events.</summary>
     public void Open(int attempts)
@@ -95,7 +98,7 @@ internal sealed class ServicesConnection : IDisposable
 
     private sealed record OpenResult(int Generation, NetPeer? Peer, string? Failure);
 
-    public void Send(IMessage message)
+    public void Send(IClientMessage message)
     {
         if (State != LinkState.Connected || peer is not { } p) return;
         Codec.Encode(message, writer);

@@ -84,8 +84,18 @@ internal sealed class Door : IDisposable
 
     private void OnConnectionRequest(ConnectionRequest request)
     {
-        if (request.AcceptIfKey(Wire.ConnectionKey) is null)
-            Log.Info($"Connection refused from {request.RemoteEndPoint}: not this protocol version");
+        var key = request.Data.TryGetString(out var sent) ? sent : "";
+        if (key == Wire.ConnectionKey)
+        {
+            request.Accept();
+            return;
+        }
+        var theirs = Wire.VersionOf(key) is { } version ? $"it speaks version {version}, " : "";
+        Log.Info($"Connection refused from {request.RemoteEndPoint}: not this protocol version ({theirs}this server speaks version {Wire.Version})");
+        // The refusal says which version this door speaks, so the game can tell its player. Forced (sent
+        // once, nothing kept): the client's own retries make it reliable, where a kept refusal now and
+        // then reached the client only seconds later, after a game's short probe gave up.
+        request.RejectForce(Refusal.Of(Wire.Version));
     }
 
     private void OnConnected(NetPeer peer)
@@ -116,7 +126,7 @@ internal sealed class Door : IDisposable
             return;
         }
         // Only a client's kinds are taken from a client; anything else is garbage.
-        if (method != DeliveryMethod.ReliableOrdered || Codec.Decode(bytes) is not { Kind: < MessageKind.SignedIn } message)
+        if (method != DeliveryMethod.ReliableOrdered || Codec.Decode(bytes) is not IClientMessage message)
         {
             Drop(peer, s.Session, $"a malformed message ({bytes.Length} bytes)");
             return;

@@ -155,7 +155,7 @@ internal sealed partial class Session
     // Runs on the grain's side, beside the session's own work: only the two fields are set here.
     private void NoteRoomOutcome(byte[] message)
     {
-        if (message.Length == 0 || message[0] != (byte)MessageKind.RoomConnected || Codec.Decode(message) is not RoomConnected c) return;
+        if (message.Length == 0 || message[0] != MessageTable.CodeOf<RoomConnected>() || Codec.Decode(message) is not RoomConnected c) return;
         if (c.Success) roomPeers = c.Participants.Select(x => x.ParticipantId).Where(id => id != c.SelfId).ToList();
         else roomEnded = true;
     }

@@ -64,8 +64,8 @@ internal sealed partial class Session : IClientObserver
                 }
                 catch (Exception e)
                 {
-                    Log.Error($"Error handling {message.Kind} from {Who}: {e.GetType().Name}: {e.Message}");
-                    if (RequestOf(message) is { } request) Reply(new Failed(request, FailureCode.ServerError));
+                    Log.Error($"Error handling {message.GetType().Name} from {Who}: {e.GetType().Name}: {e.Message}");
+                    if (message is Protocol.IRequest request) Reply(new Failed(request.Request, FailureCode.ServerError));
                 }
             }
             await LeaveRoom();
@@ -137,7 +137,7 @@ internal sealed partial class Session : IClientObserver
         AcceptInvitation m => Signed(m.Request, p => Accept(p, m)),
         Protocol.LeaveRoom => LeaveRoom(),
         SendRoomMessage m => Relay(m),
-        _ => Task.CompletedTask,
+        _ => throw new NotSupportedException($"{message.GetType().Name} has no handler"),
     };
 
     private async Task SignUpAs(SignUp m)
@@ -247,17 +247,4 @@ internal sealed partial class Session : IClientObserver
     private Task Call(Func<Task> call) => SiloLoss.Retry(call, door.Options.SiloLossWait, door.Clock);
 
     private void Reply(IMessage message) => door.Send(PeerId, Codec.Encode(message));
-
-    private static int? RequestOf(IMessage message) => message switch
-    {
-        SignUp m => m.Request,
-        SignIn m => m.Request,
-        ReportScore m => m.Request,
-        GetLeaderboard m => m.Request,
-        ListPlayers m => m.Request,
-        Invite m => m.Request,
-        QuickMatch m => m.Request,
-        AcceptInvitation m => m.Request,
-        _ => null,
-    };
 }
