@@ -4,7 +4,7 @@ using PicSpell.Platform.Input;
 namespace PicSpell.Platform.Scripting;
 
 /// <summary>
-/// A play script: one command a line ("wait 5.5", "click Play", "key Escape", "expect-scene Main"…);
+/// A play script: one command a line ("wait-until-scene Main", "click Play", "key Escape", "expect-visible PopUp"…);
 /// empty lines and lines starting with '#' are skipped. Parsing checks every line before anything runs.
 /// </summary>
 public static class PlayScript
@@ -13,9 +13,15 @@ public static class PlayScript
     public const double MaxWaitSeconds = 600;
     /// <summary>The most wheel notches one scroll line may turn, either way.</summary>
     public const float MaxScrollNotches = 100;
+    /// <summary>How long a wait-until line waits for its state when it names no bound.</summary>
+    public const double DefaultWaitUntilSeconds = 30;
+    /// <summary>A check line's verb is this and the state it checks ("expect-visible"); a wait-until line waits for the same state.</summary>
+    internal const string ExpectPrefix = "expect-";
+    internal const string WaitUntilPrefix = "wait-until-";
 
     public static readonly string[] Verbs =
-        ["wait", "expect-scene", "click", "type", "key", "scroll", "expect-visible", "expect-hidden", "expect-text", "screenshot", "quit"];
+        ["wait", "wait-until-scene", "wait-until-visible", "wait-until-hidden", "wait-until-text", "expect-scene", "click", "type", "key", "scroll",
+         "expect-visible", "expect-hidden", "expect-text", "screenshot", "quit"];
 
     public static IReadOnlyList<ScriptCommand> Parse(string text)
     {
@@ -28,23 +34,28 @@ public static class PlayScript
             int space = line.IndexOf(' ');
             var verb = space < 0 ? line : line[..space];
             var arg = space < 0 ? "" : line[(space + 1)..].Trim();
-            var command = new ScriptCommand(i + 1, verb, arg, line);
-            Validate(command);
-            commands.Add(command);
+            commands.Add(Validate(new ScriptCommand(i + 1, verb, arg, line)));
         }
         return commands;
     }
 
-    private static void Validate(ScriptCommand c)
+    // The command as it runs; a wait-until line's bound is taken off its argument.
+    private static ScriptCommand Validate(ScriptCommand c)
     {
         string Fail(string why) => throw new ScriptException($"line {c.LineNumber}: {c.Source}: {why}");
         switch (c.Verb)
         {
             case "wait":
-                // "Infinity" and "1e400" parse as numbers; neither ever ends.
-                if (!double.TryParse(c.Argument, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s < 0 || s > MaxWaitSeconds)
-                    Fail($"wait needs a number of seconds from 0 to {MaxWaitSeconds}");
+                if (ParseSeconds(c.Argument) is null) Fail($"wait needs a number of seconds from 0 to {MaxWaitSeconds}");
                 break;
+            case "wait-until-scene" or "wait-until-visible" or "wait-until-hidden" or "wait-until-text":
+            {
+                var (subject, bound) = SplitBound(c.Argument);
+                if (bound is null) Fail($"the bound of {c.Verb} is a number of seconds from 0 to {MaxWaitSeconds} followed by s, as in 30s");
+                if (subject.Length == 0) Fail($"{c.Verb} needs {(c.Verb == "wait-until-scene" ? "a scene name" : "a name")}");
+                if (c.Verb == "wait-until-text" && !subject.Contains(' ')) Fail("wait-until-text needs a name and a text");
+                return c with { Argument = subject, Bound = bound!.Value };
+            }
             case "screenshot":
                 if (c.Argument.Length == 0) Fail("screenshot needs a file");
                 else if (!string.Equals(Path.GetExtension(c.Argument), ".png", StringComparison.OrdinalIgnoreCase))
@@ -68,6 +79,26 @@ public static class PlayScript
                 Fail($"unknown command (known: {string.Join(", ", Verbs)})");
                 break;
         }
+        return c;
+    }
+
+    // "Infinity" and "1e400" parse as numbers; neither ever ends.
+    private static double? ParseSeconds(string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s >= 0 && s <= MaxWaitSeconds ? s : null;
+
+    /// <summary>
+    /// A wait-until argument without its bound, and the bound (null when it is not a number of seconds
+    /// within the limit). The bound is the last word when that starts like a number and ends in "s"
+    /// ("30s", "2.5s"), since names such as "Level 2" end in plain numbers; without one the wait is
+    /// <see cref="DefaultWaitUntilSeconds"/>.
+    /// </summary>
+    private static (string Subject, double? Seconds) SplitBound(string argument)
+    {
+        int space = argument.LastIndexOf(' ');
+        var last = argument[(space + 1)..];
+        bool looksLikeBound = last.Length >= 2 && last[^1] == 's' && (char.IsAsciiDigit(last[0]) || last[0] is '.' or '-' or '+');
+        if (!looksLikeBound) return (argument, DefaultWaitUntilSeconds);
+        return (space < 0 ? "" : argument[..space].TrimEnd(), ParseSeconds(last[..^1]));
     }
 
     /// <summary>Wheel notches, positive towards later items; null when not a finite number within the limit.</summary>

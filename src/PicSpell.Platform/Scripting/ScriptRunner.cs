@@ -7,7 +7,8 @@ namespace PicSpell.Platform.Scripting;
 
 /// <summary>
 /// Plays a script frame by frame: before each frame the host asks it for that frame's input. Checks
-/// run between frames; a failed check ends the run with the line that failed.
+/// run between frames; a failed check ends the run with the line that failed. A wait-until line lets
+/// frames run, with no input of its own, until its state holds or its bound runs out on the host's clock.
 /// </summary>
 public sealed class ScriptRunner(IReadOnlyList<ScriptCommand> commands, IScriptHost host)
 {
@@ -87,19 +88,18 @@ public sealed class ScriptRunner(IReadOnlyList<ScriptCommand> commands, IScriptH
                     return new InputFrame { Pointer = World.ReferenceSize * 0.5f, Wheel = PlayScript.ParseNotches(c.Argument)!.Value };
                 }
                 return Next();
-            case "expect-scene":
-                return world.Current.Name == c.Argument ? Next() : Fail(c, $"scene is '{world.Current.Name}'");
-            case "expect-visible":
-                return world.Find(c.Argument) is not null ? Next() : Fail(c, $"'{c.Argument}' is not shown in scene '{world.Current.Name}'");
-            case "expect-hidden":
-                return world.Find(c.Argument) is null ? Next() : Fail(c, $"'{c.Argument}' is shown");
-            case "expect-text":
+            case "expect-scene" or "expect-visible" or "expect-hidden" or "expect-text":
+                return Mismatch(c.Verb[PlayScript.ExpectPrefix.Length..], c.Argument, world) is { } seen ? Fail(c, seen) : Next();
+            case "wait-until-scene" or "wait-until-visible" or "wait-until-hidden" or "wait-until-text":
             {
-                var (name, expected, obj) = SplitNameAndText(world, c.Argument);
-                if (obj is null) return Fail(c, $"'{name}' is not shown");
-                var text = obj.GetComponentInChildren<Text>();
-                if (text is null) return Fail(c, $"'{name}' has no text");
-                return text.Value == expected ? Next() : Fail(c, $"text is '{text.Value}'");
+                if (phase == 0)
+                {
+                    waitUntil = now + c.Bound;
+                    phase = 1;
+                }
+                if (Mismatch(c.Verb[PlayScript.WaitUntilPrefix.Length..], c.Argument, world) is not { } stillSeen) return Next();
+                if (now < waitUntil - 1e-9) return new InputFrame();
+                return Fail(c, $"timed out after {c.Bound.ToString(CultureInfo.InvariantCulture)} s: {stillSeen}");
             }
             case "screenshot":
                 return host.TrySaveScreenshot(c.Argument, out var reason) ? Next() : Fail(c, reason ?? "screenshot failed");
@@ -108,6 +108,28 @@ public sealed class ScriptRunner(IReadOnlyList<ScriptCommand> commands, IScriptH
                 return null;
             default:
                 return Fail(c, "unknown command");
+        }
+    }
+
+    /// <summary>What is seen instead of the state a check or wait-until line looks for ("scene", "visible", "hidden", "text"); null when it holds.</summary>
+    private static string? Mismatch(string state, string argument, World world)
+    {
+        switch (state)
+        {
+            case "scene":
+                return world.Current.Name == argument ? null : $"scene is '{world.Current.Name}'";
+            case "visible":
+                return world.Find(argument) is not null ? null : $"'{argument}' is not shown in scene '{world.Current.Name}'";
+            case "hidden":
+                return world.Find(argument) is null ? null : $"'{argument}' is shown";
+            default:
+            {
+                var (name, expected, obj) = SplitNameAndText(world, argument);
+                if (obj is null) return $"'{name}' is not shown";
+                var text = obj.GetComponentInChildren<Text>();
+                if (text is null) return $"'{name}' has no text";
+                return text.Value == expected ? null : $"text is '{text.Value}'";
+            }
         }
     }
 

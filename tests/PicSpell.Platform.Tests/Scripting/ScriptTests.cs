@@ -81,6 +81,17 @@ public class ScriptTests
     [InlineData("key Space", "line 1: key Space: key must be Escape, Backspace or Enter")]
     [InlineData("\njump", "line 2: jump: unknown command")]
     [InlineData("click", "line 1: click: click needs an argument")]
+    [InlineData("# no name\n\nwait-until-visible", "line 3: wait-until-visible: wait-until-visible needs a name")]
+    [InlineData("wait-until-hidden 5s", "line 1: wait-until-hidden 5s: wait-until-hidden needs a name")]
+    [InlineData("wait-until-scene", "line 1: wait-until-scene: wait-until-scene needs a scene name")]
+    [InlineData("wait-until-text hintNumber", "line 1: wait-until-text hintNumber: wait-until-text needs a name and a text")]
+    [InlineData("wait 1\nwait-until-text hintNumber 10s", "line 2: wait-until-text hintNumber 10s: wait-until-text needs a name and a text")]
+    [InlineData("wait-until-visible PopUp -1s", "line 1: wait-until-visible PopUp -1s: the bound of wait-until-visible is a number of seconds from 0 to 600 followed by s, as in 30s")]
+    [InlineData("wait-until-visible PopUp 600.5s", "line 1: wait-until-visible PopUp 600.5s: the bound of wait-until-visible is a number of seconds from 0 to 600")]
+    [InlineData("wait-until-scene Main 1e400s", "line 1: wait-until-scene Main 1e400s: the bound of wait-until-scene is a number of seconds from 0 to 600")]
+    [InlineData("wait-until-hidden PopUp 1.2.3s", "line 1: wait-until-hidden PopUp 1.2.3s: the bound of wait-until-hidden is a number of seconds from 0 to 600")]
+    [InlineData("wait-until-text Toast Done .s", "line 1: wait-until-text Toast Done .s: the bound of wait-until-text is a number of seconds from 0 to 600")]
+    [InlineData("wait-until Main", "line 1: wait-until Main: unknown command")]
     public void Bad_lines_are_reported_before_anything_runs(string script, string message)
     {
         var e = Assert.Throws<ScriptException>(() => PlayScript.Parse(script));
@@ -95,6 +106,96 @@ public class ScriptTests
     [InlineData("scroll -100")]
     [InlineData("scroll 2.5")]
     public void Lines_at_the_edges_of_what_is_allowed_pass_the_check(string script) => Assert.Single(PlayScript.Parse(script));
+
+    // The bound is the last word only when it starts like a number and ends in "s": names such as
+    // "Slot 3" end in plain numbers, and a text whose last word looks like a bound takes one after it.
+    [Theory]
+    [InlineData("wait-until-scene Main", "Main", 30)]
+    [InlineData("wait-until-scene Main 10s", "Main", 10)]
+    [InlineData("wait-until-visible Level 2/Start", "Level 2/Start", 30)]
+    [InlineData("wait-until-visible Slot 3", "Slot 3", 30)]
+    [InlineData("wait-until-visible PopUp 2.5s", "PopUp", 2.5)]
+    [InlineData("wait-until-visible PopUp .5s", "PopUp", 0.5)]
+    [InlineData("wait-until-hidden Sign In 0s", "Sign In", 0)]
+    [InlineData("wait-until-hidden Sign In 600s", "Sign In", 600)]
+    [InlineData("wait-until-hidden Hints", "Hints", 30)]
+    [InlineData("wait-until-text hintNumber 15", "hintNumber 15", 30)]
+    [InlineData("wait-until-text hintNumber 15 1e1s", "hintNumber 15", 10)]
+    [InlineData("wait-until-text Toast You Get 5 Hints", "Toast You Get 5 Hints", 30)]
+    [InlineData("wait-until-text Timer 3s 30s", "Timer 3s", 30)]
+    public void A_wait_until_line_takes_its_bound_off_the_end(string line, string waitsFor, double bound)
+    {
+        var command = Assert.Single(PlayScript.Parse("# state\n" + line));
+        Assert.Equal((2, line.Split(' ')[0], waitsFor, bound, line), (command.LineNumber, command.Verb, command.Argument, command.Bound, command.Source));
+    }
+
+    // A lamp that goes out at 2 s, a banner that shows then, a counter of whole seconds, and the scene
+    // "Next" from 5 s on.
+    private sealed class Timeline : Component
+    {
+        public required GameObject Lamp, Banner;
+        public required Text Counter;
+
+        protected override void Update()
+        {
+            var time = Context.Clock.Time;
+            Lamp.SetActive(time < 2);
+            Banner.SetActive(time >= 2);
+            Counter.Value = ((int)time).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (time >= 5 && Context.World.Current.Name == "Test") Context.World.LoadScene("Next");
+        }
+    }
+
+    // The banner holds a button "Play".
+    private static TestWorld TimelineWorld(Action? onPlay = null) => new(scene =>
+    {
+        var canvas = TestWorld.Canvas(scene);
+        var banner = new GameObject("Banner", canvas);
+        banner.SetActive(false);
+        TestWorld.ButtonAt(banner, "Play", Vec2.Zero, new Vec2(200, 100), onPlay ?? (() => { }));
+        canvas.AddComponent(new Timeline
+        {
+            Lamp = new GameObject("Lamp", canvas),
+            Banner = banner,
+            Counter = new GameObject("Counter", canvas).AddComponent(new Text()),
+        });
+    }, ("Next", _ => { }));
+
+    [Theory]
+    [InlineData("wait-until-visible Banner\nexpect-visible Banner", null, 2)]
+    [InlineData("wait-until-hidden Lamp\nexpect-hidden Lamp", null, 2)]
+    [InlineData("wait-until-text Counter 3\nexpect-text Counter 3", null, 3)]
+    [InlineData("wait-until-scene Next\nexpect-scene Next", null, 5)]
+    [InlineData("wait 0.5\nwait-until-visible Banner 1s", "script line 2 (wait-until-visible Banner 1s) failed: timed out after 1 s: 'Banner' is not shown in scene 'Test'", 1.5)]
+    [InlineData("wait-until-hidden Lamp 0.25s", "script line 1 (wait-until-hidden Lamp 0.25s) failed: timed out after 0.25 s: 'Lamp' is shown", 0.25)]
+    [InlineData("\nwait-until-text Counter 9 1.5s", "script line 2 (wait-until-text Counter 9 1.5s) failed: timed out after 1.5 s: text is '1'", 1.5)]
+    [InlineData("wait-until-text Nothing here", "script line 1 (wait-until-text Nothing here) failed: timed out after 30 s: 'Nothing' is not shown", 30)]
+    [InlineData("wait-until-scene Next 4s", "script line 1 (wait-until-scene Next 4s) failed: timed out after 4 s: scene is 'Test'", 4)]
+    [InlineData("wait-until-visible Lamp 0s\nwait-until-visible Banner 0s", "script line 2 (wait-until-visible Banner 0s) failed: timed out after 0 s: 'Banner' is not shown in scene 'Test'", 0)]
+    public void A_wait_until_line_lets_frames_run_until_its_state_holds_or_its_bound_runs_out(string script, string? failure, double endsAt)
+    {
+        using var world = TimelineWorld();
+        world.Host.Frame();
+        var start = world.Host.Context.Clock.Time;
+
+        var (runner, _) = Run(world, script, maxFrames: 3000);
+
+        Assert.True(runner.Finished);
+        Assert.Equal(failure, runner.Failure);
+        Assert.InRange(world.Host.Context.Clock.Time - start, endsAt - 0.05, endsAt + 0.05);
+    }
+
+    [Fact]
+    public void Input_goes_on_after_a_wait_until_line()
+    {
+        int clicks = 0;
+        using var world = TimelineWorld(() => clicks++);
+
+        var (runner, _) = Run(world, "wait-until-visible Banner/Play\nclick Play\nwait-until-hidden Lamp\nclick Play\n");
+
+        Assert.Null(runner.Failure);
+        Assert.Equal(2, clicks);
+    }
 
     [Theory]
     [InlineData("scroll 2", 180)]

@@ -34,6 +34,16 @@ public class HeadlessScriptTests : IDisposable
         Assert.Contains("script line 3 (expect-scene Nowhere) failed", run.Error);
     }
 
+    [Theory]
+    [InlineData("expect-scene Splash\nwait-until-scene Main\nexpect-scene Main\nclick Play\nwait-until-scene Levels 1s\nwait-until-visible Level 1/Start\nquit\n", 0, "")]
+    [InlineData("# the splash lasts longer\nwait-until-scene Main 2s\nquit\n", 1, "script line 2 (wait-until-scene Main 2s) failed: timed out after 2 s: scene is 'Splash'\n")]
+    [InlineData("wait-until-scene Main\nkey Escape\nwait-until-visible PopUp\nkey Escape\nwait-until-hidden PopUp\nwait-until-visible PopUp 0.5s\n", 1, "script line 6 (wait-until-visible PopUp 0.5s) failed: timed out after 0.5 s: 'PopUp' is not shown in scene 'Main'\n")]
+    public void Wait_until_lines_follow_the_game_from_the_splash_on(string script, int exitCode, string error)
+    {
+        var run = Play(script);
+        Assert.Equal((exitCode, error), (run.ExitCode, run.Error.Replace("\r\n", "\n")));
+    }
+
     [Fact]
     public void Lines_after_quit_are_not_run()
     {
