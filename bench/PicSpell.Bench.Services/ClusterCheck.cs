@@ -118,7 +118,7 @@ internal static class ClusterCheck
         {
             Path.Combine(AppContext.BaseDirectory, "PicSpell.Services.dll"), "--port", door.ToString(CultureInfo.InvariantCulture),
             "--cluster", redis, "--db", postgres, "--log", log, "--silo-port", FreePort().ToString(CultureInfo.InvariantCulture),
-            "--gateway-port", FreePort().ToString(CultureInfo.InvariantCulture),
+            "--gateway-port", FreePort().ToString(CultureInfo.InvariantCulture), "--trust", "127.0.0.1",
         },
         UseShellExecute = false,
     })!;

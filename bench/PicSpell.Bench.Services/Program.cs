@@ -52,7 +52,9 @@ Result RunServices()
     var server = Process.Start(new ProcessStartInfo("dotnet")
     {
         ArgumentList = { Path.Combine(AppContext.BaseDirectory, "PicSpell.Services.dll"), "--port", port.ToString(CultureInfo.InvariantCulture),
-            "--db", Path.Combine(folder, "load.db"), "--log", Path.Combine(folder, "server.log"), "--flood", "1000", "--timeout", "10" },
+            "--db", Path.Combine(folder, "load.db"), "--log", Path.Combine(folder, "server.log"), "--flood", "1000", "--timeout", "10",
+            // Every client of the bench comes from this machine: the per-address limits would stop it.
+            "--trust", "127.0.0.1" },
         UseShellExecute = false,
     })!;
     try

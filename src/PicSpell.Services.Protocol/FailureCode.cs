@@ -15,4 +15,6 @@ public enum FailureCode : byte
     ServerError = 10,
     /// <summary>This connection has made as many accounts as one may.</summary>
     TooManyAccounts = 11,
+    /// <summary>This address or player asked too often; it may ask again later.</summary>
+    Limited = 12,
 }

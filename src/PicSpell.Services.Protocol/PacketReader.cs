@@ -20,6 +20,9 @@ public ref struct PacketReader(ReadOnlySpan<byte> data)
     /// <summary>True when every byte was read and none failed: trailing bytes make a message garbage.</summary>
     public readonly bool Complete => !Failed && position == data.Length;
 
+    /// <summary>True when every byte was read: an optional last field is absent.</summary>
+    public readonly bool AtEnd => position == data.Length;
+
     public byte Byte() => Take(1) is { Length: 1 } s ? s[0] : (byte)0;
 
     public bool Bool()

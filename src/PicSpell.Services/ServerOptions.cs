@@ -38,6 +38,18 @@ public sealed record ServerOptions
     public TimeSpan RoomCheckPeriod { get; init; } = TimeSpan.FromSeconds(2);
     /// <summary>How often a front door tells the lobby who is signed in there; after three periods without word, the lobby forgets them.</summary>
     public TimeSpan PresenceRenewal { get; init; } = TimeSpan.FromSeconds(3);
+    /// <summary>Connections one address may hold open at once.</summary>
+    public int MaxConnectionsPerAddress { get; init; } = 16;
+    /// <summary>Accounts one address may make in an hour.</summary>
+    public int AccountsPerAddressPerHour { get; init; } = 10;
+    /// <summary>Failed sign-ins one address may make in a minute before it may not sign in for a while.</summary>
+    public int SignInFailuresPerMinute { get; init; } = 10;
+    /// <summary>Invitations one player may send in a minute.</summary>
+    public int InvitationsPerMinute { get; init; } = 20;
+    /// <summary>Score reports one player may send in a second.</summary>
+    public int ScoreReportsPerSecond { get; init; } = 5;
+    /// <summary>Addresses (or networks) none of the per-address and per-player limits apply to.</summary>
+    public IReadOnlyList<IPNetwork> Trusted { get; init; } = [];
     /// <summary>The silo's own ports, for the other silos of a cluster; 0 picks free ones.</summary>
     public int SiloPort { get; init; }
     public int GatewayPort { get; init; }
@@ -56,6 +68,9 @@ public sealed record ServerOptions
         usage: PicSpell.Services [--port N] [--bind ADDRESS] [--db PATH|CONNECTION] [--log FILE]
                                  [--idle-exit SECONDS] [--flood N] [--timeout SECONDS]
                                  [--board ID]... [--max-score N] [--embedded]
+                                 [--connections-per-address N] [--accounts-per-hour N]
+                                 [--sign-in-failures N] [--invitations-per-minute N]
+                                 [--scores-per-second N] [--trust ADDRESS[/BITS]]...
                                  [--cluster REDIS-HOST:PORT --silo-port N --gateway-port N]
           --port N          UDP port to listen on (default 9050)
           --bind ADDRESS    address to listen on (default 127.0.0.1; 0.0.0.0 for a LAN)
@@ -67,6 +82,21 @@ public sealed record ServerOptions
           --timeout S       a silent connection is gone after S seconds (default 5)
           --board ID        a leaderboard id scores may be reported to (default picspell_solved)
           --max-score N     the highest score a report may carry (default 50000)
+          --connections-per-address N
+                            connections one address may hold at once (default 16)
+          --accounts-per-hour N
+                            accounts one address may make in an hour (default 10)
+          --sign-in-failures N
+                            failed sign-ins one address may make in a minute; past it the
+                            address may not sign in for a minute, twice as long each time it
+                            does so again (up to an hour) (default 10)
+          --invitations-per-minute N
+                            invitations one player may send in a minute (default 20)
+          --scores-per-second N
+                            score reports one player may send in a second (default 5)
+          --trust ADDRESS   an address, or a network such as 10.0.0.0/8, that none of the five
+                            limits above applies to (a router or load balancer many players
+                            share); may be given more than once
           --cluster ADDRESS silos of one cluster meet through this Redis server; each silo keeps
                             a front door of its own (--port) and shares the database (--db,
                             PostgreSQL for a cluster on several machines)
@@ -80,6 +110,7 @@ public sealed record ServerOptions
     private static readonly HashSet<string> ValueOptions = new(StringComparer.Ordinal)
     {
         "--port", "--bind", "--db", "--log", "--idle-exit", "--timeout", "--flood", "--max-score", "--board", "--cluster", "--silo-port", "--gateway-port",
+        "--connections-per-address", "--accounts-per-hour", "--sign-in-failures", "--invitations-per-minute", "--scores-per-second", "--trust",
     };
 
     /// <summary>The options, or a message naming what is wrong.</summary>
@@ -87,6 +118,7 @@ public sealed record ServerOptions
     {
         var o = new ServerOptions();
         var boards = new List<string>();
+        var trusted = new List<IPNetwork>();
         bool embedded = false;
         for (int i = 0; i < args.Count; i++)
         {
@@ -135,6 +167,24 @@ public sealed record ServerOptions
                 case "--gateway-port" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var gateway) && gateway is > 0 and <= 65535:
                     o = o with { GatewayPort = gateway };
                     break;
+                case "--connections-per-address" when Count(value) is { } connections:
+                    o = o with { MaxConnectionsPerAddress = connections };
+                    break;
+                case "--accounts-per-hour" when Count(value) is { } accounts:
+                    o = o with { AccountsPerAddressPerHour = accounts };
+                    break;
+                case "--sign-in-failures" when Count(value) is { } failures:
+                    o = o with { SignInFailuresPerMinute = failures };
+                    break;
+                case "--invitations-per-minute" when Count(value) is { } invitations:
+                    o = o with { InvitationsPerMinute = invitations };
+                    break;
+                case "--scores-per-second" when Count(value) is { } scores:
+                    o = o with { ScoreReportsPerSecond = scores };
+                    break;
+                case "--trust" when Network(value) is { } network:
+                    trusted.Add(network);
+                    break;
                 case "--board" when value.Length is > 0 and <= Wire.MaxBoardIdChars:
                     boards.Add(value);
                     break;
@@ -143,10 +193,20 @@ public sealed record ServerOptions
             }
         }
         if (boards.Count > 0) o = o with { Boards = boards };
+        if (trusted.Count > 0) o = o with { Trusted = trusted };
         if (embedded)
             o = o with { IdleExit = o.IdleExit ?? EmbeddedIdleExit, LogFile = o.LogFile ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(o.Database))!, "services.log") };
         return (o, null);
     }
+
+    private static int? Count(string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : null;
+
+    // An address alone is a network of that one address.
+    private static IPNetwork? Network(string value) =>
+        IPNetwork.TryParse(value, out var network) ? network
+        : IPAddress.TryParse(value, out var address) ? new IPNetwork(address, address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork ? 32 : 128)
+        : null;
 
     private static TimeSpan? Seconds(string value) =>
         double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && s <= 86400 ? TimeSpan.FromSeconds(s) : null;

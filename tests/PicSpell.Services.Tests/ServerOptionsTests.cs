@@ -26,6 +26,26 @@ public class ServerOptionsTests
     }
 
     [Fact]
+    public void Every_limit_is_read_and_trusted_addresses_may_be_networks()
+    {
+        var (o, error) = ServerOptions.Parse(["--connections-per-address", "4", "--accounts-per-hour", "3", "--sign-in-failures", "7",
+            "--invitations-per-minute", "9", "--scores-per-second", "2", "--trust", "10.0.0.0/8", "--trust", "192.168.1.5", "--trust", "::1"]);
+        Assert.Null(error);
+        Assert.Equal((4, 3, 7, 9, 2), (o!.MaxConnectionsPerAddress, o.AccountsPerAddressPerHour, o.SignInFailuresPerMinute, o.InvitationsPerMinute, o.ScoreReportsPerSecond));
+        Assert.Equal(["10.0.0.0/8", "192.168.1.5/32", "::1/128"], o.Trusted.Select(n => n.ToString()));
+        Assert.True(o.Trusted[0].Contains(IPAddress.Parse("10.200.3.4")));
+        Assert.False(o.Trusted[1].Contains(IPAddress.Parse("192.168.1.6")));
+    }
+
+    [Fact]
+    public void By_default_every_address_is_limited()
+    {
+        var (o, _) = ServerOptions.Parse([]);
+        Assert.Empty(o!.Trusted);
+        Assert.Equal((16, 10, 10, 20, 5), (o.MaxConnectionsPerAddress, o.AccountsPerAddressPerHour, o.SignInFailuresPerMinute, o.InvitationsPerMinute, o.ScoreReportsPerSecond));
+    }
+
+    [Fact]
     public void A_server_a_game_started_logs_beside_its_database_and_stops_when_idle()
     {
         var (o, _) = ServerOptions.Parse(["--embedded", "--db", "/tmp/picspell-x/services.db"]);
@@ -42,6 +62,11 @@ public class ServerOptionsTests
     [InlineData("--flood", "0")]
     [InlineData("--timeout", "0.5")]
     [InlineData("--frobnicate", "1")]
+    [InlineData("--connections-per-address", "0")]
+    [InlineData("--accounts-per-hour", "many")]
+    [InlineData("--scores-per-second", "-3")]
+    [InlineData("--trust", "10.0.0.0/33")]
+    [InlineData("--trust", "router")]
     public void Bad_values_are_named(string name, string value)
     {
         var (o, error) = ServerOptions.Parse([name, value]);

@@ -38,12 +38,15 @@ public sealed class TestServer : IAsyncDisposable
         }
     }
 
+    /// <summary>Every test client comes from this machine: the per-address limits apply only where a test clears this.</summary>
+    public static readonly IReadOnlyList<System.Net.IPNetwork> Loopback = [System.Net.IPNetwork.Parse("127.0.0.0/8"), System.Net.IPNetwork.Parse("::1/128")];
+
     /// <summary>A server with <paramref name="adjust"/>ed options; <paramref name="heldClock"/> gives it a fake clock the test advances.</summary>
     public static async Task<TestServer> Start(Func<ServerOptions, ServerOptions>? adjust = null, string? folder = null, bool heldClock = false)
     {
         var dir = folder ?? Directory.CreateTempSubdirectory("picspell-services-").FullName;
         var t = new TestServer(dir, heldClock ? new FakeTimeProvider() : null);
-        t.Options = (adjust ?? (o => o))(new ServerOptions { Port = 0, Database = t.DatabasePath, DisconnectTimeout = TimeSpan.FromSeconds(2) });
+        t.Options = (adjust ?? (o => o))(new ServerOptions { Port = 0, Database = t.DatabasePath, DisconnectTimeout = TimeSpan.FromSeconds(2), Trusted = Loopback });
         await t.Run();
         return t;
     }

@@ -129,7 +129,9 @@ public sealed partial class NetGameServices
         }
         Request(build, reply =>
         {
-            if (reply is not Done) FailRoom(listener);
+            if (reply is Done) return;
+            if (reply is Failed { Code: FailureCode.Limited }) Tell("That is a lot of invitations at once; wait a minute, then invite again.");
+            FailRoom(listener);
         });
     }
 

@@ -58,6 +58,10 @@ public sealed partial class NetGameServices
                 Become(s);
                 outcome = new TokenSignIn(true, null);
             }
+            else if (reply is Failed { Code: FailureCode.Limited })
+            {
+                outcome = new TokenSignIn(false, "The game services have had too many sign-ins from this address; try again in a few minutes.");
+            }
             else if (reply is Failed { Code: FailureCode.BadToken })
             {
                 Log.Write("Game services: the kept sign-in was refused; sign in again with a name", LogLevel.Warning);
@@ -92,6 +96,9 @@ public sealed partial class NetGameServices
                     break;
                 case Failed { Code: FailureCode.TooManyAccounts }:
                     done("No more new names this time; start the game again to choose another.");
+                    break;
+                case Failed { Code: FailureCode.Limited }:
+                    done("Too many new names from this address lately; try again in an hour.");
                     break;
                 case Failed { Code: FailureCode.BadName }:
                     done(PlayerNames.Problem(name) ?? "The server does not take that name.");

@@ -158,9 +158,14 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
     }
 
     // A server answers there, so none is started: it speaks another version of the protocol, or did not say why it refused.
-    private void OnLinkRefused(int? serverVersion)
+    private void OnLinkRefused(int? serverVersion, string? reason)
     {
-        if (serverVersion is { } version)
+        if (serverVersion == Wire.Version && reason is not null)
+        {
+            Log.Write($"Game services: the server at {settings.Address} turned this game away: {reason}", LogLevel.Warning);
+            refusal = $"The game services at {settings.Address} turned this game away: {reason}.";
+        }
+        else if (serverVersion is { } version)
         {
             Log.Write($"Game services: the server at {settings.Address} refused this game: it speaks version {version} of the services, this game version {Wire.Version}", LogLevel.Warning);
             refusal = $"The game services at {settings.Address} speak version {version}, this game version {Wire.Version}.";

@@ -36,7 +36,11 @@ internal sealed class ServicesConnection : IDisposable
             bool wasConnected = State == LinkState.Connected;
             State = LinkState.Closed;
             peer = null;
-            if (info.Reason == DisconnectReason.ConnectionRejected) Refused?.Invoke(info.AdditionalData is { } refusal ? Refusal.VersionIn(refusal.GetRemainingBytesSpan()) : null);
+            if (info.Reason == DisconnectReason.ConnectionRejected)
+            {
+                var refusal = info.AdditionalData is { } data ? data.GetRemainingBytesSpan() : default;
+                Refused?.Invoke(Refusal.VersionIn(refusal), Refusal.ReasonIn(refusal));
+            }
             else Lost?.Invoke(wasConnected, info.Reason.ToString());
         };
         listener.NetworkReceiveEvent += (p, reader, channel, method) =>
@@ -65,7 +69,8 @@ internal sealed class ServicesConnection : IDisposable
     /// <summary>The connection ended or never came up (<c>wasConnected</c> false); the reason is LiteNetLib's.</summary>
     public event Action<bool, string>? Lost;
     /// <summary>The server refused the connection; with the version of the protocol it speaks, when it said.</summary>
-    public event Action<int?>? Refused;
+    /// <summary>The server turned this client away: the version it speaks and why, each when it said.</summary>
+    public event Action<int?, string?>? Refused;
     public event Action<IServerMessage>? Received;
 
     /// <summary>Starts connecting, trying <paramref name="attempts"/> times half a second apart; the outcome comes through the events.</summary>

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
 using LiteNetLib;
+using PicSpell.Services.Limits;
 using PicSpell.Services.Protocol;
 using PicSpell.Services.Store;
 using PicSpell.Services.Timing;
@@ -8,13 +9,18 @@ using PicSpell.Services.Timing;
 namespace PicSpell.Services.FrontDoor;
 
 /// <summary>
-/// The UDP front door: accepts clients of this protocol version, checks every packet's size, shape
-/// and rate before it reaches a grain, and drops a connection that floods or sends garbage.
+/// The UDP front door: accepts clients of this protocol version, as many from one address as the
+/// limits allow, checks every packet's size, shape and rate before it reaches a grain (a message
+/// longer than the protocol's before it is even reassembled), and drops a connection that floods or
+/// sends garbage.
 /// </summary>
 internal sealed class Door : IDisposable
 {
     private readonly NetManager manager;
     private readonly ConcurrentDictionary<int, (NetPeer Peer, Session Session, Task Run)> sessions = new();
+    private readonly ConcurrentDictionary<IPEndPoint, int> peerAt = new();
+    private readonly CancellationTokenSource stop = new();
+    private Task refusalFlush = Task.CompletedTask;
     // Ticks of the clock's Now, read and written across threads.
     private long lastActivity;
 
@@ -30,15 +36,19 @@ internal sealed class Door : IDisposable
         Silo = silo;
         lastActivity = clock.Now.Ticks;
         Presence = new Presence(grains, membership, silo, options, log, clock, events);
+        Limits = new AddressLimits(options, clock, log);
         NetLibLog.Install(log);
+        var guard = new OversizeGuard();
+        guard.Oversized += OnOversized;
         var listener = new EventBasedNetListener();
         listener.ConnectionRequestEvent += OnConnectionRequest;
         listener.PeerConnectedEvent += OnConnected;
         listener.PeerDisconnectedEvent += OnDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
         listener.NetworkErrorEvent += (endPoint, error) => Log.Error($"Network error at {endPoint}: {error}");
-        manager = new NetManager(listener)
+        manager = new NetManager(listener, guard)
         {
+            MaxFragmentsCount = OversizeGuard.MaxFragments,
             // Events run on the network thread; sessions hand the work on at once.
             UnsyncedEvents = true,
             UpdateTime = 5,
@@ -56,6 +66,7 @@ internal sealed class Door : IDisposable
     public ServerClock Clock { get; }
     public ServerEvents Events { get; }
     public Presence Presence { get; }
+    public AddressLimits Limits { get; }
     /// <summary>The silo this door runs beside; its players are gone when the cluster declares it dead.</summary>
     public SiloAddress Silo { get; }
     public int Port => manager.LocalPort;
@@ -72,6 +83,7 @@ internal sealed class Door : IDisposable
         var v6 = Options.Bind.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? Options.Bind : IPAddress.IPv6Any;
         if (!manager.Start(v4, v6, Options.Port)) return false;
         Presence.Start();
+        refusalFlush = Task.Run(FlushRefusals);
         return true;
     }
 
@@ -87,7 +99,15 @@ internal sealed class Door : IDisposable
         var key = request.Data.TryGetString(out var sent) ? sent : "";
         if (key == Wire.ConnectionKey)
         {
-            request.Accept();
+            if (Limits.TryConnect(request.RemoteEndPoint.Address))
+            {
+                request.Accept();
+                return;
+            }
+            Limits.Refusals.Refused($"Connections refused from {AddressLimits.Host(request.RemoteEndPoint.Address)}",
+                $"Connection refused from {request.RemoteEndPoint}: {Options.MaxConnectionsPerAddress} connections from that address already");
+            // Forced: nothing is kept of the request (a kept refusal is also sent late at times).
+            request.RejectForce(Refusal.Of(Wire.Version, "too many connections from this address at once"));
             return;
         }
         var theirs = Wire.VersionOf(key) is { } version ? $"it speaks version {version}, " : "";
@@ -100,16 +120,19 @@ internal sealed class Door : IDisposable
 
     private void OnConnected(NetPeer peer)
     {
-        var session = new Session(this, peer.Id, peer.ToString() ?? "?");
+        var session = new Session(this, peer.Id, peer.ToString() ?? "?", AddressLimits.Host(peer.Address));
         Touch();
         var run = Task.Run(session.Run);
         sessions[peer.Id] = (peer, session, run);
+        peerAt[new IPEndPoint(peer.Address, peer.Port)] = peer.Id;
         Log.Info($"Connection from {session.Address}");
     }
 
     private void OnDisconnected(NetPeer peer, DisconnectInfo info)
     {
         Touch();
+        Limits.Disconnected(peer.Address);
+        peerAt.TryRemove(new IPEndPoint(peer.Address, peer.Port), out _);
         if (!sessions.TryRemove(peer.Id, out var s)) return;
         s.Session.Close();
         Log.Info($"Connection closed: {s.Session.Who} ({info.Reason})");
@@ -142,6 +165,27 @@ internal sealed class Door : IDisposable
         Events.Raise(new ConnectionDropped(session.Address, why));
     }
 
+    // On the receiving thread, for each fragment the guard dropped: the first one drops its connection.
+    private void OnOversized(IPEndPoint from)
+    {
+        // Keyed by plain end points: the library's own (its peers are end points too) compare otherwise.
+        if (!peerAt.TryRemove(new IPEndPoint(from.Address, from.Port), out var id) || !sessions.TryGetValue(id, out var s)) return;
+        ThreadPool.QueueUserWorkItem(_ => Drop(s.Peer, s.Session, $"a message longer than {Wire.MaxPacketBytes} bytes"));
+    }
+
+    private async Task FlushRefusals()
+    {
+        try
+        {
+            while (true)
+            {
+                await Clock.Delay(TimeSpan.FromSeconds(10), stop.Token);
+                Limits.Refusals.Flush();
+            }
+        }
+        catch (OperationCanceledException) { }
+    }
+
     private void Touch() => Interlocked.Exchange(ref lastActivity, Clock.Now.Ticks);
 
     /// <summary>Closes every connection and waits (briefly) for their sessions to sign out.</summary>
@@ -152,8 +196,15 @@ internal sealed class Door : IDisposable
         manager.DisconnectAll();
         await ServerClock.Within(Task.WhenAll(runs), TimeSpan.FromSeconds(2));
         manager.Stop();
+        await stop.CancelAsync();
+        await refusalFlush;
+        Limits.Refusals.Flush(all: true);
         await Presence.StopAsync();
     }
 
-    public void Dispose() => manager.Stop();
+    public void Dispose()
+    {
+        manager.Stop();
+        stop.Dispose();
+    }
 }

@@ -24,6 +24,11 @@ internal sealed partial class Session
             Reply(new Failed(m.Request, FailureCode.AlreadyInRoom));
             return;
         }
+        if (limited && !door.Limits.Invitations.TryAdd(p.Id))
+        {
+            Refused(m.Request, "Invitations refused", $"Invitation refused for {Who}: more than {door.Options.InvitationsPerMinute} a minute");
+            return;
+        }
         if (await Call(() => Lobby.Invite(p, m.PlayerId)) is not { } ticket)
         {
             Reply(new Failed(m.Request, FailureCode.UnknownPlayer));

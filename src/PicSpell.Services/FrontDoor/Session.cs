@@ -22,19 +22,25 @@ internal sealed partial class Session : IClientObserver
     private IClientObserver? reference;
     private PlayerCard? player;
     private int signUps;
+    // Whether the per-address and per-player limits apply to this connection (its address is not trusted).
+    private readonly bool limited;
     private CancellationTokenSource idle;
 
-    public Session(Door door, int peerId, string address)
+    public Session(Door door, int peerId, string address, System.Net.IPAddress host)
     {
         this.door = door;
         PeerId = peerId;
         Address = address;
+        Host = host;
+        limited = door.Limits.AppliesTo(host);
         Gate = new FloodGate(door.Options.FloodLimit, door.Clock.Now);
         idle = door.Clock.After(Timeout.InfiniteTimeSpan);
     }
 
     public int PeerId { get; }
     public string Address { get; }
+    /// <summary>The address alone, as the per-address limits count it.</summary>
+    public System.Net.IPAddress Host { get; }
     public FloodGate Gate { get; }
     public string Who => player is { } p ? $"{Address} ({p.Name}, player {p.Id})" : Address;
 
@@ -153,6 +159,11 @@ internal sealed partial class Session : IClientObserver
             Reply(new Failed(m.Request, FailureCode.TooManyAccounts));
             return;
         }
+        if (limited && door.Limits.Accounts.Full(Host))
+        {
+            Refused(m.Request, "Sign-ups refused", $"Sign-up refused for {Address}: {door.Limits.Accounts.Limit} accounts made from that address within the hour");
+            return;
+        }
         var secret = Tokens.NewSecret();
         if (await door.Store.CreatePlayer(name, Tokens.Hash(secret)) is not { } id)
         {
@@ -160,6 +171,7 @@ internal sealed partial class Session : IClientObserver
             return;
         }
         signUps++;
+        if (limited) door.Limits.Accounts.Add(Host);
         Log.Info($"Player {id} created: {name}");
         await Become(new PlayerCard(id, name));
         Reply(new SignedIn(m.Request, id, name, Tokens.Format(id, secret)));
@@ -167,12 +179,19 @@ internal sealed partial class Session : IClientObserver
 
     private async Task SignInWith(SignIn m)
     {
+        if (limited && door.Limits.SignIns.Barred(Host))
+        {
+            Refused(m.Request, "Sign-ins refused", $"Sign-in refused for {Address}: too many failed sign-ins from that address lately");
+            return;
+        }
         PlayerCard? card = null;
         if (Tokens.TryParse(m.Token, out var id, out var secret))
             card = await Call(() => Grains.GetGrain<IPlayerGrain>(id).CheckSecret(secret));
         if (card is null)
         {
-            Log.Info($"Sign-in refused for {Address}: unknown token");
+            if (limited && door.Limits.SignIns.Failed(Host))
+                Log.Info($"Sign-ins from {Host} are refused for a while: {door.Options.SignInFailuresPerMinute} failed within a minute");
+            door.Limits.Refusals.Refused("Unknown tokens", $"Sign-in refused for {Address}: unknown token");
             Reply(new Failed(m.Request, FailureCode.BadToken));
             return;
         }
@@ -210,6 +229,8 @@ internal sealed partial class Session : IClientObserver
             Reply(new Failed(m.Request, FailureCode.UnknownBoard));
         else if (m.Score < 0 || m.Score > door.Options.MaxScore)
             Reply(new Failed(m.Request, FailureCode.ScoreOutOfRange));
+        else if (limited && !door.Limits.Scores.TryAdd(p.Id))
+            Refused(m.Request, "Score reports refused", $"Score report refused for {Who}: more than {door.Options.ScoreReportsPerSecond} a second");
         else
         {
             await Call(() => Grains.GetGrain<ILeaderboardGrain>(m.BoardId).Report(p, m.Score));
@@ -247,4 +268,11 @@ internal sealed partial class Session : IClientObserver
     private Task Call(Func<Task> call) => SiloLoss.Retry(call, door.Options.SiloLossWait, door.Clock);
 
     private void Reply(IMessage message) => door.Send(PeerId, Codec.Encode(message));
+
+    /// <summary>Refuses a request for a limit: the refusal is logged once a minute per kind, with a count of the rest.</summary>
+    private void Refused(int request, string kind, string line)
+    {
+        door.Limits.Refusals.Refused(kind, line);
+        if (request != 0) Reply(new Failed(request, FailureCode.Limited));
+    }
 }
