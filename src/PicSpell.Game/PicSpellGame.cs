@@ -1,7 +1,10 @@
+using PicSpell.Game.Economy;
 using PicSpell.Game.Model;
 using PicSpell.Game.Layouts;
 using PicSpell.Platform.Hosting;
 using PicSpell.Platform.StandIns;
+using PicSpell.Platform.StandIns.Adverts;
+using PicSpell.Platform.StandIns.Consent;
 using PicSpell.Platform.StandIns.Purchases;
 using PicSpell.Platform.Ui.Kit;
 
@@ -14,7 +17,9 @@ public static class PicSpellGame
 
     public static void Register(GameContext context)
     {
-        RegisterDefault<IAdvertising>(context, () => new HouseAdverts());
+        RegisterDefault<IAdvertising>(context, () => new HouseAdverts(context));
+        RegisterDefault<IHouseAdMaterial>(context, () => new HouseAdMaterial(context));
+        RegisterDefault<IConsentDialogs>(context, () => new DrawnConsent(context));
         RegisterDefault<IToast>(context, () => new DrawnToast(context));
         RegisterDefault<IGameServicesPlatform>(context, () => new OfflineGameServices(text => context.GetService<IToast>().Show(text)));
         RegisterDefault<IRatePopup>(context, () => new LoggedRatePopup(context.Log));

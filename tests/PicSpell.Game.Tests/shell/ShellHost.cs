@@ -33,6 +33,9 @@ public sealed class ShellHost : IDisposable
     public IReadOnlyList<string> Played => Host.Audio.Played;
     public int ClickSounds => Host.Audio.Played.Count(p => p == "Sounds/ButtonClick");
 
+    /// <summary>A game booted but before its first frame, so a test can set up the start-up scene's components first.</summary>
+    public static ShellHost Booted(Action<HeadlessHost>? beforeBoot = null) => new(beforeBoot);
+
     /// <summary>A game just started, showing its splash; <paramref name="content"/> replaces the shipped pack.</summary>
     public static ShellHost AtSplash(Action<HeadlessHost>? beforeBoot = null, string? content = null)
     {
@@ -51,12 +54,15 @@ public sealed class ShellHost : IDisposable
         return shell;
     }
 
-    /// <summary>Quits this game and starts it again on the same data folder, up to its main menu; the new one owns the folder.</summary>
-    public ShellHost Restart()
+    /// <summary>
+    /// Quits this game and starts it again on the same data folder, up to its main menu; the new one owns the folder.
+    /// <paramref name="beforeBoot"/> sets up the new host as it did the first.
+    /// </summary>
+    public ShellHost Restart(Action<HeadlessHost>? beforeBoot = null)
     {
         Host.Dispose();
         ownsDataFolder = false;
-        var next = new ShellHost(null, DataFolder, content);
+        var next = new ShellHost(beforeBoot, DataFolder, content);
         next.Host.Frame();
         next.Host.Advance(5.05);
         next.Host.Frame();
