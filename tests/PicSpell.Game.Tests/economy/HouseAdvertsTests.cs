@@ -146,6 +146,25 @@ public sealed class HouseAdvertsTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void From_the_match_screen_the_banner_leaves_only_when_no_room_is_under_way(bool inRoom)
+    {
+        using var game = AdvertSteps.AtMainMenu(AdvertMode.Fast);
+        game.Host.Context.SetService<IGameServicesPlatform>(new RecordingPlatform { SignedIn = true });
+        game.Open(SceneNames.Multiplayer);
+        if (inRoom) game.Host.Click("quickMatchButton");
+
+        game.Host.Click("Banner");
+        game.Host.Frame();
+
+        Assert.Equal(inRoom ? SceneNames.Multiplayer : SceneNames.Levels, game.Scene);
+        if (inRoom) Assert.Equal(PicSpell.Game.Shell.AdvertLinks.LeaveMatchFirst, game.Toast());
+        // Out of the match screen, the level list and the puzzles are single-player again.
+        else Assert.False(game.Run(() => LevelLoader.instance!.multiplayerMode));
+    }
+
+    [Theory]
     [InlineData(SceneNames.Main)]
     [InlineData(SceneNames.Shop)]
     [InlineData(SceneNames.Options)]

@@ -40,8 +40,9 @@ internal sealed class BannerStrip : Component
         rule.Rect.Stretch(0, edge == 0 ? Height - 4 : 0, 0, edge == 0 ? 0 : Height - 4);
         rule.AddComponent(new Image { Sprite = Resources.Sprite.Solid(AdvertLook.Accent), RaycastTarget = false });
 
-        AdvertLook.Picture(root, ad.Picture, ad.PictureIsIcon, AdvertLook.Accent, new Vec2(0, 0.5f), new Vec2(18, -2), new Vec2(96, 66));
-        AdvertLook.Badge(root, new Vec2(0, 1), new Vec2(6, -8), 24);
+        AdvertLook.Picture(root, ad.Picture, ad.PictureIsIcon, AdvertLook.Accent, new Vec2(0, 0.5f), new Vec2(26, -12), new Vec2(88, 58));
+        // Above the picture's corner, as a network marks its adverts.
+        AdvertLook.Badge(root, new Vec2(0, 1), new Vec2(6, -6), 22);
         var headline = AdvertLook.Line(root, "Headline", ad.Headline, 30, Color.White);
         headline.gameObject.Rect.Stretch(130, 40, 176, 8);
         headline.Horizontal = HorizontalAlign.Left;

@@ -29,7 +29,7 @@ internal sealed class TermsDialogView : Component
         var links = new List<(string Name, PolicyLink Link)>();
         if (terms.TermsLink is { } t) links.Add((TermsLinkName, t));
         if (terms.PrivacyLink is { } p) links.Add((PrivacyLinkName, p));
-        float height = 560 + links.Count * (DialogParts.LinkHeight + 16);
+        float height = 520 + links.Count * (DialogParts.LinkHeight + 16);
         var dialog = OverlayDialog.Open(context, Name, new Vec2(Width, height), s);
         var root = dialog.gameObject;
         var view = root.AddComponent(new TermsDialogView { dialog = dialog, accepted = accepted });
@@ -37,8 +37,8 @@ internal sealed class TermsDialogView : Component
         float y = height / 2 - 80;
         DialogParts.Line(root, "Title", Title, y, Width - 60, 70, s.CaptionSize, s);
         y -= 130;
-        DialogParts.Line(root, "Body", Body, y, Width - 80, 150, 30, s);
-        y -= 80 + DialogParts.LinkHeight / 2 + 10;
+        DialogParts.Line(root, "Body", Body, y, Width - 80, 160, 30, s);
+        y -= 110 + DialogParts.LinkHeight / 2;
         foreach (var (name, link) in links)
         {
             DialogParts.Link(root, name, link, y, Width - 100, openLink, s);
