@@ -28,7 +28,8 @@ internal static class Usage
           --services ADDRESS  the game services server, HOST:PORT (default 127.0.0.1:9050, started
                               when none answers), or off; a headless run uses none unless given
           --adverts MODE      on (the window's default: each advert ready a moment after the start),
-                              off (none, and no consent dialog) or fast (ready at once); a headless run uses off unless given
+                              off (none, and no consent dialog) or fast (ready at once);
+                              a headless run uses off unless given
           --force             content build: replace a pack already in DIR once the new one is built
 
         In the window, F11 switches full screen; Escape is the back key.

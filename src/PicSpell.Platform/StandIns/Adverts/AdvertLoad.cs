@@ -2,14 +2,12 @@ namespace PicSpell.Platform.StandIns.Adverts;
 
 /// <summary>
 /// When the next advert of one kind is loaded: a load begins at the package's start and whenever the
-/// advert on screen is gone, and takes <see cref="Seconds"/> of the host's clock. Nothing loads while
+/// advert on screen is gone, and takes <paramref name="seconds"/> of the host's clock. Nothing loads while
 /// one is on screen.
 /// </summary>
 internal sealed class AdvertLoad(double seconds)
 {
     private double? readyAt;
-
-    public double Seconds => seconds;
 
     public void Begin(double now) => readyAt = now + seconds;
 

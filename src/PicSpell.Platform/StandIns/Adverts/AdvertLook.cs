@@ -52,11 +52,11 @@ internal static class AdvertLook
         Widgets.Button(parent, name, caption, position, size, Light, captionColor: AccentInk, fontSize: fontSize);
 
     /// <summary>A solid face filling <paramref name="owner"/> that takes the pointer, so nothing under it is clicked.</summary>
-    public static Image Backdrop(GameObject owner, Color color)
+    public static void Backdrop(GameObject owner, Color color)
     {
         var face = new GameObject("Face", owner);
         face.Rect.Stretch();
-        return face.AddComponent(new Image { Sprite = Resources.Sprite.Solid(color) });
+        face.AddComponent(new Image { Sprite = Resources.Sprite.Solid(color) });
     }
 
     /// <summary>Alpha fades in and out, for the full-window adverts.</summary>

@@ -29,8 +29,6 @@ internal sealed class InterstitialCard : Component
     private bool closable;
     private bool closing;
 
-    public bool IsClosable => closable;
-
     public static InterstitialCard Show(GameContext context, HouseAd ad, Action gone)
     {
         var root = new GameObject(Name, Overlay.For(context));
