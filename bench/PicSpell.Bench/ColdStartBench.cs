@@ -16,7 +16,8 @@ internal static class ColdStartBench
         {
             var script = Path.Combine(data, "first-frame.script");
             File.WriteAllText(script, "# one frame, then out\nwait 0.001\nquit\n");
-            string[] gameArgs = ["--stats", "--script", script, "--data-dir", Path.Combine(data, "data")];
+            // Without adverts: the bench's data folder would meet the consent dialog at every start, as no player does twice.
+            string[] gameArgs = ["--stats", "--adverts", "off", "--script", script, "--data-dir", Path.Combine(data, "data")];
 
             // One of each first, so both start from a warm disk cache.
             FirstFrame(game, gameArgs);

@@ -19,11 +19,7 @@ internal static class FrameBench
         var data = Directory.CreateTempSubdirectory("picspell-bench-frame-").FullName;
         try
         {
-            using var host = WindowHost.Start(content, data, null, (540, 960), TextWriter.Null, h => h.Boot(context =>
-            {
-                PicSpellGame.Register(context);
-                StressScene.Register(context);
-            }, PicSpellGame.FirstScene));
+            using var host = WindowHost.Start(content, data, null, (540, 960), TextWriter.Null, h => GameBoot.WithoutAdverts(h, StressScene.Register));
             SetTargetFPS(0);
 
             // Past the splash to the main menu, then let its entrance animations settle.

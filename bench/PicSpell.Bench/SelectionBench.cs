@@ -37,7 +37,7 @@ internal static class SelectionBench
         {
             GridPack(content, pack);
             WriteProgress(data, 10_000);
-            using var host = WindowHost.Start(pack, data, null, (540, 960), TextWriter.Null, h => h.Boot(PicSpellGame.Register, PicSpellGame.FirstScene));
+            using var host = WindowHost.Start(pack, data, null, (540, 960), TextWriter.Null, h => GameBoot.WithoutAdverts(h));
             SetTargetFPS(0);
             for (int i = 0; i < 400 && host.World.Current.Name != SceneNames.Main; i++) host.Step(0.05, new InputFrame());
             Interleaved.Report("grid_reopen_ratio", "ms", Grids(host));

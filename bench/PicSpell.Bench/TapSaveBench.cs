@@ -32,7 +32,7 @@ internal static class TapSaveBench
             ProgressTransfer.Import(data, seed);
             File.Delete(seed);
 
-            using var host = WindowHost.Start(content, data, null, (540, 960), TextWriter.Null, h => h.Boot(PicSpellGame.Register, PicSpellGame.FirstScene));
+            using var host = WindowHost.Start(content, data, null, (540, 960), TextWriter.Null, h => GameBoot.WithoutAdverts(h));
             SetTargetFPS(0);
             for (int i = 0; i < 400 && host.World.Current.Name != SceneNames.Main; i++) host.Step(0.05, new InputFrame());
             // The main menu clears the selection as it starts: choose the picture after that.

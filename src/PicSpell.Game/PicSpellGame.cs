@@ -1,7 +1,10 @@
+using PicSpell.Game.Economy;
 using PicSpell.Game.Model;
 using PicSpell.Game.Layouts;
 using PicSpell.Platform.Hosting;
 using PicSpell.Platform.StandIns;
+using PicSpell.Platform.StandIns.Adverts;
+using PicSpell.Platform.StandIns.Consent;
 using PicSpell.Platform.StandIns.Purchases;
 using PicSpell.Platform.StandIns.Rating;
 using PicSpell.Platform.Ui.Kit;
@@ -15,7 +18,9 @@ public static class PicSpellGame
 
     public static void Register(GameContext context)
     {
-        RegisterDefault<IAdvertising>(context, () => new HouseAdverts());
+        RegisterDefault<IAdvertising>(context, () => new HouseAdverts(context));
+        RegisterDefault<IHouseAdMaterial>(context, () => new HouseAdMaterial(context));
+        RegisterDefault<IConsentDialogs>(context, () => new DrawnConsent(context));
         RegisterDefault<IToast>(context, () => new DrawnToast(context));
         RegisterDefault<IGameServicesPlatform>(context, () => new OfflineGameServices(text => context.GetService<IToast>().Show(text)));
         RegisterDefault(context, () => DrawnRatePopupFor(context));

@@ -177,7 +177,7 @@ public sealed class PackContentTests(BuiltPack pack)
         var root = config.RootElement;
         var font = root.GetProperty("Configure").GetProperty("loadingTextFont").GetString()!;
         Assert.True(File.Exists(Path.Combine("/usr/share/fonts/truetype/dejavu", font)));
-        foreach (var section in new[] { "dataVersion", "leaderboardId", "SceneTransition", "adsstart", "MessageBox", "PurchaseMessageBox" })
+        foreach (var section in new[] { "dataVersion", "leaderboardId", "SceneTransition", "adsstart", "adsPolicyLinks", "MessageBox", "PurchaseMessageBox" })
             Assert.True(root.TryGetProperty(section, out _), $"config.json has no {section}");
         Assert.Equal(6, root.GetProperty("adsstart").EnumerateObject().Count());
     }

@@ -84,7 +84,7 @@ public static partial class LogoLayout
         logo.openLogoButtons = buttons;
 
         var close = Theme.Button(buttons, "closeButton", "", Vec2.Zero, new Vec2(240, 100), Theme.Primary);
-        PlaceAtTop(buttons, close.Object, new Vec2(0, -1120), new Vec2(240, 100));
+        PlaceAtTop(buttons, close.Object, new Vec2(0, -1100), new Vec2(240, 100));
         close.Button.AddListener(controller.BackButtonClick);
         logo.closeButton = close.Button;
         logo.closeButtonText = close.Caption;
@@ -102,7 +102,7 @@ public static partial class LogoLayout
     private static (Button, Image) Neighbour(GameObject parent, string name, string caption, float x)
     {
         var obj = new GameObject(name, parent);
-        obj.Rect.Place(new Vec2(0.5f, 1), new Vec2(x, -1100), new Vec2(150, 110), Vec2.Half);
+        obj.Rect.Place(new Vec2(0.5f, 1), new Vec2(x, -1080), new Vec2(150, 110), Vec2.Half);
         var picture = obj.AddComponent(new Image { Color = Color.Clear, PreserveAspect = true });
         var button = obj.AddComponent(new Button());
         var label = Theme.Label(obj, "Caption", caption, Theme.SmallSize, Color.White);

@@ -65,7 +65,8 @@ public static partial class LogoLayout
         logo.suggestionLetters = PoolRows(closed, new Vec2(0, -985));
 
         var shop = Theme.Button(closed, "hintsButton", "Get hints", Vec2.Zero, new Vec2(320, 88), Theme.Accent, "Icon_Shop", Theme.Ink, Theme.BodySize);
-        PlaceAtTop(closed, shop.Object, new Vec2(0, -1165), new Vec2(320, 88));
+        // Clear of a banner the screen before left at the bottom.
+        PlaceAtTop(closed, shop.Object, new Vec2(0, -1140), new Vec2(320, 88));
         shop.Button.AddListener(controller.HintsButtonClick);
 
         // Built last so the enlarged picture covers the whole board.

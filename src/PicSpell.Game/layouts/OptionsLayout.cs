@@ -1,3 +1,4 @@
+using PicSpell.Game.Economy;
 using PicSpell.Game.Model;
 using PicSpell.Game.Shell;
 using PicSpell.Platform.Engine;
@@ -7,11 +8,12 @@ using PicSpell.Platform.Ui;
 namespace PicSpell.Game.Layouts;
 
 /// <summary>
-/// The options screen "Options": the title, the sound and vibration switches, the leaderboard, rate
-/// and reset buttons, and the hidden reset question "PopUp".
+/// The options screen "Options": the title, the sound and vibration switches, the leaderboard, rate,
+/// advert choices and reset buttons, and the hidden reset question "PopUp".
 /// </summary>
 public static class OptionsLayout
 {
+    public const string AdChoicesButton = "AdChoicesButton";
     private static readonly Vec2 SwitchRow = new(600, 130);
     private static readonly Vec2 ActionButton = new(600, 122);
     private static readonly Vec2 Track = new(120, 60);
@@ -26,14 +28,22 @@ public static class OptionsLayout
         controller.titleText.gameObject.Name = "titleText";
         back.AddListener(controller.BackButtonClick);
 
-        controller.soundText = Switch(canvas, "SoundButton", "soundText", "Icon_Sound", Language.stringSoundOn, 330, controller.SoundButtonClick);
-        controller.vibrateText = Switch(canvas, "VibrateButton", "vibrateText", "Icon_Vibrate", Language.stringVibrateOn, 170, controller.VibrateButtonClick);
+        controller.soundText = Switch(canvas, "SoundButton", "soundText", "Icon_Sound", Language.stringSoundOn, 360, controller.SoundButtonClick);
+        controller.vibrateText = Switch(canvas, "VibrateButton", "vibrateText", "Icon_Vibrate", Language.stringVibrateOn, 210, controller.VibrateButtonClick);
 
-        Theme.Button(canvas, "LeaderboardButton", "Leaderboard", new Vec2(0, -30), ActionButton, Theme.Secondary, "Icon_Leaderboard").Button
+        Theme.Button(canvas, "LeaderboardButton", "Leaderboard", new Vec2(0, 40), ActionButton, Theme.Secondary, "Icon_Leaderboard").Button
             .AddListener(controller.LeaderboardButtonClick);
-        Theme.Button(canvas, "RateButton", "Rate PicSpell", new Vec2(0, -180), ActionButton, Theme.Success, "Icon_Rate").Button
+        Theme.Button(canvas, "RateButton", "Rate PicSpell", new Vec2(0, -100), ActionButton, Theme.Success, "Icon_Rate").Button
             .AddListener(controller.RateButtonClick);
-        Theme.Button(canvas, "ResetGameButton", "Reset Progress", new Vec2(0, -330), ActionButton, Theme.Danger, "Icon_Reset").Button
+        // The advert choice asked at the first start, asked again; the start-up component lives for the whole run.
+        Theme.Button(canvas, AdChoicesButton, "Ad choices", new Vec2(0, -240), ActionButton, Theme.Primary, "Icon_Options").Button
+            .AddListener(() =>
+            {
+                SoundManager.instance?.ButtonClickAudio();
+                adsstart.instance?.OpenAdsConsent();
+            });
+        // Last and clear of the banner strip at the bottom.
+        Theme.Button(canvas, "ResetGameButton", "Reset Progress", new Vec2(0, -380), ActionButton, Theme.Danger, "Icon_Reset").Button
             .AddListener(controller.ResetGameClick);
 
         controller.PopUp = ResetPanel(canvas, controller);

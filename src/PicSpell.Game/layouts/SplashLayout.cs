@@ -1,3 +1,4 @@
+using PicSpell.Game.Economy;
 using PicSpell.Game.Match;
 using PicSpell.Game.Model;
 using PicSpell.Game.Shell;
@@ -11,7 +12,7 @@ namespace PicSpell.Game.Layouts;
 
 /// <summary>
 /// The start-up scene: it carries the long-lived holders (each on its own object, kept for the whole
-/// run), the preference defaults, and the splash itself.
+/// run), the preference defaults, the consent start-up, and the splash itself.
 /// </summary>
 public static class SplashLayout
 {
@@ -24,6 +25,7 @@ public static class SplashLayout
         scene.CreateRoot(nameof(Language)).AddComponent(new Language());
         scene.CreateRoot(nameof(SoundManager)).AddComponent(Sounds(scene.Context));
         scene.CreateRoot(nameof(MultiplayerPlatform)).AddComponent(new MultiplayerPlatform());
+        scene.CreateRoot(nameof(adsstart)).AddComponent(ConsentStartUp(scene.Context));
         SaveNoticeLayout.Build(scene.Context);
 
         var canvas = Theme.Screen(scene);
@@ -32,6 +34,16 @@ public static class SplashLayout
         LoadingIndicator(canvas);
 
         scene.CreateRoot("Splash Scene Controller").AddComponent(new SplashSceneController());
+    }
+
+    /// <summary>The consent start-up with its fields from config.json ("adsstart", and "adsPolicyLinks" for the two fixed addresses).</summary>
+    public static adsstart ConsentStartUp(GameContext context)
+    {
+        var start = new adsstart();
+        // A pack without the sections keeps the built-in values, which are the shipped ones.
+        ConfigFile.ApplySection(start, nameof(adsstart), context, optional: true);
+        ConfigFile.ApplySection(start, adsstart.PolicyLinksSection, context, optional: true);
+        return start;
     }
 
     private static SoundManager Sounds(GameContext context)

@@ -16,31 +16,39 @@ public static class ConfigFile
     public const string ResourcePath = "config.json";
 
     /// <summary>Applies every valid value of the "Configure" object to <paramref name="target"/>.</summary>
-    public static void ApplyTo(Configure target, GameContext context)
+    public static void ApplyTo(Configure target, GameContext context) => ApplySection(target, nameof(Configure), context, quiet: false);
+
+    /// <summary>
+    /// Applies every valid value of the object <paramref name="section"/> of config.json to the public
+    /// field of <paramref name="target"/> with the same name (the start-up components: "adsstart").
+    /// A missing file is reported once, by <see cref="Configure"/>, unless <paramref name="quiet"/> is false;
+    /// a missing section is reported unless it is <paramref name="optional"/>.
+    /// </summary>
+    public static void ApplySection(object target, string section, GameContext context, bool quiet = true, bool optional = false)
     {
-        using var document = Load(context, quiet: false);
+        using var document = Load(context, quiet);
         if (document is null) return;
-        if (!document.RootElement.TryGetProperty(nameof(Configure), out var section) || section.ValueKind != JsonValueKind.Object)
+        if (!document.RootElement.TryGetProperty(section, out var values) || values.ValueKind != JsonValueKind.Object)
         {
-            context.Log.Write($"{ResourcePath}: no \"{nameof(Configure)}\" object; built-in defaults are used.", LogLevel.Warning);
+            if (!optional) context.Log.Write($"{ResourcePath}: no \"{section}\" object; built-in defaults are used.", LogLevel.Warning);
             return;
         }
-        foreach (var member in section.EnumerateObject())
+        foreach (var member in values.EnumerateObject())
         {
             if (NameOf(member) is not { } name)
             {
-                context.Log.Write($"{ResourcePath}: a key of {nameof(Configure)} holds an unpaired surrogate (a broken character); it is ignored.", LogLevel.Warning);
+                context.Log.Write($"{ResourcePath}: a key of {section} holds an unpaired surrogate (a broken character); it is ignored.", LogLevel.Warning);
                 continue;
             }
-            var field = typeof(Configure).GetField(name, BindingFlags.Public | BindingFlags.Instance);
+            var field = target.GetType().GetField(name, BindingFlags.Public | BindingFlags.Instance);
             if (field is null)
             {
-                context.Log.Write($"{ResourcePath}: unknown key Configure.{name} is ignored.", LogLevel.Warning);
+                context.Log.Write($"{ResourcePath}: unknown key {section}.{name} is ignored.", LogLevel.Warning);
                 continue;
             }
             if (TryConvert(member.Value, field.FieldType, out var value, out var expected) && IsAllowed(name, value, ref expected))
                 field.SetValue(target, value);
-            else context.Log.Write($"{ResourcePath}: Configure.{name} must be {expected}; the default is kept.", LogLevel.Warning);
+            else context.Log.Write($"{ResourcePath}: {section}.{name} must be {expected}; the default is kept.", LogLevel.Warning);
         }
     }
 

@@ -4,6 +4,8 @@ using PicSpell.Platform.Engine;
 using PicSpell.Platform.Input;
 using PicSpell.Platform.Logging;
 using PicSpell.Platform.Rendering;
+using PicSpell.Platform.StandIns;
+using PicSpell.Platform.StandIns.Adverts;
 
 namespace PicSpell.Platform.Hosting;
 
@@ -24,8 +26,12 @@ public sealed class HeadlessHost : GameHost
     public RecordingAudio Audio { get; }
     public RecordingDevice Device { get; }
 
-    /// <summary>A host over <paramref name="contentFolder"/>; <paramref name="dataFolder"/> null keeps nothing on disk.</summary>
-    public static HeadlessHost Create(string contentFolder, string? dataFolder, int seed = 1, TextWriter? console = null)
+    /// <summary>
+    /// A host over <paramref name="contentFolder"/>; <paramref name="dataFolder"/> null keeps nothing on disk.
+    /// It plays without adverts unless <paramref name="adverts"/> says otherwise: its runs are tests and
+    /// scripts of the game, which a consent dialog or an advert would stand in front of.
+    /// </summary>
+    public static HeadlessHost Create(string contentFolder, string? dataFolder, int seed = 1, TextWriter? console = null, AdvertMode adverts = AdvertMode.Off)
     {
         var audio = new RecordingAudio();
         var device = new RecordingDevice();
@@ -39,7 +45,9 @@ public sealed class HeadlessHost : GameHost
             Device = device,
             TextMeasurer = new ApproximateTextMeasurer(),
         };
-        return new HeadlessHost(options, audio, device);
+        var host = new HeadlessHost(options, audio, device);
+        host.Context.SetService<IAdvertising>(new HouseAdverts(host.Context, adverts));
+        return host;
     }
 
     public string SceneName => World.Current.Name;

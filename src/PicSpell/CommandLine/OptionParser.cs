@@ -1,4 +1,5 @@
 using System.Globalization;
+using PicSpell.Platform.StandIns.Adverts;
 
 namespace PicSpell.Desktop.CommandLine;
 
@@ -86,6 +87,11 @@ internal static class OptionParser
                     if (Services.ServicesOption.Parse(address).Error is { } servicesError) return (null, servicesError);
                     options = options with { Services = address };
                     break;
+                case "--adverts":
+                    if (Value() is not { } adverts || ParseAdverts(adverts) is not { } mode)
+                        return (null, "--adverts needs on, off or fast.");
+                    options = options with { Adverts = mode };
+                    break;
                 case "--window":
                     var size = Value();
                     if (size is null || ParseSize(size) is not { } window)
@@ -146,6 +152,14 @@ internal static class OptionParser
                 return (null, "content needs one of: check DIR, build --from FOLDER --out DIR.");
         }
     }
+
+    public static AdvertMode? ParseAdverts(string text) => text switch
+    {
+        "on" => AdvertMode.On,
+        "off" => AdvertMode.Off,
+        "fast" => AdvertMode.Fast,
+        _ => null,
+    };
 
     /// <summary>"540x960" (or with a capital X) to a window size; null when it is not one.</summary>
     public static (int Width, int Height)? ParseSize(string text)

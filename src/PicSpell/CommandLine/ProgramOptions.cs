@@ -1,3 +1,5 @@
+using PicSpell.Platform.StandIns.Adverts;
+
 namespace PicSpell.Desktop.CommandLine;
 
 /// <summary>The parsed command line. Folders left null take their defaults when the program runs.</summary>
@@ -18,6 +20,8 @@ public sealed record ProgramOptions
     public bool Stats { get; init; }
     /// <summary>"--services HOST:PORT" or "off" as given, checked; null when not given (the window then uses the default, a headless run none).</summary>
     public string? Services { get; init; }
+    /// <summary>"--adverts on|off|fast"; null when not given (the window then shows them as a network would, a headless run none).</summary>
+    public AdvertMode? Adverts { get; init; }
     /// <summary>"content check DIR": the pack to check.</summary>
     public string? PackFolder { get; init; }
     /// <summary>"content build --from FOLDER": the pictures and their table.</summary>

@@ -1,3 +1,4 @@
+using PicSpell.Game.Layouts;
 using PicSpell.Game.Model;
 using PicSpell.Game.Shell;
 using PicSpell.Platform.Hosting;
@@ -66,6 +67,7 @@ internal sealed class PackCheck
         var before = context.Log.Lines.Count;
         ConfigFile.ApplyTo(configure, context);
         ConfigFile.ReadDataVersion(context, fallback: 0);
+        SplashLayout.ConsentStartUp(context);
         foreach (var line in context.Log.Lines.Skip(before))
         {
             var message = line.StartsWith(ConfigFile.ResourcePath, StringComparison.Ordinal) ? line[ConfigFile.ResourcePath.Length..].TrimStart(':', ' ') : line;

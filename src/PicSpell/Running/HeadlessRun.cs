@@ -4,6 +4,7 @@ using PicSpell.Game;
 using PicSpell.Platform.Hosting;
 using PicSpell.Platform.Logging;
 using PicSpell.Platform.Scripting;
+using PicSpell.Platform.StandIns.Adverts;
 
 namespace PicSpell.Desktop.Running;
 
@@ -12,7 +13,7 @@ internal static class HeadlessRun
 {
     public static int Run(RunSettings settings, ProgramIo io)
     {
-        using var host = HeadlessHost.Create(settings.ContentFolder, settings.DataFolder, seed: 1, console: io.Out);
+        using var host = HeadlessHost.Create(settings.ContentFolder, settings.DataFolder, seed: 1, console: io.Out, adverts: settings.Options.Adverts ?? AdvertMode.Off);
         ServicesSetup.Register(host.Context, settings.Options.Services, window: false);
         host.Boot(PicSpellGame.Register, PicSpellGame.FirstScene);
         var session = new ScriptSession(settings.Script!, new ScriptHost(host));

@@ -4,6 +4,8 @@ using PicSpell.Desktop.Services;
 using PicSpell.Desktop.Window;
 using PicSpell.Game;
 using PicSpell.Game.Model;
+using PicSpell.Platform.StandIns;
+using PicSpell.Platform.StandIns.Adverts;
 
 namespace PicSpell.Desktop.Running;
 
@@ -37,7 +39,10 @@ internal static class WindowRun
         var started = WindowHost.Start(window, folders, options.Window, io.Out,
             h =>
             {
-                ServicesSetup.Register(h.Context, check.GetAwaiter().GetResult().Settings!.Options.Services, window: true);
+                var given = check.GetAwaiter().GetResult().Settings!.Options;
+                ServicesSetup.Register(h.Context, given.Services, window: true);
+                // Without the option the game's own default stands: adverts as a network serves them.
+                if (given.Adverts is { } adverts) h.Context.SetService<IAdvertising>(new HouseAdverts(h.Context, adverts));
                 h.Boot(PicSpellGame.Register, PicSpellGame.FirstScene);
             });
         // Done by now: the window waited for it.

@@ -9,6 +9,7 @@ using PicSpell.Platform.Input;
 using PicSpell.Platform.Rendering;
 using PicSpell.Platform.Resources;
 using PicSpell.Platform.StandIns;
+using PicSpell.Platform.StandIns.Adverts;
 
 namespace PicSpell.Game.Tests.Shell;
 
@@ -27,6 +28,7 @@ public class ContrastTests
         SceneNames.Levels, SceneNames.Level, SceneNames.Logo, SceneNames.Shop, "Shop/purchase dialog", "Main/purchase message box", SceneNames.Options, "Options/reset panel", "Options/toast", SceneNames.Multiplayer,
         "Multiplayer/menu", "Multiplayer/invitation", "Multiplayer/waiting message", "Multiplayer/setting up",
         "Multiplayer/playing", "Multiplayer/solved", "Multiplayer/game over",
+        "Main/banner", "Main/interstitial", "Shop/rewarded video", "Main/consent dialog", "Main/terms dialog",
     ];
 
     [Theory]
@@ -129,6 +131,25 @@ public class ContrastTests
                 game.OpenOptions();
                 game.Run(() => game.Host.Context.GetService<PicSpell.Platform.StandIns.IToast>().Show(OptionsSceneController.ResetComplete));
                 break;
+            case "Main/banner":
+                var forBanner = StartedHouseAdverts(game);
+                game.Run(() => forBanner.ShowBanner(BannerPosition.Bottom, BannerType.Smart));
+                break;
+            case "Main/interstitial":
+                var forCard = StartedHouseAdverts(game);
+                game.Run(forCard.ShowInterstitial);
+                break;
+            case "Shop/rewarded video":
+                game.OpenShop();
+                var forVideo = StartedHouseAdverts(game);
+                game.Run(() => forVideo.ShowRewardedVideo(_ => { }));
+                break;
+            case "Main/consent dialog":
+                game.Run(() => game.StartUp().OpenAdsConsent());
+                break;
+            case "Main/terms dialog":
+                game.Run(() => game.StartUp().ShowTOS());
+                break;
             case var _ when screen.StartsWith("Multiplayer/", StringComparison.Ordinal):
                 ShowMatchScreen(game, screen["Multiplayer/".Length..]);
                 break;
@@ -136,6 +157,16 @@ public class ContrastTests
                 game.Open(screen);
                 break;
         }
+    }
+
+    // The package in place of the recording one, started a frame ago so that every kind is ready.
+    private static HouseAdverts StartedHouseAdverts(ShellHost game)
+    {
+        var adverts = new HouseAdverts(game.Host.Context, AdvertMode.Fast);
+        game.Host.Context.SetService<IAdvertising>(adverts);
+        game.Run(adverts.Start);
+        game.Host.Frame();
+        return adverts;
     }
 
     private static void ShowMatchScreen(ShellHost game, string panel)

@@ -8,11 +8,16 @@ public sealed class RecordingAdverts : IAdvertising
     public bool BannerAvailable { get; set; }
     public bool InterstitialAvailable { get; set; }
     public bool BannerOnScreen { get; set; }
+    /// <summary>The shows and hides of adverts, in order.</summary>
     public List<string> Calls { get; } = [];
+    /// <summary>Consent and start calls, in order.</summary>
+    public List<string> StartUp { get; } = [];
+    /// <summary>Settled unless a test says otherwise, so the start-up asks nothing and starts the package.</summary>
+    public bool ConsentSet { get; set; } = true;
 
-    public bool ConsentWasSet() => false;
-    public void SetConsent(bool personalised) => Calls.Add($"consent {personalised}");
-    public void Start() => Calls.Add("start");
+    public bool ConsentWasSet() => ConsentSet;
+    public void SetConsent(bool personalised) => StartUp.Add($"consent {personalised}");
+    public void Start() => StartUp.Add("start");
     public bool IsBannerOnScreen() => BannerOnScreen;
     public bool IsBannerAvailable() => BannerAvailable;
 

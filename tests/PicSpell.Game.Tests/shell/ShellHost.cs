@@ -33,6 +33,9 @@ public sealed class ShellHost : IDisposable
     public IReadOnlyList<string> Played => Host.Audio.Played;
     public int ClickSounds => Host.Audio.Played.Count(p => p == "Sounds/ButtonClick");
 
+    /// <summary>A game booted but before its first frame, so a test can set up the start-up scene's components first.</summary>
+    public static ShellHost Booted(Action<HeadlessHost>? beforeBoot = null) => new(beforeBoot);
+
     /// <summary>A game just started, showing its splash; <paramref name="content"/> replaces the shipped pack.</summary>
     public static ShellHost AtSplash(Action<HeadlessHost>? beforeBoot = null, string? content = null)
     {
@@ -51,18 +54,21 @@ public sealed class ShellHost : IDisposable
         return shell;
     }
 
-    /// <summary>Quits this game and starts it again on the same data folder, up to its main menu; the new one owns the folder.</summary>
-    public ShellHost Restart()
+    /// <summary>
+    /// Quits this game and starts it again on the same data folder, up to its main menu; the new one owns the folder.
+    /// <paramref name="beforeBoot"/> sets up the new host as it did the first.
+    /// </summary>
+    public ShellHost Restart(Action<HeadlessHost>? beforeBoot = null)
     {
         Host.Dispose();
         ownsDataFolder = false;
-        return AtMainMenuOn(DataFolder, content);
+        return AtMainMenuOn(DataFolder, content, beforeBoot);
     }
 
     /// <summary>A game started on <paramref name="dataFolder"/> as it is, up to its main menu; it owns the folder.</summary>
-    public static ShellHost AtMainMenuOn(string dataFolder, string? content = null)
+    public static ShellHost AtMainMenuOn(string dataFolder, string? content = null, Action<HeadlessHost>? beforeBoot = null)
     {
-        var next = new ShellHost(null, dataFolder, content);
+        var next = new ShellHost(beforeBoot, dataFolder, content);
         next.Host.Frame();
         next.Host.Advance(5.05);
         next.Host.Frame();

@@ -1,4 +1,5 @@
 using PicSpell.Desktop.CommandLine;
+using PicSpell.Platform.StandIns.Adverts;
 
 namespace PicSpell.Tests.CommandLine;
 
@@ -14,6 +15,9 @@ public class OptionParserTests
         { "--window 1080X1920", new ProgramOptions { Window = (1080, 1920) } },
         { "--font /fonts/Game.ttf --window 800x600", new ProgramOptions { FontFile = "/fonts/Game.ttf", Window = (800, 600) } },
         { "--headless --script a.script --stats", new ProgramOptions { Headless = true, ScriptFile = "a.script", Stats = true } },
+        { "--adverts off --script a.script", new ProgramOptions { Adverts = AdvertMode.Off, ScriptFile = "a.script" } },
+        { "--adverts=fast --headless --script a.script", new ProgramOptions { Adverts = AdvertMode.Fast, Headless = true, ScriptFile = "a.script" } },
+        { "--adverts on", new ProgramOptions { Adverts = AdvertMode.On } },
         { "progress show", new ProgramOptions { Command = ProgramCommand.ProgressShow } },
         { "--data-dir d progress show", new ProgramOptions { Command = ProgramCommand.ProgressShow, DataFolder = "d" } },
         { "progress export out.json --data-dir d", new ProgramOptions { Command = ProgramCommand.ProgressExport, CommandFile = "out.json", DataFolder = "d" } },
@@ -51,6 +55,9 @@ public class OptionParserTests
     [InlineData("--window 540x99999", "--window needs a size")]
     [InlineData("--window 5x4x3", "--window needs a size")]
     [InlineData("--stats=yes", "--stats takes no value.")]
+    [InlineData("--adverts", "--adverts needs on, off or fast.")]
+    [InlineData("--adverts slow", "--adverts needs on, off or fast.")]
+    [InlineData("--adverts OFF", "--adverts needs on, off or fast.")]
     [InlineData("play", "Unknown command 'play'.")]
     [InlineData("progress", "progress needs one of")]
     [InlineData("progress delete", "progress needs one of")]

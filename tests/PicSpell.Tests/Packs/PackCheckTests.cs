@@ -51,6 +51,8 @@ public sealed class PackCheckTests : IDisposable
     [InlineData("config.json", "\"defaultHintNumber\":15", "\"defaultHintNumber\":\"many\"", "config.json: Configure.defaultHintNumber must be an integer; the default is kept.")]
     [InlineData("config.json", "\"defaultHintNumber\"", "\"defaultHintNumbr\"", "config.json: unknown key Configure.defaultHintNumbr is ignored.")]
     [InlineData("config.json", "\"dataVersion\":1", "\"dataVersion\":\"one\"", "config.json: dataVersion must be an integer; the default is kept.")]
+    [InlineData("config.json", "\"dataVersion\":1", "\"dataVersion\":1,\"adsstart\":{\"Show_for_All\":\"yes\"}", "config.json: adsstart.Show_for_All must be true or false; the default is kept.")]
+    [InlineData("config.json", "\"dataVersion\":1", "\"dataVersion\":1,\"adsPolicyLinks\":{\"enginePrivacy\":\"x\"}", "config.json: unknown key adsPolicyLinks.enginePrivacy is ignored.")]
     public void Each_problem_is_reported_with_its_file_and_line(string file, string find, string replacement, string expected)
     {
         pack.Replace(file, find, replacement);

@@ -27,6 +27,19 @@ public class HeadlessScriptTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_run_asks_no_consent_unless_adverts_are_asked_for_and_an_answer_holds_for_the_next_run()
+    {
+        Assert.Equal(0, Play("wait 0.5\nexpect-hidden Consent Dialog\nwait 5\nexpect-hidden Interstitial\nquit\n").ExitCode);
+
+        var answer = Play("wait 0.5\nexpect-visible Consent Dialog\nclick Consent Dialog/Done\nwait 5\nexpect-scene Main\nexpect-visible Banner\nexpect-visible Interstitial\nquit\n", "--adverts", "fast");
+        Assert.Equal("", answer.Error);
+        Assert.Equal(0, answer.ExitCode);
+
+        var again = Play("wait 0.5\nexpect-hidden Consent Dialog\nquit\n", "--adverts", "fast");
+        Assert.Equal(0, again.ExitCode);
+    }
+
+    [Fact]
     public void A_failing_line_gives_exit_code_1_and_names_the_line()
     {
         var run = Play("wait 0.2\n\nexpect-scene Nowhere\nquit\n");

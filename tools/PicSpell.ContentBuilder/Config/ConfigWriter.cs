@@ -28,13 +28,18 @@ public static class ConfigWriter
             Color(json, "color", 1, 1, 1, 1);
             json.WriteEndObject();
 
+            // The consent dialog for every player, once: any answer starts the adverts and the videos.
             json.WriteStartObject("adsstart");
-            json.WriteBoolean("Show_TOS_Type", true);
-            json.WriteBoolean("Show_for_All", false);
+            json.WriteBoolean("Show_TOS_Type", false);
+            json.WriteBoolean("Show_for_All", true);
             json.WriteBoolean("Show_TOS_Link", true);
             json.WriteString("TOS_Link", "https://picspell.example/terms");
             json.WriteBoolean("Show_Privacy_Link", true);
             json.WriteString("Privacy_Link", "https://picspell.example/privacy");
+            json.WriteEndObject();
+            json.WriteStartObject("adsPolicyLinks");
+            json.WriteString("advertsPrivacyLink", "https://picspell.example/adverts/privacy");
+            json.WriteString("enginePrivacyLink", "https://picspell.example/engine/privacy");
             json.WriteEndObject();
 
             json.WriteStartObject("MessageBox");
