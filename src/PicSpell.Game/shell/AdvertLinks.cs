@@ -8,7 +8,7 @@ namespace PicSpell.Game.Shell;
 /// <summary>
 /// Where a click on a house advert (the banner, the interstitial's link) takes the player: the level
 /// list or the shop, never a level itself. These controls have no scene change of their own in the
-/// game's rules, so this one method is where such a change is made.
+/// game's rules, so this one method is where such a change is made, and it fades.
 /// </summary>
 public static class AdvertLinks
 {
@@ -32,5 +32,20 @@ public static class AdvertLinks
         ChangeScene(context, scene);
     }
 
-    private static void ChangeScene(GameContext context, string scene) => context.World.LoadScene(scene);
+    /// <summary>The object that holds the adverts' fade; it outlives every screen, as the adverts do.</summary>
+    public const string FadeHolder = "Advert Links";
+
+    // A fading change: the adverts' links are the controls the fade is for.
+    private static void ChangeScene(GameContext context, string scene)
+    {
+        var world = context.World;
+        var fade = world.Find(FadeHolder)?.GetComponent<SceneTransition>();
+        if (fade is null)
+        {
+            var holder = world.CreateObject(FadeHolder);
+            world.DontDestroyOnLoad(holder);
+            fade = SceneTransition.AddTo(holder);
+        }
+        fade.PerformTransition(scene);
+    }
 }

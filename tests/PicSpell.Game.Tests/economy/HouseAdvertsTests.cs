@@ -1,5 +1,6 @@
 using PicSpell.Game.Economy;
 using PicSpell.Game.Model;
+using PicSpell.Game.Shell;
 using PicSpell.Game.Tests.Play;
 using PicSpell.Game.Tests.Shell;
 using PicSpell.Platform.Input;
@@ -138,6 +139,11 @@ public sealed class HouseAdvertsTests
 
         game.Host.Click("Banner");
         game.Host.Frame();
+        // It fades: the screen is covered first, and the new one shows once the cover has gone.
+        Assert.True(game.Shows(Transition.CanvasName));
+        Assert.Equal(SceneNames.Main, game.Scene);
+        game.Host.Advance(1.6);
+        Assert.False(game.Shows(Transition.CanvasName));
 
         Assert.Equal(scene, game.Scene);
         // The level list is the logo quiz's, with its blocks, as the Play button opens it.
@@ -157,6 +163,7 @@ public sealed class HouseAdvertsTests
 
         game.Host.Click("Banner");
         game.Host.Frame();
+        game.Host.Advance(1.6);
 
         Assert.Equal(inRoom ? SceneNames.Multiplayer : SceneNames.Levels, game.Scene);
         if (inRoom) Assert.Equal(PicSpell.Game.Shell.AdvertLinks.LeaveMatchFirst, game.Toast());
@@ -224,8 +231,9 @@ public sealed class HouseAdvertsTests
 
         game.Host.Click("Interstitial/Link");
         game.Host.Frame();
+        Assert.True(game.Shows(Transition.CanvasName));
+        game.Host.Advance(1.6);
         Assert.Equal(SceneNames.Shop, game.Scene);
-        game.Host.Advance(0.6);
         Assert.False(game.Shows("Interstitial"));
     }
 
