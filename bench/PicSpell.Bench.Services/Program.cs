@@ -6,12 +6,15 @@ using PicSpell.Services.Protocol;
 // PicSpell.Bench.Services [--clients 400] [--seconds 60] [--rate 10]: the same load through a raw
 // LiteNetLib relay and through the services server (a child process), loopback only, bounded in time.
 // PicSpell.Bench.Services cluster --redis HOST:PORT --pg CONNECTION: two silos, one killed.
+// PicSpell.Bench.Services abuse: floods and connections from one address while a player plays.
 string Option(string name, string fallback)
 {
     int i = Array.IndexOf(args, name);
     return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
 }
 if (args.Length > 0 && args[0] == "cluster") return ClusterCheck.Run(Option("--redis", "127.0.0.1:6379"), Option("--pg", ""));
+// The limits as shipped: no address trusted.
+if (args.Length > 0 && args[0] == "abuse") return AbuseCheck.Run((folder, port) => Server(folder, port), RssMb);
 int clients = int.Parse(Option("--clients", "400"), CultureInfo.InvariantCulture) / 2 * 2;
 double seconds = double.Parse(Option("--seconds", "60"), CultureInfo.InvariantCulture);
 double rate = double.Parse(Option("--rate", "10"), CultureInfo.InvariantCulture);
@@ -49,14 +52,8 @@ Result RunServices()
 {
     var folder = Directory.CreateTempSubdirectory("picspell-load-").FullName;
     int port = FreeUdpPort();
-    var server = Process.Start(new ProcessStartInfo("dotnet")
-    {
-        ArgumentList = { Path.Combine(AppContext.BaseDirectory, "PicSpell.Services.dll"), "--port", port.ToString(CultureInfo.InvariantCulture),
-            "--db", Path.Combine(folder, "load.db"), "--log", Path.Combine(folder, "server.log"), "--flood", "1000", "--timeout", "10",
-            // Every client of the bench comes from this machine: the per-address limits would stop it.
-            "--trust", "127.0.0.1" },
-        UseShellExecute = false,
-    })!;
+    // Every client of the bench comes from this machine: the per-address limits would stop it.
+    var server = Server(folder, port.ToString(CultureInfo.InvariantCulture), "--flood", "1000", "--timeout", "10", "--trust", "127.0.0.1");
     try
     {
         var list = Enumerable.Range(0, clients).Select(i => new LoadClient(i, raw: false)).ToList();
@@ -118,6 +115,18 @@ void Until(Func<bool> condition, string what, bool soft = false)
         }
         Thread.Sleep(1);
     }
+}
+
+static Process Server(string folder, string port, params string[] more)
+{
+    var start = new ProcessStartInfo("dotnet")
+    {
+        ArgumentList = { Path.Combine(AppContext.BaseDirectory, "PicSpell.Services.dll"), "--port", port,
+            "--db", Path.Combine(folder, "load.db"), "--log", Path.Combine(folder, "server.log") },
+        UseShellExecute = false,
+    };
+    foreach (var arg in more) start.ArgumentList.Add(arg);
+    return Process.Start(start)!;
 }
 
 static double RssMb(Process p)
