@@ -36,7 +36,7 @@ public sealed partial class MultiplayerSceneController
         manager.Clear();
         MultiplayerListener.AcceptInvitation(invitation.InvitationId);
         ShowMenuPanel();
-        DisableMenuButtons();
+        StartRequest();
     }
 
     public void OnAcceptInvitation()
@@ -49,7 +49,7 @@ public sealed partial class MultiplayerSceneController
         MultiplayerListener.AcceptInvitation(invitation.InvitationId);
         manager.Clear();
         ShowMenuPanel();
-        DisableMenuButtons();
+        StartRequest();
     }
 
     public void OnDeclineInvitation()
