@@ -37,6 +37,7 @@ public static class MessageTable
         MessageKind.Of<PeersDisconnected>(72),
         MessageKind.Of<RoomMessage>(73),
         MessageKind.Of<PeersConnected>(74),
+        MessageKind.Of<InvitationWithdrawn>(75),
     ];
 
     private static readonly MessageKind?[] ByCode = IndexByCode();

@@ -77,6 +77,13 @@ public sealed record InvitationReceived(string InvitationId, string InviterName)
     public void WriteBody(PacketWriter w) { w.Text(InvitationId); w.Text(InviterName); }
 }
 
+/// <summary>An invitation this player has not answered is over: its inviter left the room of it (or went offline), invited again, or it grew too old.</summary>
+public sealed record InvitationWithdrawn(string InvitationId) : IServerMessage, IMessage<InvitationWithdrawn>
+{
+    public static InvitationWithdrawn Read(ref PacketReader r) => new(r.Text(Wire.MaxIdChars));
+    public void WriteBody(PacketWriter w) => w.Text(InvitationId);
+}
+
 public sealed record RoomProgress(float Percent) : IServerMessage, IMessage<RoomProgress>
 {
     public static RoomProgress Read(ref PacketReader r) => new(r.Single());

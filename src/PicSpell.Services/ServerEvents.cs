@@ -30,3 +30,6 @@ public sealed record RoomChecked(long PlayerId) : ServerEvent;
 
 /// <summary>A room of this silo is over and gone from memory; <paramref name="Players"/> are the names of everyone who was in it.</summary>
 public sealed record RoomClosed(Guid Room, IReadOnlyList<string> Players) : ServerEvent;
+
+/// <summary>The lobby took back an invitation <paramref name="InvitedPlayer"/> had not answered, and told that player's doors.</summary>
+public sealed record InvitationWithdrawal(string InvitationId, long InvitedPlayer) : ServerEvent;

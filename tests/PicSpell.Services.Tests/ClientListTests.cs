@@ -61,7 +61,8 @@ public class ClientListTests
         ann.Send(new LeaveRoom());
         ann.Send(new Invite(ann.NextRequest(), guestId));
         ann.ExpectEventually<Done>();
-        guest.Until(() => guest.Services.ReceivedInvitations[0].InvitationId != first);
+        // The first is withdrawn with the room Ann left, the second takes its place.
+        guest.Until(() => guest.Services.ReceivedInvitations is [var only] && only.InvitationId != first);
         bob.Send(new Invite(bob.NextRequest(), guestId));
         bob.ExpectEventually<Done>();
         guest.Until(() => guest.Services.ReceivedInvitations.Count == 2);

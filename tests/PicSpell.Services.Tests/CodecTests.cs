@@ -24,6 +24,7 @@ public class CodecTests
         new LeaderboardPage(18, [new LeaderboardEntry(1, "Ada", 9), new LeaderboardEntry(1, "Bob", 9)], 2, 9),
         new PlayerList(19, [new PlayerEntry(4, "Cyd")]),
         new InvitationReceived("A1B2", "Ada"),
+        new InvitationWithdrawn("A1B2"),
         new RoomProgress(50),
         new RoomConnected(true, "p1", [new Participant("p1", "Ada"), new Participant("p2", "Bob")]),
         new PeersConnected(["p2"]),

@@ -1,5 +1,6 @@
 using PicSpell.Game.Match;
 using PicSpell.Platform.Input;
+using PicSpell.Platform.StandIns;
 using PicSpell.Platform.Ui;
 
 namespace PicSpell.Services.Tests;
@@ -46,6 +47,49 @@ public class LobbyTests
         Assert.False(Screen(bo).IsFakeMatch);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task An_invitation_whose_inviter_gives_up_or_quits_leaves_the_invited_players_screen_with_a_notice(bool quits)
+    {
+        await using var server = await TestServer.Start();
+        var ann = GameClient.SignedInOnMatchScreen(server.Port, "Gone Ann");
+        using var bo = GameClient.SignedInOnMatchScreen(server.Port, "Gone Bo");
+        var annGone = false;
+        try
+        {
+            ann.Host.Click("sendInvitationButton");
+            ann.WaitFor("Invite/Choice 1");
+            ann.Host.Click("Invite/Choice 1");
+            ann.Until(() => Shows(ann, "messagePanel"));
+            bo.Until(() => Shows(bo, "invitationPanel"));
+
+            if (quits)
+            {
+                ann.Dispose();
+                annGone = true;
+            }
+            else
+            {
+                // The invite list takes half a second to close, and the screen one tap a second.
+                ann.Host.Advance(1);
+                ann.Host.Click("messagePanelButton");
+                Assert.True(Shows(ann, "menuPanel"));
+            }
+
+            bo.Until(() => !Shows(bo, "invitationPanel"));
+            Assert.True(Shows(bo, "menuPanel"));
+            Assert.Equal("Gone Ann withdrew the invitation.", Text(bo, DrawnToast.TextName));
+            Assert.Null(Pending(bo));
+            // Nor does the inbox offer it any more.
+            Assert.Empty(bo.Services.ReceivedInvitations);
+        }
+        finally
+        {
+            if (!annGone) ann.Dispose();
+        }
+    }
+
     [Fact]
     public async Task Signing_out_forgets_the_token_and_the_next_sign_in_needs_the_name_again()
     {
@@ -67,6 +111,13 @@ public class LobbyTests
     private static bool Shows(GameClient game, string name) => game.Host.Find(name) is not null;
 
     private static string Text(GameClient game, string path) => game.Host.Find(path)!.GetComponent<Text>()!.Value;
+
+    private static Invitation? Pending(GameClient game)
+    {
+        Invitation? pending = null;
+        game.Do(() => pending = InvitationManager.Instance.Invitation);
+        return pending;
+    }
 
     private static MultiplayerSceneController Screen(GameClient game) =>
         game.Host.Find(MultiplayerListener.MatchScreenTag)!.GetComponent<MultiplayerSceneController>()!;

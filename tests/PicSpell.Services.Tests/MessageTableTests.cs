@@ -46,7 +46,7 @@ public class MessageTableTests
         { nameof(QuickMatch), 9 }, { nameof(AcceptInvitation), 10 }, { nameof(LeaveRoom), 11 }, { nameof(SendRoomMessage), 12 },
         { nameof(SignedIn), 64 }, { nameof(Failed), 65 }, { nameof(Done), 66 }, { nameof(LeaderboardPage), 67 },
         { nameof(PlayerList), 68 }, { nameof(InvitationReceived), 69 }, { nameof(RoomProgress), 70 }, { nameof(RoomConnected), 71 },
-        { nameof(PeersDisconnected), 72 }, { nameof(RoomMessage), 73 }, { nameof(PeersConnected), 74 },
+        { nameof(PeersDisconnected), 72 }, { nameof(RoomMessage), 73 }, { nameof(PeersConnected), 74 }, { nameof(InvitationWithdrawn), 75 },
     };
 
     [Theory]

@@ -67,10 +67,13 @@ public sealed class RawClient : IDisposable
     }
 
     /// <summary>The next message, which must be a <typeparamref name="T"/>.</summary>
-    public T Expect<T>() where T : IMessage
+    public T Expect<T>() where T : IMessage => Assert.IsType<T>(Next(typeof(T).Name));
+
+    /// <summary>The next message, of whatever kind.</summary>
+    public IMessage Next(string what = "message")
     {
-        Assert.True(inbox.TryTake(out var m, Wait), $"No {typeof(T).Name} within {Wait.TotalSeconds} s");
-        return Assert.IsType<T>(m);
+        Assert.True(inbox.TryTake(out var m, Wait), $"No {what} within {Wait.TotalSeconds} s");
+        return m;
     }
 
     /// <summary>Skips other messages until a <typeparamref name="T"/> comes.</summary>

@@ -141,7 +141,10 @@ public class RoomTests(SharedServer shared)
         host.Send(new LeaveRoom());
         host.Send(new Invite(host.NextRequest(), guestCard.PlayerId));
         host.ExpectEventually<Done>();
-        var second = guest.Expect<InvitationReceived>();
+        // The first went with the room the host left; each is told on its own path, in either order.
+        var told = new[] { guest.Next(), guest.Next() };
+        Assert.Contains(new InvitationWithdrawn(first.InvitationId), told);
+        var second = Assert.Single(told.OfType<InvitationReceived>());
 
         Assert.Equal(FailureCode.UnknownInvitation, guest.Ask<Failed>(id => new AcceptInvitation(id, first.InvitationId)).Code);
         guest.Ask<Done>(id => new AcceptInvitation(id, second.InvitationId));
@@ -161,10 +164,65 @@ public class RoomTests(SharedServer shared)
         Assert.False(host.ExpectEventually<RoomConnected>().Success);
     }
 
+    [Fact]
+    public async Task A_second_invitation_from_the_same_inviter_withdraws_the_first()
+    {
+        var (first, card) = await RawClient.SignedUp(Port, "Twice Host");
+        using var _f = first;
+        using var second = await RawClient.Connect(Port);
+        second.Ask<SignedIn>(id => new SignIn(id, card.Token));
+        var (guest, guestCard) = await RawClient.SignedUp(Port, "Twice Guest");
+        using var _g = guest;
+        first.Ask<Done>(id => new Invite(id, guestCard.PlayerId));
+        var older = guest.Expect<InvitationReceived>();
+
+        // The same player on another connection, in no room, invites again: its first invitation is over.
+        second.Ask<Done>(id => new Invite(id, guestCard.PlayerId));
+
+        var told = new[] { guest.Next(), guest.Next() };
+        Assert.Contains(new InvitationWithdrawn(older.InvitationId), told);
+        var newer = Assert.Single(told.OfType<InvitationReceived>());
+        Assert.NotEqual(older.InvitationId, newer.InvitationId);
+        Assert.Equal(FailureCode.UnknownInvitation, guest.Ask<Failed>(id => new AcceptInvitation(id, older.InvitationId)).Code);
+        guest.Ask<Done>(id => new AcceptInvitation(id, newer.InvitationId));
+        Assert.True(second.ExpectEventually<RoomConnected>().Success);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task An_answered_invitation_is_not_withdrawn_when_its_inviter_leaves(bool accepted)
+    {
+        string host = accepted ? "Took Host" : "Turn Host";
+        var (inviter, _) = await RawClient.SignedUp(Port, host);
+        var (guest, guestCard) = await RawClient.SignedUp(Port, host + " Guest");
+        using var _i = inviter;
+        using var _g = guest;
+        inviter.Ask<Done>(id => new Invite(id, guestCard.PlayerId));
+        var invitation = guest.Expect<InvitationReceived>();
+        if (accepted)
+        {
+            guest.Ask<Done>(id => new AcceptInvitation(id, invitation.InvitationId));
+            Assert.True(inviter.ExpectEventually<RoomConnected>().Success);
+        }
+        else
+        {
+            guest.Send(new DeclineInvitation(invitation.InvitationId));
+            Assert.False(inviter.ExpectEventually<RoomConnected>().Success);
+        }
+
+        inviter.Send(new LeaveRoom());
+        // Answered after the leave: the lobby has heard of it by then.
+        inviter.Send(new ListPlayers(inviter.NextRequest()));
+        inviter.ExpectEventually<PlayerList>();
+
+        Assert.DoesNotContain(shared.Server.Events.All<InvitationWithdrawal>(), e => e.InvitationId == invitation.InvitationId);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public async Task An_invitation_whose_inviter_left_its_room_cannot_be_accepted(bool inviterQuits)
+    public async Task An_invitation_whose_inviter_left_its_room_is_withdrawn_and_cannot_be_accepted(bool inviterQuits)
     {
         string host = inviterQuits ? "Quit Host" : "Left Host";
         var (inviter, _) = await RawClient.SignedUp(Port, host);
@@ -187,7 +245,9 @@ public class RoomTests(SharedServer shared)
             inviter.ExpectEventually<PlayerList>();
         }
 
-        // Refused at once, instead of a room where nobody will come.
+        // The invited player hears it, and an accept is refused at once instead of a room where nobody will come.
+        Assert.Equal(new InvitationWithdrawn(invitation.InvitationId), guest.Expect<InvitationWithdrawn>());
+        await shared.Server.Events.Any<InvitationWithdrawal>(e => e.InvitationId == invitation.InvitationId && e.InvitedPlayer == guestCard.PlayerId);
         Assert.Equal(FailureCode.UnknownInvitation, guest.Ask<Failed>(id => new AcceptInvitation(id, invitation.InvitationId)).Code);
         if (!inviterQuits) inviter.Dispose();
     }

@@ -11,6 +11,7 @@ namespace PicSpell.Game.Match;
 public sealed class InvitationManager
 {
     public const string ReceivedPrefix = "On Invitation Received: ";
+    public const string WithdrawnPrefix = "On Invitation Withdrawn: ";
 
     private readonly GameContext context;
     private Invitation? mInvitation;
@@ -41,6 +42,14 @@ public sealed class InvitationManager
         context.Log.Write(ReceivedPrefix + (inv.Inviter?.DisplayName ?? ""));
         mInvitation = inv;
         mShouldAutoAccept = shouldAutoAccept;
+    }
+
+    /// <summary>Called by the platform on the main thread when an inviter withdrew an invitation; the pending one goes, any other was over already.</summary>
+    public void OnInvitationWithdrawn(string invitationId)
+    {
+        if (mInvitation is not { } pending || pending.InvitationId != invitationId) return;
+        context.Log.Write(WithdrawnPrefix + (pending.Inviter?.DisplayName ?? ""));
+        Clear();
     }
 
     /// <summary>Declines the pending invitation with the platform, if there is one, and forgets it.</summary>

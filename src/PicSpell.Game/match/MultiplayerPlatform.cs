@@ -35,7 +35,12 @@ public sealed class MultiplayerPlatform : LongLivedComponent<MultiplayerPlatform
 
     public bool IsAuthenticated() => Platform.IsAuthenticated;
 
-    public void RegisterInvitationDelegate() => Platform.RegisterInvitationHandler(InvitationManager.Instance.OnInvitationReceived);
+    public void RegisterInvitationDelegate()
+    {
+        var manager = InvitationManager.Instance;
+        Platform.RegisterInvitationHandler(manager.OnInvitationReceived);
+        Platform.RegisterInvitationWithdrawnHandler(manager.OnInvitationWithdrawn);
+    }
 
     public void SignOut()
     {

@@ -10,6 +10,9 @@ public sealed partial class MultiplayerSceneController
     public required Text acceptInvitationButtonText;
     public required Text declineInvitationButtonText;
 
+    /// <summary>Told after the inviter's name when its invitation goes while its panel asks about it.</summary>
+    public const string InvitationWithdrawnNotice = " withdrew the invitation.";
+
     private Invitation? shownInvitation;
 
     /// <summary>
@@ -21,8 +24,10 @@ public sealed partial class MultiplayerSceneController
         var manager = InvitationManager.Instance;
         if (IsShowingInvitationPanel())
         {
+            // The answers close the panel themselves: an invitation gone while asked about was withdrawn by its inviter.
+            if (manager.Invitation is null) CloseWithdrawnInvitation();
             // A newer invitation replaced the one asked about: accept would join the newer one, so the panel names its sender.
-            if (manager.Invitation is { } newer && newer != shownInvitation) FillInvitationPanel(newer);
+            else if (manager.Invitation != shownInvitation) FillInvitationPanel(manager.Invitation);
             return;
         }
         if (configure.fakeMultiplayer && IsShowingMessagePanel()) return;
@@ -36,7 +41,7 @@ public sealed partial class MultiplayerSceneController
         manager.Clear();
         MultiplayerListener.AcceptInvitation(invitation.InvitationId);
         ShowMenuPanel();
-        DisableMenuButtons();
+        StartRequest();
     }
 
     public void OnAcceptInvitation()
@@ -49,7 +54,7 @@ public sealed partial class MultiplayerSceneController
         MultiplayerListener.AcceptInvitation(invitation.InvitationId);
         manager.Clear();
         ShowMenuPanel();
-        DisableMenuButtons();
+        StartRequest();
     }
 
     public void OnDeclineInvitation()
@@ -61,7 +66,19 @@ public sealed partial class MultiplayerSceneController
     private void DeclineInvitation()
     {
         InvitationManager.Instance.DeclineInvitation();
-        // Declined over a match, the match shows again where it was.
+        CloseInvitationPanel();
+    }
+
+    private void CloseWithdrawnInvitation()
+    {
+        var inviter = shownInvitation?.Inviter?.DisplayName;
+        CloseInvitationPanel();
+        Context.GetService<IToast>().Show((string.IsNullOrEmpty(inviter) ? language.TextSomeone : inviter) + InvitationWithdrawnNotice);
+    }
+
+    // Over a match, the match shows again where it was.
+    private void CloseInvitationPanel()
+    {
         if (IsMatchUnderWay)
         {
             invitationPanel.SetActive(false);

@@ -63,6 +63,8 @@ public sealed partial class MultiplayerSceneController
             ShowMatchView();
             return;
         }
+        // A connected room plays a real match: its partner waits for this side's setup packet or answers.
+        if (MultiplayerListener.Instance is not null) fakeMatch = false;
         ShowOnly(settingUpPanel);
         settingUpPanelText.Value = language.TextReady;
         matchView = MatchView.SettingUp;

@@ -98,7 +98,7 @@ public sealed partial class MultiplayerSceneController : ClickGuardedComponent, 
     public void OnQuickMatch()
     {
         if (!Guarded(GuardSeconds)) return;
-        DisableMenuButtons();
+        StartRequest();
         quickMatchWaiting = true;
         MultiplayerListener.CreateQuickGame();
     }
@@ -106,14 +106,14 @@ public sealed partial class MultiplayerSceneController : ClickGuardedComponent, 
     public void OnInvite()
     {
         if (!Guarded(GuardSeconds)) return;
-        DisableMenuButtons();
+        StartRequest();
         StartTask(DoInvite(ActionDelay));
     }
 
     public void OnInboxClicked()
     {
         if (!Guarded(GuardSeconds)) return;
-        DisableMenuButtons();
+        StartRequest();
         StartTask(DoInboxClick(ActionDelay));
     }
 
@@ -149,6 +149,14 @@ public sealed partial class MultiplayerSceneController : ClickGuardedComponent, 
         matchRoom = null;
         matchView = MatchView.None;
         DropRoom();
+    }
+
+    // A room is asked for: the menu waits for its outcome, and a fake wait that ran out earlier (under
+    // the invitation panel, so its fake match never began) does not make this room's match simulated.
+    private void StartRequest()
+    {
+        DisableMenuButtons();
+        fakeMatch = false;
     }
 
     // True when the wait is over and the simulated opponent takes the match.

@@ -73,6 +73,12 @@ public sealed partial class Logo
         yield return Wait.Seconds(AfterConfirmationSeconds);
         // A tap on the board, another hint or a solve in the meantime ended this offer before its prompt came.
         if (offerEndings != endings) yield break;
+        // A full board leaves nothing to choose: say so instead of a prompt that cannot be answered.
+        if (!logoLetterObjects.Any(o => o.GetComponent<LogoLetter>() is { IsTypeable: true, userLetter.Length: 0 }))
+        {
+            ShowMessageBox(Texts.TextNoMatchingLetters, 0);
+            yield break;
+        }
         var prompt = Context.World.FindWithTag(MessageButton.Tag);
         if (prompt is null)
         {

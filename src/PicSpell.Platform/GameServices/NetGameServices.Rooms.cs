@@ -12,6 +12,7 @@ public sealed partial class NetGameServices
 {
     private readonly List<Invitation> invitations = [];
     private Action<Invitation, bool>? invitationHandler;
+    private Action<string>? withdrawnHandler;
     private IRoomListener? room;
     private Participant? self;
     private readonly List<Participant> connected = [];
@@ -22,6 +23,8 @@ public sealed partial class NetGameServices
 
     public void RegisterInvitationHandler(Action<Invitation, bool> handler) => invitationHandler = handler;
 
+    public void RegisterInvitationWithdrawnHandler(Action<string> handler) => withdrawnHandler = handler;
+
     private void OnInvitation(InvitationReceived i)
     {
         var invitation = new Invitation(i.InvitationId, new Participant("", i.InviterName));
@@ -31,6 +34,12 @@ public sealed partial class NetGameServices
         invitations.Add(invitation);
         if (invitations.Count > Wire.MaxListEntries) invitations.RemoveAt(0);
         invitationHandler?.Invoke(invitation, false);
+    }
+
+    private void OnInvitationWithdrawn(InvitationWithdrawn w)
+    {
+        invitations.RemoveAll(i => i.InvitationId == w.InvitationId);
+        withdrawnHandler?.Invoke(w.InvitationId);
     }
 
     public void DeclineInvitation(string invitationId)

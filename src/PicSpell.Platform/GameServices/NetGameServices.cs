@@ -205,6 +205,7 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
                 if (pending.Remove(reply.Request, out var handler)) handler(reply);
                 break;
             case InvitationReceived i: OnInvitation(i); break;
+            case InvitationWithdrawn w: OnInvitationWithdrawn(w); break;
             default: OnRoomMessage(message); break;
         }
     }

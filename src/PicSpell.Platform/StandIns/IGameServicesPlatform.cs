@@ -49,6 +49,9 @@ public interface IGameServicesPlatform
     /// <summary>The handler of incoming invitations, called with the record and whether to accept it without asking.</summary>
     void RegisterInvitationHandler(Action<Invitation, bool> handler);
 
+    /// <summary>The handler told the id of an invitation that its inviter withdrew before the player answered it.</summary>
+    void RegisterInvitationWithdrawnHandler(Action<string> handler);
+
     void DeclineInvitation(string invitationId);
 
     /// <summary>Matches the player with waiting opponents; the room's life reaches <paramref name="listener"/>.</summary>

@@ -33,6 +33,8 @@ public sealed class OfflineGameServices(Action<string>? tell = null) : IGameServ
 
     public void RegisterInvitationHandler(Action<Invitation, bool> handler) { }
 
+    public void RegisterInvitationWithdrawnHandler(Action<string> handler) { }
+
     public void DeclineInvitation(string invitationId) { }
 
     public void CreateQuickGame(int minOpponents, int maxOpponents, int variant, IRoomListener listener) => listener.OnRoomConnected(false);

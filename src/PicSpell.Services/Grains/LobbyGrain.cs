@@ -4,7 +4,7 @@ using PicSpell.Services.Timing;
 
 namespace PicSpell.Services.Grains;
 
-internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOptions options, ServerClock clock) : Grain, ILobbyGrain
+internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOptions options, ServerClock clock, ServerEvents events) : Grain, ILobbyGrain
 {
     // An invitation nobody answers goes after this long, so the table cannot grow without end.
     private static readonly TimeSpan InvitationLife = TimeSpan.FromMinutes(10);
@@ -57,7 +57,7 @@ internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOpt
         // An inviter leaving the room of its invitation withdraws it: that room is over, and the invited
         // player accepting it later would wait there for nobody.
         foreach (var (id, inv) in invitations.ToList())
-            if (inv.From == playerId && inv.Room == room) invitations.Remove(id);
+            if (inv.From == playerId && inv.Room == room) Withdraw(id);
         return Task.CompletedTask;
     }
 
@@ -86,12 +86,11 @@ internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOpt
         // One open invitation per inviter: a player invites again only once it has left the room of its
         // last one, which is over then. So the table holds a line per player at most, however fast one invites.
         foreach (var (older, inv) in invitations.ToList())
-            if (inv.From == from.Id) invitations.Remove(older);
+            if (inv.From == from.Id) Withdraw(older);
         var id = Convert.ToHexString(RandomNumberGenerator.GetBytes(12));
         var room = Guid.NewGuid();
         invitations[id] = (from.Id, to, room, clock.Now);
-        var message = Codec.Encode(new InvitationReceived(id, from.Name));
-        foreach (var door in reaching) door.Door.Deliver(to, message).Ignore();
+        Tell(reaching, to, new InvitationReceived(id, from.Name));
         return Task.FromResult<InvitationTicket?>(new InvitationTicket(id, room));
     }
 
@@ -100,6 +99,21 @@ internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOpt
         if (!invitations.TryGetValue(invitationId, out var inv) || inv.To != playerId) return Task.FromResult<Guid?>(null);
         invitations.Remove(invitationId);
         return Task.FromResult<Guid?>(inv.Room);
+    }
+
+    // The invited player hears it is over, so its question does not stay up with an answer that fails.
+    private void Withdraw(string invitationId)
+    {
+        if (!invitations.Remove(invitationId, out var inv)) return;
+        Tell(LiveDoors().Where(d => d.Players.ContainsKey(inv.To)), inv.To, new InvitationWithdrawn(invitationId));
+        events.Raise(new InvitationWithdrawal(invitationId, inv.To));
+    }
+
+    // One-way to each door: a grain never waits on a client, and a dead door costs only its own players.
+    private static void Tell(IEnumerable<DoorEntry> doors, long playerId, IServerMessage message)
+    {
+        var bytes = Codec.Encode(message);
+        foreach (var door in doors) door.Door.Deliver(playerId, bytes).Ignore();
     }
 
     private bool IsOnline(long playerId) => LiveDoors().Any(d => d.Players.ContainsKey(playerId));
@@ -125,6 +139,6 @@ internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOpt
     {
         var now = clock.Now;
         foreach (var (id, inv) in invitations.ToList())
-            if (now - inv.Made > InvitationLife) invitations.Remove(id);
+            if (now - inv.Made > InvitationLife) Withdraw(id);
     }
 }

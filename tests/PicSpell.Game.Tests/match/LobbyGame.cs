@@ -93,7 +93,18 @@ public sealed class LobbyGame : IDisposable
         Shell.Host.Frame();
     }
 
+    /// <summary>The platform hears that the inviter withdrew invitation <paramref name="id"/>, and a frame runs.</summary>
+    public void Withdraw(string id)
+    {
+        var handler = Platform.WithdrawnHandler ?? throw new InvalidOperationException("No withdrawal handler is registered.");
+        Shell.Run(() => handler(id));
+        Shell.Host.Frame();
+    }
+
     public Invitation? Pending => Shell.Run(() => InvitationManager.Instance.Invitation);
+
+    /// <summary>The text of the toast showing now, or null.</summary>
+    public string? Toast => Shell.Find(DrawnToast.TextName)?.GetComponent<Text>()?.Value;
 
     /// <summary>Quick match, then the platform connects the room: the setting-up panel shows.</summary>
     public void IntoSettingUp()

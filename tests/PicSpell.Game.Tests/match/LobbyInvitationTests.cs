@@ -153,4 +153,61 @@ public sealed class LobbyInvitationTests
         game.Shell.Host.Frame();
         Assert.Equal(["invitationPanel"], game.Showing);
     }
+
+    [Theory]
+    [InlineData("menuPanel", "Ada", "Ada withdrew the invitation.")]
+    [InlineData("menuPanel", null, "Someone withdrew the invitation.")]
+    [InlineData("settingUpPanel", "Ada", "Ada withdrew the invitation.")]
+    public void An_invitation_its_inviter_withdraws_closes_its_panel_and_says_why(string under, string? inviter, string notice)
+    {
+        using var game = LobbyGame.Open();
+        if (under == "settingUpPanel") game.IntoSettingUp();
+        game.Invite("inv-1", inviter);
+        Assert.Equal(["invitationPanel"], game.Showing);
+        game.Platform.Calls.Clear();
+
+        game.Withdraw("inv-1");
+        game.Shell.Host.Frame();
+
+        Assert.Equal([under], game.Showing);
+        Assert.Equal(notice, game.Toast);
+        Assert.Null(game.Pending);
+        // Nothing is left to answer: the platform hears no decline for it.
+        Assert.Empty(game.Platform.Calls);
+        if (under == "menuPanel") Assert.True(game.MenuButtonsWork);
+    }
+
+    [Fact]
+    public void The_withdrawal_of_an_invitation_replaced_since_leaves_the_one_asked_about()
+    {
+        using var game = LobbyGame.Open();
+        game.Invite("inv-1", "Ada");
+        game.Invite("inv-2", "Bo");
+
+        game.Withdraw("inv-1");
+
+        Assert.Equal(["invitationPanel"], game.Showing);
+        Assert.Equal("Bo is challenging you to a quiz.", game.TextOf("invitationPanelText"));
+        Assert.Null(game.Toast);
+        game.Click("acceptInvitationButton");
+        Assert.Equal(["accept inv-2"], game.Platform.Calls);
+    }
+
+    [Fact]
+    public void An_invitation_withdrawn_while_it_waits_behind_the_waiting_message_never_shows()
+    {
+        using var game = LobbyGame.Open(fake: true);
+        game.Click("quickMatchButton");
+        game.Room(r => r.OnRoomSetupProgress(10));
+        game.Invite("inv-1");
+
+        game.Withdraw("inv-1");
+        game.Advance(1);
+        game.Click("messagePanelButton");
+        game.Advance(1);
+
+        Assert.Equal(["menuPanel"], game.Showing);
+        Assert.Null(game.Pending);
+        Assert.Null(game.Toast);
+    }
 }

@@ -1,3 +1,4 @@
+using PicSpell.Game.Match;
 using PicSpell.Game.Model;
 
 namespace PicSpell.Game.Tests.Match;
@@ -114,6 +115,55 @@ public sealed class MatchFakeTests
 
         Assert.Equal(["gameOverPanel"], game.Showing);
         Assert.Equal(shown ? 1 : 0, game.Lobby.Shell.Adverts.Calls.Count(c => c == "show interstitial"));
+    }
+
+    [Theory]
+    [InlineData(true, "acceptInvitationButton")]
+    [InlineData(false, "acceptInvitationButton")]
+    [InlineData(true, "declineInvitationButton")]
+    [InlineData(false, "declineInvitationButton")]
+    public void A_wait_that_runs_out_under_the_invitation_panel_leaves_the_next_room_a_real_match(bool host, string answer)
+    {
+        using var game = MatchGame.Open(MatchTuning.Known);
+        game.Lobby.Click("quickMatchButton");
+        // The invitation comes before the room's first report: its panel shows over the wait.
+        game.Lobby.Invite("inv-1", "Bo");
+        Assert.Equal(["invitationPanel"], game.Showing);
+        game.Advance(10.2);
+        Assert.Equal(["invitationPanel"], game.Showing);
+        Assert.Null(game.Lobby.Listener);
+
+        game.Lobby.Click(answer);
+        if (answer == "declineInvitationButton")
+        {
+            Assert.True(game.Lobby.MenuButtonsWork);
+            game.Advance(MultiplayerSceneController.InvitationGuardSeconds);
+            game.Lobby.Click("quickMatchButton");
+        }
+        game.Connect(host);
+
+        Assert.False(game.Screen.IsFakeMatch);
+        if (host)
+        {
+            game.UntilLogoOpens(1.2);
+            var (level, logo) = game.Run(() => (LevelLoader.instance!.level, LevelLoader.instance.logo));
+            Assert.Equal([$"530101{level:X2}{logo:X2}"], game.Sent);
+        }
+        else
+        {
+            Assert.Empty(game.Sent);
+            game.Receive("5301010203");
+            game.UntilLogoOpens(0.5);
+            Assert.Equal("LOGO_QUIZ_2_3", game.Selection);
+        }
+        game.Solve();
+        Assert.Equal("5501", game.Sent[^1]);
+        // The next logo waits for the partner's answer, as a real match does.
+        game.Advance(3);
+        Assert.Equal(("+....", "....."), (game.Marks(mine: true), game.Marks(mine: false)));
+        game.Receive("5500");
+        game.Advance(0.15);
+        Assert.Equal("-....", game.Marks(mine: false));
     }
 
     [Fact]

@@ -43,12 +43,18 @@ public sealed class MatchGame : IDisposable
     {
         var game = Open(tune, fake: false);
         game.Lobby.Click("quickMatchButton");
-        game.Platform.Self = Me;
-        game.Platform.Connected = host ? [Me, Bob] : [Bob, Me];
-        game.Platform.RoomConnected = true;
-        game.Lobby.Room(r => r.OnRoomConnected(true));
-        Assert.Equal(["settingUpPanel"], game.Lobby.Showing);
+        game.Connect(host);
         return game;
+    }
+
+    /// <summary>The platform connects the room asked for last, with Bob: first in its order is the host.</summary>
+    public void Connect(bool host)
+    {
+        Platform.Self = Me;
+        Platform.Connected = host ? [Me, Bob] : [Bob, Me];
+        Platform.RoomConnected = true;
+        Lobby.Room(r => r.OnRoomConnected(true));
+        Assert.Equal(["settingUpPanel"], Lobby.Showing);
     }
 
     public string[] Showing => Lobby.Showing;

@@ -123,6 +123,27 @@ public sealed class HintsLetterTests
     }
 
     [Fact]
+    public void A_board_with_no_empty_slot_says_so_instead_of_a_prompt_and_charges_nothing()
+    {
+        using var board = HintsFlow.OpenWithHints(15);
+        board.ClickWord(board.Answer.AsEnumerable().Reverse());
+        var letters = board.Letters;
+        // The wrong answer's message goes first, so the one on screen next is the hint's.
+        board.Game.Host.Advance(2.5);
+        Assert.False(board.Visible("Message Box"));
+
+        Offer(board);
+
+        Assert.Equal("No matching letters", board.Message);
+        Assert.False(board.Visible("Message Button"));
+        Assert.Empty(board.OfferedSlots());
+        Assert.Equal((15, "15", letters), (board.Hints, board.BarHints(), board.Letters));
+        board.Game.Host.Advance(2.5);
+        Assert.False(board.Visible("Message Box"));
+        Assert.False(board.Visible("Message Button"));
+    }
+
+    [Fact]
     public void Cancelling_the_prompt_ends_the_offer_without_charge()
     {
         using var board = HintsFlow.OpenWithHints(15);

@@ -93,6 +93,8 @@ public sealed class RecordingPlatform : IGameServicesPlatform
     }
     public void ShowLeaderboard(string leaderboardId) => Calls.Add($"show leaderboard {leaderboardId}");
     public void RegisterInvitationHandler(Action<Invitation, bool> handler) { Handler = handler; Calls.Add("register handler"); }
+    public Action<string>? WithdrawnHandler { get; private set; }
+    public void RegisterInvitationWithdrawnHandler(Action<string> handler) => WithdrawnHandler = handler;
     public void DeclineInvitation(string invitationId) => Calls.Add($"decline {invitationId}");
     /// <summary>The listener of the last room request; the test plays the platform's callbacks on it.</summary>
     public IRoomListener? Room { get; private set; }
