@@ -95,7 +95,10 @@ public class LimitTests(ITestOutputHelper output)
             host.Send(new LeaveRoom());
         }
         Assert.Equal(FailureCode.Limited, Assert.IsType<Failed>(Invite()).Code);
+        // A minute on, once the door has told the lobby again that the guest is online (its lease is shorter).
+        var renewed = server.Events.Next<PresenceTold>();
         server.Advance(TimeSpan.FromMinutes(1));
+        await renewed;
         Assert.IsType<Done>(Invite());
     }
 
@@ -118,10 +121,13 @@ public class LimitTests(ITestOutputHelper output)
         using var first = await RawClient.Connect(server.Port);
         for (int i = 0; i < 20; i++) await Assert.ThrowsAsync<InvalidOperationException>(() => RawClient.Connect(server.Port));
         Assert.Single(Lines(server, "Connection refused from "));
+        // The door flushes the counts every 10 s of its clock. A refused client may ask again before it
+        // hears the refusal, so there are at least 19 more.
         server.Advance(TimeSpan.FromMinutes(1));
-        // The door flushes the counts every 10 s of its clock.
-        server.Advance(TimeSpan.FromSeconds(10));
-        await Until(() => Lines(server, "19 more refused").Count == 1);
+        await Until(() => Lines(server, " more refused in the last 60 s").Count == 1);
+        var more = Lines(server, " more refused")[0];
+        Assert.Contains("Connections refused from 127.0.0.1: ", more, StringComparison.Ordinal);
+        Assert.InRange(int.Parse(more.Split(": ")[^1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture), 19, 200);
     }
 
     [Fact]
