@@ -1,9 +1,18 @@
 namespace PicSpell.Services.Protocol;
 
-public sealed record SignUp(int Request, string Name) : IRequest, IMessage<SignUp>
+/// <summary>
+/// Asks for an account named <paramref name="Name"/> whose token carries <paramref name="Secret"/>, made
+/// and kept by the game first: asked again with the same secret, it completes the same sign-up.
+/// </summary>
+public sealed record SignUp(int Request, string Name, string Secret) : IRequest, IMessage<SignUp>
 {
-    public static SignUp Read(ref PacketReader r) => new(r.Int32(), r.Text(PlayerNames.MaxLength));
-    public void WriteBody(PacketWriter w) { w.Int32(Request); w.Text(Name); }
+    /// <summary>A sign-up with a new secret.</summary>
+    public SignUp(int request, string name) : this(request, name, Tokens.SecretText(Tokens.NewSecret())) { }
+
+    public static SignUp Read(ref PacketReader r) => new(r.Int32(), r.Text(PlayerNames.MaxLength), r.Text(Wire.MaxTokenChars));
+    public void WriteBody(PacketWriter w) { w.Int32(Request); w.Text(Name); w.Text(Secret); }
+    // The secret is as good as a token: a logged or printed message never shows it.
+    public override string ToString() => $"SignUp {{ Request = {Request}, Name = {Name} }}";
 }
 
 public sealed record SignIn(int Request, string Token) : IRequest, IMessage<SignIn>

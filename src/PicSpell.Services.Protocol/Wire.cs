@@ -9,7 +9,7 @@ namespace PicSpell.Services.Protocol;
 public static class Wire
 {
     /// <summary>Raised whenever a message changes its shape or meaning.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
     public static readonly string ConnectionKey = KeyOf(Version);
     public const int DefaultPort = 9050;
     /// <summary>No message of this protocol is longer; anything longer is garbage.</summary>

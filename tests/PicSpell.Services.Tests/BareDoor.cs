@@ -8,9 +8,10 @@ public sealed class BareDoor : IDisposable
 {
     private readonly NetManager manager;
 
-    public BareDoor(Action<ConnectionRequest> onRequest, Action<NetPeer>? onConnected = null)
+    public BareDoor(Action<ConnectionRequest> onRequest, Action<NetPeer>? onConnected = null, Action<byte[]>? onReceive = null)
     {
         var listener = new EventBasedNetListener();
+        listener.NetworkReceiveEvent += (_, reader, _, _) => onReceive?.Invoke(reader.GetRemainingBytes());
         listener.ConnectionRequestEvent += r => onRequest(r);
         listener.PeerConnectedEvent += p =>
         {

@@ -1,5 +1,6 @@
 using PicSpell.Game.Match;
 using PicSpell.Platform.StandIns;
+using PicSpell.Services.Protocol;
 
 namespace PicSpell.Services.Tests;
 
@@ -37,6 +38,43 @@ public class ClientSignInTests(SharedServer shared)
         Assert.True(again.Services.IsAuthenticated);
         Assert.Equal("Client Ada", again.Services.Player?.Name);
         Assert.Null(again.Host.Find("Sign In"));
+    }
+
+    [Fact]
+    public async Task A_sign_up_whose_answer_never_came_is_completed_at_the_next_start_under_its_name()
+    {
+        // A server that takes the sign-up and never answers: the game quits before it hears back.
+        var asked = new TaskCompletionSource<SignUp>(TaskCreationOptions.RunContinuationsAsynchronously);
+        int port;
+        string folder;
+        using (var silent = new BareDoor(r => r.AcceptIfKey(Wire.ConnectionKey), onReceive: bytes =>
+               {
+                   if (Codec.Decode(bytes) is SignUp m) asked.TrySetResult(m);
+               }))
+        {
+            port = silent.Port;
+            var first = GameClient.AtMainMenu(port);
+            folder = first.DataFolder;
+            first.Do(LeaderboardController.Show);
+            first.WaitFor("Sign In/OK");
+            first.Host.Type("Lost Answer");
+            first.Host.Click("Sign In/OK");
+            first.Until(() => asked.Task.IsCompleted);
+            first.Host.Dispose();
+        }
+        var request = await asked.Task;
+        // What the game kept before it asked names the sign-up, not a token.
+        Assert.Contains("Lost Answer", File.ReadAllText(Path.Combine(folder, "services-token.json")), StringComparison.Ordinal);
+
+        // The request did reach a server there, which made the account.
+        await using var server = await TestServer.Start(o => o with { Port = port });
+        using (var reached = await RawClient.Connect(server.Port))
+            reached.Ask<SignedIn>(id => request with { Request = id });
+
+        using var again = GameClient.AtMainMenu(server.Port, folder);
+        again.Until(() => again.Services.IsAuthenticated);
+        Assert.Equal("Lost Answer", again.Services.Player?.Name);
+        again.Until(() => File.ReadAllText(again.TokenPath).Contains($"\"{again.Services.Player?.Id}.", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -101,6 +101,7 @@ public class CodecTests
     public void A_sign_in_prints_without_its_token()
     {
         Assert.DoesNotContain("secret", new SignIn(1, "3.secret").ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("secret", new SignUp(1, "Bob", "secret").ToString(), StringComparison.Ordinal);
         Assert.DoesNotContain("secret", new SignedIn(1, 3, "Bob", "3.secret").ToString(), StringComparison.Ordinal);
     }
 }

@@ -21,6 +21,33 @@ public class SignInTests(SharedServer shared)
     }
 
     [Fact]
+    public async Task A_sign_up_asked_again_with_its_own_secret_is_the_same_account_and_with_another_the_name_is_taken()
+    {
+        var first = new SignUp(1, "Asked Twice");
+        using (var lost = await RawClient.Connect(Port))
+            lost.Ask<SignedIn>(id => first with { Request = id });
+        // The first answer never reached the game, which asks again with what it kept.
+        using var again = await RawClient.Connect(Port);
+        var made = again.Ask<SignedIn>(id => first with { Request = id });
+        Assert.Equal("Asked Twice", made.Name);
+        using var other = await RawClient.Connect(Port);
+        Assert.Equal(FailureCode.NameTaken, other.Ask<Failed>(id => new SignUp(id, "ASKED twice")).Code);
+        // The token is the one that secret makes.
+        Assert.Equal(Tokens.Format(made.PlayerId, Convert.FromBase64String(first.Secret.Replace('-', '+').Replace('_', '/') + "=")), made.Token);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("short")]
+    [InlineData("AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAA=")]
+    [InlineData("AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAB")]
+    public async Task A_sign_up_whose_secret_is_not_one_the_game_makes_is_refused(string secret)
+    {
+        using var c = await RawClient.Connect(Port);
+        Assert.Equal(FailureCode.BadToken, c.Ask<Failed>(id => new SignUp(id, "Odd Secret", secret)).Code);
+    }
+
+    [Fact]
     public async Task A_name_is_taken_whatever_its_case()
     {
         var (a, _) = await RawClient.SignedUp(Port, "Taken Name");

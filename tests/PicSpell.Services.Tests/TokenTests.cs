@@ -1,4 +1,4 @@
-using PicSpell.Services.Store;
+using PicSpell.Services.Protocol;
 
 namespace PicSpell.Services.Tests;
 

@@ -9,10 +9,11 @@ namespace PicSpell.Platform.GameServices;
 public sealed partial class NetGameServices
 {
     private readonly List<Action<TokenSignIn>> signInWaiters = [];
-    // The kept token as this game last read or changed it. The file follows off the main thread, one
-    // change after another, so a sign-out's forget never lands after the keep of the sign-in after it.
-    private string? keptToken;
-    private bool keptTokenRead;
+    // What is kept for this server (a token, or a sign-up under way) as this game last read or changed
+    // it. The file follows off the main thread, one change after another, so a sign-out's forget never
+    // lands after the keep of the sign-in after it.
+    private TokenFile.Entry? kept;
+    private bool keptRead;
     private Task tokenWork = Task.CompletedTask;
 
     public void Authenticate(Action<bool> callback, bool silent)
@@ -22,7 +23,16 @@ public sealed partial class NetGameServices
             callback(true);
             return;
         }
-        if (KeptToken() is { } token)
+        if (Kept() is { IsSignUp: true } signUp)
+        {
+            // A sign-up whose answer never came: asked again with its own secret, it completes.
+            AskSignUp(signUp.SignUpName!, signUp.SignUpSecret!, problem =>
+            {
+                if (problem is null || silent) callback(problem is null);
+                else ShowSignIn(callback);
+            });
+        }
+        else if (Kept()?.Token is { Length: > 0 } token)
         {
             SignInWithToken(token, outcome =>
             {
@@ -74,7 +84,10 @@ public sealed partial class NetGameServices
         });
     }
 
-    /// <summary>Asks the server to make a player named <paramref name="name"/>; <paramref name="done"/> gets null on success, else what went wrong for the player.</summary>
+    /// <summary>
+    /// Asks the server to make a player named <paramref name="name"/>, with a secret this game makes and
+    /// keeps first; <paramref name="done"/> gets null on success, else what went wrong for the player.
+    /// </summary>
     internal void SignUp(string name, Action<string?> done)
     {
         if (PlayerNames.Problem(name) is { } problem)
@@ -82,8 +95,30 @@ public sealed partial class NetGameServices
             done(problem);
             return;
         }
-        Request(id => new SignUp(id, name), reply =>
+        var secret = Tokens.SecretText(Tokens.NewSecret());
+        (kept, keptRead) = (new TokenFile.Entry(settings.Address, null, name, secret), true);
+        var server = settings.Address;
+        OnTokenFile(() =>
         {
+            try
+            {
+                tokens.WriteSignUp(server, name, secret);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Asked anyway: only an answer lost on the way could not be asked for again.
+                context.Post(() => Log.Write($"Game services: the sign-up could not be kept ({e.GetType().Name})", LogLevel.Warning));
+            }
+            context.Post(() => AskSignUp(name, secret, done));
+        });
+    }
+
+    private void AskSignUp(string name, string secret, Action<string?> done)
+    {
+        Request(id => new SignUp(id, name, secret), reply =>
+        {
+            // Unanswered, the sign-up stays kept for the next try; answered otherwise, it is over.
+            if (reply is not null and not SignedIn) ForgetToken();
             switch (reply)
             {
                 case SignedIn s:
@@ -119,16 +154,16 @@ public sealed partial class NetGameServices
         Log.Write($"Game services: signed in as {s.Name}");
     }
 
-    private string? KeptToken()
+    private TokenFile.Entry? Kept()
     {
-        if (!keptTokenRead) keptToken = tokens.Read(settings.Address);
-        keptTokenRead = true;
-        return keptToken;
+        if (!keptRead) kept = tokens.Kept(settings.Address);
+        keptRead = true;
+        return kept;
     }
 
     private void KeepToken(string token)
     {
-        (keptToken, keptTokenRead) = (token, true);
+        (kept, keptRead) = (new TokenFile.Entry(settings.Address, token), true);
         var server = settings.Address;
         OnTokenFile(() =>
         {
@@ -146,7 +181,7 @@ public sealed partial class NetGameServices
 
     private void ForgetToken()
     {
-        (keptToken, keptTokenRead) = (null, true);
+        (kept, keptRead) = (null, true);
         var server = settings.Address;
         OnTokenFile(() => tokens.Forget(server));
     }

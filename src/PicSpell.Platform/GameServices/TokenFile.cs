@@ -6,8 +6,9 @@ namespace PicSpell.Platform.GameServices;
 /// <summary>
 /// The sign-in tokens in their own file in the data folder, readable by their owner only, for silent
 /// sign-in on the next start: one per server, so an account made on a LAN server leaves the one on the
-/// game's own server signed in. A token is offered only to its own server. Tokens are secrets and are
-/// never logged.
+/// game's own server signed in. A token is offered only to its own server. A sign-up under way is kept
+/// the same way (its name and secret), before the server is asked, so that an answer lost on the way
+/// is asked for again. Tokens and secrets are never logged.
 /// </summary>
 internal sealed class TokenFile(string? folder)
 {
@@ -21,24 +22,36 @@ internal sealed class TokenFile(string? folder)
 
     private string? PathName => folder is null ? null : System.IO.Path.Combine(folder, FileName);
 
-    public sealed record Entry(string Server, string Token);
+    /// <summary>A server's token, or its sign-up under way (no token yet).</summary>
+    public sealed record Entry(string Server, string? Token, string? SignUpName = null, string? SignUpSecret = null)
+    {
+        public bool IsSignUp => string.IsNullOrEmpty(Token) && !string.IsNullOrEmpty(SignUpName) && !string.IsNullOrEmpty(SignUpSecret);
+    }
 
     // Written as Tokens; a file of an older game holds one Server and Token instead.
     private sealed record Stored(string? Server, string? Token, List<Entry>? Tokens);
 
-    /// <summary>The token kept for <paramref name="server"/>, or null (none, or the file does not read).</summary>
-    public string? Read(string server)
+    /// <summary>What is kept for <paramref name="server"/>, or null (nothing, or the file does not read).</summary>
+    public Entry? Kept(string server)
     {
-        lock (gate) return Entries().LastOrDefault(e => e.Server == server)?.Token;
+        lock (gate) return Entries().LastOrDefault(e => e.Server == server);
     }
 
-    /// <summary>Keeps <paramref name="token"/> for <paramref name="server"/> beside the others; throws IOException or UnauthorizedAccessException when it cannot.</summary>
-    public void Write(string server, string token)
+    /// <summary>The token kept for <paramref name="server"/>, or null (none: nothing, a sign-up under way, or the file does not read).</summary>
+    public string? Read(string server) => Kept(server)?.Token is { Length: > 0 } token ? token : null;
+
+    /// <summary>Keeps <paramref name="token"/> for <paramref name="server"/> beside the others (in place of a sign-up under way); throws IOException or UnauthorizedAccessException when it cannot.</summary>
+    public void Write(string server, string token) => Keep(new Entry(server, token));
+
+    /// <summary>Keeps a sign-up under way for <paramref name="server"/>, in place of what was kept for it; throws as <see cref="Write"/>.</summary>
+    public void WriteSignUp(string server, string name, string secret) => Keep(new Entry(server, null, name, secret));
+
+    private void Keep(Entry entry)
     {
         lock (gate)
         {
-            var entries = Entries().Where(e => e.Server != server).ToList();
-            entries.Add(new Entry(server, token));
+            var entries = Entries().Where(e => e.Server != entry.Server).ToList();
+            entries.Add(entry);
             Save(entries.TakeLast(MaxServers).ToList());
         }
     }
@@ -73,7 +86,7 @@ internal sealed class TokenFile(string? folder)
             if (!info.Exists || info.Length > MaxFileBytes) return [];
             var stored = JsonSerializer.Deserialize<Stored>(File.ReadAllBytes(path));
             var entries = stored?.Tokens ?? (stored is { Server: { } s, Token: { } t } ? [new Entry(s, t)] : []);
-            return entries.Where(e => !string.IsNullOrEmpty(e?.Server) && !string.IsNullOrEmpty(e.Token)).ToList();
+            return entries.Where(e => !string.IsNullOrEmpty(e?.Server) && (!string.IsNullOrEmpty(e.Token) || e.IsSignUp)).ToList();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Threading.Channels;
 using PicSpell.Services.Grains;
 using PicSpell.Services.Protocol;
@@ -164,15 +165,29 @@ internal sealed partial class Session : IClientObserver
             Refused(m.Request, "Sign-ups refused", $"Sign-up refused for {Address}: {door.Limits.Accounts.Limit} accounts made from that address within the hour");
             return;
         }
-        var secret = Tokens.NewSecret();
-        if (await door.Store.CreatePlayer(name, Tokens.Hash(secret)) is not { } id)
+        if (!Tokens.TryParseSecret(m.Secret, out var secret))
+        {
+            Reply(new Failed(m.Request, FailureCode.BadToken));
+            return;
+        }
+        var hash = Tokens.Hash(secret);
+        if (await door.Store.CreatePlayer(name, hash) is { } id)
+        {
+            signUps++;
+            if (limited) door.Limits.Accounts.Add(Host);
+            Log.Info($"Player {id} created: {name}");
+        }
+        else if (await door.Store.GetPlayerNamed(name) is { } made && CryptographicOperations.FixedTimeEquals(made.TokenHash, hash))
+        {
+            // Asked again with the secret it was made with: its first answer never reached the game.
+            (id, name) = (made.Id, made.Name);
+            Log.Info($"Player {id} signed up again with its own secret: {name}");
+        }
+        else
         {
             Reply(new Failed(m.Request, FailureCode.NameTaken));
             return;
         }
-        signUps++;
-        if (limited) door.Limits.Accounts.Add(Host);
-        Log.Info($"Player {id} created: {name}");
         await Become(new PlayerCard(id, name));
         Reply(new SignedIn(m.Request, id, name, Tokens.Format(id, secret)));
     }

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using PicSpell.Services.Protocol;
 using PicSpell.Services.Store;
 
 namespace PicSpell.Services.Grains;

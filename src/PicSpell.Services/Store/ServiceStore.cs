@@ -91,6 +91,15 @@ internal sealed class ServiceStore : IAsyncDisposable
         return id is null or DBNull ? null : Convert.ToInt64(id, System.Globalization.CultureInfo.InvariantCulture);
     });
 
+    /// <summary>The player whose name is <paramref name="name"/> in any case; null when there is none.</summary>
+    public Task<StoredPlayer?> GetPlayerNamed(string name, CancellationToken cancel = default) => Run(async c =>
+    {
+        await using var cmd = Command(c, "SELECT id, name, token_hash FROM players WHERE name_key = @key", ("@key", Protocol.PlayerNames.Key(name)));
+        await using var reader = await cmd.ExecuteReaderAsync(cancel);
+        if (!await reader.ReadAsync(cancel)) return null;
+        return new StoredPlayer(reader.GetInt64(0), reader.GetString(1), (byte[])reader.GetValue(2));
+    });
+
     public Task<StoredPlayer?> GetPlayer(long id, CancellationToken cancel = default) => Run(async c =>
     {
         await using var cmd = Command(c, "SELECT id, name, token_hash FROM players WHERE id = @id", ("@id", id));

@@ -34,8 +34,13 @@ public sealed class PurchaseCrashTests : IDisposable
         var replaced = new List<string>();
         game.Host.Context.Files.Faults.AtRename = path =>
         {
-            Copy(game.DataFolder, State(replaced.Count));
-            replaced.Add(Path.GetFileName(path));
+            // Other files (the preferences, the rate popup's counters) are written on their own schedule.
+            if (!Writes.Contains(Path.GetFileName(path))) return;
+            lock (replaced)
+            {
+                Copy(game.DataFolder, State(replaced.Count));
+                replaced.Add(Path.GetFileName(path));
+            }
         };
         game.BuyInDialog();
         game.Host.Context.Files.Faults.AtRename = null;
@@ -49,7 +54,16 @@ public sealed class PurchaseCrashTests : IDisposable
     {
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from).Where(f => !Path.GetFileName(f).EndsWith(".tmp", StringComparison.Ordinal)))
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        {
+            try
+            {
+                File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+            }
+            catch (FileNotFoundException) when (!Writes.Contains(Path.GetFileName(file)))
+            {
+                // Another file replaced meanwhile, on its own schedule: not one of the purchase's.
+            }
+        }
     }
 
     [Theory]
