@@ -82,6 +82,31 @@ public class LostRoomTests
         Assert.Equal(roomA.Participants, roomC.Participants);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_room_that_is_over_turns_away_a_late_joiner_instead_of_coming_up_again_empty(bool declined)
+    {
+        // An inviter whose invitation was declined before it sat down, or a player the lobby sent
+        // into a room its first player had just left.
+        await using var server = await TestServer.Start();
+        using var door = await OtherDoor.Publish(server);
+        var id = Guid.NewGuid();
+        var room = server.Server.Grains.GetGrain<IRoomGrain>(id);
+        if (declined) await room.Fail();
+        else
+        {
+            var (first, _) = await RawClient.SignedUp(server.Port, "Gone First");
+            using var _f = first;
+            await door.Join(id);
+            await room.Leave(OtherDoor.Ghost.Id);
+        }
+        await server.Events.Any<RoomClosed>(e => e.Room == id);
+        // Looked at meanwhile, as a waiting player's check would.
+        Assert.False(await room.Has(OtherDoor.Ghost.Id));
+        Assert.Null(await door.Join(id));
+    }
+
     [Fact]
     public async Task A_room_just_handed_to_a_partner_is_not_queued_again_by_its_first_player()
     {

@@ -67,9 +67,13 @@ public sealed class OtherDoor : IDoorObserver, IClientObserver, IDisposable
     public async Task<Guid> QuickMatch(SiloAddress? silo = null)
     {
         var room = await server.Server.Grains.GetGrain<ILobbyGrain>(0).QuickMatch(Ghost.Id);
-        await server.Server.Grains.GetGrain<IRoomGrain>(room).Join(Ghost, clientReference, silo ?? LiveSilo);
+        await Join(room, silo);
         return room;
     }
+
+    /// <summary>Seats <see cref="Ghost"/> in <paramref name="room"/>, as its door would; its participant id, or null when the room turns it away.</summary>
+    public Task<string?> Join(Guid room, SiloAddress? silo = null) =>
+        server.Server.Grains.GetGrain<IRoomGrain>(room).Join(Ghost, clientReference, silo ?? LiveSilo);
 
     /// <summary>Waits, bounded, until <paramref name="condition"/> holds of what reached this door.</summary>
     public async Task Until(Func<OtherDoor, bool> condition)

@@ -78,8 +78,10 @@ public class VersionTests(SharedServer shared)
     {
         using var door = new BareDoor(r =>
         {
-            if (serverVersion is { } v) r.Reject(Refusal.Of(v));
-            else r.Reject();
+            // Forced, as the door refuses: a kept refusal reaches the game late now and then (and the
+            // library sends no forced one without data, so the silent server sends a byte that says nothing).
+            if (serverVersion is { } v) r.RejectForce(Refusal.Of(v));
+            else r.RejectForce([0]);
         });
         bool started = false;
         using var game = GameClient.AtMainMenu(door.Port, startServer: () => started = true);

@@ -8,6 +8,10 @@ internal sealed class RoomGrain(ServerLog log, ServerEvents events, IClusterMemb
     public const int Capacity = 2;
     // How often the room looks whether a member's front door went down with its silo.
     private static readonly TimeSpan DoorCheck = TimeSpan.FromSeconds(1);
+    // How long a room that is over stays in memory to turn away a late joiner (an inviter whose
+    // invitation was declined before it sat down, a player the lobby sent just as the first one left):
+    // gone at once, the room would come up again empty and keep that player waiting for nobody.
+    private static readonly TimeSpan ClosedMemory = TimeSpan.FromMinutes(1);
 
     private readonly List<Member> members = [];
     private readonly List<string> everyone = [];
@@ -70,8 +74,8 @@ internal sealed class RoomGrain(ServerLog log, ServerEvents events, IClusterMemb
     public Task<bool> Has(long playerId)
     {
         bool known = members.Exists(m => m.Player.Id == playerId);
-        // Asked of a room that is no more: nothing to keep in memory.
-        if (members.Count == 0) DeactivateOnIdle();
+        // Asked of a room that came up again knowing nobody (its silo died): nothing to keep in memory.
+        if (members.Count == 0 && !closed) DeactivateOnIdle();
         return Task.FromResult(known);
     }
 
@@ -101,7 +105,13 @@ internal sealed class RoomGrain(ServerLog log, ServerEvents events, IClusterMemb
     {
         log.Info($"Room {Name}: {how}");
         events.Raise(new RoomClosed(this.GetPrimaryKey(), everyone));
-        DeactivateOnIdle();
+        doorWatch?.Dispose();
+        doorWatch = null;
+        this.RegisterGrainTimer(() =>
+        {
+            DeactivateOnIdle();
+            return Task.CompletedTask;
+        }, ClosedMemory, Timeout.InfiniteTimeSpan);
     }
 
     // One-way: a connection that went away is cleaned up by its own front door.
