@@ -14,6 +14,9 @@ public sealed class ServerEvents
 
 public abstract record ServerEvent;
 
+/// <summary>A client connected to this door.</summary>
+public sealed record ConnectionOpened(string Address) : ServerEvent;
+
 /// <summary>A connection of this door ended; its player was signed out and left its room first.</summary>
 public sealed record ConnectionEnded(string Address) : ServerEvent;
 

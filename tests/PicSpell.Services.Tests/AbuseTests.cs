@@ -54,7 +54,10 @@ public class AbuseTests
     public async Task A_server_with_an_idle_limit_stops_once_no_game_has_used_it_for_that_long()
     {
         await using var server = await TestServer.Start(o => o with { IdleExit = TimeSpan.FromSeconds(1) }, heldClock: true);
+        var opened = server.Events.Next<ConnectionOpened>();
         var c = await RawClient.Connect(server.Port);
+        // The door's side of the connection may come a moment after the client's.
+        await opened;
         // A connected game keeps it up, however quiet.
         server.Advance(TimeSpan.FromSeconds(5));
         Assert.False(await Finishes(server.Server.Stopped, TimeSpan.FromMilliseconds(300)));

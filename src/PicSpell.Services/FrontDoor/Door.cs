@@ -126,6 +126,7 @@ internal sealed class Door : IDisposable
         sessions[peer.Id] = (peer, session, run);
         peerAt[new IPEndPoint(peer.Address, peer.Port)] = peer.Id;
         Log.Info($"Connection from {session.Address}");
+        Events.Raise(new ConnectionOpened(session.Address));
     }
 
     private void OnDisconnected(NetPeer peer, DisconnectInfo info)
