@@ -1,4 +1,5 @@
 using System.Text;
+using PicSpell.Desktop.Running;
 using PicSpell.Game.Model;
 using PicSpell.Platform.Storage;
 
@@ -83,8 +84,12 @@ internal static class ProgressCommands
     private static void Import(string data, string file, ProgramIo io)
     {
         // The running game would write its own progress over the imported one at its next save.
-        if (Running.DataFolderLock.IsHeld(data))
+        var (state, reason) = DataFolderLock.Look(data);
+        if (state == LockState.Held)
             throw new ProgressTransferException($"PicSpell is running on the data folder {data}; close it before importing progress.");
+        if (state == LockState.Unknown)
+            throw new ProgressTransferException($"{DataFolderLock.UnknownCause(data, reason)} Close any game on that folder, then remove " +
+                $"{DataFolderLock.LockPath(data)} (or give yourself read and write permission on it) before importing progress.");
         var path = ProgressTransfer.ProgressPath(data);
         bool replacing = File.Exists(path);
         var progress = ProgressTransfer.Import(data, file);
