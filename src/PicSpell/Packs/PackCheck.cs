@@ -177,6 +177,8 @@ internal sealed class PackCheck
             Add(file, line, $"{what}: picture {resourcePath} leads outside the pack folder through a link");
         else if (PictureHeader.Read(found) is { } size && !PictureHeader.Fits(size))
             Add(file, line, $"{what}: picture {Path.GetRelativePath(root, found)} is {size}; the game shows at most {PictureHeader.MaxSide} a side");
+        else if (PictureHeader.Read(found) is { Format: PictureFormat.Png } png && PictureData.DecodeProblem(found, png) is { } damage)
+            Add(file, line, $"{what}: picture {Path.GetRelativePath(root, found)} {damage}; the game does not show it");
         else if (context.Resources.LoadSprite(resourcePath) is null || PackMedia.PictureProblem(found, PictureHeader.MaxSide) is not null)
             Add(file, line, $"{what}: picture {Path.GetRelativePath(root, found)} is not a readable PNG");
     }

@@ -184,6 +184,16 @@ public sealed class PackCheckTests : IDisposable
         Assert.Equal([$"{Japan}:7: LOGO IMAGE: picture Quizzes/Logos/Level1/japan.png {problem}"], Problems(run));
     }
 
+    [Fact]
+    public void A_picture_whose_data_is_more_than_its_header_says_is_refused_before_it_is_decoded()
+    {
+        Pictures.PictureBomb.Write(pack.PathOf("Quizzes/Logos/Level1/japan.png"), (100, 100), (16000, 16000));
+
+        var run = Check();
+
+        Assert.Equal([$"{Japan}:7: LOGO IMAGE: picture Quizzes/Logos/Level1/japan.png holds more data than a picture of 100 × 100 pixels; the game does not show it"], Problems(run));
+    }
+
     // A pack unpacked from an archive can hold named pipes: opening one would wait for ever.
     [Theory]
     [InlineData("Quizzes/Logos/Level1/japan.png", "Levels/Logos/Level1/1.txt:7: LOGO IMAGE: picture Quizzes/Logos/Level1/japan.png is not a readable PNG")]
