@@ -83,20 +83,16 @@ internal static class PackBuild
         if (File.Exists(output)) throw new PackBuildException($"--out {output} is a file.");
         if (!Directory.Exists(output) || !Directory.EnumerateFileSystemEntries(output).Any()) return;
         if (!force) throw new PackBuildException($"--out {output} exists and is not empty; add --force to replace it once the new pack is built.");
-        if (NotAPack(output) is { } why) throw new PackBuildException($"--out {output} is not a pack ({why}); --force replaces only a pack, so nothing was touched.");
+        if (NotAPack(output, basePack) is { } why) throw new PackBuildException($"--out {output} is not a pack ({why}); --force replaces only a pack, so nothing was touched.");
     }
-
-    // The folders and files of a pack as this command writes it.
-    private static readonly HashSet<string> PackEntries = new(StringComparer.Ordinal) { ConfigFile.ResourcePath, "Levels", "Quizzes", "Letters", "Textures", "Sounds" };
 
     /// <summary>
     /// Why a folder that --force would replace is not a pack, or null when it is one: a config.json with
-    /// its "Configure" object, a Levels folder, and nothing that a pack does not hold.
+    /// its "Configure" object, a Levels folder, and nothing, at any depth, that this command does not write.
     /// </summary>
-    private static string? NotAPack(string folder)
+    private static string? NotAPack(string folder, string basePack)
     {
-        foreach (var entry in Directory.EnumerateFileSystemEntries(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal))
-            if (!PackEntries.Contains(entry!)) return $"it holds {entry}, which a pack does not";
+        if (Stranger(folder, "", basePack) is { } entry) return $"it holds {entry}, which a pack does not";
         if (!Directory.Exists(Path.Combine(folder, "Levels"))) return "it has no Levels folder";
         var config = Path.Combine(folder, ConfigFile.ResourcePath);
         if (!File.Exists(config)) return $"it has no {ConfigFile.ResourcePath}";
@@ -113,6 +109,56 @@ internal static class PackBuild
         }
         return null;
     }
+
+    /// <summary>The first entry below <paramref name="folder"/> (as a path inside the pack) that a build does not write, in name order; null when there is none.</summary>
+    private static string? Stranger(string folder, string inside, string basePack)
+    {
+        foreach (var entry in new DirectoryInfo(folder).EnumerateFileSystemInfos().OrderBy(e => e.Name, StringComparer.Ordinal))
+        {
+            var path = inside.Length == 0 ? entry.Name : $"{inside}/{entry.Name}";
+            var folderEntry = entry as DirectoryInfo;
+            // A link is never written by a build, and following one would reach outside the pack.
+            if (entry.LinkTarget is not null) return path;
+            if (!Written(path.Split('/'), folderEntry is not null, basePack)) return folderEntry is null ? path : FirstFile(folderEntry, path) ?? path;
+            if (folderEntry is not null && Stranger(folderEntry.FullName, path, basePack) is { } deeper) return deeper;
+        }
+        return null;
+    }
+
+    // What the player would miss in a folder the build did not make: its first file, links not followed.
+    private static string? FirstFile(DirectoryInfo folder, string inside)
+    {
+        foreach (var entry in folder.EnumerateFileSystemInfos().OrderBy(e => e.Name, StringComparer.Ordinal))
+        {
+            var path = $"{inside}/{entry.Name}";
+            if (entry is not DirectoryInfo inner || entry.LinkTarget is not null) return path;
+            if (FirstFile(inner, path) is { } deeper) return deeper;
+        }
+        return null;
+    }
+
+    /// <summary>Whether a build writes a file (or folder) at <paramref name="parts"/> inside the pack: see <see cref="Write"/>.</summary>
+    private static bool Written(string[] parts, bool isFolder, string basePack) => parts[0] switch
+    {
+        ConfigFile.ResourcePath => parts.Length == 1 && !isFolder,
+        "Levels" or "Quizzes" => parts.Length switch
+        {
+            1 => isFolder,
+            2 => isFolder && parts[1] == "Logos",
+            3 => isFolder && Numbered(parts[2], "Level", ""),
+            4 => !isFolder && Numbered(parts[3], "", parts[0] == "Levels" ? ".txt" : ".png"),
+            _ => false,
+        },
+        // Copied from the base pack, whose own files say which ones a build writes.
+        "Letters" or "Textures" or "Sounds" => parts.Length == 1 ? isFolder
+            : (parts[0] != "Letters" || parts.Length == 2) && (isFolder ? Directory.Exists(Path.Combine([basePack, .. parts])) : File.Exists(Path.Combine([basePack, .. parts]))),
+        _ => false,
+    };
+
+    // "Level3", "12.txt": the prefix, a number from 1 without leading zeros, the suffix.
+    private static bool Numbered(string name, string prefix, string suffix) =>
+        name.Length > prefix.Length + suffix.Length && name.StartsWith(prefix, StringComparison.Ordinal) && name.EndsWith(suffix, StringComparison.Ordinal)
+        && name[prefix.Length..^suffix.Length] is var number && number[0] is >= '1' and <= '9' && number.All(char.IsAsciiDigit);
 
     private static bool Inside(string path, string folder) =>
         path == folder || path.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal);

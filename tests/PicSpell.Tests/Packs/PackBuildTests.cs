@@ -256,6 +256,55 @@ public sealed class PackBuildTests : IDisposable
         Assert.Empty(Leftovers());
     }
 
+    // A player's own files inside a built pack's folders are not the build's to delete.
+    [Theory]
+    [InlineData("Quizzes/mine.txt")]
+    [InlineData("Levels/Extra/k.txt")]
+    [InlineData("Levels/Logos/Level1/notes.txt")]
+    [InlineData("Levels/Logos/Level01/1.txt")]
+    [InlineData("Quizzes/Logos/Level2/1.jpg")]
+    [InlineData("Letters/Extra/a.png")]
+    [InlineData("Textures/mine.png")]
+    [InlineData("Sounds/Voice/hello.wav")]
+    [InlineData("Levels/Logos/Level1/1.txt/")]
+    [InlineData("Quizzes/Logos/Level1/shortcut.png@")]
+    public void Force_refuses_a_built_pack_that_holds_a_file_the_build_did_not_make_at_any_depth_and_names_it(string stranger)
+    {
+        Table(GoodRows);
+        Assert.Equal(0, Build().ExitCode);
+        var name = stranger.TrimEnd('/', '@');
+        var path = Path.Combine(output, name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (stranger.EndsWith('/'))
+        {
+            File.Delete(path);
+            Directory.CreateDirectory(path);
+        }
+        else if (stranger.EndsWith('@')) File.CreateSymbolicLink(path, Path.Combine(from, "small.png"));
+        else File.WriteAllText(path, "the player's own");
+        var before = Directory.GetFileSystemEntries(output, "*", SearchOption.AllDirectories).Order().ToList();
+
+        var run = Build("--force");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.StartsWith($"--out {output} is not a pack (it holds {name}, which a pack does not); --force replaces only a pack, so nothing was touched.", run.Error);
+        Assert.Equal(before, Directory.GetFileSystemEntries(output, "*", SearchOption.AllDirectories).Order().ToList());
+        Assert.Empty(Leftovers());
+    }
+
+    [Fact]
+    public void Force_replaces_a_built_pack_again_and_again_whatever_it_held()
+    {
+        Table(GoodRows);
+        Assert.Equal(0, Build().ExitCode);
+        Table("1,small.png,one level,a,b,1\n");
+        Assert.Equal(0, Build("--force").ExitCode);
+        Assert.False(Directory.Exists(Path.Combine(output, "Levels/Logos/Level2")));
+        Table(GoodRows);
+        Assert.Equal(0, Build("--force").ExitCode);
+        Assert.True(File.Exists(Path.Combine(output, "Levels/Logos/Level2/1.txt")));
+    }
+
     [Fact]
     public void An_empty_destination_folder_is_used_without_force()
     {
