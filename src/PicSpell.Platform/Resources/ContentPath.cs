@@ -36,7 +36,8 @@ public static class ContentPath
         }
     }
 
-    private static string RealPath(string path)
+    /// <summary>The full path of <paramref name="path"/> with every link on the way to it followed.</summary>
+    public static string RealPath(string path)
     {
         // Follow links on every segment, so a linked folder inside the pack cannot point elsewhere.
         var full = Path.GetFullPath(path);

@@ -1,6 +1,7 @@
 using System.Text;
 using PicSpell.Desktop.Running;
 using PicSpell.Game.Model;
+using PicSpell.Platform.Resources;
 using PicSpell.Platform.Storage;
 
 namespace PicSpell.Desktop.CommandLine;
@@ -56,6 +57,9 @@ internal static class ProgressCommands
         }
         var target = Path.GetFullPath(file);
         if (Directory.Exists(target)) throw new ProgressTransferException($"Cannot write {target}: it is a folder.");
+        // The progress file, its backup and the other files the game keeps there are not an export's to replace.
+        if (InDataFolder(target, data))
+            throw new ProgressTransferException($"Cannot write {target}: it is in the data folder {data}, among the game's own files; export to a file outside it.");
         // Written beside it and renamed over it, so an earlier export is never left half-overwritten.
         var temp = Path.Combine(Path.GetDirectoryName(target)!, $".{Path.GetFileName(target)}.{Environment.ProcessId}.tmp");
         try
@@ -70,6 +74,19 @@ internal static class ProgressCommands
             throw new ProgressTransferException($"Cannot write {target}: {Reason(e, temp, target)}", e);
         }
         io.Out.WriteLine($"Progress exported to {target}.");
+    }
+
+    private static bool InDataFolder(string target, string data)
+    {
+        try
+        {
+            return ContentPath.RealPath(Path.GetDirectoryName(target)!) == ContentPath.RealPath(data);
+        }
+        catch (IOException)
+        {
+            // A link on the way that leads nowhere: the folder is not the data folder, and the write says why.
+            return false;
+        }
     }
 
     // The player named the target; the temporary file beside it is ours, so the reason names the target.
