@@ -31,7 +31,7 @@ public sealed partial class ProgressStore : IDisposable
         this.log = log;
         ownsWriter = writer is null;
         this.writer = writer ?? new BackgroundFileWriter(path);
-        var removed = TemporaryFiles.RemoveStale(path);
+        var removed = TemporaryFiles.RemoveStale(path, log);
         if (removed > 0) log.Write($"Removed {removed} temporary file(s) left by an interrupted save beside {path}.");
     }
 
