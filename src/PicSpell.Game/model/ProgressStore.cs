@@ -23,6 +23,7 @@ public sealed partial class ProgressStore : IDisposable
     private readonly BackgroundFileWriter writer;
     private readonly bool ownsWriter;
     private readonly GameLog log;
+    private readonly SaveStatus status;
 
     /// <param name="writer">the writer thread of the file, owned by the caller; null: the store runs its own.</param>
     public ProgressStore(string path, GameLog log, BackgroundFileWriter? writer = null)
@@ -31,6 +32,7 @@ public sealed partial class ProgressStore : IDisposable
         this.log = log;
         ownsWriter = writer is null;
         this.writer = writer ?? new BackgroundFileWriter(path);
+        status = new SaveStatus(path, log, "Progress", "progress file", plural: false);
         var removed = TemporaryFiles.RemoveStale(path, log);
         if (removed > 0) log.Write($"Removed {removed} temporary file(s) left by an interrupted save beside {path}.");
     }

@@ -100,7 +100,7 @@ public static class ProgressTransfer
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ProgressTransferException($"Cannot write {path}: {ProgressStore.Reason(e)}. The old progress is unchanged.", e);
+            throw new ProgressTransferException($"Cannot write {path}: {SaveStatus.Reason(e)}. The old progress is unchanged.", e);
         }
         return progress;
     }

@@ -20,7 +20,7 @@ public sealed class PreferenceStore
     private readonly GameLog log;
     private readonly string? path;
     private readonly BackgroundFileWriter? writer;
-    private string? lastFailure;
+    private readonly SaveStatus? status;
 
     /// <summary>
     /// A store kept in <paramref name="dataFolder"/>, or only in memory when it is null. With
@@ -31,6 +31,7 @@ public sealed class PreferenceStore
         this.log = log;
         if (dataFolder is null) return;
         path = Path.Combine(dataFolder, FileName);
+        status = new SaveStatus(path, log, "Settings", "preference file", plural: true);
         Load();
         writer = writers?.Open(path);
     }
@@ -50,6 +51,33 @@ public sealed class PreferenceStore
     {
         values.Clear();
         Save();
+    }
+
+    /// <summary>"Settings cannot be saved: …" while the last save that finished failed; null while saves work (or nothing is saved to disk).</summary>
+    public string? FailingNotice
+    {
+        get
+        {
+            status?.Seen(writer?.LastOutcome);
+            return status?.FailingNotice;
+        }
+    }
+
+    /// <summary>Why the last save of the settings that finished failed, in the player's words; null while saves work.</summary>
+    public string? FailingReason
+    {
+        get
+        {
+            status?.Seen(writer?.LastOutcome);
+            return status?.FailingReason;
+        }
+    }
+
+    /// <summary>A notice about saving the settings (it fails, or works again) since the last call, cleared as it is taken; called once a frame.</summary>
+    public string? TakeSaveNotice()
+    {
+        status?.Seen(writer?.LastOutcome);
+        return status?.TakeNotice();
     }
 
     private void Load()
@@ -125,29 +153,22 @@ public sealed class PreferenceStore
     {
         if (path is null) return;
         var bytes = JsonSerializer.SerializeToUtf8Bytes(values, PreferenceJson.Default.SortedDictionaryStringInt32);
+        // The values stay in memory; the next change that can be written writes them all.
         if (writer is not null)
         {
-            ReportOutcome(writer.LastOutcome?.Error);
+            status!.Seen(writer.LastOutcome);
             writer.Write(bytes);
             return;
         }
         try
         {
             AtomicFile.Write(path, bytes);
-            ReportOutcome(null);
+            status!.Finished(null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            ReportOutcome(e);
+            status!.Finished(e);
         }
-    }
-
-    // The values stay in memory; the next change that can be written writes them all. Each new failure is logged once.
-    private void ReportOutcome(Exception? error)
-    {
-        var failure = error?.Message;
-        if (failure is not null && failure != lastFailure) log.Write($"Preferences could not be saved: {failure}", LogLevel.Error);
-        lastFailure = failure;
     }
 }
 
