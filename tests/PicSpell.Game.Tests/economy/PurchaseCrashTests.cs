@@ -32,8 +32,10 @@ public sealed class PurchaseCrashTests : IDisposable
         var purchase = new Purchase(game.Hints(), game.PackHints(Pack));
         game.TapPack(Pack);
         var replaced = new List<string>();
+        // The settings' writer thread may land a change of the screens meanwhile: only the purchase's files are its steps.
         game.Host.Context.Files.Faults.AtRename = path =>
         {
+            if (!Writes.Contains(Path.GetFileName(path))) return;
             Copy(game.DataFolder, State(replaced.Count));
             replaced.Add(Path.GetFileName(path));
         };
