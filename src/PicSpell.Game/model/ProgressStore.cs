@@ -47,13 +47,22 @@ public sealed partial class ProgressStore : IDisposable
     /// <summary>Reads a progress file: only a regular file, at most <see cref="DataFile.MaxBytes"/>; every failure is an exception with the reason.</summary>
     public static ProgressSnapshot Read(string file) => ProgressFile.Decode(DataFile.ReadAll(file));
 
+    /// <summary>
+    /// Reads a progress file as the game plays it: <see cref="Read"/>, then what <see cref="ProgressRules"/> repair,
+    /// each repair told to <paramref name="tell"/> with the file's name.
+    /// </summary>
+    public static ProgressSnapshot ReadRepaired(string file, Action<string> tell) =>
+        ProgressRules.Repaired(Read(file), repair => tell($"Progress file {file}: {repair}"));
+
+    private ProgressSnapshot ReadAndRepair(string file) => ReadRepaired(file, line => log.Write(line, LogLevel.Warning));
+
     public ProgressLoad Load()
     {
         if (DataFile.KindOf(Path) == FileKind.Missing) return LoadWithoutFile();
         string problem;
         try
         {
-            return new ProgressLoad(Read(Path), true, null);
+            return new ProgressLoad(ReadAndRepair(Path), true, null);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
@@ -136,7 +145,7 @@ public sealed partial class ProgressStore : IDisposable
         if (DataFile.KindOf(BackupPath) == FileKind.Missing) return null;
         try
         {
-            return Read(BackupPath);
+            return ReadAndRepair(BackupPath);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {

@@ -8,7 +8,7 @@ namespace PicSpell.Platform.Storage;
 /// Integers by key in one JSON file of the data folder, replaced whole on every change with the
 /// previous generation kept as ".bak". At start every readable key is kept (a value that is not an
 /// integer is logged and dropped); a file that cannot be read at all is kept aside and the backup is
-/// tried before the store starts empty.
+/// tried before the store starts empty, and a backup that cannot be read is kept aside too.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -98,6 +98,8 @@ public sealed class PreferenceStore
         }
         values.Clear();
         log.Write($"Preference backup {backup} could not be read either ({backupProblem}); defaults are used.", LogLevel.Warning);
+        // Set aside too: the second save from now would otherwise replace it.
+        KeepAside(backup, backupProblem);
     }
 
     private bool TryRead(string file, out string problem)
@@ -141,11 +143,11 @@ public sealed class PreferenceStore
         try
         {
             var kept = AtomicFile.KeepAside(file);
-            log.Write($"Preference file could not be read ({problem}); it was kept as {kept}.", LogLevel.Warning);
+            log.Write($"Preference file {file} could not be read ({problem}); it was kept as {kept}.", LogLevel.Warning);
         }
         catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
         {
-            log.Write($"Preference file could not be read ({problem}) nor moved aside ({moveError.Message}).", LogLevel.Error);
+            log.Write($"Preference file {file} could not be read ({problem}) nor moved aside ({moveError.Message}).", LogLevel.Error);
         }
     }
 
