@@ -167,7 +167,12 @@ internal sealed class PackCheck
         var full = ContentPath.Resolve(root, resourcePath);
         if (full is null)
         {
-            Add(file, line, $"{what}: picture path {resourcePath} leaves the pack folder");
+            Add(file, line, $"{what}: picture path {resourcePath} {ContentPath.Refusal(root, resourcePath) switch
+            {
+                PathRefusal.Climbs => "climbs with \"..\" or \".\", which the game does not follow, even in a path that stays inside the pack",
+                PathRefusal.Backslash => "holds a backslash, which the game does not take for a folder separator (use /)",
+                _ => "leaves the pack folder",
+            }}");
             return;
         }
         var found = new[] { full, full + ".png" }.FirstOrDefault(File.Exists);
