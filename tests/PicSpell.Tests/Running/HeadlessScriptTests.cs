@@ -36,6 +36,16 @@ public class HeadlessScriptTests : IDisposable
             run.Error.TrimEnd());
     }
 
+    [Theory]
+    [InlineData("", 1, "script line 6 (click Logo 16) failed: 'Logo 16' is scrolled out of 'Scroll View'; scroll it into view first")]
+    [InlineData("scroll 5\n", 0, "")]
+    public void A_click_on_an_item_outside_the_view_fails_its_line_until_it_is_scrolled_into_view(string scroll, int exitCode, string error)
+    {
+        var run = Play($"wait-until-scene Main\nclick Play\nwait-until-scene Levels\nclick Level 1/Start\nwait-until-scene Level\n{scroll}click Logo 16\nwait-until-scene Logo\nquit\n");
+        Assert.Equal(exitCode, run.ExitCode);
+        Assert.Equal(error, run.Error.Trim());
+    }
+
     [Fact]
     public void A_script_without_quit_ends_when_its_lines_run_out()
     {
