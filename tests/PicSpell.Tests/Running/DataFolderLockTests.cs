@@ -28,24 +28,33 @@ public class DataFolderLockTests
         Assert.Equal(0, ProgramRun.Of(["--headless", "--data-dir", data, "--script", script]).ExitCode);
     }
 
-    [Fact]
-    public void Progress_import_refuses_while_a_game_runs_on_the_folder()
+    /// <summary>A folder a game played on and quit, its progress exported beside it.</summary>
+    private static (string Data, string Script, string Exported) PlayedAndExported(TempFolder temp)
     {
-        using var temp = new TempFolder();
         var data = temp.File("data");
         var script = temp.File("play.script", "wait 6\nquit\n");
         Assert.Equal(0, ProgramRun.Of(["--headless", "--data-dir", data, "--script", script]).ExitCode);
         var exported = temp.File("progress.json");
         Assert.Equal(0, ProgramRun.Of(["progress", "export", exported, "--data-dir", data]).ExitCode);
-        var saved = File.ReadAllBytes(Path.Combine(data, "data.dat"));
+        return (data, script, exported);
+    }
 
-        using (DataFolderLock.TryTake(data, out _))
-        {
-            var run = ProgramRun.Of(["progress", "import", exported, "--data-dir", data]);
-            Assert.Equal(1, run.ExitCode);
-            Assert.Contains("close it before importing", run.Error, StringComparison.Ordinal);
-            Assert.Equal(saved, File.ReadAllBytes(Path.Combine(data, "data.dat")));
-        }
+    private static void ImportIsRefused(string data, string exported)
+    {
+        var saved = File.ReadAllBytes(Path.Combine(data, "data.dat"));
+        var run = ProgramRun.Of(["progress", "import", exported, "--data-dir", data]);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("close it before importing", run.Error, StringComparison.Ordinal);
+        Assert.Equal(saved, File.ReadAllBytes(Path.Combine(data, "data.dat")));
+    }
+
+    [Fact]
+    public void Progress_import_refuses_while_a_game_runs_on_the_folder()
+    {
+        using var temp = new TempFolder();
+        var (data, _, exported) = PlayedAndExported(temp);
+
+        using (DataFolderLock.TryTake(data, out _)) ImportIsRefused(data, exported);
         Assert.Equal(0, ProgramRun.Of(["progress", "import", exported, "--data-dir", data]).ExitCode);
     }
 
@@ -57,16 +66,12 @@ public class DataFolderLockTests
         Assert.Equal(LockState.Free, DataFolderLock.Look(data).State);
         Assert.False(Directory.Exists(data));
     }
+
     [Fact]
     public void A_lock_file_that_cannot_be_written_still_keeps_a_second_game_and_an_import_off_the_folder()
     {
         using var temp = new TempFolder();
-        var data = temp.File("data");
-        var script = temp.File("play.script", "wait 6\nquit\n");
-        Assert.Equal(0, ProgramRun.Of(["--headless", "--data-dir", data, "--script", script]).ExitCode);
-        var exported = temp.File("progress.json");
-        Assert.Equal(0, ProgramRun.Of(["progress", "export", exported, "--data-dir", data]).ExitCode);
-        var saved = File.ReadAllBytes(Path.Combine(data, "data.dat"));
+        var (data, script, exported) = PlayedAndExported(temp);
 
         // As a run by another user leaves it, or a mode of 444.
         using (new Unwritable(DataFolderLock.LockPath(data)))
@@ -78,10 +83,7 @@ public class DataFolderLockTests
                 var second = ProgramRun.Of(["--headless", "--data-dir", data, "--script", script]);
                 Assert.Equal(1, second.ExitCode);
                 Assert.Contains("already running on the data folder", second.Error, StringComparison.Ordinal);
-                var import = ProgramRun.Of(["progress", "import", exported, "--data-dir", data]);
-                Assert.Equal(1, import.ExitCode);
-                Assert.Contains("close it before importing", import.Error, StringComparison.Ordinal);
-                Assert.Equal(saved, File.ReadAllBytes(Path.Combine(data, "data.dat")));
+                ImportIsRefused(data, exported);
             }
             Assert.Equal(0, ProgramRun.Of(["--headless", "--data-dir", data, "--script", script]).ExitCode);
         }
