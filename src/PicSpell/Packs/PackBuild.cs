@@ -6,13 +6,13 @@ using PicSpell.Game.Model;
 namespace PicSpell.Desktop.Packs;
 
 /// <summary>A build that could not finish; nothing of it is left behind. <paramref name="skipped"/>: the rows already found bad.</summary>
-internal sealed class PackBuildException(string message, IReadOnlyList<PackProblem>? skipped = null) : Exception(message)
+internal sealed class PackBuildException(string message, SkippedRows? skipped = null) : Exception(message)
 {
-    public IReadOnlyList<PackProblem> Skipped { get; } = skipped ?? [];
+    public SkippedRows Skipped { get; } = skipped ?? new();
 }
 
 /// <summary>What a build wrote, and the table rows it skipped (their line and why).</summary>
-internal sealed record PackBuildResult(string Folder, int Levels, int Pictures, IReadOnlyList<PackProblem> Skipped);
+internal sealed record PackBuildResult(string Folder, int Levels, int Pictures, SkippedRows Skipped);
 
 /// <summary>
 /// Turns a folder of pictures and its puzzles.csv into a complete pack: content files with the game's
@@ -26,6 +26,7 @@ internal static class PackBuild
     public const int UnlockPercent = 60;
 
     private const string QuizType = "LOGO_QUIZ";
+    private const int MaxPicturesLookedUp = CatalogueLimits.MaxLevels * CatalogueLimits.MaxPicturesPerLevel;
     private const int ContentVersion = 1;
 
     public static PackBuildResult Run(string from, string output, bool force, string basePack)
@@ -37,19 +38,18 @@ internal static class PackBuild
 
         var table = Path.Combine(from, PuzzleTable.FileName);
         if (!File.Exists(table)) throw new PackBuildException($"{table} not found: the folder needs a table {PuzzleTable.FileName} ({string.Join(',', PuzzleTable.Columns)}).");
-        var (records, error) = PuzzleTable.Read(table);
-        if (records is null) throw new PackBuildException($"{table} {error}");
-
-        var skipped = new List<PackProblem>();
-        var rows = new List<PuzzleRow>();
-        foreach (var record in records)
+        var skipped = new SkippedRows();
+        List<List<PuzzleRow>> levels;
+        try
         {
-            var (row, problem) = PuzzleRow.From(record, from);
-            if (row is null) skipped.Add(new PackProblem(PuzzleTable.FileName, record.Line, problem!));
-            else rows.Add(row);
+            using var rows = PuzzleTable.Open(table);
+            levels = Levels(rows.Records(), from, skipped);
         }
-        var levels = Levels(rows, skipped);
-        skipped.Sort((a, b) => Nullable.Compare(a.Line, b.Line));
+        catch (PuzzleTableException e)
+        {
+            // The table is refused whole: the rows it read before say nothing.
+            throw new PackBuildException($"{table} {e.Message}");
+        }
         if (levels.Count == 0) throw new PackBuildException($"{table} has no usable rows.", skipped);
 
         var parent = Path.GetDirectoryName(output)!;
@@ -163,25 +163,46 @@ internal static class PackBuild
     private static bool Inside(string path, string folder) =>
         path == folder || path.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal);
 
-    /// <summary>The rows by level, in table order. A level after a missing one could never be reached: its rows are skipped.</summary>
-    private static List<List<PuzzleRow>> Levels(List<PuzzleRow> rows, List<PackProblem> skipped)
+    /// <summary>
+    /// The rows by level, in table order, as the table is read: only those a pack can hold are kept (the game
+    /// refuses larger levels, or more of them), and each picture is looked for and decoded once however many rows name it.
+    /// A level after a missing one could never be reached: its rows are skipped.
+    /// </summary>
+    private static List<List<PuzzleRow>> Levels(IEnumerable<TableRecord> records, string from, SkippedRows skipped)
     {
-        var byLevel = rows.GroupBy(r => r.Level).ToDictionary(g => g.Key, g => g.ToList());
+        var pictures = new Dictionary<string, (string?, string?)>(StringComparer.Ordinal);
+        (string?, string?) Picture(string name)
+        {
+            if (pictures.TryGetValue(name, out var found)) return found;
+            found = PuzzleRow.Picture(name, from);
+            // A table of a million names that are all different is not kept whole either.
+            if (pictures.Count < MaxPicturesLookedUp) pictures[name] = found;
+            return found;
+        }
+        void Skip(int line, string why) => skipped.Add(new PackProblem(PuzzleTable.FileName, line, why));
+
+        var byLevel = new Dictionary<int, List<PuzzleRow>>();
+        foreach (var record in records)
+        {
+            var (row, problem) = PuzzleRow.From(record, Picture);
+            if (row is null)
+            {
+                Skip(record.Line, problem!);
+                continue;
+            }
+            if (row.Level > CatalogueLimits.MaxLevels)
+            {
+                Skip(row.Line, $"level {row.Level} is past the last level a pack may have ({CatalogueLimits.MaxLevels})");
+                continue;
+            }
+            if (!byLevel.TryGetValue(row.Level, out var level)) byLevel[row.Level] = level = [];
+            if (level.Count < CatalogueLimits.MaxPicturesPerLevel) level.Add(row);
+            else Skip(row.Line, $"level {row.Level} already has {CatalogueLimits.MaxPicturesPerLevel} pictures, the most a level holds");
+        }
         var levels = new List<List<PuzzleRow>>();
-        while (levels.Count < CatalogueLimits.MaxLevels && byLevel.TryGetValue(levels.Count + 1, out var level)) levels.Add(level);
-        foreach (var row in rows.Where(r => r.Level > levels.Count))
-        {
-            skipped.Add(new PackProblem(PuzzleTable.FileName, row.Line, row.Level > CatalogueLimits.MaxLevels
-                ? $"level {row.Level} is past the last level a pack may have ({CatalogueLimits.MaxLevels})"
-                : $"level {row.Level} follows a gap: level {levels.Count + 1} has no usable rows"));
-        }
-        // The game refuses a configuration with larger levels.
-        for (var i = 0; i < levels.Count; i++)
-        {
-            foreach (var row in levels[i].Skip(CatalogueLimits.MaxPicturesPerLevel))
-                skipped.Add(new PackProblem(PuzzleTable.FileName, row.Line, $"level {i + 1} already has {CatalogueLimits.MaxPicturesPerLevel} pictures, the most a level holds"));
-            if (levels[i].Count > CatalogueLimits.MaxPicturesPerLevel) levels[i] = levels[i][..CatalogueLimits.MaxPicturesPerLevel];
-        }
+        while (byLevel.TryGetValue(levels.Count + 1, out var next)) levels.Add(next);
+        foreach (var row in byLevel.Where(l => l.Key > levels.Count).SelectMany(l => l.Value))
+            Skip(row.Line, $"level {row.Level} follows a gap: level {levels.Count + 1} has no usable rows");
         return levels;
     }
 
