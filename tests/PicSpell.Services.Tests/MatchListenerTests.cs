@@ -37,13 +37,12 @@ public class MatchListenerTests
             clientGame.Do(client.CleanBroadCastOpponentAnswer);
         }
 
-        // Sent back to back from the one reused buffer, each arrives as it was, the last one last.
-        int before = Count(clientGame, "Received Logo Info");
+        // Sent back to back from the one reused buffer, the last one arrives last.
         hostGame.Do(() =>
         {
             for (int logo = 1; logo <= 4; logo++) host.BroadCastLogoInfo(7, 1, 2, logo);
         });
-        clientGame.Until(() => Count(clientGame, "Received Logo Info") == before + 4);
+        clientGame.Until(() => client.Logo == 4);
         Assert.Equal((7, 1, 2, 4), (client.DataVersion, client.QuizType, client.Level, client.Logo));
 
         // The host ends its match; the client answers with its own final, which the host ignores.
@@ -55,6 +54,10 @@ public class MatchListenerTests
         Assert.Equal(1, Count(clientGame, "Broadcast Finish Message"));
         Assert.DoesNotContain(hostGame.Log, l => l.StartsWith("Match message ignored", StringComparison.Ordinal));
         Assert.DoesNotContain(clientGame.Log, l => l.StartsWith("Match message ignored", StringComparison.Ordinal));
+        // The platform's debug lines name each kind of message once, however many came.
+        var debugLines = clientGame.Log.Where(l => l.StartsWith("Game services: received", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(debugLines);
+        Assert.Equal(debugLines.Distinct().Count(), debugLines.Count);
 
         // Leaving after the match leaves the other side Finished: its game-over panel stands.
         clientGame.Do(client.CleanUp);

@@ -27,6 +27,8 @@ public static class SaveNoticeLayout
         text.gameObject.Rect.Stretch(30, 92, 30, 20);
         text.Horizontal = HorizontalAlign.Left;
         text.Vertical = VerticalAlign.Top;
+        // A data folder deep in the tree makes a long notice: it shrinks rather than runs under the button.
+        text.ShrinkToFit = true;
 
         var ok = Theme.Button(bar, "Save Notice OK", "OK", new Vec2(0, -79), new Vec2(200, 68), Theme.Secondary, fontSize: Theme.SmallSize + 4);
         var notice = root.AddComponent(new SaveNotice { bar = bar, noticeText = text });

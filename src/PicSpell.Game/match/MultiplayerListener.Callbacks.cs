@@ -54,11 +54,11 @@ public sealed partial class MultiplayerListener
         switch (MatchMessage.KindOf(data))
         {
             case MatchMessageKind.Answer:
-                context.Log.Write(ReceivedAnswerLine);
+                LogOncePerPicture(ReceivedAnswerLine, ref loggedAnswer);
                 mOpponentAnswer = data[1];
                 break;
             case MatchMessageKind.Setup:
-                context.Log.Write(ReceivedLogoInfoLine);
+                LogOncePerPicture(ReceivedLogoInfoLine, ref loggedLogoInfo);
                 mDataVersion = data[1];
                 mQuizType = data[2];
                 mLevel = data[3];
@@ -71,6 +71,13 @@ public sealed partial class MultiplayerListener
                 LogUnreadable(data);
                 break;
         }
+    }
+
+    private void LogOncePerPicture(string line, ref bool logged)
+    {
+        if (logged) return;
+        logged = true;
+        context.Log.Write(line);
     }
 
     // One line per room: a peer sending garbage must not fill the log.

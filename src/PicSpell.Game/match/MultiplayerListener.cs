@@ -53,6 +53,8 @@ public sealed partial class MultiplayerListener : IRoomListener
     // The host this room belongs to: two games in one process keep their rooms apart.
     private readonly GameContext context;
     private bool loggedUnreadable;
+    // An opponent may send without end: a received kind is logged once per picture, the one this side plays now.
+    private bool loggedAnswer, loggedLogoInfo;
 
     private MultiplayerListener(GameContext context)
     {
@@ -124,6 +126,7 @@ public sealed partial class MultiplayerListener : IRoomListener
     public void BroadCastLogoInfo(int version, int type, int level, int logo)
     {
         MatchMessage.WriteSetup(mSetupPacket, version, type, level, logo);
+        NextPicture();
         context.Log.Write(BroadcastLogoInfoLine);
         Platform.SendMessageToAll(true, mSetupPacket);
     }
@@ -144,8 +147,10 @@ public sealed partial class MultiplayerListener : IRoomListener
         Platform.SendMessageToAll(true, mFinalPacket);
     }
 
+    /// <summary>Empties the logo-info slot: the client has taken the logo it plays next.</summary>
     public void CleanBroadCastLogoInfo()
     {
+        NextPicture();
         mLevel = 0;
         mLogo = 0;
         mDataVersion = 0;
@@ -153,6 +158,9 @@ public sealed partial class MultiplayerListener : IRoomListener
     }
 
     public void CleanBroadCastOpponentAnswer() => mOpponentAnswer = -1;
+
+    // The host moves on when it sends a logo, the client when it takes one.
+    private void NextPicture() => loggedAnswer = loggedLogoInfo = false;
 
     /// <summary>Leaves the room and stops being the current listener.</summary>
     public void CleanUp()

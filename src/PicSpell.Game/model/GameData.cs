@@ -93,6 +93,12 @@ public sealed partial class GameData : LongLivedComponent<GameData>
     /// <summary>Whether the last save that finished failed; the notice that says so stays up while it does.</summary>
     public bool SavingFails => store?.SavingFails ?? false;
 
+    /// <summary>"Progress cannot be saved: …" while the last save that finished failed; null while saves work.</summary>
+    public string? FailingNotice => store?.FailingNotice;
+
+    /// <summary>Why the last save that finished failed, in the player's words; null while saves work.</summary>
+    public string? FailingReason => store?.FailingReason;
+
     /// <summary>Removes every record and saves; the hint counter stays.</summary>
     public void ResetGameData()
     {

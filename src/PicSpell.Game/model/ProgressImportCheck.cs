@@ -38,8 +38,8 @@ internal static class ProgressImportCheck
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw Refuse(file, "is not a progress file: the JSON text is not an object");
             var members = Members(root, file, "the top level");
-            if (members.TryGetValue(Language.hint, out var hint) && Integer(hint, file, null, Language.hint) is < 0 and var negative)
-                throw Refuse(file, $": \"{Language.hint}\" must be 0 or more, not {negative}.");
+            // Its value is held to the rules the game reads by (ProgressRules), once it is read.
+            if (members.TryGetValue(Language.hint, out var hint)) Integer(hint, file, null, Language.hint);
             if (members.TryGetValue(Language.logos, out var logos) && logos.ValueKind == JsonValueKind.Array)
             {
                 var index = 0;

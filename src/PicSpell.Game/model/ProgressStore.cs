@@ -23,6 +23,7 @@ public sealed partial class ProgressStore : IDisposable
     private readonly BackgroundFileWriter writer;
     private readonly bool ownsWriter;
     private readonly GameLog log;
+    private readonly SaveStatus status;
 
     /// <param name="writer">the writer thread of the file, owned by the caller; null: the store runs its own.</param>
     public ProgressStore(string path, GameLog log, BackgroundFileWriter? writer = null)
@@ -31,7 +32,8 @@ public sealed partial class ProgressStore : IDisposable
         this.log = log;
         ownsWriter = writer is null;
         this.writer = writer ?? new BackgroundFileWriter(path);
-        var removed = TemporaryFiles.RemoveStale(path);
+        status = new SaveStatus(path, log, "Progress", "progress file", plural: false);
+        var removed = TemporaryFiles.RemoveStale(path, log);
         if (removed > 0) log.Write($"Removed {removed} temporary file(s) left by an interrupted save beside {path}.");
     }
 
@@ -45,13 +47,22 @@ public sealed partial class ProgressStore : IDisposable
     /// <summary>Reads a progress file: only a regular file, at most <see cref="DataFile.MaxBytes"/>; every failure is an exception with the reason.</summary>
     public static ProgressSnapshot Read(string file) => ProgressFile.Decode(DataFile.ReadAll(file));
 
+    /// <summary>
+    /// Reads a progress file as the game plays it: <see cref="Read"/>, then what <see cref="ProgressRules"/> repair,
+    /// each repair told to <paramref name="tell"/> with the file's name.
+    /// </summary>
+    public static ProgressSnapshot ReadRepaired(string file, Action<string> tell) =>
+        ProgressRules.Repaired(Read(file), repair => tell($"Progress file {file}: {repair}"));
+
+    private ProgressSnapshot ReadAndRepair(string file) => ReadRepaired(file, line => log.Write(line, LogLevel.Warning));
+
     public ProgressLoad Load()
     {
         if (DataFile.KindOf(Path) == FileKind.Missing) return LoadWithoutFile();
         string problem;
         try
         {
-            return new ProgressLoad(Read(Path), true, null);
+            return new ProgressLoad(ReadAndRepair(Path), true, null);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
@@ -134,7 +145,7 @@ public sealed partial class ProgressStore : IDisposable
         if (DataFile.KindOf(BackupPath) == FileKind.Missing) return null;
         try
         {
-            return Read(BackupPath);
+            return ReadAndRepair(BackupPath);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {

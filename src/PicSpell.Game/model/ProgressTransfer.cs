@@ -100,7 +100,7 @@ public static class ProgressTransfer
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ProgressTransferException($"Cannot write {path}: {ProgressStore.Reason(e)}. The old progress is unchanged.", e);
+            throw new ProgressTransferException($"Cannot write {path}: {SaveStatus.Reason(e)}. The old progress is unchanged.", e);
         }
         return progress;
     }
@@ -119,7 +119,9 @@ public static class ProgressTransfer
         {
             try
             {
-                return (ProgressStore.Read(path), path, null);
+                var repairs = new List<string>();
+                var progress = ProgressStore.ReadRepaired(path, repairs.Add);
+                return (progress, path, repairs.Count == 0 ? null : string.Join(Environment.NewLine, repairs));
             }
             catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
             {
@@ -130,7 +132,9 @@ public static class ProgressTransfer
         try
         {
             var why = damage?.Message ?? $"The progress file {path} does not exist";
-            return (ProgressStore.Read(backup), backup, $"{why}; this is its backup, which the game restores at its next start.");
+            var repairs = new List<string>();
+            var progress = ProgressStore.ReadRepaired(backup, repairs.Add);
+            return (progress, backup, string.Join(Environment.NewLine, repairs.Prepend($"{why}; this is its backup, which the game restores at its next start.")));
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
@@ -152,13 +156,16 @@ public static class ProgressTransfer
             throw new ProgressTransferException($"{file} is not a progress file: {e.Message}", e);
         }
         ProgressImportCheck.Check(json, file);
+        ProgressSnapshot progress;
         try
         {
-            return ProgressFile.DecodeJson(json);
+            progress = ProgressFile.DecodeJson(json);
         }
         catch (InvalidDataException e)
         {
             throw new ProgressTransferException($"{file} is not a progress file: {e.Message}", e);
         }
+        if (ProgressRules.Breaches(progress).FirstOrDefault() is { Problem: { } problem }) throw new ProgressTransferException($"{file}: {problem}.");
+        return progress;
     }
 }

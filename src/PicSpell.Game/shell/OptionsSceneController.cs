@@ -17,6 +17,7 @@ public sealed class OptionsSceneController : ToastingSceneController
     /// <summary>The pause between a tap and the external screen it opens, so the click is heard first.</summary>
     public const double ExternalScreenDelay = 0.5;
     public const string ResetComplete = "Reset All Levels Complete Successfully";
+    public const string ResetNotSaved = "All levels are reset, but the reset is not saved yet. PicSpell tries again at every change.";
     public const string OpeningStorePage = "Opening the store page in your browser...";
     public const string NoStorePage = "The store page cannot be opened.";
 
@@ -95,8 +96,11 @@ public sealed class OptionsSceneController : ToastingSceneController
         PlayClick();
         if (isYes)
         {
-            LongLived.Require(GameData.instance).ResetGameData();
-            NotifResetComplete();
+            var data = LongLived.Require(GameData.instance);
+            data.ResetGameData();
+            // A success is told only once it is on disk; the save notice says why it is not.
+            if (data.Flush()) NotifResetComplete();
+            else showToastOnUiThread(ResetNotSaved);
         }
         PopUp?.SetActive(false);
     }

@@ -26,6 +26,7 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
     // What the player hears while the server at the address refuses this game; null otherwise.
     private string? refusal;
     private bool disposed;
+    private readonly HashSet<Type> loggedKinds = [];
 
     public NetGameServices(GameContext context, GameServicesSettings settings)
     {
@@ -122,6 +123,7 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
     {
         // A server that answered once and then went away may be started again at the next sign-in.
         triedStart = false;
+        loggedKinds.Clear();
         Log.Write($"Game services: connected to {settings.Address}");
         var waiters = waitingForLink.ToList();
         waitingForLink.Clear();
@@ -197,8 +199,9 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
 
     private void OnMessage(IServerMessage message)
     {
-        // The kind only: a message may carry the sign-in token.
-        if (DebugLogging) Log.Write($"Game services: received {message.GetType().Name}", LogLevel.Debug);
+        // The kind only (a message may carry the sign-in token), and once a connection: an opponent's room messages never end.
+        if (DebugLogging && loggedKinds.Add(message.GetType()))
+            Log.Write($"Game services: received {message.GetType().Name}", LogLevel.Debug);
         switch (message)
         {
             case IReply reply:

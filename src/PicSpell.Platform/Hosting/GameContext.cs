@@ -26,7 +26,7 @@ public sealed class GameContext
         Random = options.Random;
         Resources = new ResourceStore(options.ContentFolder, Log);
         // What a killed run left half-written goes before anything reads the folder.
-        if (options.DataFolder is { } folder) TemporaryFiles.RemoveStaleIn(folder);
+        if (options.DataFolder is { } folder) TemporaryFiles.RemoveStaleIn(folder, Log);
         Preferences = new PreferenceStore(options.DataFolder, Log, Files);
         Audio = options.Audio;
         Device = options.Device;

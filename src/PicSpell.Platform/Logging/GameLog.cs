@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Text;
 
 namespace PicSpell.Platform.Logging;
 
@@ -6,25 +7,42 @@ namespace PicSpell.Platform.Logging;
 /// One line per entry, kept in memory for tests and written to a log file in the data folder. Only
 /// warnings and errors also go to the console: the game's routine lines (a scene opened, a silent
 /// sign-in that failed) come every few seconds and would bury what a player needs to see. Any thread
-/// may write; each line reaches memory, console and file whole and in one order.
+/// may write; each line reaches memory, console and file whole and in one order. Both are bounded,
+/// however long the game runs and whatever an opponent sends: memory keeps the newest lines, and a
+/// file that reaches its cap becomes ".1" (replacing the one before) while a new one starts.
 /// </summary>
 public sealed class GameLog : IDisposable
 {
-    private readonly Lock gate = new();
-    private readonly List<string> lines = [];
-    private readonly TextWriter? console;
-    private StreamWriter? file;
+    /// <summary>The most a log file grows to before it is set aside as ".1".</summary>
+    public const long DefaultMaxFileBytes = 8L * 1024 * 1024;
 
-    public GameLog(TextWriter? console, string? filePath)
+    /// <summary>The most lines kept in memory; older ones are only in the file.</summary>
+    public const int DefaultKeptLines = 20_000;
+
+    // However long the lines kept are, they take no more than this.
+    private const long MaxKeptChars = 4L * 1024 * 1024;
+
+    private readonly Lock gate = new();
+    private readonly Queue<string> lines = new();
+    private readonly TextWriter? console;
+    private readonly string? filePath;
+    private readonly long maxFileBytes;
+    private readonly int keptLines;
+    private long keptChars;
+    private StreamWriter? file;
+    private long fileBytes;
+
+    public GameLog(TextWriter? console, string? filePath, long maxFileBytes = DefaultMaxFileBytes, int keptLines = DefaultKeptLines)
     {
         this.console = console;
+        this.maxFileBytes = maxFileBytes;
+        this.keptLines = keptLines;
         if (filePath is null) return;
+        this.filePath = Path.GetFullPath(filePath);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-            // Opening a FIFO for writing waits for a reader: the game would never start.
-            if (Storage.Posix.KindOf(filePath) == Storage.FileKind.Other) throw new IOException($"{filePath} is not a regular file");
-            file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            Directory.CreateDirectory(Path.GetDirectoryName(this.filePath)!);
+            Open();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -32,7 +50,10 @@ public sealed class GameLog : IDisposable
         }
     }
 
-    /// <summary>Every line written so far, without time stamps, oldest first.</summary>
+    /// <summary>The log file a full one becomes.</summary>
+    public static string PreviousPath(string path) => path + ".1";
+
+    /// <summary>The newest lines written so far (all of them in a short run), without time stamps, oldest first.</summary>
     public IReadOnlyList<string> Lines
     {
         get { lock (gate) return lines.ToArray(); }
@@ -43,16 +64,21 @@ public sealed class GameLog : IDisposable
     {
         lock (gate)
         {
-            lines.Add(line);
+            Keep(line);
             if (level >= LogLevel.Warning) console?.WriteLine(line);
+            if (file is null) return;
+            var entry = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level,-7} {line}";
+            long bytes = Encoding.UTF8.GetByteCount(entry) + file.NewLine.Length;
             try
             {
-                file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level,-7} {line}");
+                if (fileBytes > 0 && fileBytes + bytes > maxFileBytes) Rotate();
+                file?.WriteLine(entry);
+                fileBytes += bytes;
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // A full disk must not stop the game; the console and memory still have the line.
-                file = null;
+                Drop();
             }
         }
     }
@@ -66,5 +92,41 @@ public sealed class GameLog : IDisposable
             file?.Dispose();
             file = null;
         }
+    }
+
+    private void Keep(string line)
+    {
+        lines.Enqueue(line);
+        keptChars += line.Length;
+        while (lines.Count > keptLines || (keptChars > MaxKeptChars && lines.Count > 1)) keptChars -= lines.Dequeue().Length;
+    }
+
+    private void Open()
+    {
+        // Opening a FIFO for writing waits for a reader: the game would never start.
+        if (Storage.Posix.KindOf(filePath!) == Storage.FileKind.Other) throw new IOException($"{filePath} is not a regular file");
+        var stream = new FileStream(filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        fileBytes = stream.Length;
+        file = new StreamWriter(stream) { AutoFlush = true };
+    }
+
+    private void Drop()
+    {
+        try
+        {
+            file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // What it could not flush is lost with the file; the lines are in memory.
+        }
+        file = null;
+    }
+
+    private void Rotate()
+    {
+        Drop();
+        File.Move(filePath!, PreviousPath(filePath!), overwrite: true);
+        Open();
     }
 }

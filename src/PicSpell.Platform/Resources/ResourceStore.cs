@@ -51,7 +51,7 @@ public sealed class ResourceStore
         return text;
     }
 
-    /// <summary>A picture by path (".png" is added when the path has no extension); null when absent, not a PNG or larger than <see cref="PictureHeader.MaxSide"/> a side.</summary>
+    /// <summary>A picture by path (".png" is added when the path has no extension); null when absent, not a PNG, larger than <see cref="PictureHeader.MaxSide"/> a side, or a larger file than its size can be.</summary>
     public Sprite? LoadSprite(string path)
     {
         if (sprites.TryGetValue(path, out var cached)) return cached;
@@ -62,6 +62,7 @@ public sealed class ResourceStore
             var size = PictureHeader.Read(file);
             if (size is not { Format: PictureFormat.Png } s) log.Write($"Unreadable picture: {path}", LogLevel.Warning);
             else if (!PictureHeader.Fits(s)) log.Write($"Picture too large: {path} is {s}; the most is {PictureHeader.MaxSide} a side.", LogLevel.Warning);
+            else if (PictureData.SizeProblem(file, s) is { } damage) log.Write($"Picture damaged: {path} {damage}.", LogLevel.Warning);
             else sprite = Sprite.FromFile(path, file, s.Width, s.Height);
         }
         sprites[path] = sprite;

@@ -54,6 +54,8 @@ public sealed class ScriptRunner(IReadOnlyList<ScriptCommand> commands, IScriptH
                     var target = world.Find(c.Argument);
                     if (target is null) return Fail(c, $"no active object named '{c.Argument}' in scene '{world.Current.Name}'");
                     clickPoint = target.Rect.World.Rect.Center;
+                    // A player cannot click what is not on screen; the click would land on whatever is there.
+                    if (OutOfView(target, clickPoint) is { } where) return Fail(c, $"'{c.Argument}' is {where}; scroll it into view first");
                     phase = 1;
                     return new InputFrame { Pointer = clickPoint, PointerWentDown = true, PointerHeld = true };
                 }
@@ -109,6 +111,14 @@ public sealed class ScriptRunner(IReadOnlyList<ScriptCommand> commands, IScriptH
             default:
                 return Fail(c, "unknown command");
         }
+    }
+
+    /// <summary>Why a click at <paramref name="point"/> on <paramref name="target"/> would miss it, or null when the player sees it there.</summary>
+    private static string? OutOfView(GameObject target, Vec2 point)
+    {
+        for (var parent = target.Parent; parent is not null; parent = parent.Parent)
+            if (parent.GetComponent<ScrollArea>() is not null && !parent.Rect.World.Rect.Contains(point)) return $"scrolled out of '{parent.Name}'";
+        return new RectF(0, 0, World.ReferenceSize.X, World.ReferenceSize.Y).Contains(point) ? null : "off the screen";
     }
 
     /// <summary>What is seen instead of the state a check or wait-until line looks for ("scene", "visible", "hidden", "text"); null when it holds.</summary>

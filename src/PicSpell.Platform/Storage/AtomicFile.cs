@@ -7,7 +7,9 @@ namespace PicSpell.Platform.Storage;
 /// Whole-file replacement that never leaves a half-written file nor loses the older generation. The
 /// bytes go to a temporary file and are flushed to disk; the current file gets a second name; the new
 /// file is renamed over the current one and that second name over ".bak"; the folder is synced. A kill
-/// at any step leaves a complete current file and a complete older generation as ".bak".
+/// at any step leaves a complete current file and a complete older generation: as ".bak", or, when it
+/// came between the two renames, under the second name, which the next start makes the backup
+/// (<see cref="TemporaryFiles"/>).
 /// </summary>
 public static class AtomicFile
 {
@@ -50,16 +52,17 @@ public static class AtomicFile
                 throw;
             }
             // A caller told "failed" while the new content is in place would act on a file it does not have.
-            if (keepOlder) KeepAsBackup(older, BackupPath(full));
+            if (keepOlder) KeepAsBackup(full, older, faults);
             Posix.SyncFolder(dir);
         }
     }
 
-    private static void KeepAsBackup(string older, string backup)
+    private static void KeepAsBackup(string full, string older, ReplaceFaults? faults)
     {
         try
         {
-            File.Move(older, backup, overwrite: true);
+            faults?.AtBackup?.Invoke(full);
+            File.Move(older, BackupPath(full), overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -8,7 +8,7 @@ namespace PicSpell.Platform.Storage;
 /// Integers by key in one JSON file of the data folder, replaced whole on every change with the
 /// previous generation kept as ".bak". At start every readable key is kept (a value that is not an
 /// integer is logged and dropped); a file that cannot be read at all is kept aside and the backup is
-/// tried before the store starts empty.
+/// tried before the store starts empty, and a backup that cannot be read is kept aside too.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -20,7 +20,7 @@ public sealed class PreferenceStore
     private readonly GameLog log;
     private readonly string? path;
     private readonly BackgroundFileWriter? writer;
-    private string? lastFailure;
+    private readonly SaveStatus? status;
 
     /// <summary>
     /// A store kept in <paramref name="dataFolder"/>, or only in memory when it is null. With
@@ -31,6 +31,7 @@ public sealed class PreferenceStore
         this.log = log;
         if (dataFolder is null) return;
         path = Path.Combine(dataFolder, FileName);
+        status = new SaveStatus(path, log, "Settings", "preference file", plural: true);
         Load();
         writer = writers?.Open(path);
     }
@@ -52,6 +53,33 @@ public sealed class PreferenceStore
         Save();
     }
 
+    /// <summary>"Settings cannot be saved: …" while the last save that finished failed; null while saves work (or nothing is saved to disk).</summary>
+    public string? FailingNotice
+    {
+        get
+        {
+            status?.Seen(writer?.LastOutcome);
+            return status?.FailingNotice;
+        }
+    }
+
+    /// <summary>Why the last save of the settings that finished failed, in the player's words; null while saves work.</summary>
+    public string? FailingReason
+    {
+        get
+        {
+            status?.Seen(writer?.LastOutcome);
+            return status?.FailingReason;
+        }
+    }
+
+    /// <summary>A notice about saving the settings (it fails, or works again) since the last call, cleared as it is taken; called once a frame.</summary>
+    public string? TakeSaveNotice()
+    {
+        status?.Seen(writer?.LastOutcome);
+        return status?.TakeNotice();
+    }
+
     private void Load()
     {
         if (path is null) return;
@@ -70,6 +98,8 @@ public sealed class PreferenceStore
         }
         values.Clear();
         log.Write($"Preference backup {backup} could not be read either ({backupProblem}); defaults are used.", LogLevel.Warning);
+        // Set aside too: the second save from now would otherwise replace it.
+        KeepAside(backup, backupProblem);
     }
 
     private bool TryRead(string file, out string problem)
@@ -113,11 +143,11 @@ public sealed class PreferenceStore
         try
         {
             var kept = AtomicFile.KeepAside(file);
-            log.Write($"Preference file could not be read ({problem}); it was kept as {kept}.", LogLevel.Warning);
+            log.Write($"Preference file {file} could not be read ({problem}); it was kept as {kept}.", LogLevel.Warning);
         }
         catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
         {
-            log.Write($"Preference file could not be read ({problem}) nor moved aside ({moveError.Message}).", LogLevel.Error);
+            log.Write($"Preference file {file} could not be read ({problem}) nor moved aside ({moveError.Message}).", LogLevel.Error);
         }
     }
 
@@ -125,29 +155,22 @@ public sealed class PreferenceStore
     {
         if (path is null) return;
         var bytes = JsonSerializer.SerializeToUtf8Bytes(values, PreferenceJson.Default.SortedDictionaryStringInt32);
+        // The values stay in memory; the next change that can be written writes them all.
         if (writer is not null)
         {
-            ReportOutcome(writer.LastOutcome?.Error);
+            status!.Seen(writer.LastOutcome);
             writer.Write(bytes);
             return;
         }
         try
         {
             AtomicFile.Write(path, bytes);
-            ReportOutcome(null);
+            status!.Finished(null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            ReportOutcome(e);
+            status!.Finished(e);
         }
-    }
-
-    // The values stay in memory; the next change that can be written writes them all. Each new failure is logged once.
-    private void ReportOutcome(Exception? error)
-    {
-        var failure = error?.Message;
-        if (failure is not null && failure != lastFailure) log.Write($"Preferences could not be saved: {failure}", LogLevel.Error);
-        lastFailure = failure;
     }
 }
 

@@ -8,6 +8,7 @@ namespace PicSpell.Platform.Storage;
 public sealed class ReplaceFaults
 {
     private volatile Action<string>? atRename;
+    private volatile Action<string>? atBackup;
 
     /// <summary>
     /// Runs with a file's full path once its new content is on disk, just before that content is renamed
@@ -18,5 +19,16 @@ public sealed class ReplaceFaults
     {
         get => atRename;
         set => atRename = value;
+    }
+
+    /// <summary>
+    /// Runs with a file's full path once its new content is in place, just before the previous generation
+    /// (under its second name) is renamed over the backup. Ending the process there is a crash between the
+    /// two renames; throwing there is a backup that could not be renamed, which the write outlives.
+    /// </summary>
+    public Action<string>? AtBackup
+    {
+        get => atBackup;
+        set => atBackup = value;
     }
 }

@@ -25,6 +25,7 @@ internal static class OptionParser
     {
         var options = new ProgramOptions();
         var words = new List<string>();
+        var given = new HashSet<string>(StringComparer.Ordinal);
         bool windowGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
@@ -43,6 +44,8 @@ internal static class OptionParser
                 inline = arg[(eq + 1)..];
                 hasInline = true;
             }
+            // Which of two would count is a guess the player should not have to make.
+            if (name.StartsWith("--", StringComparison.Ordinal) && !given.Add(name)) return (null, $"{name} is given twice; give it once.");
 
             string? Value()
             {

@@ -1,5 +1,7 @@
 using System.Text;
+using PicSpell.Desktop.Running;
 using PicSpell.Game.Model;
+using PicSpell.Platform.Resources;
 using PicSpell.Platform.Storage;
 
 namespace PicSpell.Desktop.CommandLine;
@@ -55,6 +57,9 @@ internal static class ProgressCommands
         }
         var target = Path.GetFullPath(file);
         if (Directory.Exists(target)) throw new ProgressTransferException($"Cannot write {target}: it is a folder.");
+        // The progress file, its backup and the other files the game keeps there are not an export's to replace.
+        if (InDataFolder(target, data))
+            throw new ProgressTransferException($"Cannot write {target}: it is in the data folder {data}, among the game's own files; export to a file outside it.");
         // Written beside it and renamed over it, so an earlier export is never left half-overwritten.
         var temp = Path.Combine(Path.GetDirectoryName(target)!, $".{Path.GetFileName(target)}.{Environment.ProcessId}.tmp");
         try
@@ -71,6 +76,19 @@ internal static class ProgressCommands
         io.Out.WriteLine($"Progress exported to {target}.");
     }
 
+    private static bool InDataFolder(string target, string data)
+    {
+        try
+        {
+            return ContentPath.RealPath(Path.GetDirectoryName(target)!) == ContentPath.RealPath(data);
+        }
+        catch (IOException)
+        {
+            // A link on the way that leads nowhere: the folder is not the data folder, and the write says why.
+            return false;
+        }
+    }
+
     // The player named the target; the temporary file beside it is ours, so the reason names the target.
     private static string Reason(Exception e, string temp, string target) => e switch
     {
@@ -83,8 +101,12 @@ internal static class ProgressCommands
     private static void Import(string data, string file, ProgramIo io)
     {
         // The running game would write its own progress over the imported one at its next save.
-        if (Running.DataFolderLock.IsHeld(data))
+        var (state, reason) = DataFolderLock.Look(data);
+        if (state == LockState.Held)
             throw new ProgressTransferException($"PicSpell is running on the data folder {data}; close it before importing progress.");
+        if (state == LockState.Unknown)
+            throw new ProgressTransferException($"{DataFolderLock.UnknownCause(data, reason)} Close any game on that folder, then remove " +
+                $"{DataFolderLock.LockPath(data)} (or give yourself read and write permission on it) before importing progress.");
         var path = ProgressTransfer.ProgressPath(data);
         bool replacing = File.Exists(path);
         var progress = ProgressTransfer.Import(data, file);

@@ -39,15 +39,20 @@ internal static class ContentCommands
         }
         catch (Exception e) when (e is PackBuildException or IOException or UnauthorizedAccessException)
         {
-            if (e is PackBuildException { Skipped: var rows })
-                foreach (var row in rows) io.Error.WriteLine($"{row} (row skipped)");
+            if (e is PackBuildException { Skipped: var rows }) ListSkipped(rows, io);
             io.Error.WriteLine(e is PackBuildException ? e.Message : $"content build failed: {e.Message}");
             io.Error.WriteLine("Nothing was written.");
             return ExitCodes.Failure;
         }
-        foreach (var row in result.Skipped) io.Error.WriteLine($"{row} (row skipped)");
+        ListSkipped(result.Skipped, io);
         var skipped = result.Skipped.Count == 0 ? "" : $"; {result.Skipped.Count} {(result.Skipped.Count == 1 ? "row" : "rows")} skipped";
         io.Out.WriteLine($"Pack written to {result.Folder}: {result.Levels} levels, {result.Pictures} pictures{skipped}.");
         return ExitCodes.Success;
+    }
+
+    private static void ListSkipped(SkippedRows rows, ProgramIo io)
+    {
+        foreach (var row in rows.First) io.Error.WriteLine($"{row} (row skipped)");
+        if (rows.NotListed > 0) io.Error.WriteLine($"… and {rows.NotListed} more {(rows.NotListed == 1 ? "row" : "rows")} skipped, not listed.");
     }
 }

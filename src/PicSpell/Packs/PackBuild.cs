@@ -6,13 +6,13 @@ using PicSpell.Game.Model;
 namespace PicSpell.Desktop.Packs;
 
 /// <summary>A build that could not finish; nothing of it is left behind. <paramref name="skipped"/>: the rows already found bad.</summary>
-internal sealed class PackBuildException(string message, IReadOnlyList<PackProblem>? skipped = null) : Exception(message)
+internal sealed class PackBuildException(string message, SkippedRows? skipped = null) : Exception(message)
 {
-    public IReadOnlyList<PackProblem> Skipped { get; } = skipped ?? [];
+    public SkippedRows Skipped { get; } = skipped ?? new();
 }
 
 /// <summary>What a build wrote, and the table rows it skipped (their line and why).</summary>
-internal sealed record PackBuildResult(string Folder, int Levels, int Pictures, IReadOnlyList<PackProblem> Skipped);
+internal sealed record PackBuildResult(string Folder, int Levels, int Pictures, SkippedRows Skipped);
 
 /// <summary>
 /// Turns a folder of pictures and its puzzles.csv into a complete pack: content files with the game's
@@ -26,6 +26,7 @@ internal static class PackBuild
     public const int UnlockPercent = 60;
 
     private const string QuizType = "LOGO_QUIZ";
+    private const int MaxPicturesLookedUp = CatalogueLimits.MaxLevels * CatalogueLimits.MaxPicturesPerLevel;
     private const int ContentVersion = 1;
 
     public static PackBuildResult Run(string from, string output, bool force, string basePack)
@@ -37,19 +38,18 @@ internal static class PackBuild
 
         var table = Path.Combine(from, PuzzleTable.FileName);
         if (!File.Exists(table)) throw new PackBuildException($"{table} not found: the folder needs a table {PuzzleTable.FileName} ({string.Join(',', PuzzleTable.Columns)}).");
-        var (records, error) = PuzzleTable.Read(table);
-        if (records is null) throw new PackBuildException($"{table} {error}");
-
-        var skipped = new List<PackProblem>();
-        var rows = new List<PuzzleRow>();
-        foreach (var record in records)
+        var skipped = new SkippedRows();
+        List<List<PuzzleRow>> levels;
+        try
         {
-            var (row, problem) = PuzzleRow.From(record, from);
-            if (row is null) skipped.Add(new PackProblem(PuzzleTable.FileName, record.Line, problem!));
-            else rows.Add(row);
+            using var rows = PuzzleTable.Open(table);
+            levels = Levels(rows.Records(), from, skipped);
         }
-        var levels = Levels(rows, skipped);
-        skipped.Sort((a, b) => Nullable.Compare(a.Line, b.Line));
+        catch (PuzzleTableException e)
+        {
+            // The table is refused whole: the rows it read before say nothing.
+            throw new PackBuildException($"{table} {e.Message}");
+        }
         if (levels.Count == 0) throw new PackBuildException($"{table} has no usable rows.", skipped);
 
         var parent = Path.GetDirectoryName(output)!;
@@ -83,20 +83,16 @@ internal static class PackBuild
         if (File.Exists(output)) throw new PackBuildException($"--out {output} is a file.");
         if (!Directory.Exists(output) || !Directory.EnumerateFileSystemEntries(output).Any()) return;
         if (!force) throw new PackBuildException($"--out {output} exists and is not empty; add --force to replace it once the new pack is built.");
-        if (NotAPack(output) is { } why) throw new PackBuildException($"--out {output} is not a pack ({why}); --force replaces only a pack, so nothing was touched.");
+        if (NotAPack(output, basePack) is { } why) throw new PackBuildException($"--out {output} is not a pack ({why}); --force replaces only a pack, so nothing was touched.");
     }
-
-    // The folders and files of a pack as this command writes it.
-    private static readonly HashSet<string> PackEntries = new(StringComparer.Ordinal) { ConfigFile.ResourcePath, "Levels", "Quizzes", "Letters", "Textures", "Sounds" };
 
     /// <summary>
     /// Why a folder that --force would replace is not a pack, or null when it is one: a config.json with
-    /// its "Configure" object, a Levels folder, and nothing that a pack does not hold.
+    /// its "Configure" object, a Levels folder, and nothing, at any depth, that this command does not write.
     /// </summary>
-    private static string? NotAPack(string folder)
+    private static string? NotAPack(string folder, string basePack)
     {
-        foreach (var entry in Directory.EnumerateFileSystemEntries(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal))
-            if (!PackEntries.Contains(entry!)) return $"it holds {entry}, which a pack does not";
+        if (Stranger(folder, "", basePack) is { } entry) return $"it holds {entry}, which a pack does not";
         if (!Directory.Exists(Path.Combine(folder, "Levels"))) return "it has no Levels folder";
         var config = Path.Combine(folder, ConfigFile.ResourcePath);
         if (!File.Exists(config)) return $"it has no {ConfigFile.ResourcePath}";
@@ -114,28 +110,99 @@ internal static class PackBuild
         return null;
     }
 
+    /// <summary>The first entry below <paramref name="folder"/> (as a path inside the pack) that a build does not write, in name order; null when there is none.</summary>
+    private static string? Stranger(string folder, string inside, string basePack)
+    {
+        foreach (var entry in new DirectoryInfo(folder).EnumerateFileSystemInfos().OrderBy(e => e.Name, StringComparer.Ordinal))
+        {
+            var path = inside.Length == 0 ? entry.Name : $"{inside}/{entry.Name}";
+            var folderEntry = entry as DirectoryInfo;
+            // A link is never written by a build, and following one would reach outside the pack.
+            if (entry.LinkTarget is not null) return path;
+            if (!Written(path.Split('/'), folderEntry is not null, basePack)) return folderEntry is null ? path : FirstFile(folderEntry, path) ?? path;
+            if (folderEntry is not null && Stranger(folderEntry.FullName, path, basePack) is { } deeper) return deeper;
+        }
+        return null;
+    }
+
+    // What the player would miss in a folder the build did not make: its first file, links not followed.
+    private static string? FirstFile(DirectoryInfo folder, string inside)
+    {
+        foreach (var entry in folder.EnumerateFileSystemInfos().OrderBy(e => e.Name, StringComparer.Ordinal))
+        {
+            var path = $"{inside}/{entry.Name}";
+            if (entry is not DirectoryInfo inner || entry.LinkTarget is not null) return path;
+            if (FirstFile(inner, path) is { } deeper) return deeper;
+        }
+        return null;
+    }
+
+    /// <summary>Whether a build writes a file (or folder) at <paramref name="parts"/> inside the pack: see <see cref="Write"/>.</summary>
+    private static bool Written(string[] parts, bool isFolder, string basePack) => parts[0] switch
+    {
+        ConfigFile.ResourcePath => parts.Length == 1 && !isFolder,
+        "Levels" or "Quizzes" => parts.Length switch
+        {
+            1 => isFolder,
+            2 => isFolder && parts[1] == "Logos",
+            3 => isFolder && Numbered(parts[2], "Level", ""),
+            4 => !isFolder && Numbered(parts[3], "", parts[0] == "Levels" ? ".txt" : ".png"),
+            _ => false,
+        },
+        // Copied from the base pack, whose own files say which ones a build writes.
+        "Letters" or "Textures" or "Sounds" => parts.Length == 1 ? isFolder
+            : (parts[0] != "Letters" || parts.Length == 2) && (isFolder ? Directory.Exists(Path.Combine([basePack, .. parts])) : File.Exists(Path.Combine([basePack, .. parts]))),
+        _ => false,
+    };
+
+    // "Level3", "12.txt": the prefix, a number from 1 without leading zeros, the suffix.
+    private static bool Numbered(string name, string prefix, string suffix) =>
+        name.Length > prefix.Length + suffix.Length && name.StartsWith(prefix, StringComparison.Ordinal) && name.EndsWith(suffix, StringComparison.Ordinal)
+        && name[prefix.Length..^suffix.Length] is var number && number[0] is >= '1' and <= '9' && number.All(char.IsAsciiDigit);
+
     private static bool Inside(string path, string folder) =>
         path == folder || path.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal);
 
-    /// <summary>The rows by level, in table order. A level after a missing one could never be reached: its rows are skipped.</summary>
-    private static List<List<PuzzleRow>> Levels(List<PuzzleRow> rows, List<PackProblem> skipped)
+    /// <summary>
+    /// The rows by level, in table order, as the table is read: only those a pack can hold are kept (the game
+    /// refuses larger levels, or more of them), and each picture is looked for and decoded once however many rows name it.
+    /// A level after a missing one could never be reached: its rows are skipped.
+    /// </summary>
+    private static List<List<PuzzleRow>> Levels(IEnumerable<TableRecord> records, string from, SkippedRows skipped)
     {
-        var byLevel = rows.GroupBy(r => r.Level).ToDictionary(g => g.Key, g => g.ToList());
+        var pictures = new Dictionary<string, (string?, string?)>(StringComparer.Ordinal);
+        (string?, string?) Picture(string name)
+        {
+            if (pictures.TryGetValue(name, out var found)) return found;
+            found = PuzzleRow.Picture(name, from);
+            // A table of a million names that are all different is not kept whole either.
+            if (pictures.Count < MaxPicturesLookedUp) pictures[name] = found;
+            return found;
+        }
+        void Skip(int line, string why) => skipped.Add(new PackProblem(PuzzleTable.FileName, line, why));
+
+        var byLevel = new Dictionary<int, List<PuzzleRow>>();
+        foreach (var record in records)
+        {
+            var (row, problem) = PuzzleRow.From(record, Picture);
+            if (row is null)
+            {
+                Skip(record.Line, problem!);
+                continue;
+            }
+            if (row.Level > CatalogueLimits.MaxLevels)
+            {
+                Skip(row.Line, $"level {row.Level} is past the last level a pack may have ({CatalogueLimits.MaxLevels})");
+                continue;
+            }
+            if (!byLevel.TryGetValue(row.Level, out var level)) byLevel[row.Level] = level = [];
+            if (level.Count < CatalogueLimits.MaxPicturesPerLevel) level.Add(row);
+            else Skip(row.Line, $"level {row.Level} already has {CatalogueLimits.MaxPicturesPerLevel} pictures, the most a level holds");
+        }
         var levels = new List<List<PuzzleRow>>();
-        while (levels.Count < CatalogueLimits.MaxLevels && byLevel.TryGetValue(levels.Count + 1, out var level)) levels.Add(level);
-        foreach (var row in rows.Where(r => r.Level > levels.Count))
-        {
-            skipped.Add(new PackProblem(PuzzleTable.FileName, row.Line, row.Level > CatalogueLimits.MaxLevels
-                ? $"level {row.Level} is past the last level a pack may have ({CatalogueLimits.MaxLevels})"
-                : $"level {row.Level} follows a gap: level {levels.Count + 1} has no usable rows"));
-        }
-        // The game refuses a configuration with larger levels.
-        for (var i = 0; i < levels.Count; i++)
-        {
-            foreach (var row in levels[i].Skip(CatalogueLimits.MaxPicturesPerLevel))
-                skipped.Add(new PackProblem(PuzzleTable.FileName, row.Line, $"level {i + 1} already has {CatalogueLimits.MaxPicturesPerLevel} pictures, the most a level holds"));
-            if (levels[i].Count > CatalogueLimits.MaxPicturesPerLevel) levels[i] = levels[i][..CatalogueLimits.MaxPicturesPerLevel];
-        }
+        while (byLevel.TryGetValue(levels.Count + 1, out var next)) levels.Add(next);
+        foreach (var row in byLevel.Where(l => l.Key > levels.Count).SelectMany(l => l.Value))
+            Skip(row.Line, $"level {row.Level} follows a gap: level {levels.Count + 1} has no usable rows");
         return levels;
     }
 

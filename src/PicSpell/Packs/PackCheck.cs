@@ -169,7 +169,12 @@ internal sealed class PackCheck
         var full = ContentPath.Resolve(root, resourcePath);
         if (full is null)
         {
-            Add(file, line, $"{what}: picture path {resourcePath} leaves the pack folder");
+            Add(file, line, $"{what}: picture path {resourcePath} {ContentPath.Refusal(root, resourcePath) switch
+            {
+                PathRefusal.Climbs => "climbs with \"..\" or \".\", which the game does not follow, even in a path that stays inside the pack",
+                PathRefusal.Backslash => "holds a backslash, which the game does not take for a folder separator (use /)",
+                _ => "leaves the pack folder",
+            }}");
             return;
         }
         var found = new[] { full, full + ".png" }.FirstOrDefault(File.Exists);
@@ -179,6 +184,8 @@ internal sealed class PackCheck
             Add(file, line, $"{what}: picture {resourcePath} leads outside the pack folder through a link");
         else if (PictureHeader.Read(found) is { } size && !PictureHeader.Fits(size))
             Add(file, line, $"{what}: picture {Path.GetRelativePath(root, found)} is {size}; the game shows at most {PictureHeader.MaxSide} a side");
+        else if (PictureHeader.Read(found) is { Format: PictureFormat.Png } png && PictureData.DecodeProblem(found, png) is { } damage)
+            Add(file, line, $"{what}: picture {Path.GetRelativePath(root, found)} {damage}; the game does not show it");
         else if (context.Resources.LoadSprite(resourcePath) is null || PackMedia.PictureProblem(found, PictureHeader.MaxSide) is not null)
             Add(file, line, $"{what}: picture {Path.GetRelativePath(root, found)} is not a readable PNG");
     }

@@ -25,12 +25,14 @@ internal static class PackMedia
 
     /// <summary>
     /// Null when <paramref name="file"/> is a PNG or JPEG of at most <paramref name="maxSide"/> pixels a
-    /// side that decodes; else why not. The size is read from the header first: nothing larger is decoded.
+    /// side that decodes; else why not. The size is read from the header first: nothing larger is decoded,
+    /// nor a file whose data is more than its header's size holds.
     /// </summary>
     public static unsafe string? PictureProblem(string file, int maxSide)
     {
         if (PictureHeader.Read(file) is not { } size) return "cannot be decoded";
         if (!PictureHeader.Fits(size, maxSide)) return $"is {size}; the most is {maxSide} a side";
+        if (PictureData.DecodeProblem(file, size) is { } damage) return damage;
         var image = LoadImage(file);
         if (image.Data == null) return "cannot be decoded";
         UnloadImage(image);
@@ -53,6 +55,7 @@ internal static class PackMedia
     public static unsafe string? WritePackPicture(string source, string target)
     {
         if (PictureHeader.Read(source) is not { } size || !PictureHeader.Fits(size, MaxSourceSide)) return $"is not a PNG or JPEG of at most {MaxSourceSide} pixels a side";
+        if (PictureData.DecodeProblem(source, size) is { } damage) return damage;
         var image = LoadImage(source);
         if (image.Data == null) return "cannot be decoded as a PNG or JPEG picture";
         try

@@ -9,8 +9,8 @@ internal sealed record PuzzleRow(int Line, int Level, string PictureFile, IReadO
 {
     private static readonly string[] PictureExtensions = [".png", ".jpg", ".jpeg"];
 
-    /// <summary>The row, or what is wrong with it.</summary>
-    public static (PuzzleRow? Row, string? Problem) From(TableRecord record, string folder)
+    /// <summary>The row, or what is wrong with it; <paramref name="picture"/> finds the picture a row names (see <see cref="Picture"/>).</summary>
+    public static (PuzzleRow? Row, string? Problem) From(TableRecord record, Func<string, (string? File, string? Problem)> picture)
     {
         if (record.Malformed is not null) return (null, record.Malformed);
         var fields = record.Fields;
@@ -27,8 +27,8 @@ internal sealed record PuzzleRow(int Line, int Level, string PictureFile, IReadO
         foreach (var (clue, column) in new[] { (Field(3), "clue1"), (Field(4), "clue2") })
             if (clue.Contains('\n') || clue.Contains('\r')) return (null, $"{column} must be one line");
 
-        var (picture, pictureProblem) = Picture(Field(1), folder);
-        if (picture is null) return (null, pictureProblem);
+        var (file, problem) = picture(Field(1));
+        if (file is null) return (null, problem);
 
         var answer = Field(2).ToLowerInvariant();
         IReadOnlyList<string> slots;
@@ -40,11 +40,14 @@ internal sealed record PuzzleRow(int Line, int Level, string PictureFile, IReadO
         {
             return (null, $"answer \"{Field(2)}\": {e.Message.Split(" (Parameter", 2)[0]}");
         }
-        return (new PuzzleRow(record.Line, level, picture, slots, Field(3), Field(4), Field(5)[0] - '0'), null);
+        return (new PuzzleRow(record.Line, level, file, slots, Field(3), Field(4), Field(5)[0] - '0'), null);
     }
 
-    // Pictures come from the folder only: the same path rules as the game's resource store.
-    private static (string? File, string? Problem) Picture(string name, string folder)
+    /// <summary>
+    /// The picture file <paramref name="name"/> names in <paramref name="folder"/>, decoded once to be sure it can be,
+    /// or why it cannot be used. Pictures come from the folder only: the same path rules as the game's resource store.
+    /// </summary>
+    public static (string? File, string? Problem) Picture(string name, string folder)
     {
         var full = ContentPath.Resolve(folder, name);
         if (full is null) return (null, $"picture \"{name}\" is outside the folder");

@@ -35,6 +35,7 @@ internal static class HeadlessRun
             }
         }
         int code = session.Finish(io.Error, interruption);
+        SavesAtExit.Report(host.Context, io.Error);
         stats?.Write(io.Out);
         return code;
     }

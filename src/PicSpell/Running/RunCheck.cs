@@ -27,8 +27,8 @@ internal sealed class RunCheck : IDisposable
     {
         var (settings, error) = RunSettings.From(options);
         if (settings is null) return new RunCheck(null, error, null);
-        var hold = DataFolderLock.TryTake(settings.DataFolder);
-        if (hold is null) return new RunCheck(null, DataFolderLock.HeldMessage(settings.DataFolder), null);
+        var hold = DataFolderLock.TryTake(settings.DataFolder, out var refusal);
+        if (hold is null) return new RunCheck(null, refusal, null);
         StartTimeline.Mark("checked");
         if (settings.Notice is { } notice) notices.WriteLine(notice);
         return new RunCheck(settings, null, hold);

@@ -23,7 +23,8 @@ internal sealed record RunSettings(string ContentFolder, string DataFolder, IRea
         if (!Directory.Exists(content)) return (null, $"Content folder not found: {content}");
         var (data, dataError) = DataFolderOption.Resolve(options.DataFolder);
         if (data is null) return (null, dataError);
-        if (options.FontFile is { } font && !File.Exists(font)) return (null, $"Font file not found: {Path.GetFullPath(font)}");
+        // A folder is there, only no font: the check below names it and the system's font stands in.
+        if (options.FontFile is { } font && !File.Exists(font) && !Directory.Exists(font)) return (null, $"Font file not found: {Path.GetFullPath(font)}");
         string? fontNotice = null;
         // Only a font the window's rasteriser can read safely goes on; any other falls back to the system's.
         if (options.FontFile is { } given && !options.Headless && FontFileCheck.Read(given).Problem is { } problem)

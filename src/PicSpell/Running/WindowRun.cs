@@ -88,6 +88,7 @@ internal static class WindowRun
             delta = Math.Min(elapsed, MaxFrameSeconds);
         }
         int code = session?.Finish(io.Error, interruption) ?? ExitCodes.Success;
+        SavesAtExit.Report(host.Context, io.Error);
         stats?.Write(io.Out);
         return code;
     }

@@ -78,9 +78,9 @@ internal sealed class TextureCache(GameLog log) : IDisposable
     /// <summary>The picture with its mipmaps, decoded in memory (no window needed); null when it is not one, or too large.</summary>
     internal static unsafe Image? DecodeOne(string path)
     {
-        // The decoder would take any size and guess the format from the bytes: only a PNG or JPEG
-        // whose header says it fits is decoded.
-        if (PictureHeader.Read(path) is not { } size || !PictureHeader.Fits(size)) return null;
+        // The decoder would take any size and guess the format from the bytes, and unpack all the data
+        // it finds: only a PNG or JPEG whose header says it fits, and whose data fits its header, is decoded.
+        if (PictureHeader.Read(path) is not { } size || !PictureHeader.Fits(size) || PictureData.DecodeProblem(path, size) is not null) return null;
         var image = LoadImage(path);
         if (image.Data == null) return null;
         ImageMipmaps(&image);

@@ -99,8 +99,9 @@ public class CountTests
         Assert.False(world.Data.LevelOpen(1));
     }
 
+    // The later record of an id is left out at the load: no picture counts twice.
     [Fact]
-    public void Duplicate_records_of_one_logo_each_count()
+    public void Duplicate_records_of_one_logo_count_once()
     {
         using var world = new ModelWorld();
         world.Configure.logoQuizLevelLogo = [3];
@@ -109,9 +110,10 @@ public class CountTests
             "{\"Hint\":1,\"Logos\":[{\"Logo_ID\":\"1_1_1\",\"Logo_Status\":\"Open\",\"Logo_Star\":2},{\"Logo_ID\":\"1_1_1\",\"Logo_Status\":\"Open\",\"Logo_Star\":3}]}"));
         world.Data.LoadGameData();
 
-        Assert.Equal(2, world.Data.GetLevelOpenLogo(QUIZ_TYPE.LOGO_QUIZ, 1));
-        Assert.Equal(5, world.Data.GetLevelLogoPoint(QUIZ_TYPE.LOGO_QUIZ, 1));
-        Assert.Equal(2, world.Data.GetQuizTypeOpenLogo(QUIZ_TYPE.LOGO_QUIZ));
+        Assert.Equal(1, world.Data.GetLevelOpenLogo(QUIZ_TYPE.LOGO_QUIZ, 1));
+        Assert.Equal(2, world.Data.GetLevelLogoPoint(QUIZ_TYPE.LOGO_QUIZ, 1));
+        Assert.Equal(1, world.Data.GetQuizTypeOpenLogo(QUIZ_TYPE.LOGO_QUIZ));
+        Assert.Equal(1, world.Data.GetTotalOpenLogo());
     }
 
     [Fact]

@@ -167,7 +167,8 @@ public class LogoRecordTests
         Assert.Equal(0, world.Data.GetLogoStar(""));
 
         world.Data.SetLogoStar("1_1_1", 4);
-        Assert.Equal([9, 4, 5, 7], world.Data.logos.Select(r => r.TryGet("Logo_Star", out var v) && v.TryGetInteger(out var n) ? n : -1));
+        // The later 1_1_1 (star 5) was left out at the load; records without an id stay.
+        Assert.Equal([9, 4, 7], world.Data.logos.Select(r => r.TryGet("Logo_Star", out var v) && v.TryGetInteger(out var n) ? n : -1));
     }
 
     [Fact]

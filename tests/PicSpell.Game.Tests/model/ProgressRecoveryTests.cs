@@ -89,10 +89,11 @@ public class ProgressRecoveryTests
 
     // What a kill leaves after each step of a save: the temporary files and both generations as they stood.
     [Theory]
-    [InlineData("killed while writing the new file", 5, "new")]
-    [InlineData("killed after the current file got its second name", 5, "old")]
-    [InlineData("killed after the new file was renamed in", 6, "old")]
-    public void What_a_kill_leaves_loads_as_the_old_or_new_state_and_the_leftovers_go(string step, int current, string leftover)
+    [InlineData("killed while writing the new file", 5, "new", 4)]
+    [InlineData("killed after the current file got its second name", 5, "old", 4)]
+    // Between the two renames the previous generation has only its second name: it becomes the backup.
+    [InlineData("killed after the new file was renamed in", 6, "old", 5)]
+    public void What_a_kill_leaves_loads_as_the_old_or_new_state_and_the_leftovers_go(string step, int current, string leftover, int backup)
     {
         using var world = new ModelWorld();
         File.WriteAllBytes(world.ProgressPath, ProgressFile.Encode(current, []));
@@ -107,7 +108,7 @@ public class ProgressRecoveryTests
         Assert.Equal(current, restarted.Data.GetHint());
         Assert.False(File.Exists(stale), step);
         Assert.Null(restarted.Data.recoveryNotice);
-        Assert.Equal(4, ProgressStore.Read(world.ProgressPath + ".bak").Hint);
+        Assert.Equal(backup, ProgressStore.Read(world.ProgressPath + ".bak").Hint);
     }
 
     [Fact]

@@ -34,6 +34,27 @@ public class ProgressTransferTests : IDisposable
     }
 
     [Fact]
+    public void Show_and_export_read_a_file_as_the_game_does_and_say_what_they_repaired()
+    {
+        var folder = Folder("repaired");
+        File.WriteAllBytes(Path.Combine(folder, "data.dat"), ProgressBytes.Wrap(
+            "{\"Hint\":-5,\"Logos\":[{\"Logo_ID\":\"1_1_1\",\"Logo_Status\":\"Open\"},{\"Logo_ID\":\"1_1_1\",\"Logo_Status\":\"Open\"}]}"));
+
+        var shown = ProgressTransfer.Show(folder);
+        var json = ProgressTransfer.Export(folder, out var note);
+
+        Assert.Contains("Hints: 0", shown);
+        Assert.Contains("Solved: 1 of 1 records", shown);
+        Assert.Contains("record 1 (1_1_1) has the \"Logo_ID\" of record 0; it is left out.", shown);
+        Assert.Contains("\"Hint\" must be 0 or more, not -5; it is read as 0.", note);
+        // What an export writes, an import takes back.
+        var file = Path.Combine(root, "repaired.json");
+        File.WriteAllText(file, json);
+        var imported = ProgressTransfer.Import(Folder("again"), file);
+        Assert.Equal((0, 1), (imported.Hint, imported.Logos.Count));
+    }
+
+    [Fact]
     public void Show_lists_the_counter_the_solved_total_and_each_record()
     {
         var folder = SavedProgress("game");
@@ -257,6 +278,8 @@ public class ProgressTransferTests : IDisposable
     [InlineData("{\"Hint\":1,\"Logos\":[{\"Logo_ID\":\"1_1_1\",\"Logo_Letters\":\"a\\ud800\"}]}", "record 0 (1_1_1) has a \"Logo_Letters\" that is a text with an unpaired surrogate")]
     [InlineData("{\"Hint\":1,\"Logos\":[{\"Logo_ID\":\"1_1_1\",\"\\udc00\":\"x\"}]}", "record 0 has a key with an unpaired surrogate")]
     [InlineData("{\"Hint\":1,\"Logos\":[{\"Logo_ID\":\"\\ud800\"}]}", "record 0 has a \"Logo_ID\" that is a text with an unpaired surrogate")]
+    [InlineData("{\"Hint\":1,\"Logos\":[{\"Logo_ID\":\"1_1_1\"},{\"Logo_ID\":\"1_1_2\"},{\"Logo_ID\":\"1_1_1\"}]}", "record 2 (1_1_1) has the \"Logo_ID\" of record 0.")]
+    [InlineData("{\"Hint\":1,\"Logos\":[{\"Logo_ID\":\"1_1\\u00001\"}]}", "record 0 has a \"Logo_ID\" that holds a NUL character.")]
     public void An_import_is_held_to_what_the_game_writes_and_names_the_record_and_field(string content, string reason)
     {
         var target = SavedProgress("target");

@@ -77,5 +77,39 @@ public class GameLogTests : IDisposable
         Assert.Equal(threads * perThread, console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
     }
 
+    [Fact]
+    public void A_full_log_file_becomes_the_previous_one_and_memory_keeps_the_newest_lines()
+    {
+        var path = Path.Combine(folder, "picspell.log");
+        File.WriteAllText(GameLog.PreviousPath(path), "an older run's file, replaced at the first rotation\n");
+        const int cap = 4096, kept = 50, written = 1000;
+        using (var log = new GameLog(null, path, maxFileBytes: cap, keptLines: kept))
+        {
+            for (int i = 0; i < written; i++) log.Write($"Received Opponent Answer {i:D4}");
+            Assert.Equal(Enumerable.Range(written - kept, kept).Select(i => $"Received Opponent Answer {i:D4}"), log.Lines);
+        }
+
+        Assert.Equal(["picspell.log", "picspell.log.1"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+        Assert.InRange(new FileInfo(path).Length, 1, cap);
+        Assert.InRange(new FileInfo(GameLog.PreviousPath(path)).Length, cap - 100, cap);
+        var current = File.ReadAllLines(path);
+        var previous = File.ReadAllLines(GameLog.PreviousPath(path));
+        Assert.EndsWith($"Received Opponent Answer {written - 1:D4}", current[^1]);
+        // Nothing is lost between the two files: the current one goes on where the previous one stopped.
+        var lastBefore = int.Parse(previous[^1][^4..], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.EndsWith($"Received Opponent Answer {lastBefore + 1:D4}", current[0]);
+    }
+
+    [Fact]
+    public void A_log_left_by_earlier_runs_counts_towards_the_cap()
+    {
+        var path = Path.Combine(folder, "picspell.log");
+        File.WriteAllText(path, new string('x', 4080) + "\n");
+        using (var log = new GameLog(null, path, maxFileBytes: 4096)) log.Write("Auto Authorize failed!");
+
+        Assert.EndsWith("Auto Authorize failed!", File.ReadAllText(path).TrimEnd());
+        Assert.StartsWith(new string('x', 4080), File.ReadAllText(GameLog.PreviousPath(path)));
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 }

@@ -176,6 +176,44 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Equal(kept.Append("picspell.log").Order(), Directory.GetFiles(folder).Select(Path.GetFileName).Order());
     }
 
+    // What a kill leaves under the second name of a save, against the backup: only a generation the backup lacks is kept.
+    [Theory]
+    [InlineData("between the two renames", "two", "one", 0, "two")]
+    [InlineData("between the two renames, with no backup yet", "two", null, 0, "two")]
+    [InlineData("before the new file was renamed in", "three", "two", 0, "two")]
+    [InlineData("long before the backup was written", "zero", "two", -3600, "two")]
+    public void A_killed_saves_second_name_becomes_the_backup_only_when_it_holds_a_newer_generation(string when, string second, string? backup, int secondsOlder, string expected)
+    {
+        var path = Path.Combine(folder, "preferences.json");
+        File.WriteAllText(path, "three");
+        if (backup is not null) File.WriteAllText(AtomicFile.BackupPath(path), backup);
+        var stale = Path.Combine(folder, ".preferences.json.2147483647.old.tmp");
+        File.WriteAllText(stale, second);
+        var backupTime = File.GetLastWriteTimeUtc(backup is null ? path : AtomicFile.BackupPath(path));
+        File.SetLastWriteTimeUtc(stale, backupTime.AddSeconds(secondsOlder));
+
+        Assert.Equal(1, TemporaryFiles.RemoveStaleIn(folder));
+
+        Assert.False(File.Exists(stale), when);
+        Assert.Equal("three", File.ReadAllText(path));
+        Assert.Equal(expected, File.ReadAllText(AtomicFile.BackupPath(path)));
+    }
+
+    [Fact]
+    public void A_fault_at_the_backup_rename_leaves_the_new_file_and_does_not_fail_the_write()
+    {
+        var path = Path.Combine(folder, "data.dat");
+        AtomicFile.Write(path, "one"u8);
+        AtomicFile.Write(path, "two"u8);
+        var faults = new ReplaceFaults { AtBackup = _ => throw new IOException("Read-only file system", 30) };
+
+        AtomicFile.Write(path, "three"u8, faults: faults);
+
+        Assert.Equal("three", File.ReadAllText(path));
+        Assert.Equal("one", File.ReadAllText(AtomicFile.BackupPath(path)));
+        Assert.Equal(2, Directory.GetFiles(folder).Length);
+    }
+
     [Fact]
     public void Temporary_files_of_a_running_process_stay()
     {

@@ -88,6 +88,24 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Single(Directory.GetFiles(folder, PreferenceStore.FileName + ".damaged-*"));
     }
 
+    [Theory]
+    [InlineData("{\"SoundOn\":")]
+    [InlineData(null)]
+    public void A_damaged_backup_is_kept_aside_not_overwritten_by_the_saves_after_it(string? main)
+    {
+        if (main is not null) File.WriteAllText(MainFile, main);
+        File.WriteAllText(BackupFile, "{\"SoundOn\":0,\"LastInter");
+        var log = new GameLog(null, null);
+
+        var store = new PreferenceStore(folder, log);
+        for (var i = 0; i < 3; i++) store.SetInt("LastInterstitialLogo", i);
+
+        Assert.False(store.HasKey("SoundOn"));
+        var kept = Directory.GetFiles(folder, PreferenceStore.FileName + ".bak.damaged-*");
+        Assert.Equal("{\"SoundOn\":0,\"LastInter", File.ReadAllText(Assert.Single(kept)));
+        Assert.Contains(log.Lines, l => l.Contains(kept[0], StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_missing_file_is_read_from_its_backup()
     {

@@ -68,6 +68,11 @@ public class OptionParserTests
     [InlineData("progress show --headless", "--headless does not go with 'progress'.")]
     [InlineData("--script s progress show", "--script does not go with 'progress'.")]
     [InlineData("progress show --window 600x800", "--window does not go with 'progress'.")]
+    [InlineData("--data-dir a --data-dir b", "--data-dir is given twice; give it once.")]
+    [InlineData("--data-dir=a --data-dir b", "--data-dir is given twice; give it once.")]
+    [InlineData("--headless --script s --headless", "--headless is given twice; give it once.")]
+    [InlineData("content build --from a --out b --out c", "--out is given twice; give it once.")]
+    [InlineData("--window 540x960 --window=720x1280", "--window is given twice; give it once.")]
     public void Refuses_bad_command_lines_with_a_clear_reason(string line, string expectedStart)
     {
         var (options, error) = OptionParser.Parse(Split(line));

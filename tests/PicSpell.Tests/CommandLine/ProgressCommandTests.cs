@@ -149,6 +149,29 @@ public class ProgressCommandTests : IDisposable
         Assert.Equal(before, Directory.GetFileSystemEntries(temp.Path, "*", SearchOption.AllDirectories).Order().ToList());
     }
 
+    [Theory]
+    [InlineData("data.dat")]
+    [InlineData("data.dat.bak")]
+    [InlineData("preferences.json")]
+    [InlineData("anything.json")]
+    [InlineData("link-to-data/data.dat")]
+    public void An_export_onto_the_data_folders_own_files_is_refused_and_the_progress_stays(string relative)
+    {
+        FirstRun();
+        Assert.Equal(0, ProgramRun.Of(["--headless", "--data-dir", data, "--script", temp.File("again.script", "wait 1\nquit\n")]).ExitCode);
+        File.CreateSymbolicLink(Path.Combine(temp.Path, "link-to-data"), data);
+        var before = Directory.GetFiles(data).Order().ToDictionary(f => f, File.ReadAllBytes);
+        var target = relative.StartsWith("link-", StringComparison.Ordinal) ? Path.Combine(temp.Path, relative) : Path.Combine(data, relative);
+
+        var run = Progress("export", target);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.StartsWith($"Cannot write {target}: it is in the data folder {data}, among the game's own files; export to a file outside it.", run.Error);
+        Assert.Equal(before.Keys, Directory.GetFiles(data).Order());
+        Assert.All(before, file => Assert.Equal(file.Value, File.ReadAllBytes(file.Key)));
+        Assert.Contains("Hints: 15", Progress("show").Out);
+    }
+
     [Fact]
     public void An_export_leaves_a_file_of_the_same_name_with_tmp_added_alone()
     {

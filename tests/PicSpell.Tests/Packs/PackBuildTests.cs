@@ -194,6 +194,25 @@ public sealed class PackBuildTests : IDisposable
         Assert.False(Directory.Exists(output));
     }
 
+    // Read as a stream, the table is still refused whole for a byte far down it that is no UTF-8.
+    [Theory]
+    [InlineData(new byte[] { 0xEF, 0xBB, 0xBF }, new byte[0], 0, "")]
+    [InlineData(new byte[0], new byte[] { 0xC3, 0x28 }, 1, "puzzles.csv is not UTF-8 text")]
+    [InlineData(new byte[0], new byte[] { 0xE2, 0x82 }, 1, "puzzles.csv is not UTF-8 text")]
+    [InlineData(new byte[] { 0xFF, 0xFE }, new byte[0], 1, "puzzles.csv is not UTF-8 text")]
+    public void A_table_is_utf8_to_its_last_byte_and_may_start_with_a_byte_order_mark(byte[] start, byte[] end, int exitCode, string error)
+    {
+        var rows = string.Concat(Enumerable.Range(1, 20_000).Select(i => $"1,small.png,red,Clue {i}.,Other.,9\n")) + "1,small.png,red,a,b,1\n";
+        File.WriteAllBytes(Path.Combine(from, PuzzleTable.FileName), [.. start, .. System.Text.Encoding.UTF8.GetBytes(Header + rows), .. end]);
+
+        var run = Build();
+
+        Assert.Equal(exitCode, run.ExitCode);
+        if (exitCode == 0) return;
+        Assert.EndsWith(error, run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim());
+        Assert.False(Directory.Exists(output));
+    }
+
     [Fact]
     public void A_folder_without_a_table_builds_nothing()
     {
@@ -256,6 +275,55 @@ public sealed class PackBuildTests : IDisposable
         Assert.Empty(Leftovers());
     }
 
+    // A player's own files inside a built pack's folders are not the build's to delete.
+    [Theory]
+    [InlineData("Quizzes/mine.txt")]
+    [InlineData("Levels/Extra/k.txt")]
+    [InlineData("Levels/Logos/Level1/notes.txt")]
+    [InlineData("Levels/Logos/Level01/1.txt")]
+    [InlineData("Quizzes/Logos/Level2/1.jpg")]
+    [InlineData("Letters/Extra/a.png")]
+    [InlineData("Textures/mine.png")]
+    [InlineData("Sounds/Voice/hello.wav")]
+    [InlineData("Levels/Logos/Level1/1.txt/")]
+    [InlineData("Quizzes/Logos/Level1/shortcut.png@")]
+    public void Force_refuses_a_built_pack_that_holds_a_file_the_build_did_not_make_at_any_depth_and_names_it(string stranger)
+    {
+        Table(GoodRows);
+        Assert.Equal(0, Build().ExitCode);
+        var name = stranger.TrimEnd('/', '@');
+        var path = Path.Combine(output, name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (stranger.EndsWith('/'))
+        {
+            File.Delete(path);
+            Directory.CreateDirectory(path);
+        }
+        else if (stranger.EndsWith('@')) File.CreateSymbolicLink(path, Path.Combine(from, "small.png"));
+        else File.WriteAllText(path, "the player's own");
+        var before = Directory.GetFileSystemEntries(output, "*", SearchOption.AllDirectories).Order().ToList();
+
+        var run = Build("--force");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.StartsWith($"--out {output} is not a pack (it holds {name}, which a pack does not); --force replaces only a pack, so nothing was touched.", run.Error);
+        Assert.Equal(before, Directory.GetFileSystemEntries(output, "*", SearchOption.AllDirectories).Order().ToList());
+        Assert.Empty(Leftovers());
+    }
+
+    [Fact]
+    public void Force_replaces_a_built_pack_again_and_again_whatever_it_held()
+    {
+        Table(GoodRows);
+        Assert.Equal(0, Build().ExitCode);
+        Table("1,small.png,one level,a,b,1\n");
+        Assert.Equal(0, Build("--force").ExitCode);
+        Assert.False(Directory.Exists(Path.Combine(output, "Levels/Logos/Level2")));
+        Table(GoodRows);
+        Assert.Equal(0, Build("--force").ExitCode);
+        Assert.True(File.Exists(Path.Combine(output, "Levels/Logos/Level2/1.txt")));
+    }
+
     [Fact]
     public void An_empty_destination_folder_is_used_without_force()
     {
@@ -301,6 +369,29 @@ public sealed class PackBuildTests : IDisposable
         Assert.Equal(0, run.ExitCode);
         Assert.Equal("puzzles.csv:502: level 1 already has 500 pictures, the most a level holds (row skipped)", run.Error.Trim());
         Assert.Contains("1 levels, 500 pictures; 1 row skipped", run.Out);
+    }
+
+    [Fact]
+    public void A_table_of_a_hundred_thousand_bad_rows_lists_the_first_hundred_and_counts_the_rest()
+    {
+        const int bad = 100_000;
+        var rows = new System.Text.StringBuilder();
+        for (int i = 0; i < bad; i++) rows.Append(i % 3 == 0 ? "1,small.png,red,a,b,9\n" : i % 3 == 1 ? "101,small.png,red,a,b,1\n" : "1,\"small.png\"x,red,a,b,1\n");
+        rows.Append("1,small.png,red,a,b,1\n");
+        Table(rows.ToString());
+
+        var run = Build();
+
+        Assert.Equal(0, run.ExitCode);
+        var lines = run.Error.Trim().Split('\n');
+        Assert.Equal(SkippedRows.Listed + 1, lines.Length);
+        Assert.All(lines[..^1], l => Assert.EndsWith("(row skipped)", l));
+        Assert.StartsWith("puzzles.csv:2: stars \"9\" must be 1, 2 or 3", lines[0]);
+        Assert.StartsWith("puzzles.csv:3: level 101 is past the last level a pack may have (100)", lines[1]);
+        Assert.StartsWith("puzzles.csv:4: text after the closing quote of a field", lines[2]);
+        Assert.Equal(Enumerable.Range(2, SkippedRows.Listed), lines[..^1].Select(l => int.Parse(l.Split(':')[1], System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal($"… and {bad - SkippedRows.Listed} more rows skipped, not listed.", lines[^1]);
+        Assert.Contains($"1 levels, 1 pictures; {bad} rows skipped", run.Out);
     }
 
     [Theory]

@@ -42,9 +42,13 @@ public sealed class PackCheckTests : IDisposable
     [InlineData(Japan, "j|a|p|a|n|", "j|a|p|_weird|n|", Japan + ":8: token \"_weird\": picture Letters/_weird.png is missing")]
     [InlineData(Japan, "j|a|p|a|n|", "j|a|p|../../config.json|n|", Japan + ":8: token \"../../config.json\": picture path Letters/../../config.json leaves the pack folder")]
     [InlineData(Japan, "LOGO IMAGE: japan.png", "LOGO IMAGE: japan2.png", Japan + ":7: LOGO IMAGE: picture Quizzes/Logos/Level1/japan2.png is missing")]
-    [InlineData(Japan, "LOGO IMAGE: japan.png", "LOGO IMAGE: ../../../config.json", Japan + ":7: LOGO IMAGE: picture path Quizzes/Logos/Level1/../../../config.json leaves the pack folder")]
+    [InlineData(Japan, "LOGO IMAGE: japan.png", "LOGO IMAGE: ../../../../config.json", Japan + ":7: LOGO IMAGE: picture path Quizzes/Logos/Level1/../../../../config.json leaves the pack folder")]
+    [InlineData(Japan, "LOGO IMAGE: japan.png", "LOGO IMAGE: ../Level1/japan.png", Japan + ":7: LOGO IMAGE: picture path Quizzes/Logos/Level1/../Level1/japan.png climbs with \"..\" or \".\", which the game does not follow, even in a path that stays inside the pack")]
+    [InlineData(Japan, "LOGO IMAGE: japan.png", "LOGO IMAGE: ../../../config.json", Japan + ":7: LOGO IMAGE: picture path Quizzes/Logos/Level1/../../../config.json climbs with \"..\" or \".\", which the game does not follow, even in a path that stays inside the pack")]
+    [InlineData(Japan, "LOGO IMAGE: japan.png", "LOGO IMAGE: ./japan.png", Japan + ":7: LOGO IMAGE: picture path Quizzes/Logos/Level1/./japan.png climbs with \"..\" or \".\", which the game does not follow, even in a path that stays inside the pack")]
     [InlineData(Japan, "LOGO IMAGE: japan.png", "LOGO IMAGE: /etc/passwd", Japan + ":7: LOGO IMAGE: picture Quizzes/Logos/Level1//etc/passwd.png is missing")]
-    [InlineData(Japan, "LOGO IMAGE: japan.png", "LOGO IMAGE: ..\\japan.png", Japan + ":7: LOGO IMAGE: picture path Quizzes/Logos/Level1/..\\japan.png leaves the pack folder")]
+    [InlineData(Japan, "LOGO IMAGE: japan.png", "LOGO IMAGE: ..\\japan.png", Japan + ":7: LOGO IMAGE: picture path Quizzes/Logos/Level1/..\\japan.png holds a backslash, which the game does not take for a folder separator (use /)")]
+    [InlineData(Japan, "LOGO IMAGE: japan.png", "LOGO IMAGE: ..\\..\\..\\..\\x.png", Japan + ":7: LOGO IMAGE: picture path Quizzes/Logos/Level1/..\\..\\..\\..\\x.png leaves the pack folder")]
     [InlineData("config.json", "\"logoQuizLevelLogo\":[2]", "\"logoQuizLevelLogo\":[3]", "Levels/Logos/Level1/3.txt: missing: config.json gives level 1 3 pictures")]
     [InlineData("config.json", "\"logoQuizLevelRequireLogoCount\":[0]", "\"logoQuizLevelRequireLogoCount\":[]", "config.json: Configure.logoQuizLevelRequireLogoCount has 0 entries for 1 levels")]
     [InlineData("config.json", "\"logoQuizLevelRequireLogoCount\":[0]", "\"logoQuizLevelRequireLogoCount\":[1]", "config.json: level 1 opens after 1 solved pictures, but the levels before it hold only 0: it can never open")]
@@ -184,6 +188,16 @@ public sealed class PackCheckTests : IDisposable
             return;
         }
         Assert.Equal([$"{Japan}:7: LOGO IMAGE: picture Quizzes/Logos/Level1/japan.png {problem}"], Problems(run));
+    }
+
+    [Fact]
+    public void A_picture_whose_data_is_more_than_its_header_says_is_refused_before_it_is_decoded()
+    {
+        Pictures.PictureBomb.Write(pack.PathOf("Quizzes/Logos/Level1/japan.png"), (100, 100), (16000, 16000));
+
+        var run = Check();
+
+        Assert.Equal([$"{Japan}:7: LOGO IMAGE: picture Quizzes/Logos/Level1/japan.png holds more data than a picture of 100 × 100 pixels; the game does not show it"], Problems(run));
     }
 
     // A pack unpacked from an archive can hold named pipes: opening one would wait for ever.

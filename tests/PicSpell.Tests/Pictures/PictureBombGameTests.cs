@@ -6,16 +6,20 @@ using PicSpell.Tests.Packs;
 
 namespace PicSpell.Tests.Pictures;
 
-/// <summary>A pack's picture that would unpack to a gigabyte, met by the game itself.</summary>
+/// <summary>A pack's picture that would unpack to a gigabyte, or whose file is larger than its header allows, met by the game itself.</summary>
 public sealed class PictureBombGameTests : IDisposable
 {
     private readonly TinyPack pack = new();
     private readonly TempFolder data = new();
 
-    [Fact]
-    public void The_puzzle_screen_logs_it_and_keeps_the_empty_picture()
+    [Theory]
+    [InlineData(false, "Picture too large: Quizzes/Logos/Level1/japan.png is 16000 × 16000 pixels; the most is 4096 a side.")]
+    [InlineData(true, "Picture damaged: Quizzes/Logos/Level1/japan.png is {0} bytes, more than a picture of 100 × 100 pixels can take.")]
+    public void The_puzzle_screen_logs_it_and_keeps_the_empty_picture(bool headerLies, string expected)
     {
-        PictureBomb.Write(pack.PathOf("Quizzes/Logos/Level1/japan.png"), 16000, 16000);
+        var picture = pack.PathOf("Quizzes/Logos/Level1/japan.png");
+        if (headerLies) PictureBomb.Write(picture, (100, 100), 1 << 20, noisy: true);
+        else PictureBomb.Write(picture, 16000, 16000);
         using var host = HeadlessHost.Create(pack.Root, data.Path);
         host.Boot(PicSpellGame.Register, PicSpellGame.FirstScene);
         host.Advance(5.5);
@@ -31,7 +35,7 @@ public sealed class PictureBombGameTests : IDisposable
 
         Assert.Equal(SceneNames.Logo, host.SceneName);
         Assert.Empty(host.Context.Errors);
-        Assert.Contains("Picture too large: Quizzes/Logos/Level1/japan.png is 16000 × 16000 pixels; the most is 4096 a side.", host.Log.Lines);
+        Assert.Contains(string.Format(System.Globalization.CultureInfo.InvariantCulture, expected, new FileInfo(picture).Length), host.Log.Lines);
         Assert.Null(host.Find("logoImage")?.GetComponent<Image>()?.Sprite);
     }
 

@@ -24,6 +24,25 @@ public sealed class TextureDecodeTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(100, 100, true)]
+    [InlineData(100, 101, true)]
+    [InlineData(16000, 16000, false)]
+    public void A_picture_is_decoded_only_when_its_data_fits_its_header_of_100_by_100(int dataWidth, int dataHeight, bool decoded)
+    {
+        var file = temp.File("picture.png");
+        PictureBomb.Write(file, (100, 100), (dataWidth, dataHeight));
+
+        var image = PicSpell.Desktop.Window.TextureCache.DecodeOne(file);
+
+        Assert.Equal(decoded, image is not null);
+        if (image is { } i)
+        {
+            Assert.Equal((100, 100), (i.Width, i.Height));
+            Raylib_cs.Raylib.UnloadImage(i);
+        }
+    }
+
     [Fact]
     public void A_picture_of_another_kind_under_a_png_name_is_not_decoded()
     {

@@ -1,3 +1,5 @@
+using PicSpell.Tests.Shared;
+
 namespace PicSpell.Tests.Running;
 
 /// <summary>--headless --script through the real program entry, on the shipped content.</summary>
@@ -17,6 +19,31 @@ public class HeadlessScriptTests : IDisposable
         var run = Play("wait 1\nexpect-scene Splash\nquit\n");
         Assert.Equal(0, run.ExitCode);
         Assert.Equal("", run.Error);
+    }
+
+    [Fact]
+    public void A_run_whose_last_saves_fail_says_so_on_the_console()
+    {
+        Assert.Equal(0, Play("wait-until-scene Main\nquit\n").ExitCode);
+        var data = temp.File("data");
+
+        ProgramRun run;
+        using (new Unwritable(data))
+            run = Play("wait-until-scene Main\nclick Options\nwait-until-scene Options\nclick SoundButton\nclick ResetGameButton\nwait-until-visible PopUp/Yes\nclick PopUp/Yes\nquit\n");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal($"Progress and settings cannot be saved: the folder cannot be written (permission denied) in {data}. PicSpell keeps them in memory and tries again at every change.",
+            run.Error.TrimEnd());
+    }
+
+    [Theory]
+    [InlineData("", 1, "script line 6 (click Logo 16) failed: 'Logo 16' is scrolled out of 'Scroll View'; scroll it into view first")]
+    [InlineData("scroll 5\n", 0, "")]
+    public void A_click_on_an_item_outside_the_view_fails_its_line_until_it_is_scrolled_into_view(string scroll, int exitCode, string error)
+    {
+        var run = Play($"wait-until-scene Main\nclick Play\nwait-until-scene Levels\nclick Level 1/Start\nwait-until-scene Level\n{scroll}click Logo 16\nwait-until-scene Logo\nquit\n");
+        Assert.Equal(exitCode, run.ExitCode);
+        Assert.Equal(error, run.Error.Trim());
     }
 
     [Fact]

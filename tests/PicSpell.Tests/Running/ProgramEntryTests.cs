@@ -44,6 +44,22 @@ public class ProgramEntryTests : IDisposable
             run.Error.Trim().Split('\n', StringSplitOptions.TrimEntries));
     }
 
+    [Fact]
+    public void A_font_that_names_a_folder_is_named_and_the_system_font_stands_in()
+    {
+        var folder = temp.File("fonts");
+        Directory.CreateDirectory(folder);
+        var run = ProgramRun.Of(["--font", folder, "--data-dir", temp.File("data")]);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal(
+            [$"The font {folder} cannot be used: it is a folder, not a file. The system's font is used instead.", DisplayCheck.Message],
+            run.Error.Trim().Split('\n', StringSplitOptions.TrimEntries));
+
+        // Without a window no font is drawn with: the run goes on.
+        var headless = ProgramRun.Of(["--headless", "--font", folder, "--script", temp.File("s.script", "quit\n"), "--data-dir", temp.File("data")]);
+        Assert.Equal(0, headless.ExitCode);
+    }
+
     [Theory]
     [InlineData("--script")]
     [InlineData("--font")]
