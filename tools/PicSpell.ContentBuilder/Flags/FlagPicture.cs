@@ -16,7 +16,7 @@ public static class FlagPicture
     public const int FlagHeight = 336;
 
     /// <summary>Share of the rim that must be near white for the darker edge.</summary>
-    public const float LightRimShare = 0.4f;
+    public const float LightRimShare = 0.35f;
 
     public const byte EdgeAlpha = 40;
     public const byte LightEdgeAlpha = 110;
