@@ -86,8 +86,8 @@ internal static class PackBuild
         if (NotAPack(output) is { } why) throw new PackBuildException($"--out {output} is not a pack ({why}); --force replaces only a pack, so nothing was touched.");
     }
 
-    // The folders and files of a pack as this command writes it.
-    private static readonly HashSet<string> PackEntries = new(StringComparer.Ordinal) { ConfigFile.ResourcePath, "Levels", "Quizzes", "Letters", "Textures", "Sounds" };
+    // The folders and files of a pack as this command writes it, and the licence notice of the default pack, so a copy of it counts too.
+    private static readonly HashSet<string> PackEntries = new(StringComparer.Ordinal) { ConfigFile.ResourcePath, "Levels", "Quizzes", "Letters", "Textures", "Sounds", "NOTICE" };
 
     /// <summary>
     /// Why a folder that --force would replace is not a pack, or null when it is one: a config.json with
