@@ -59,8 +59,10 @@ public sealed class PackBuilder(string root, FlagLibrary flags)
 
     private void AddLevels(List<(string, byte[])> files)
     {
+        var all = PuzzleCatalogue.Levels.SelectMany(l => l).ToList();
         var problems = Lookalikes.Problems(PuzzleCatalogue.Levels, Lookalikes.Pairs, Lookalikes.KeptTogether)
-            .Concat(CountryList.Problems(PuzzleCatalogue.Levels.SelectMany(l => l)));
+            .Concat(CountryList.Problems(all))
+            .Concat(CapitalCheck.Problems(all, flags.Countries));
         if (problems.FirstOrDefault() is { } problem)
             throw new InvalidOperationException(problem);
 

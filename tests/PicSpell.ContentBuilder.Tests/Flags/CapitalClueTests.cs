@@ -1,41 +1,29 @@
-using System.Text.RegularExpressions;
+using PicSpell.ContentBuilder.Flags;
 using PicSpell.ContentBuilder.Puzzles;
 
 namespace PicSpell.ContentBuilder.Tests.Flags;
 
-/// <summary>A clue that names a capital names the one of the package's country table.</summary>
 public sealed class CapitalClueTests
 {
-    // Spellings of the clues where the table has another.
-    private static readonly Dictionary<string, string> OtherSpellings = new() { ["kyiv"] = "kiev" };
-
     [SkippableFact]
-    public void Every_capital_a_clue_names_is_the_capital_the_package_gives()
+    public void Every_capital_a_clue_names_is_the_one_the_package_gives()
     {
-        var countries = PinnedFlags.Library.Countries;
-        var named = 0;
-        foreach (var puzzle in PuzzleCatalogue.Levels.SelectMany(l => l))
-        {
-            foreach (var clue in new[] { puzzle.Clue1, puzzle.Clue2 })
-            {
-                var match = Regex.Match(clue, @"^Its capital is ([^.,;]+)");
-                if (!match.Success)
-                    continue;
-                named++;
-                var said = Letters(match.Groups[1].Value);
-                said = OtherSpellings.GetValueOrDefault(said, said);
-                var capitals = (countries[puzzle.Flag].Capital ?? "").Split(',');
-                Assert.True(capitals.Any(capital => Regex.IsMatch(said, Pattern(capital))),
-                    $"{puzzle.Answer}: the clue names {match.Groups[1].Value}, the package {countries[puzzle.Flag].Capital}");
-            }
-        }
-        Assert.True(named > 150, $"only {named} clues name a capital");
+        Assert.Empty(CapitalCheck.Problems(PuzzleCatalogue.Levels.SelectMany(l => l), PinnedFlags.Library.Countries));
     }
 
-    // Clues are written in plain letters: spaces and marks aside, "Nuku'alofa" is "nukualofa".
-    private static string Letters(string name) => new(name.ToLowerInvariant().Where(c => c is >= 'a' and <= 'z').ToArray());
-
-    // A letter of the table beyond a to z stands for its plain letter, or for none: "Bogotá" takes "bogota", "Nukuʻalofa" "nukualofa".
-    private static string Pattern(string capital) =>
-        "^" + string.Concat(capital.ToLowerInvariant().Where(char.IsLetter).Select(c => c is >= 'a' and <= 'z' ? c.ToString() : "[a-z]?")) + "$";
+    [Theory]
+    [InlineData("Bogotá", "Its capital is Bogota.", "")]
+    [InlineData("Nukuʻalofa", "Its capital is Nuku'alofa.", "")]
+    [InlineData("Lobamba, Mbabane", "Its capital is Mbabane.", "")]
+    [InlineData("Washington, D.C.", "Its capital is Washington, D.C.", "")]
+    [InlineData("Kiev", "Its capital is Kyiv.", "")]
+    [InlineData("Dodoma", "Its largest city is Dar es Salaam.", "")]
+    [InlineData("Dodoma", "Its capital is Dar es Salaam.", "Clue of \"tanzania\" names the capital Dar es Salaam; the flag package gives Dodoma")]
+    [InlineData(null, "Its capital is Atlantis.", "Clue of \"tanzania\" names the capital Atlantis; the flag package gives none")]
+    public void A_clue_naming_another_capital_than_the_package_is_refused(string? capital, string clue, string problem)
+    {
+        var countries = new Dictionary<string, FlagCountry> { ["tz"] = new("tz", capital) };
+        var puzzles = new[] { new Puzzle("tz", "tanzania", 3, clue, "Home of Mount Kilimanjaro.") };
+        Assert.Equal(problem == "" ? [] : new[] { problem }, CapitalCheck.Problems(puzzles, countries));
+    }
 }

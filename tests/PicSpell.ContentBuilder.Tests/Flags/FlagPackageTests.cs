@@ -110,9 +110,8 @@ public sealed class FlagPackageTests : IDisposable
     public void The_package_holds_a_flag_of_every_picture_its_licence_and_its_country_table()
     {
         var library = PinnedFlags.Library;
-        Assert.All(Puzzles.PuzzleCatalogue.Levels.SelectMany(l => l), p => Assert.True(library.Has(p.Flag), $"no flag {p.Flag} for {p.Answer}"));
+        Assert.All(Puzzles.PuzzleCatalogue.Levels.SelectMany(l => l), p => Assert.NotEmpty(library.Picture(p.Flag)));
         Assert.StartsWith("The MIT License", library.Licence);
-        Assert.Equal("Japan", library.Countries["jp"].Name);
         Assert.Equal("Tokyo", library.Countries["jp"].Capital);
     }
 

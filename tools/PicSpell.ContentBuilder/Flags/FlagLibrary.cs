@@ -26,7 +26,7 @@ public sealed class FlagLibrary
     /// <summary>The package's name and version, for messages and the notice.</summary>
     public string Title { get; }
 
-    /// <summary>The package's country table by code: names, capitals and continents.</summary>
+    /// <summary>The package's country table by code, for its capitals.</summary>
     public IReadOnlyDictionary<string, FlagCountry> Countries { get; }
 
     public string Licence { get; }
@@ -66,8 +66,6 @@ public sealed class FlagLibrary
         return new FlagLibrary(title, pictures, FlagCountry.Table(countries, file), Encoding.UTF8.GetString(licence));
     }
 
-    public bool Has(string code) => pictures.ContainsKey(code);
-
     /// <summary>The SVG of a flag, by the package's code ("jp", "gb-wls").</summary>
     public byte[] Picture(string code) =>
         pictures.TryGetValue(code, out var svg) ? svg : throw new InvalidOperationException($"{Title} has no flag {PictureName(code)}");
@@ -82,8 +80,8 @@ public sealed class FlagLibrary
     }
 }
 
-/// <summary>One row of the package's country table; capital and continent are missing for some.</summary>
-public sealed record FlagCountry(string Code, string Name, string? Capital, string? Continent)
+/// <summary>One row of the package's country table; the capital is missing for some.</summary>
+public sealed record FlagCountry(string Code, string? Capital)
 {
     public static IReadOnlyDictionary<string, FlagCountry> Table(byte[] json, string file)
     {
@@ -91,7 +89,7 @@ public sealed record FlagCountry(string Code, string Name, string? Capital, stri
         {
             using var document = JsonDocument.Parse(json);
             return document.RootElement.EnumerateArray()
-                .Select(e => new FlagCountry(e.GetProperty("code").GetString()!, e.GetProperty("name").GetString()!, Text(e, "capital"), Text(e, "continent")))
+                .Select(e => new FlagCountry(e.GetProperty("code").GetString()!, Text(e, "capital")))
                 .ToDictionary(c => c.Code, StringComparer.Ordinal);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or ArgumentException)
