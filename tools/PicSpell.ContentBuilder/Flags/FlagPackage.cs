@@ -22,12 +22,16 @@ public sealed record FlagPackage(string Name, string Version, string Integrity)
 
     public string FetchByHand(string cache) => $"npm pack {Name}@{Version} --pack-destination {cache}";
 
-    /// <summary>Where the package is kept between builds: $XDG_CACHE_HOME/picspell, else ~/.cache/picspell.</summary>
+    /// <summary>
+    /// Where the package is kept between builds: $XDG_CACHE_HOME/picspell, else ~/.cache/picspell; with
+    /// neither a temporary folder, never one relative to where the build runs (the repository).
+    /// </summary>
     public static string DefaultCache()
     {
         var root = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        if (string.IsNullOrEmpty(root))
-            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
+            root = Path.IsPathRooted(home) ? Path.Combine(home, ".cache") : Path.GetTempPath();
         return Path.Combine(root, "picspell");
     }
 
