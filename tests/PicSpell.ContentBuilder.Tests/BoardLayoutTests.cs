@@ -32,10 +32,30 @@ public sealed class BoardLayoutTests
         Assert.Throws<ArgumentException>(() => BoardLayout.AnswerSlots(answer));
     }
 
-    [Fact]
-    public void A_clue_that_names_the_answer_is_refused()
+    // A clue may not hold the answer, nor one of its words, nor a word made from one of them.
+    [Theory]
+    [InlineData("france", "France is in Europe.")]
+    [InlineData("south africa", "The rainbow nation of southern Africa.")]
+    [InlineData("south africa", "African penguins live on its beaches.")]
+    [InlineData("niger", "It lies north of Nigeria.")]
+    [InlineData("cuba", "Cuban cigars come from here.")]
+    [InlineData("guinea-bissau", "Its capital is Bissau.")]
+    [InlineData("dr congo", "Its capital is Kinshasa, DR.")]
+    [InlineData("vatican city", "A city of churches.")]
+    public void A_clue_that_gives_the_answer_away_is_refused(string answer, string clue)
     {
-        var puzzle = new Puzzle("france", 1, "Its capital is Paris.", "France is in Europe.");
+        var puzzle = new Puzzle("xx", answer, 1, clue, "A fair second clue.");
         Assert.Throws<ArgumentException>(() => LevelFileWriter.Text(1, 1, puzzle));
+        Assert.Throws<ArgumentException>(() => LevelFileWriter.Text(1, 1, puzzle with { Clue1 = "A fair first clue.", Clue2 = clue }));
+    }
+
+    [Theory]
+    [InlineData("dr congo", "A dry season and a wet one.")]
+    [InlineData("niger", "Its capital is Niamey.")]
+    [InlineData("oman", "A sultanate on the Arabian Sea.")]
+    public void A_clue_that_only_shares_letters_with_the_answer_is_taken(string answer, string clue)
+    {
+        var text = LevelFileWriter.Text(1, 1, new Puzzle("xx", answer, 1, clue, "A fair second clue."));
+        Assert.Contains("HINT CLUE 1: " + clue, text);
     }
 }

@@ -2,12 +2,25 @@ using PicSpell.ContentBuilder;
 
 namespace PicSpell.ContentBuilder.Tests;
 
-/// <summary>One pack built into a temporary folder, shared by the tests that read it.</summary>
+/// <summary>One pack built into a temporary folder, shared by the tests that read it; built once the flag package is here.</summary>
 public sealed class BuiltPack : IDisposable
 {
-    public string Root { get; } = NewFolder();
+    private readonly Lazy<string> root = new(() =>
+    {
+        var folder = NewFolder();
+        new PackBuilder(folder, PinnedFlags.Library).Build();
+        return folder;
+    });
 
-    public BuiltPack() => new PackBuilder(Root).Build();
+    /// <summary>The built pack; a test that reads it is skipped (or fails under CI) without the flag package.</summary>
+    public string Root
+    {
+        get
+        {
+            PinnedFlags.Require();
+            return root.Value;
+        }
+    }
 
     public static string NewFolder()
     {
@@ -23,7 +36,11 @@ public sealed class BuiltPack : IDisposable
             .Select(f => Path.GetRelativePath(Root, f).Replace('\\', '/'))
             .Order(StringComparer.Ordinal);
 
-    public void Dispose() => Directory.Delete(Root, recursive: true);
+    public void Dispose()
+    {
+        if (root.IsValueCreated)
+            Directory.Delete(root.Value, recursive: true);
+    }
 }
 
 [CollectionDefinition(Name)]

@@ -15,13 +15,13 @@ public sealed class PackContentTests(BuiltPack pack)
                 return (int.Parse(parts[2]["Level".Length..]), int.Parse(Path.GetFileNameWithoutExtension(parts[3])), f);
             });
 
-    [Fact]
+    [SkippableFact]
     public void Building_twice_gives_the_same_bytes()
     {
         var second = BuiltPack.NewFolder();
         try
         {
-            new PackBuilder(second).Build();
+            new PackBuilder(second, PinnedFlags.Library).Build();
             var files = pack.Files().ToList();
             var secondFiles = Directory.EnumerateFiles(second, "*", SearchOption.AllDirectories)
                 .Select(f => Path.GetRelativePath(second, f).Replace('\\', '/')).Order(StringComparer.Ordinal).ToList();
@@ -35,7 +35,7 @@ public sealed class PackContentTests(BuiltPack pack)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_committed_content_folder_is_what_the_builder_writes()
     {
         var committed = Path.Combine(RepoRoot(), "content");
@@ -61,7 +61,7 @@ public sealed class PackContentTests(BuiltPack pack)
         throw new DirectoryNotFoundException("Repository root not found above " + AppContext.BaseDirectory);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Rebuilding_removes_pictures_that_are_no_longer_in_the_catalogue()
     {
         var folder = BuiltPack.NewFolder();
@@ -76,7 +76,7 @@ public sealed class PackContentTests(BuiltPack pack)
             File.WriteAllText(staleText, "old");
             File.WriteAllText(keep, "mine");
 
-            new PackBuilder(folder).Build();
+            new PackBuilder(folder, PinnedFlags.Library).Build();
 
             Assert.False(File.Exists(stale));
             Assert.False(File.Exists(staleText));
@@ -88,7 +88,7 @@ public sealed class PackContentTests(BuiltPack pack)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void Every_content_file_fits_the_board_and_names_existing_pictures()
     {
         var files = ContentFiles().ToList();
@@ -120,14 +120,14 @@ public sealed class PackContentTests(BuiltPack pack)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void Each_level_numbers_its_pictures_from_one_without_gaps()
     {
         foreach (var level in ContentFiles().GroupBy(f => f.Level))
             Assert.Equal(Enumerable.Range(1, level.Count()), level.Select(f => f.Logo).Order());
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_pack_has_a_two_word_answer_broken_at_the_word()
     {
         var twoWords = ContentFiles().Select(f => ContentFile.Parse(File.ReadAllText(pack.PathOf(f.Path))))
@@ -142,7 +142,7 @@ public sealed class PackContentTests(BuiltPack pack)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void Config_level_sizes_match_the_content_files()
     {
         using var config = JsonDocument.Parse(File.ReadAllBytes(pack.PathOf("config.json")));
@@ -156,10 +156,24 @@ public sealed class PackContentTests(BuiltPack pack)
         Assert.Equal(0, require[0]);
         Assert.Equal(require.Order(), require);
         for (var level = 1; level < require.Count; level++)
+        {
             Assert.True(require[level] <= sizes.Take(level).Sum(), $"level {level + 1} needs more solved pictures than exist before it");
+            // The level just before has to be played: the ones before it never hold enough.
+            Assert.True(require[level] > sizes.Take(level - 1).Sum(), $"level {level + 1} opens without playing level {level}");
+        }
     }
 
-    [Theory]
+    [SkippableFact]
+    public void The_notice_ships_the_licence_of_the_flag_package()
+    {
+        var notice = File.ReadAllText(pack.PathOf(PackBuilder.NoticeFile));
+        Assert.Contains("flag-icons 7.5.0", notice);
+        Assert.Contains(PackBuilder.PicturesFolder, notice);
+        Assert.Contains(PinnedFlags.Library.Licence.Trim().ReplaceLineEndings("\n"), notice);
+        Assert.Contains("Permission is hereby granted", notice);
+    }
+
+    [SkippableTheory]
     [InlineData("lockedLogoLetterColor", new[] { 0.78431374f, 0.78431374f, 0.78431374f, 1f })]
     [InlineData("lockedSuggestionLetterColor", new[] { 255f, 255f, 255f, 0f })]
     [InlineData("loadingTextColor", new[] { 0.4f, 0.6f, 0.2f, 1f })]
@@ -170,7 +184,7 @@ public sealed class PackContentTests(BuiltPack pack)
         Assert.Equal(expected, colour);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Config_names_a_font_file_that_exists_and_every_top_level_section()
     {
         using var config = JsonDocument.Parse(File.ReadAllBytes(pack.PathOf("config.json")));

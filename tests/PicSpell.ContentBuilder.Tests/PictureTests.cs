@@ -8,7 +8,7 @@ namespace PicSpell.ContentBuilder.Tests;
 [Collection(BuiltPackCollection.Name)]
 public sealed class PictureTests(BuiltPack pack)
 {
-    [Theory]
+    [SkippableTheory]
     [InlineData("Letters/a.png", 128, 128)]
     [InlineData("Letters/_enter.png", 128, 128)]
     [InlineData("Textures/Star_1.png", 192, 64)]
@@ -31,7 +31,7 @@ public sealed class PictureTests(BuiltPack pack)
         Assert.Contains(bitmap.Pixels, p => p.Alpha > 0);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Every_token_of_the_alphabet_and_every_sign_has_ink_on_transparent()
     {
         var tokens = Enumerable.Range('a', 26).Select(c => (((char)c).ToString(), Palette.Ink))
@@ -50,7 +50,7 @@ public sealed class PictureTests(BuiltPack pack)
     }
 
     // Signs stand in see-through slots on the screen's background; letters on the cream tiles.
-    [Theory]
+    [SkippableTheory]
     [InlineData("_dash", PaletteHex.BackgroundTop)]
     [InlineData("_dash", PaletteHex.BackgroundBottom)]
     [InlineData("a", PaletteHex.TileCream)]
@@ -58,18 +58,10 @@ public sealed class PictureTests(BuiltPack pack)
     {
         using var bitmap = Decode($"Letters/{token}.png");
         var ink = bitmap.Pixels.First(p => p.Alpha == 255);
-        Assert.True(Contrast(ink, SKColor.Parse(beneath)) >= 4.5, $"{token} on {beneath}: {Contrast(ink, SKColor.Parse(beneath)):0.00}:1");
+        Assert.True(Contrast.Of(ink, SKColor.Parse(beneath)) >= 4.5, $"{token} on {beneath}: {Contrast.Of(ink, SKColor.Parse(beneath)):0.00}:1");
     }
 
-    private static double Contrast(SKColor a, SKColor b)
-    {
-        static double Channel(byte c) => c / 255.0 is var v && v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
-        static double Luminance(SKColor c) => 0.2126 * Channel(c.Red) + 0.7152 * Channel(c.Green) + 0.0722 * Channel(c.Blue);
-        var (la, lb) = (Luminance(a), Luminance(b));
-        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
-    }
-
-    [Fact]
+    [SkippableFact]
     public void Flag_pictures_are_framed_with_transparent_corners_and_an_opaque_centre()
     {
         var flags = pack.Files().Where(f => f.StartsWith("Quizzes/Logos/", StringComparison.Ordinal)).ToList();

@@ -6,7 +6,7 @@ namespace PicSpell.ContentBuilder.Tests;
 [Collection(BuiltPackCollection.Name)]
 public sealed class SoundTests(BuiltPack pack)
 {
-    [Theory]
+    [SkippableTheory]
     [InlineData("ButtonClick", 0.02, 0.08)]
     [InlineData("WrongAnswer", 0.3, 0.5)]
     [InlineData("CorrectAnswer", 0.4, 0.7)]

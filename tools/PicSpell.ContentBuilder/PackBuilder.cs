@@ -9,23 +9,33 @@ using PicSpell.ContentBuilder.Ui;
 
 namespace PicSpell.ContentBuilder;
 
-/// <summary>Writes the whole default pack into a folder; the same bytes on every run.</summary>
-public sealed class PackBuilder(string root)
+/// <summary>
+/// Writes the whole default pack into a folder; the same bytes on every run. Every file is made
+/// before the first is written, so a flag that does not render or a clue that gives its answer away
+/// stops the build with the folder as it was.
+/// </summary>
+public sealed class PackBuilder(string root, FlagLibrary flags)
 {
     public const string LevelsFolder = "Levels/Logos";
     public const string PicturesFolder = "Quizzes/Logos";
+    public const string NoticeFile = "NOTICE";
 
     public string Root { get; } = Path.GetFullPath(root);
 
     public void Build()
     {
+        var files = new List<(string Path, byte[] Bytes)>();
+        AddLevels(files);
+        AddLetters(files);
+        AddTextures(files);
+        AddUi(files);
+        AddSounds(files);
+        files.Add(("config.json", ConfigWriter.Encode(PuzzleCatalogue.Levels, PuzzleCatalogue.LevelRequireCount)));
+        files.Add((NoticeFile, Encoding.UTF8.GetBytes(Notice())));
+
         RemoveOldLevels();
-        WriteLevels();
-        WriteLetters();
-        WriteTextures();
-        WriteUi();
-        WriteSounds();
-        Write("config.json", ConfigWriter.Encode(PuzzleCatalogue.Levels, PuzzleCatalogue.LevelRequireCount));
+        foreach (var (path, bytes) in files)
+            Write(path, bytes);
     }
 
     public static string LevelFile(int level, int logo) => $"{LevelsFolder}/Level{level}/{logo}.txt";
@@ -47,56 +57,87 @@ public sealed class PackBuilder(string root)
         }
     }
 
-    private void WriteLevels()
+    private void AddLevels(List<(string, byte[])> files)
     {
-        for (var level = 1; level <= PuzzleCatalogue.Levels.Count; level++)
+        var all = PuzzleCatalogue.Levels.SelectMany(l => l).ToList();
+        var problems = Lookalikes.Problems(PuzzleCatalogue.Levels, Lookalikes.Pairs, Lookalikes.KeptTogether)
+            .Concat(CountryList.Problems(all))
+            .Concat(CapitalCheck.Problems(all, flags.Countries));
+        if (problems.FirstOrDefault() is { } problem)
+            throw new InvalidOperationException(problem);
+
+        var pictures = PuzzleCatalogue.Levels
+            .SelectMany((puzzles, index) => puzzles.Select((puzzle, logo) => (Level: index + 1, Logo: logo + 1, Puzzle: puzzle)))
+            .ToList();
+        foreach (var (level, logo, puzzle) in pictures)
+            files.Add((LevelFile(level, logo), Encoding.UTF8.GetBytes(LevelFileWriter.Text(level, logo, puzzle))));
+
+        // Each flag renders on its own, so they render side by side; the first failure in catalogue order is the one told.
+        var rendered = new byte[pictures.Count][];
+        var failures = new string?[pictures.Count];
+        Parallel.For(0, pictures.Count, i =>
         {
-            var puzzles = PuzzleCatalogue.Levels[level - 1];
-            for (var logo = 1; logo <= puzzles.Count; logo++)
+            var (level, logo, puzzle) = pictures[i];
+            var name = $"{flags.Title} {FlagLibrary.PictureName(puzzle.Flag)} (level {level}, picture {logo}, {puzzle.Answer})";
+            try
             {
-                var puzzle = puzzles[logo - 1];
-                if (!FlagTable.Flags.TryGetValue(puzzle.ImageName, out var flag))
-                    throw new InvalidOperationException($"Level {level}, picture {logo}: no flag named \"{puzzle.ImageName}\" in the flag table");
-                Write(LevelFile(level, logo), Encoding.UTF8.GetBytes(LevelFileWriter.Text(level, logo, puzzle)));
-                Write(PictureFile(level, puzzle), FlagPicture.Render(flag));
+                rendered[i] = FlagPicture.Render(name, flags.Picture(puzzle.Flag));
             }
-        }
+            catch (InvalidOperationException e)
+            {
+                failures[i] = e.Message;
+            }
+        });
+        var failed = failures.OfType<string>().ToList();
+        if (failed.Count > 0)
+            throw new InvalidOperationException(failed[0] + (failed.Count > 1 ? $" (and {failed.Count - 1} more)" : ""));
+        for (var i = 0; i < pictures.Count; i++)
+            files.Add((PictureFile(pictures[i].Level, pictures[i].Puzzle), rendered[i]));
     }
 
-    private void WriteLetters()
+    private string Notice() =>
+        $"""
+        The flag pictures under {PicturesFolder} are drawn from the SVG flags of {flags.Title}
+        (the npm package {FlagPackage.Pinned.Name}), used under this licence:
+
+        {flags.Licence.Trim()}
+
+        """.Replace("\r\n", "\n");
+
+    private static void AddLetters(List<(string, byte[])> files)
     {
         foreach (var (token, glyph, isLetter) in LetterTokens.All())
-            Write($"Letters/{token}.png", LetterPictures.Render(glyph, isLetter));
+            files.Add(($"Letters/{token}.png", LetterPictures.Render(glyph, isLetter)));
     }
 
-    private void WriteTextures()
+    private static void AddTextures(List<(string, byte[])> files)
     {
         for (var stars = 1; stars <= StarPictures.MaxStars; stars++)
         {
-            Write($"Textures/Star_{stars}.png", StarPictures.Render(stars, complete: false));
-            Write($"Textures/Star_complete_{stars}.png", StarPictures.Render(stars, complete: true));
+            files.Add(($"Textures/Star_{stars}.png", StarPictures.Render(stars, complete: false)));
+            files.Add(($"Textures/Star_complete_{stars}.png", StarPictures.Render(stars, complete: true)));
         }
-        Write("Textures/Selected letter button.png", SelectedLetterButton.Render());
+        files.Add(("Textures/Selected letter button.png", SelectedLetterButton.Render()));
     }
 
-    private void WriteUi()
+    private static void AddUi(List<(string, byte[])> files)
     {
-        Write("Textures/UI/Button.png", UiSkins.Button());
-        Write("Textures/UI/Panel.png", UiSkins.Panel());
-        Write("Textures/UI/Tile.png", UiSkins.Tile());
-        Write("Textures/UI/Slot.png", UiSkins.Slot());
-        Write("Textures/UI/Circle.png", UiSkins.Circle());
-        Write("Textures/UI/Shadow.png", UiSkins.Shadow());
-        Write("Textures/UI/Background.png", BackgroundPainter.Render());
-        Write("Textures/UI/Title.png", TitlePainter.Render());
+        files.Add(("Textures/UI/Button.png", UiSkins.Button()));
+        files.Add(("Textures/UI/Panel.png", UiSkins.Panel()));
+        files.Add(("Textures/UI/Tile.png", UiSkins.Tile()));
+        files.Add(("Textures/UI/Slot.png", UiSkins.Slot()));
+        files.Add(("Textures/UI/Circle.png", UiSkins.Circle()));
+        files.Add(("Textures/UI/Shadow.png", UiSkins.Shadow()));
+        files.Add(("Textures/UI/Background.png", BackgroundPainter.Render()));
+        files.Add(("Textures/UI/Title.png", TitlePainter.Render()));
         foreach (var name in IconPainter.Icons.Keys)
-            Write($"Textures/UI/Icon_{name}.png", IconPainter.Render(name));
+            files.Add(($"Textures/UI/Icon_{name}.png", IconPainter.Render(name)));
     }
 
-    private void WriteSounds()
+    private static void AddSounds(List<(string, byte[])> files)
     {
         foreach (var (name, synthesise) in SoundEffects.All)
-            Write($"Sounds/{name}.wav", WavWriter.Encode(synthesise()));
+            files.Add(($"Sounds/{name}.wav", WavWriter.Encode(synthesise())));
     }
 
     private void Write(string relativePath, byte[] bytes)

@@ -1,10 +1,14 @@
 using PicSpell.ContentBuilder;
+using PicSpell.ContentBuilder.Flags;
 using PicSpell.ContentBuilder.Sheet;
 
-const string usage = "usage: PicSpell.ContentBuilder --out DIR [--sheet PATH]";
+const string usage = "usage: PicSpell.ContentBuilder --out DIR [--sheet PATH] [--cache DIR]\n" +
+                     "       PicSpell.ContentBuilder --fetch [--cache DIR]";
 
 string? outDir = null;
 string? sheet = null;
+var cache = FlagPackage.DefaultCache();
+var fetchOnly = false;
 for (var i = 0; i < args.Length; i++)
 {
     var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -18,6 +22,13 @@ for (var i = 0; i < args.Length; i++)
             sheet = value;
             i++;
             break;
+        case "--cache" when value is not null:
+            cache = value;
+            i++;
+            break;
+        case "--fetch":
+            fetchOnly = true;
+            break;
         case "-h" or "--help":
             Console.WriteLine(usage);
             return 0;
@@ -27,7 +38,7 @@ for (var i = 0; i < args.Length; i++)
             return 2;
     }
 }
-if (outDir is null)
+if (fetchOnly ? outDir is not null : outDir is null)
 {
     Console.Error.WriteLine(usage);
     return 2;
@@ -35,7 +46,13 @@ if (outDir is null)
 
 try
 {
-    var builder = new PackBuilder(outDir);
+    if (fetchOnly)
+    {
+        var file = FlagPackage.Pinned.Fetch(cache);
+        Console.WriteLine($"{FlagPackage.Pinned.Title} is in {file}, its integrity checked");
+        return 0;
+    }
+    var builder = new PackBuilder(outDir!, FlagLibrary.Load(cache));
     builder.Build();
     Console.WriteLine($"content pack written to {builder.Root}");
     if (sheet is not null)

@@ -141,6 +141,8 @@ internal static class PackBuild
     private static bool Written(string[] parts, bool isFolder, string basePack) => parts[0] switch
     {
         ConfigFile.ResourcePath => parts.Length == 1 && !isFolder,
+        // The default pack's licence notice, so that a copy of that pack counts as a pack too.
+        "NOTICE" => parts.Length == 1 && !isFolder,
         "Levels" or "Quizzes" => parts.Length switch
         {
             1 => isFolder,

@@ -16,6 +16,30 @@ public sealed class MatchDrawTests
         Assert.Equal(QUIZ_TYPE.LOGO_QUIZ, game.Run(() => LevelLoader.instance!.quizType));
     }
 
+    [Fact]
+    public void On_the_shipped_pack_every_level_but_the_last_is_drawn_and_every_logo_it_can_draw_opens_with_its_picture()
+    {
+        using var game = MatchGame.Open();
+        var sizes = game.Run(() => Configure.instance!.logoQuizLevelLogo.ToList());
+        var keys = game.Run(() => Enumerable.Range(0, 5000).Select(_ => game.Screen.MakeRandom()).ToHashSet());
+        Assert.Equal(Enumerable.Range(1, sizes.Count - 1), keys.Select(k => int.Parse(k.Split('_')[2])).Distinct().Order());
+
+        var pictures = new HashSet<string>();
+        for (var level = 1; level < sizes.Count; level++)
+            for (var logo = 1; logo < sizes[level - 1]; logo++)
+            {
+                var picture = game.Run(() =>
+                {
+                    var loader = LevelLoader.instance!;
+                    (loader.quizType, loader.level, loader.logo) = (QUIZ_TYPE.LOGO_QUIZ, level, logo);
+                    loader.LoadLogoInfo(0);
+                    return loader.GetLogoTexturePath() + "/" + loader.logoImage;
+                });
+                Assert.True(pictures.Add(picture), $"level {level}, logo {logo} shows {picture} again");
+                Assert.NotNull(game.Lobby.Shell.Host.Context.Resources.LoadSprite(picture));
+            }
+    }
+
     [Theory]
     [InlineData(new[] { 1 }, "LOGO_QUIZ_1_1")]
     [InlineData(new[] { 2, 2 }, "LOGO_QUIZ_1_1")]

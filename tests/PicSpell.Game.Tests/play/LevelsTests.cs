@@ -21,12 +21,16 @@ public sealed class LevelsTests
         Assert.Equal("0/16", game.TextOf("Level 1/Pics"));
         Assert.Equal("0%", game.TextOf("Level 1/Percent"));
         Assert.Equal(("Points", "Pics", "Start"), (game.TextOf("Level 1/Points Caption"), game.TextOf("Level 1/Pics Caption"), game.TextOf("Level 1/Start")));
-        // The shipped pack opens levels 2 to 5 after 10, 24, 40 and 56 solved pictures.
+        // The shipped pack opens levels 2 to 12 after 10, 24, 40, 56 and then every further 16 solved pictures.
         Assert.Equal("Answer 10 pics to unlock", game.TextOf("Level 2/Locked Text"));
         Assert.Equal("Answer 56 pics to unlock", game.TextOf("Level 5/Locked Text"));
-        Assert.Null(game.Find("Level 6"));
         Assert.Null(game.Find("Level 2/Start"));
         Assert.False(game.Find("Placeholder") is not null, "the placeholder block is hidden");
+
+        // A block is filled as it scrolls into view.
+        game.Wheel(1000);
+        Assert.Equal("Answer 168 pics to unlock", game.TextOf("Level 12/Locked Text"));
+        Assert.Null(game.Find("Level 13"));
     }
 
     [Fact]
@@ -111,11 +115,11 @@ public sealed class LevelsTests
 
         game.OpenLevels();
 
-        for (var level = 1; level <= 5; level++) Assert.True(game.Component<LevelBlock>($"Level {level}").levelOpen, $"level {level}");
-        game.Wheel(20);
-        game.Host.Click("Level 5/Start");
+        for (var level = 1; level <= 12; level++) Assert.True(game.Component<LevelBlock>($"Level {level}").levelOpen, $"level {level}");
+        game.Wheel(1000);
+        game.Host.Click("Level 12/Start");
         Assert.Equal(SceneNames.Level, game.Scene);
-        Assert.Equal(5, game.Run(() => LevelLoader.instance!.level));
+        Assert.Equal(12, game.Run(() => LevelLoader.instance!.level));
     }
 
     [Theory]
@@ -309,8 +313,8 @@ public sealed class LevelsTests
         using var pack = new LevelPack(c => c["debugOn"] = true);
         using var game = pack.AtMainMenu();
         game.OpenLevels();
-        game.Wheel(20);
-        game.Host.Click("Level 5/Start");
+        game.Wheel(1000);
+        game.Host.Click("Level 12/Start");
         game.Host.Frame();
 
         game.Host.PressKey(Key.Escape);
@@ -318,8 +322,8 @@ public sealed class LevelsTests
 
         Assert.Equal(SceneNames.Levels, game.Scene);
         var view = game.Find("Scroll View")!.Rect.World.Rect;
-        var block = game.Find("Level 5")!.Rect.World.Rect;
-        Assert.True(block.Y >= view.Y && block.Top <= view.Top, $"level 5 at {block} is outside the view {view}");
+        var block = game.Find("Level 12")!.Rect.World.Rect;
+        Assert.True(block.Y >= view.Y && block.Top <= view.Top, $"level 12 at {block} is outside the view {view}");
         Assert.True(game.Component<ScrollArea>("Scroll View").Offset > 0);
 
         game.Host.Click("Back");

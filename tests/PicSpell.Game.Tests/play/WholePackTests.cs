@@ -45,8 +45,8 @@ public sealed class WholePackTests
     private const int StartHints = 15;
     private const int BonusEvery = 5;
     private const int BonusHints = 2;
-    private static readonly int[] LevelSizes = [16, 16, 16, 16, 17];
-    private static readonly int[] Unlocks = [0, 10, 24, 40, 56];
+    private static readonly int[] LevelSizes = [16, 16, 16, 16, 17, 16, 16, 16, 16, 16, 16, 16];
+    private static readonly int[] Unlocks = [0, 10, 24, 40, 56, 72, 88, 104, 120, 136, 152, 168];
 
     [Fact]
     public void Every_picture_of_the_shipped_pack_is_solved_from_the_main_menu()

@@ -325,6 +325,24 @@ public sealed class PackBuildTests : IDisposable
     }
 
     [Fact]
+    public void Force_replaces_a_copy_of_the_shipped_pack()
+    {
+        foreach (var file in Directory.EnumerateFiles(TinyPack.Shipped, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(output, Path.GetRelativePath(TinyPack.Shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        Table(GoodRows);
+
+        var run = Build("--force");
+
+        Assert.Equal((0, ""), (run.ExitCode, run.Error));
+        Assert.False(File.Exists(Path.Combine(output, "NOTICE")), "the flags' notice stayed with pictures that are not flags");
+        Assert.Empty(Leftovers());
+    }
+
+    [Fact]
     public void An_empty_destination_folder_is_used_without_force()
     {
         Directory.CreateDirectory(output);

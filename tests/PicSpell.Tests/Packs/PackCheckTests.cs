@@ -15,7 +15,7 @@ public sealed class PackCheckTests : IDisposable
     {
         var run = Check(TinyPack.Shipped);
         Assert.Equal(0, run.ExitCode);
-        Assert.Matches(@"^content OK: 5 levels, \d+ pictures\n$", run.Out.ReplaceLineEndings("\n"));
+        Assert.Equal("content OK: 12 levels, 193 pictures\n", run.Out.ReplaceLineEndings("\n"));
     }
 
     [Fact]

@@ -1,34 +1,104 @@
 using PicSpell.ContentBuilder.Drawing;
 using SkiaSharp;
+using Svg.Skia;
 
 namespace PicSpell.ContentBuilder.Flags;
 
 /// <summary>
-/// The framed picture the game shows for a flag: the flag centred with rounded corners, a soft
-/// drop shadow and a light gloss, the same for every flag.
+/// The framed picture the game shows for a flag: the 4:3 flag centred on a card with rounded
+/// corners, a soft drop shadow, a light gloss and a fine edge, the same for every flag. A flag
+/// whose rim is mostly white gets a darker edge, so it never melts into a light background.
 /// </summary>
 public static class FlagPicture
 {
     public const int Size = 512;
-    private const float MaxWidth = 448;
-    private const float MaxHeight = 360;
+    public const int FlagWidth = 448;
+    public const int FlagHeight = 336;
 
-    public static byte[] Render(FlagDesign flag) => Picture.Render(Size, Size, canvas => Draw(canvas, flag));
+    /// <summary>Share of the rim that must be near white for the darker edge.</summary>
+    public const float LightRimShare = 0.35f;
 
-    /// <summary>Where the flag itself sits in the picture: centred, a little above the middle to leave room for its shadow.</summary>
-    public static SKRect FlagArea(FlagDesign flag)
+    public const byte EdgeAlpha = 40;
+    public const byte LightEdgeAlpha = 110;
+
+    private const int RimWidth = 6;
+
+    /// <summary>Where the flag sits in the picture: centred, a little above the middle to leave room for its shadow.</summary>
+    public static readonly SKRectI FlagArea = SKRectI.Create((Size - FlagWidth) / 2, (Size - FlagHeight) / 2 - 6, FlagWidth, FlagHeight);
+
+    /// <summary>The framed picture of one flag as PNG; <paramref name="name"/> names the SVG in a failure.</summary>
+    public static byte[] Render(string name, byte[] svg)
     {
-        var scale = Math.Min(MaxWidth / flag.Width, MaxHeight / flag.Height);
-        var width = flag.Width * scale;
-        var height = flag.Height * scale;
-        return SKRect.Create((Size - width) / 2, (Size - height) / 2 - 6, width, height);
+        using var flag = RenderFlag(name, svg);
+        var edge = LightRim(flag) >= LightRimShare ? LightEdgeAlpha : EdgeAlpha;
+        return Picture.Render(Size, Size, canvas => Draw(canvas, flag, edge));
     }
 
-    public static void Draw(SKCanvas canvas, FlagDesign flag)
+    /// <summary>The flag alone at its size in the frame; a picture that cannot be read or draws (almost) nothing fails, naming it.</summary>
+    public static SKImage RenderFlag(string name, byte[] svg)
     {
-        var area = FlagArea(flag);
-        var width = area.Width;
-        var frame = Shapes.RoundRect(area, width * 0.04f);
+        using var document = new SKSvg();
+        SKPicture? picture;
+        try
+        {
+            using var stream = new MemoryStream(svg, writable: false);
+            picture = document.Load(stream);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new InvalidOperationException($"{name} does not render: {e.Message}");
+        }
+        var bounds = picture?.CullRect ?? SKRect.Empty;
+        if (picture is null || bounds.Width <= 0 || bounds.Height <= 0)
+            throw new InvalidOperationException($"{name} does not render: no picture with a size");
+
+        var image = Picture.RenderImage(FlagWidth, FlagHeight, canvas =>
+        {
+            canvas.Scale(FlagWidth / bounds.Width, FlagHeight / bounds.Height);
+            canvas.Translate(-bounds.Left, -bounds.Top);
+            canvas.DrawPicture(picture);
+        });
+        // A flag fills most of its rectangle; one that leaves it nearly empty did not draw.
+        if (Coverage(image) < 0.25)
+        {
+            image.Dispose();
+            throw new InvalidOperationException($"{name} does not render: it draws almost nothing");
+        }
+        return image;
+    }
+
+    /// <summary>Share of the flag's outer rim that is near white.</summary>
+    public static float LightRim(SKImage flag)
+    {
+        using var bitmap = SKBitmap.FromImage(flag);
+        int light = 0, all = 0;
+        for (var y = 0; y < bitmap.Height; y++)
+        {
+            var inRimRow = y < RimWidth || y >= bitmap.Height - RimWidth;
+            for (var x = 0; x < bitmap.Width; x++)
+            {
+                if (!inRimRow && x >= RimWidth && x < bitmap.Width - RimWidth)
+                    continue;
+                var pixel = bitmap.GetPixel(x, y);
+                all++;
+                if (pixel.Alpha < 128 || Math.Min(pixel.Red, Math.Min(pixel.Green, pixel.Blue)) >= 225)
+                    light++;
+            }
+        }
+        return (float)light / all;
+    }
+
+    private static double Coverage(SKImage image)
+    {
+        using var bitmap = SKBitmap.FromImage(image);
+        return (double)bitmap.Pixels.Count(p => p.Alpha > 0) / (bitmap.Width * bitmap.Height);
+    }
+
+    private static void Draw(SKCanvas canvas, SKImage flag, byte edgeAlpha)
+    {
+        SKRect area = FlagArea;
+        var radius = area.Width * 0.04f;
+        var frame = Shapes.RoundRect(area, radius);
 
         using (var shadow = Picture.SoftFill(new SKColor(0, 0, 0, 90), 10))
         {
@@ -40,13 +110,15 @@ public static class FlagPicture
 
         canvas.Save();
         canvas.ClipRoundRect(frame, SKClipOperation.Intersect, antialias: true);
-        FlagPainter.Paint(canvas, flag, area);
+        // The card: a flag that does not fill its rectangle (a pennant) stands on white.
+        using (var card = Picture.Fill(SKColors.White))
+            canvas.DrawRect(area, card);
+        canvas.DrawImage(flag, area.Left, area.Top, SKSamplingOptions.Default);
         DrawGloss(canvas, area);
         canvas.Restore();
 
-        // A hairline edge keeps white fields from melting into light backgrounds.
-        using var edge = Picture.Stroke(new SKColor(0, 0, 0, 40), 2);
-        var inset = Shapes.RoundRect(SKRect.Inflate(area, -1, -1), width * 0.04f - 1);
+        using var edge = Picture.Stroke(new SKColor(0, 0, 0, edgeAlpha), 2);
+        var inset = Shapes.RoundRect(SKRect.Inflate(area, -1, -1), radius - 1);
         canvas.DrawRoundRect(inset, edge);
     }
 

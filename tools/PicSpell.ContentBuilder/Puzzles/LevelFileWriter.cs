@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using PicSpell.Game.Model;
 
 namespace PicSpell.ContentBuilder.Puzzles;
@@ -24,12 +25,22 @@ public static class LevelFileWriter
         });
     }
 
-    // A clue is one line of the file, and a clue that names the answer gives the picture away.
+    // A clue is one line of the file, and a clue that names the answer, or one of its words, gives the picture away.
     private static void CheckSentence(string clue, Puzzle puzzle)
     {
         if (clue.Length == 0 || clue.Contains('\n') || clue.Contains('\r'))
             throw new ArgumentException($"Clue of \"{puzzle.Answer}\" must be one non-empty line: \"{clue}\"");
         if (clue.Contains(puzzle.Answer, StringComparison.OrdinalIgnoreCase))
             throw new ArgumentException($"Clue of \"{puzzle.Answer}\" names the answer: \"{clue}\"");
+        if (Words(puzzle.Answer).FirstOrDefault(word => Words(clue).Any(w => Gives(w, word))) is { } given)
+            throw new ArgumentException($"Clue of \"{puzzle.Answer}\" holds its word \"{given}\": \"{clue}\"");
     }
+
+    // A word of three letters or more also shows in the words made from it ("Nigerian", "Cuban");
+    // a shorter one only counts on its own.
+    private static bool Gives(string clueWord, string answerWord) =>
+        answerWord.Length >= 3 ? clueWord.StartsWith(answerWord, StringComparison.Ordinal) : clueWord == answerWord;
+
+    private static IEnumerable<string> Words(string text) =>
+        Regex.Matches(text.ToLowerInvariant(), @"\p{L}+").Select(m => m.Value);
 }

@@ -10,7 +10,7 @@ namespace PicSpell.ContentBuilder.Sheet;
 /// </summary>
 public static class ContactSheet
 {
-    private const int Columns = 6;
+    private const int Columns = 8;
     private const int Margin = 24;
     private const int LargeCell = 240;
     private const int SmallCell = 160;
