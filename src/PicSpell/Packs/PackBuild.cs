@@ -92,7 +92,7 @@ internal static class PackBuild
     /// </summary>
     private static string? NotAPack(string folder, string basePack)
     {
-        if (Stranger(folder, "", basePack) is { } entry) return $"it holds {entry}, which a pack does not";
+        if (Stranger(folder, folder, "", basePack) is { } entry) return $"it holds {entry}, which a pack does not";
         if (!Directory.Exists(Path.Combine(folder, "Levels"))) return "it has no Levels folder";
         var config = Path.Combine(folder, ConfigFile.ResourcePath);
         if (!File.Exists(config)) return $"it has no {ConfigFile.ResourcePath}";
@@ -111,7 +111,7 @@ internal static class PackBuild
     }
 
     /// <summary>The first entry below <paramref name="folder"/> (as a path inside the pack) that a build does not write, in name order; null when there is none.</summary>
-    private static string? Stranger(string folder, string inside, string basePack)
+    private static string? Stranger(string pack, string folder, string inside, string basePack)
     {
         foreach (var entry in new DirectoryInfo(folder).EnumerateFileSystemInfos().OrderBy(e => e.Name, StringComparer.Ordinal))
         {
@@ -119,8 +119,9 @@ internal static class PackBuild
             var folderEntry = entry as DirectoryInfo;
             // A link is never written by a build, and following one would reach outside the pack.
             if (entry.LinkTarget is not null) return path;
-            if (!Written(path.Split('/'), folderEntry is not null, basePack)) return folderEntry is null ? path : FirstFile(folderEntry, path) ?? path;
-            if (folderEntry is not null && Stranger(folderEntry.FullName, path, basePack) is { } deeper) return deeper;
+            if (!Written(path.Split('/'), folderEntry is not null, basePack) && !NamedByItsLevel(pack, path.Split('/')))
+                return folderEntry is null ? path : FirstFile(folderEntry, path) ?? path;
+            if (folderEntry is not null && Stranger(pack, folderEntry.FullName, path, basePack) is { } deeper) return deeper;
         }
         return null;
     }
@@ -156,6 +157,16 @@ internal static class PackBuild
             : (parts[0] != "Letters" || parts.Length == 2) && (isFolder ? Directory.Exists(Path.Combine([basePack, .. parts])) : File.Exists(Path.Combine([basePack, .. parts]))),
         _ => false,
     };
+
+    // A picture a pack's own puzzle file names ("LOGO IMAGE: japan.png"), as the default pack names them.
+    private static bool NamedByItsLevel(string pack, string[] parts)
+    {
+        if (parts is not ["Quizzes", "Logos", var level, var picture] || !Numbered(level, "Level", "") || !picture.EndsWith(".png", StringComparison.Ordinal)) return false;
+        var puzzles = Path.Combine(pack, "Levels", "Logos", level);
+        if (!Directory.Exists(puzzles)) return false;
+        var line = "LOGO IMAGE: " + picture;
+        return Directory.EnumerateFiles(puzzles, "*.txt").Any(f => File.ReadLines(f).Any(l => l.Trim() == line));
+    }
 
     // "Level3", "12.txt": the prefix, a number from 1 without leading zeros, the suffix.
     private static bool Numbered(string name, string prefix, string suffix) =>
