@@ -13,7 +13,7 @@ public sealed class GameClient : IDisposable
 
     private readonly bool ownsFolder;
 
-    private GameClient(int port, string? dataFolder, Func<bool>? startServer)
+    private GameClient(int port, string? dataFolder, Func<StartedServer?>? startServer)
     {
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("picspell-client-").FullName;
@@ -36,7 +36,7 @@ public sealed class GameClient : IDisposable
     public IReadOnlyList<string> Log => Host.Log.Lines;
 
     /// <summary>A game past its splash, on the main menu, whose silent sign-in has had its answer.</summary>
-    public static GameClient AtMainMenu(int port, string? dataFolder = null, Func<bool>? startServer = null)
+    public static GameClient AtMainMenu(int port, string? dataFolder = null, Func<StartedServer?>? startServer = null)
     {
         var game = new GameClient(port, dataFolder, startServer);
         game.Host.Advance(5.1);

@@ -1,6 +1,7 @@
 using System.Net;
 using LiteNetLib;
 using PicSpell.Game.Match;
+using PicSpell.Platform.GameServices;
 using PicSpell.Services.Protocol;
 
 namespace PicSpell.Services.Tests;
@@ -82,7 +83,11 @@ public class VersionTests(SharedServer shared)
             else r.Reject();
         });
         bool started = false;
-        using var game = GameClient.AtMainMenu(door.Port, startServer: () => started = true);
+        using var game = GameClient.AtMainMenu(door.Port, startServer: () =>
+        {
+            started = true;
+            return StartedServer.Running();
+        });
         game.Do(LeaderboardController.Show);
         game.WaitFor("Sign In/OK");
         game.Host.Type("Versioned Ada");

@@ -12,10 +12,10 @@ public sealed record GameServicesSettings
     /// <summary>Tries, half a second apart, before the address counts as having no server.</summary>
     public int ProbeAttempts { get; init; } = 2;
     /// <summary>
-    /// Called on a worker thread when no server answers the first time: starts one and says whether
-    /// it did. Null: the game stays signed out until a server answers a later sign-in.
+    /// Called on a worker thread when no server answers the first time: starts one, or returns null when
+    /// there is none to start. Null: the game stays signed out until a server answers a later sign-in.
     /// </summary>
-    public Func<bool>? StartServer { get; init; }
+    public Func<StartedServer?>? StartServer { get; init; }
     /// <summary>Tries, half a second apart, while a server that was just started comes up.</summary>
     public int AttemptsAfterStart { get; init; } = 30;
 

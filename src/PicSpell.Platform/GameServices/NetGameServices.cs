@@ -25,6 +25,9 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
     private bool triedStart;
     // What the player hears while the server at the address refuses this game; null otherwise.
     private string? refusal;
+    // What the player hears when the server this game started could not be started, or stopped at once.
+    private string? startFailure;
+    private bool startFailureTold;
     private bool disposed;
 
     public NetGameServices(GameContext context, GameServicesSettings settings)
@@ -122,6 +125,7 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
     {
         // A server that answered once and then went away may be started again at the next sign-in.
         triedStart = false;
+        (startFailure, startFailureTold) = (null, false);
         Log.Write($"Game services: connected to {settings.Address}");
         var waiters = waitingForLink.ToList();
         waitingForLink.Clear();
@@ -137,24 +141,56 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
             Log.Write($"Game services: no server at {settings.Address}; starting one");
             Task.Run(() =>
             {
-                bool started;
+                StartedServer? started = null;
+                string? failure = null;
                 try
                 {
                     started = start();
+                    if (started is null) failure = "this game has no server to start";
                 }
                 catch (Exception e) when (e is IOException or InvalidOperationException or System.ComponentModel.Win32Exception)
                 {
-                    context.Post(() => Log.Write($"Game services: the server could not be started: {e.Message}", LogLevel.Warning));
-                    started = false;
+                    failure = e.Message;
                 }
-                context.Post(() => Connection.Open(started ? settings.AttemptsAfterStart : settings.ProbeAttempts));
+                context.Post(() =>
+                {
+                    if (failure is not null) StartFailed($"the server could not be started: {failure}", "The game services could not be started.");
+                    Connection.Open(started is not null ? settings.AttemptsAfterStart : settings.ProbeAttempts);
+                });
+                started?.Exited.ContinueWith(exit => context.Post(() => OnStartedServerExited(exit.Result, started.LogFile)),
+                    CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
             });
             return;
         }
         Log.Write(wasConnected ? $"Game services: the connection to {settings.Address} was lost ({reason})"
             : $"Game services: no server answers at {settings.Address} ({reason})", LogLevel.Warning);
         refusal = null;
+        if (!wasConnected && startFailure is { } failed && !startFailureTold)
+        {
+            // Said once, even to a silent sign-in: otherwise the player would wait for a sign-in that cannot come.
+            startFailureTold = true;
+            Tell(failed);
+        }
         LinkDown(wasConnected);
+    }
+
+    /// <summary>
+    /// The server this game started ended. While the game still waits for it, it stopped as it started:
+    /// another game's server may have taken the port meanwhile, so the address is tried once more, briefly.
+    /// </summary>
+    private void OnStartedServerExited(int code, string? logFile)
+    {
+        if (disposed || Connection.State != ServicesConnection.LinkState.Connecting) return;
+        StartFailed($"the server it started stopped at once (exit code {code})",
+            logFile is null ? "The game services could not be started." : $"The game services could not be started; {logFile} says why.");
+        Connection.Close();
+        Connection.Open(settings.ProbeAttempts);
+    }
+
+    private void StartFailed(string logged, string told)
+    {
+        Log.Write($"Game services: {logged}", LogLevel.Warning);
+        startFailure = told;
     }
 
     // A server answers there, so none is started: it speaks another version of the protocol, or did not say why it refused.
@@ -179,7 +215,7 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
     }
 
     /// <summary>What the player hears when a request had no answer: why the server refused this game, else <paramref name="unreachable"/>.</summary>
-    private string Unanswered(string unreachable) => refusal ?? unreachable;
+    private string Unanswered(string unreachable) => refusal ?? startFailure ?? unreachable;
 
     private void LinkDown(bool wasConnected)
     {

@@ -14,6 +14,7 @@ internal static class Usage
           PicSpell content check DIR           list every problem of a content pack
           PicSpell content build --from FOLDER --out DIR [--force]
                                                make a pack from pictures and FOLDER/puzzles.csv
+          PicSpell services [server options]   run the game services server (PicSpell services --help)
 
         Options:
           --help              show this text
