@@ -77,9 +77,12 @@ public class VersionTests(SharedServer shared)
     [MemberData(nameof(RefusingVersions))]
     public void A_refused_game_tells_the_player_which_version_the_server_speaks_and_starts_no_server(int? serverVersion)
     {
+        // A version is refused as the real door refuses, forced: a kept refusal now and then reaches the
+        // game only after its short probe gave up, and the game would then start a server of its own.
+        // A refusal without a word can only be kept (a forced one without data is never sent).
         using var door = new BareDoor(r =>
         {
-            if (serverVersion is { } v) r.Reject(Refusal.Of(v));
+            if (serverVersion is { } v) r.RejectForce(Refusal.Of(v));
             else r.Reject();
         });
         bool started = false;
