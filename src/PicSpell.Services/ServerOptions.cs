@@ -107,7 +107,7 @@ public sealed record ServerOptions
           --gateway-port N  the silo's gateway port (default: a free one)
           --http ADDRESS:PORT
                             serve /healthz, /readyz and /metrics (Prometheus) over HTTP there,
-                            e.g. 127.0.0.1:9051 (default: none)
+                            an IPv4 address, e.g. 127.0.0.1:9051 or 0.0.0.0:9051 (default: none)
           --embedded        as started by a game: log to services.log in the user's data folder
                             and stop 2 minutes after the last game left (unless --log or
                             --idle-exit say otherwise)
@@ -173,7 +173,8 @@ public sealed record ServerOptions
                 case "--gateway-port" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var gateway) && gateway is > 0 and <= 65535:
                     o = o with { GatewayPort = gateway };
                     break;
-                case "--http" when IPEndPoint.TryParse(value, out var http) && http.Port > 0:
+                // HttpListener on Linux takes no IPv6 address.
+                case "--http" when IPEndPoint.TryParse(value, out var http) && http.Port > 0 && http.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork:
                     o = o with { Http = http };
                     break;
                 case "--connections-per-address" when Count(value) is { } connections:

@@ -89,6 +89,16 @@ public class HealthTests
     }
 
     [Fact]
+    public async Task On_every_interface_both_health_and_metrics_answer()
+    {
+        var port = FreeHttpPort().Port;
+        await using var server = await TestServer.Start(o => o with { Http = new IPEndPoint(IPAddress.Any, port) });
+        var loopback = new IPEndPoint(IPAddress.Loopback, port);
+        Assert.Equal((HttpStatusCode.OK, "ready\n"), await Get(loopback, "/readyz"));
+        Assert.Equal(0, Sample((await Get(loopback, "/metrics")).Body, "picspell_connections"));
+    }
+
+    [Fact]
     public async Task Two_servers_in_one_process_publish_only_their_own_numbers()
     {
         var first = FreeHttpPort();

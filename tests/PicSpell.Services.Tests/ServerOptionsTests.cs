@@ -40,7 +40,6 @@ public class ServerOptionsTests
     [Theory]
     [InlineData("127.0.0.1:9051", "127.0.0.1:9051")]
     [InlineData("0.0.0.0:9051", "0.0.0.0:9051")]
-    [InlineData("[::1]:9061", "[::1]:9061")]
     public void The_http_port_is_an_address_with_a_port(string given, string read) =>
         Assert.Equal(read, ServerOptions.Parse(["--http", given]).Options!.Http!.ToString());
 
@@ -78,6 +77,7 @@ public class ServerOptionsTests
     [InlineData("--http", "127.0.0.1")]
     [InlineData("--http", "localhost:9051")]
     [InlineData("--http", "127.0.0.1:0")]
+    [InlineData("--http", "[::1]:9051")]
     public void Bad_values_are_named(string name, string value)
     {
         var (o, error) = ServerOptions.Parse([name, value]);

@@ -11,7 +11,8 @@ namespace PicSpell.Services.Observability;
 /// The operator's HTTP port: /healthz answers while the process runs, /readyz while it can serve
 /// players (503 with what is not ready otherwise, for a load balancer), /metrics this server's
 /// measurements and Orleans' in Prometheus' text format. The metrics come through OpenTelemetry's
-/// Prometheus listener on the same port; the two health paths are this class's own.
+/// Prometheus listener on the same port; the two health paths are this class's own. Any other path is
+/// not found (no listener has it).
 /// </summary>
 internal sealed class HealthEndpoint : IAsyncDisposable
 {
@@ -47,7 +48,7 @@ internal sealed class HealthEndpoint : IAsyncDisposable
         try
         {
             listener.Start();
-            // The exporter's listener takes the rest of the port; the longer prefixes above stay this class's.
+            // The exporter's listener takes /metrics on the same port; the other paths are this class's.
             metrics = Sdk.CreateMeterProviderBuilder()
                 .ConfigureResource(r => r.AddService("picspell-services"))
                 .AddMeter(ServerMetrics.MeterName, OrleansMeter)
@@ -55,8 +56,15 @@ internal sealed class HealthEndpoint : IAsyncDisposable
                 .AddView(i => i.Meter.Name == ServerMetrics.MeterName && !own.Owns(i) ? MetricStreamConfiguration.Drop : null)
                 .AddPrometheusHttpListener(o =>
                 {
-                    o.Host = host;
                     o.Port = at.Port;
+                    // The exporter makes its prefix of a host name, and refuses "+" (every address): the
+                    // listener's prefix is set here instead, the same as the health paths'.
+                    o.Host = "localhost";
+                    o.ConfigureHttpListener = (_, l) =>
+                    {
+                        l.Prefixes.Clear();
+                        l.Prefixes.Add($"http://{host}:{at.Port}/metrics/");
+                    };
                     // A scrape reads the numbers of now, not of a moment ago.
                     o.ScrapeResponseCacheDurationMilliseconds = 0;
                 })
@@ -71,11 +79,8 @@ internal sealed class HealthEndpoint : IAsyncDisposable
         return new HealthEndpoint(listener, metrics, unready, log);
     }
 
-    // HttpListener names every address of a family "+" and an IPv6 one in brackets.
-    private static string HostOf(IPAddress address) =>
-        address.Equals(IPAddress.Any) || address.Equals(IPAddress.IPv6Any) ? "+"
-        : address.AddressFamily == AddressFamily.InterNetworkV6 ? $"[{address}]"
-        : address.ToString();
+    // HttpListener names every address "+"; it takes IPv4 addresses only (the options see to that).
+    private static string HostOf(IPAddress address) => address.Equals(IPAddress.Any) ? "+" : address.ToString();
 
     private async Task Serve()
     {
