@@ -15,17 +15,11 @@ public sealed class FailoverTests : IAsyncDisposable
     private static bool KeptToken(GameClient game) =>
         File.Exists(game.TokenPath) && File.ReadAllText(game.TokenPath).Contains($"\"{game.Services.Player?.Id}.", StringComparison.Ordinal);
 
-    private static int SilentPort()
-    {
-        using var probe = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
-        return ((System.Net.IPEndPoint)probe.Client.LocalEndPoint!).Port;
-    }
-
     [Fact]
     public async Task The_game_signs_in_through_the_first_door_that_answers_and_keeps_its_token_under_the_list()
     {
         await using var live = await Door();
-        var silent = SilentPort();
+        var silent = FreePorts.Udp();
         using var game = GameClient.AtMainMenu([At(silent), At(live.Port)]);
         game.SignUpThroughScreen("Second Door Ada");
         Assert.Contains(game.Log, l => l.EndsWith($"trying 127.0.0.1:{live.Port}", StringComparison.Ordinal));
@@ -72,7 +66,7 @@ public sealed class FailoverTests : IAsyncDisposable
             single.SignUpThroughScreen("Single Door Ada");
             single.Until(() => KeptToken(single));
         }
-        using var listed = GameClient.AtMainMenu([At(SilentPort()), At(door.Port)], folder);
+        using var listed = GameClient.AtMainMenu([At(FreePorts.Udp()), At(door.Port)], folder);
         listed.Until(() => listed.Services.IsAuthenticated);
         Assert.Equal("Single Door Ada", listed.Services.Player?.Name);
     }

@@ -10,13 +10,6 @@ public class HealthTests
 {
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(15) };
 
-    private static IPEndPoint FreeHttpPort()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return new IPEndPoint(IPAddress.Loopback, ((IPEndPoint)probe.LocalEndpoint).Port);
-    }
-
     private static async Task<(HttpStatusCode Status, string Body)> Get(IPEndPoint at, string path)
     {
         using var response = await Http.GetAsync($"http://{at}{path}");
@@ -46,7 +39,7 @@ public class HealthTests
     [Fact]
     public async Task A_server_serves_health_readiness_and_its_own_numbers_beside_orleans()
     {
-        var at = FreeHttpPort();
+        var at = FreePorts.Tcp();
         await using var server = await TestServer.Start(o => o with { Http = at });
 
         Assert.Equal((HttpStatusCode.OK, "ok\n"), await Get(at, "/healthz"));
@@ -91,7 +84,7 @@ public class HealthTests
     [Fact]
     public async Task On_every_interface_both_health_and_metrics_answer()
     {
-        var port = FreeHttpPort().Port;
+        var port = FreePorts.Tcp().Port;
         await using var server = await TestServer.Start(o => o with { Http = new IPEndPoint(IPAddress.Any, port) });
         var loopback = new IPEndPoint(IPAddress.Loopback, port);
         Assert.Equal((HttpStatusCode.OK, "ready\n"), await Get(loopback, "/readyz"));
@@ -101,7 +94,7 @@ public class HealthTests
     [Fact]
     public async Task Two_servers_in_one_process_publish_only_their_own_numbers()
     {
-        var first = FreeHttpPort();
+        var first = FreePorts.Tcp();
         await using var one = await TestServer.Start(o => o with { Http = first });
         await using var other = await TestServer.Start();
         var (c, _) = await RawClient.SignedUp(other.Port, "Other Metric");
@@ -114,7 +107,7 @@ public class HealthTests
     [Fact]
     public async Task Readiness_is_503_naming_each_thing_that_is_not_ready_while_health_stays_ok()
     {
-        var at = FreeHttpPort();
+        var at = FreePorts.Tcp();
         var log = new ServerLog(new StringWriter());
         using var metrics = new ServerMetrics(log);
         await using var endpoint = HealthEndpoint.Start(at, metrics, _ => Task.FromResult<IReadOnlyList<string>>(["silo: joining", "database: no answer within 2 s"]), log);

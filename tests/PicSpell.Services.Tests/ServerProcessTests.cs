@@ -70,9 +70,7 @@ public class ServerProcessTests
         if (OperatingSystem.IsWindows()) return;
         var folder = Directory.CreateTempSubdirectory("picspell-rotate-").FullName;
         var log = Path.Combine(folder, "server.log");
-        int port;
-        using (var probe = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0)))
-            port = ((System.Net.IPEndPoint)probe.Client.LocalEndPoint!).Port;
+        int port = FreePorts.Udp();
         var server = Start(port, Path.Combine(folder, "services.db"), log);
         try
         {

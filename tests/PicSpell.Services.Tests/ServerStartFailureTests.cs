@@ -15,18 +15,12 @@ public class ServerStartFailureTests
         { "none", "The game services could not be started." },
     };
 
-    private static int SilentPort()
-    {
-        using var probe = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
-        return ((System.Net.IPEndPoint)probe.Client.LocalEndPoint!).Port;
-    }
-
     [Theory]
     [MemberData(nameof(Failures))]
     public void A_server_that_cannot_be_started_is_told_once_and_named_on_the_sign_in_screen(string how, string told)
     {
         int starts = 0;
-        using var game = GameClient.AtMainMenu(SilentPort(), startServer: () =>
+        using var game = GameClient.AtMainMenu(FreePorts.Udp(), startServer: () =>
         {
             Interlocked.Increment(ref starts);
             return how switch
