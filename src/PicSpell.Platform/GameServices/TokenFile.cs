@@ -7,10 +7,10 @@ namespace PicSpell.Platform.GameServices;
 /// The sign-in tokens in their own file in the data folder, readable by their owner only, for silent
 /// sign-in on the next start: one per server, so an account made on a LAN server leaves the one on the
 /// game's own server signed in. A token is offered only to its own server: a server is keyed by its
-/// address, or a cluster by the list of its front doors, and a key that shares a door with the one asked
-/// for is that server too (a list given after one of its doors, or the other way round). A sign-up under way is kept
-/// the same way (its name and secret), before the server is asked, so that an answer lost on the way
-/// is asked for again. Tokens and secrets are never logged.
+/// address, or a cluster by the list of its front doors, and a key that shares a door with the one
+/// asked for is that server too (a list given after one of its doors, or the other way round). A
+/// sign-up under way is kept the same way (its name and secret), before the server is asked, so that
+/// an answer lost on the way is asked for again. Tokens and secrets are never logged.
 /// </summary>
 internal sealed class TokenFile(string? folder)
 {
