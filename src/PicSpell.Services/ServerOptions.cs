@@ -53,6 +53,8 @@ public sealed record ServerOptions
     /// <summary>The silo's own ports, for the other silos of a cluster; 0 picks free ones.</summary>
     public int SiloPort { get; init; }
     public int GatewayPort { get; init; }
+    /// <summary>Where /healthz, /readyz and /metrics are served over HTTP; null serves none.</summary>
+    public IPEndPoint? Http { get; init; }
 
     public static string DefaultFolder
     {
@@ -72,6 +74,7 @@ public sealed record ServerOptions
                                  [--sign-in-failures N] [--invitations-per-minute N]
                                  [--scores-per-second N] [--trust ADDRESS[/BITS]]...
                                  [--cluster REDIS-HOST:PORT --silo-port N --gateway-port N]
+                                 [--http ADDRESS:PORT]
           --port N          UDP port to listen on (default 9050)
           --bind ADDRESS    address to listen on (default 127.0.0.1; 0.0.0.0 for a LAN)
           --db PATH         SQLite file (default services.db in the user's data folder), or a
@@ -102,6 +105,9 @@ public sealed record ServerOptions
                             PostgreSQL for a cluster on several machines)
           --silo-port N     the port the other silos reach this one on (default: a free one)
           --gateway-port N  the silo's gateway port (default: a free one)
+          --http ADDRESS:PORT
+                            serve /healthz, /readyz and /metrics (Prometheus) over HTTP there,
+                            an IPv4 address, e.g. 127.0.0.1:9051 or 0.0.0.0:9051 (default: none)
           --embedded        as started by a game: log to services.log in the user's data folder
                             and stop 2 minutes after the last game left (unless --log or
                             --idle-exit say otherwise)
@@ -109,7 +115,7 @@ public sealed record ServerOptions
 
     private static readonly HashSet<string> ValueOptions = new(StringComparer.Ordinal)
     {
-        "--port", "--bind", "--db", "--log", "--idle-exit", "--timeout", "--flood", "--max-score", "--board", "--cluster", "--silo-port", "--gateway-port",
+        "--port", "--bind", "--db", "--log", "--idle-exit", "--timeout", "--flood", "--max-score", "--board", "--cluster", "--silo-port", "--gateway-port", "--http",
         "--connections-per-address", "--accounts-per-hour", "--sign-in-failures", "--invitations-per-minute", "--scores-per-second", "--trust",
     };
 
@@ -166,6 +172,10 @@ public sealed record ServerOptions
                     break;
                 case "--gateway-port" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var gateway) && gateway is > 0 and <= 65535:
                     o = o with { GatewayPort = gateway };
+                    break;
+                // HttpListener on Linux takes no IPv6 address.
+                case "--http" when IPEndPoint.TryParse(value, out var http) && http.Port > 0 && http.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork:
+                    o = o with { Http = http };
                     break;
                 case "--connections-per-address" when Count(value) is { } connections:
                     o = o with { MaxConnectionsPerAddress = connections };

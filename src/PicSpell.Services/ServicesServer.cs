@@ -4,6 +4,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using PicSpell.Services.FrontDoor;
+using PicSpell.Services.Observability;
 using PicSpell.Services.Store;
 using PicSpell.Services.Timing;
 
@@ -18,14 +19,18 @@ public sealed class ServicesServer : IAsyncDisposable
     private readonly IHost silo;
     private readonly Door door;
     private readonly ServiceStore store;
+    private readonly ServerMetrics metrics;
     private readonly CancellationTokenSource idleWatch = new();
+    private HealthEndpoint? http;
+    private volatile bool stopping;
     private bool disposed;
 
-    private ServicesServer(IHost silo, Door door, ServiceStore store, ServerLog log, ServerClock clock, ServerEvents events)
+    private ServicesServer(IHost silo, Door door, ServiceStore store, ServerMetrics metrics, ServerLog log, ServerClock clock, ServerEvents events)
     {
         this.silo = silo;
         this.door = door;
         this.store = store;
+        this.metrics = metrics;
         Log = log;
         Clock = clock;
         Events = events;
@@ -57,32 +62,68 @@ public sealed class ServicesServer : IAsyncDisposable
         {
             throw new ServerStartException($"Cannot open the database {ServiceStore.Describe(options.Database)}: {e.Message}", e);
         }
+        var metrics = new ServerMetrics(log);
         var builder = Host.CreateApplicationBuilder(new HostApplicationBuilderSettings { DisableDefaults = true });
         builder.Logging.ClearProviders();
-        builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Error);
+        builder.Logging.AddProvider(new OrleansLog(log)).SetMinimumLevel(OrleansLog.Least);
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(log);
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(clock);
         builder.Services.AddSingleton(events);
+        builder.Services.AddSingleton(metrics);
         builder.UseOrleans(s => Clustering(s, options));
         var silo = builder.Build();
         await silo.StartAsync(cancel);
 
         var door = new Door(options, silo.Services.GetRequiredService<IGrainFactory>(), silo.Services.GetRequiredService<IClusterMembershipService>(),
-            silo.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress, store, log, clock, events);
+            silo.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress, store, log, clock, events, metrics);
+        var server = new ServicesServer(silo, door, store, metrics, log, clock, events);
         if (!door.Start())
         {
-            await silo.StopAsync(CancellationToken.None);
-            silo.Dispose();
-            await store.DisposeAsync();
+            await server.DisposeAsync();
             throw new ServerStartException($"Cannot listen on {options.Bind}:{options.Port}: the port is taken (is another server running?).");
         }
-        var server = new ServicesServer(silo, door, store, log, clock, events);
+        if (options.Http is { } at)
+        {
+            try
+            {
+                server.http = HealthEndpoint.Start(at, metrics, server.Unready, log);
+            }
+            catch (ServerStartException)
+            {
+                await server.DisposeAsync();
+                throw;
+            }
+            log.Info($"Health and metrics on http://{at}/ (healthz, readyz, metrics)");
+        }
         log.Info($"PicSpell services listening on {options.Bind}:{door.Port} (UDP), {store.Kind} store" + (options.Cluster is { } c ? $", in the cluster at {c}" : ""));
         if (options.IdleExit is { } idle) server.Stopped = server.WatchIdle(idle);
         return server;
     }
+
+    /// <summary>What keeps this server from serving players now: its silo not active in the cluster, its door not listening, its database not answering.</summary>
+    private async Task<IReadOnlyList<string>> Unready(CancellationToken cancel)
+    {
+        List<string> problems = [];
+        if (stopping) problems.Add("stopping");
+        var self = silo.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress;
+        var status = silo.Services.GetRequiredService<IClusterMembershipService>().CurrentSnapshot.GetSiloStatus(self);
+        if (status != SiloStatus.Active) problems.Add($"silo: {status.ToString().ToLowerInvariant()}");
+        if (!door.Serving) problems.Add("front door: not listening");
+        // Any read answers whether the database does: no player has id 0.
+        var read = store.GetPlayer(0, cancel);
+        await ServerClock.Within(read, DatabaseCheck);
+        if (!read.IsCompleted)
+        {
+            problems.Add($"database: no answer within {DatabaseCheck.TotalSeconds:0} s");
+            _ = read.ContinueWith(t => t.Exception, TaskScheduler.Default);
+        }
+        else if (read.Exception is { } failed) problems.Add($"database: {OrleansLog.Describe(failed.GetBaseException())}");
+        return problems;
+    }
+
+    private static readonly TimeSpan DatabaseCheck = TimeSpan.FromSeconds(2);
 
     private async Task WatchIdle(TimeSpan idle)
     {
@@ -155,12 +196,16 @@ public sealed class ServicesServer : IAsyncDisposable
     {
         if (disposed) return;
         disposed = true;
+        // A load balancer asking now hears that this server is going.
+        stopping = true;
         await idleWatch.CancelAsync();
         await door.StopAsync();
         door.Dispose();
         await silo.StopAsync(CancellationToken.None);
         silo.Dispose();
         await store.DisposeAsync();
+        if (http is not null) await http.DisposeAsync();
+        metrics.Dispose();
         idleWatch.Dispose();
         Log.Info("PicSpell services stopped");
     }

@@ -1,6 +1,8 @@
 using PicSpell.Desktop.CommandLine;
 using PicSpell.Desktop.Packs;
+using System.Runtime.CompilerServices;
 using PicSpell.Desktop.Running;
+using PicSpell.Desktop.Services;
 using PicSpell.Desktop.Window;
 
 namespace PicSpell.Desktop;
@@ -10,8 +12,13 @@ public static class Program
     public static int Main(string[] args)
     {
         StartTimeline.Mark("main");
+        if (args is [EmbeddedServer.Verb, ..]) return Serve(args[1..]);
         return Run(args, ProgramIo.Console);
     }
+
+    // Its own method, so a game that plays never loads the server's code.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int Serve(string[] args) => PicSpell.Services.ServerProgram.RunAsync(args).GetAwaiter().GetResult();
 
     internal static int Run(string[] args, ProgramIo io)
     {

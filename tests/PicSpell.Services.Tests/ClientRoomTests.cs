@@ -1,3 +1,5 @@
+using PicSpell.Platform.GameServices;
+
 namespace PicSpell.Services.Tests;
 
 public class ClientRoomTests
@@ -105,7 +107,7 @@ public class ClientRoomTests
         {
             Interlocked.Increment(ref starts);
             started = TestServer.Start(o => o with { Port = port }, folder).GetAwaiter().GetResult();
-            return true;
+            return StartedServer.Running();
         }))
         {
             // The main menu's first use opened the link, found nobody and started a server, off the main thread.

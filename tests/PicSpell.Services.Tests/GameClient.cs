@@ -13,14 +13,14 @@ public sealed class GameClient : IDisposable
 
     private readonly bool ownsFolder;
 
-    private GameClient(int port, string? dataFolder, Func<bool>? startServer)
+    private GameClient(IReadOnlyList<ServerAddress> servers, string? dataFolder, Func<StartedServer?>? startServer)
     {
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("picspell-client-").FullName;
         Host = HeadlessHost.Create(ContentFolder, DataFolder);
         Services = new NetGameServices(Host.Context, new GameServicesSettings
         {
-            Port = port,
+            Servers = servers,
             DisconnectTimeout = TimeSpan.FromSeconds(2),
             StartServer = startServer,
             AttemptsAfterStart = 20,
@@ -36,9 +36,13 @@ public sealed class GameClient : IDisposable
     public IReadOnlyList<string> Log => Host.Log.Lines;
 
     /// <summary>A game past its splash, on the main menu, whose silent sign-in has had its answer.</summary>
-    public static GameClient AtMainMenu(int port, string? dataFolder = null, Func<bool>? startServer = null)
+    public static GameClient AtMainMenu(int port, string? dataFolder = null, Func<StartedServer?>? startServer = null) =>
+        AtMainMenu([new ServerAddress("127.0.0.1", port)], dataFolder, startServer);
+
+    /// <summary>A game given the front doors <paramref name="servers"/>, in order, past its splash on the main menu.</summary>
+    public static GameClient AtMainMenu(IReadOnlyList<ServerAddress> servers, string? dataFolder = null, Func<StartedServer?>? startServer = null)
     {
-        var game = new GameClient(port, dataFolder, startServer);
+        var game = new GameClient(servers, dataFolder, startServer);
         game.Host.Advance(5.1);
         Assert.Equal("Main", game.Host.SceneName);
         game.Until(() => game.Services.IsAuthenticated || game.Log.Any(l => l.Contains("Auto Authorize failed!", StringComparison.Ordinal)));

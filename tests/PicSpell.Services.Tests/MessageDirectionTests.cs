@@ -46,10 +46,10 @@ public class MessageDirectionTests(SharedServer shared)
             peer.Send(Codec.Encode(new SignUp(1, "Forger")), DeliveryMethod.ReliableOrdered);
             peer.Send(Codec.Encode(new Done(5)), DeliveryMethod.ReliableOrdered);
         });
-        using var link = new ServicesConnection("127.0.0.1", door.Port, TimeSpan.FromSeconds(2));
+        using var link = new ServicesConnection(TimeSpan.FromSeconds(2));
         var received = new List<IServerMessage>();
         link.Received += received.Add;
-        link.Open(attempts: 10);
+        link.Open(new ServerAddress("127.0.0.1", door.Port), attempts: 10);
         Assert.True(SpinWait.SpinUntil(() =>
         {
             link.Poll();

@@ -45,7 +45,7 @@ public class NetworkLogTests
         Assert.Equal("", console.ToString());
         var network = server.LogText.Split('\n').Where(l => l.Contains("Network:", StringComparison.Ordinal)).ToList();
         // Hundreds of bad datagrams, a line or two: each text once.
-        var texts = network.Select(l => l[(l.IndexOf(" error ", StringComparison.Ordinal) + 7)..]).ToList();
+        var texts = network.Select(l => l[(l.IndexOf(" warning ", StringComparison.Ordinal) + 9)..]).ToList();
         Assert.NotEmpty(texts);
         Assert.Equal(texts.Count, texts.Distinct().Count());
         Assert.All(network, l => Assert.Contains("said once", l, StringComparison.Ordinal));

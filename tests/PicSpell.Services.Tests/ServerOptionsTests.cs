@@ -37,6 +37,12 @@ public class ServerOptionsTests
         Assert.False(o.Trusted[1].Contains(IPAddress.Parse("192.168.1.6")));
     }
 
+    [Theory]
+    [InlineData("127.0.0.1:9051", "127.0.0.1:9051")]
+    [InlineData("0.0.0.0:9051", "0.0.0.0:9051")]
+    public void The_http_port_is_an_address_with_a_port(string given, string read) =>
+        Assert.Equal(read, ServerOptions.Parse(["--http", given]).Options!.Http!.ToString());
+
     [Fact]
     public void By_default_every_address_is_limited()
     {
@@ -67,6 +73,11 @@ public class ServerOptionsTests
     [InlineData("--scores-per-second", "-3")]
     [InlineData("--trust", "10.0.0.0/33")]
     [InlineData("--trust", "router")]
+    [InlineData("--http", "9051")]
+    [InlineData("--http", "127.0.0.1")]
+    [InlineData("--http", "localhost:9051")]
+    [InlineData("--http", "127.0.0.1:0")]
+    [InlineData("--http", "[::1]:9051")]
     public void Bad_values_are_named(string name, string value)
     {
         var (o, error) = ServerOptions.Parse([name, value]);

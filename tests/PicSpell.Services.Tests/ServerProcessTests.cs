@@ -65,6 +65,41 @@ public class ServerProcessTests
     }
 
     [Fact]
+    public async Task Its_log_file_is_opened_again_on_sighup_after_a_rotation_moved_it()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var folder = Directory.CreateTempSubdirectory("picspell-rotate-").FullName;
+        var log = Path.Combine(folder, "server.log");
+        int port = FreePorts.Udp();
+        var server = Start(port, Path.Combine(folder, "services.db"), log);
+        try
+        {
+            using (var first = await ConnectWhenUp(port))
+                first.Ask<SignedIn>(id => new SignUp(id, "Before Rotate"));
+            File.Move(log, log + ".1");
+            using (var hup = Process.Start("kill", ["-HUP", server.Id.ToString(CultureInfo.InvariantCulture)]))
+                await hup.WaitForExitAsync();
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(15);
+            while (!File.Exists(log) && DateTime.UtcNow < until) await Task.Delay(50);
+            using (var second = await RawClient.Connect(port))
+                second.Ask<SignedIn>(id => new SignUp(id, "After Rotate"));
+            Assert.False(server.HasExited);
+            // Each line is flushed as it is written: the sign-up's answer came after its line.
+            var old = File.ReadAllText(log + ".1");
+            var fresh = File.ReadAllText(log);
+            Assert.Contains("Before Rotate", old, StringComparison.Ordinal);
+            Assert.Contains("After Rotate", fresh, StringComparison.Ordinal);
+            Assert.DoesNotContain("After Rotate", old, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (!server.HasExited) server.Kill();
+            await server.WaitForExitAsync();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_bad_command_line_is_named_and_exits_1()
     {
         using var p = Process.Start(new ProcessStartInfo("dotnet")

@@ -51,11 +51,25 @@ public sealed class TestServer : IAsyncDisposable
         return t;
     }
 
-    private async Task Run()
+    private async Task Run(bool again = false)
     {
         var events = new ServerEvents();
         events.Raised += Events.Record;
-        Server = await ServicesServer.StartAsync(Options, new ServerLog(logWriter), Clock is null ? null : new ServerClock(Clock), events);
+        var until = DateTime.UtcNow + ServerEventLog.Wait;
+        while (true)
+        {
+            try
+            {
+                Server = await ServicesServer.StartAsync(Options, new ServerLog(logWriter), Clock is null ? null : new ServerClock(Clock), events);
+                return;
+            }
+            catch (ServerStartException) when (again && DateTime.UtcNow < until)
+            {
+                // The port was this server's a moment ago, and the system hands freed ports out again
+                // first: another test's client may hold it for now.
+                await Task.Delay(100);
+            }
+        }
     }
 
     /// <summary>Stops this server and starts another on the same database (and port, when it is still free).</summary>
@@ -63,7 +77,7 @@ public sealed class TestServer : IAsyncDisposable
     {
         await Server.DisposeAsync();
         var again = new TestServer(Folder, Clock) { Options = Options with { Port = Port } };
-        await again.Run();
+        await again.Run(again: true);
         return again;
     }
 

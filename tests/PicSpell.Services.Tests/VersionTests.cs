@@ -1,6 +1,7 @@
 using System.Net;
 using LiteNetLib;
 using PicSpell.Game.Match;
+using PicSpell.Platform.GameServices;
 using PicSpell.Services.Protocol;
 
 namespace PicSpell.Services.Tests;
@@ -76,6 +77,9 @@ public class VersionTests(SharedServer shared)
     [MemberData(nameof(RefusingVersions))]
     public void A_refused_game_tells_the_player_which_version_the_server_speaks_and_starts_no_server(int? serverVersion)
     {
+        // A version is refused as the real door refuses, forced: a kept refusal now and then reaches the
+        // game only after its short probe gave up, and the game would then start a server of its own.
+        // A refusal without a word can only be kept (a forced one without data is never sent).
         using var door = new BareDoor(r =>
         {
             // Forced, as the door refuses: a kept refusal reaches the game late now and then (and the
@@ -84,7 +88,11 @@ public class VersionTests(SharedServer shared)
             else r.RejectForce([0]);
         });
         bool started = false;
-        using var game = GameClient.AtMainMenu(door.Port, startServer: () => started = true);
+        using var game = GameClient.AtMainMenu(door.Port, startServer: () =>
+        {
+            started = true;
+            return StartedServer.Running();
+        });
         game.Do(LeaderboardController.Show);
         game.WaitFor("Sign In/OK");
         game.Host.Type("Versioned Ada");

@@ -181,9 +181,13 @@ public sealed partial class NetGameServices
 
     private void ForgetToken()
     {
+        // Kept under another key sharing a door (one door of the list, say), it is forgotten there too.
+        string[] keys = kept is { } k && k.Server != settings.Address ? [settings.Address, k.Server] : [settings.Address];
         (kept, keptRead) = (null, true);
-        var server = settings.Address;
-        OnTokenFile(() => tokens.Forget(server));
+        OnTokenFile(() =>
+        {
+            foreach (var key in keys) tokens.Forget(key);
+        });
     }
 
     private void OnTokenFile(Action work) => tokenWork = tokenWork.ContinueWith(_ => work(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);

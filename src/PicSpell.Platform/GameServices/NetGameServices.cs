@@ -11,7 +11,8 @@ namespace PicSpell.Platform.GameServices;
 /// token, invitations, two-player rooms, the leaderboard and the platform's own screens. The
 /// connection opens on first use, off the main thread; everything it delivers reaches the game in
 /// <see cref="Poll"/>, on the main thread. When the server goes away the player is signed out and
-/// the room's callbacks say so; a later sign-in connects again.
+/// the room's callbacks say so; a later sign-in connects again. Given several front doors, it connects
+/// through the first that answers, and when that door goes away it signs in again through the next.
 /// </summary>
 public sealed partial class NetGameServices : IGameServicesPlatform, IPolledService, IDisposable
 {
@@ -22,9 +23,15 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
     private readonly Dictionary<int, Action<IReply?>> pending = [];
     private readonly List<(Action Ready, Action Failed)> waitingForLink = [];
     private int nextRequest;
+    // The door in use (or being tried), and how many have not answered since one last did.
+    private int door;
+    private int unansweredDoors;
     private bool triedStart;
     // What the player hears while the server at the address refuses this game; null otherwise.
     private string? refusal;
+    // What the player hears when the server this game started could not be started, or stopped at once.
+    private string? startFailure;
+    private bool startFailureTold;
     private bool disposed;
     private readonly HashSet<Type> loggedKinds = [];
 
@@ -41,7 +48,7 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
         get
         {
             if (link is not null) return link;
-            link = new ServicesConnection(settings.Host, settings.Port, settings.DisconnectTimeout);
+            link = new ServicesConnection(settings.DisconnectTimeout);
             link.Connected += OnLinkUp;
             link.Lost += OnLinkLost;
             link.Refused += OnLinkRefused;
@@ -57,6 +64,22 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
     public bool DebugLogging { get; private set; }
 
     private GameLog Log => context.Log;
+
+    private ServerAddress Door => settings.Servers[door];
+
+    private void OpenDoor(int attempts) => Connection.Open(Door, attempts);
+
+    /// <summary>Moves on to the next door of the list; true while some door of this round is still untried.</summary>
+    private bool NextDoor()
+    {
+        if (settings.Servers.Count < 2 || ++unansweredDoors >= settings.Servers.Count)
+        {
+            unansweredDoors = 0;
+            return false;
+        }
+        door = (door + 1) % settings.Servers.Count;
+        return true;
+    }
 
     public void Initialise()
     {
@@ -116,7 +139,7 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
             return;
         }
         waitingForLink.Add((ready, failed));
-        if (Connection.State == ServicesConnection.LinkState.Closed) Connection.Open(settings.ProbeAttempts);
+        if (Connection.State == ServicesConnection.LinkState.Closed) OpenDoor(settings.ProbeAttempts);
     }
 
     private void OnLinkUp()
@@ -124,7 +147,10 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
         // A server that answered once and then went away may be started again at the next sign-in.
         triedStart = false;
         loggedKinds.Clear();
-        Log.Write($"Game services: connected to {settings.Address}");
+        (startFailure, startFailureTold) = (null, false);
+        unansweredDoors = 0;
+        refusal = null;
+        Log.Write($"Game services: connected to {Door}");
         var waiters = waitingForLink.ToList();
         waitingForLink.Clear();
         foreach (var w in waiters) w.Ready();
@@ -132,6 +158,16 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
 
     private void OnLinkLost(bool wasConnected, string reason)
     {
+        if (!wasConnected)
+        {
+            var silent = Door;
+            if (NextDoor())
+            {
+                Log.Write($"Game services: no server answers at {silent} ({reason}); trying {Door}", LogLevel.Warning);
+                OpenDoor(settings.ProbeAttempts);
+                return;
+            }
+        }
         if (!wasConnected && !triedStart && settings.StartServer is { } start)
         {
             // Nobody answers at the configured address: start a server there, then try for longer.
@@ -139,49 +175,93 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
             Log.Write($"Game services: no server at {settings.Address}; starting one");
             Task.Run(() =>
             {
-                bool started;
+                StartedServer? started = null;
+                string? failure = null;
                 try
                 {
                     started = start();
+                    if (started is null) failure = "this game has no server to start";
                 }
                 catch (Exception e) when (e is IOException or InvalidOperationException or System.ComponentModel.Win32Exception)
                 {
-                    context.Post(() => Log.Write($"Game services: the server could not be started: {e.Message}", LogLevel.Warning));
-                    started = false;
+                    failure = e.Message;
                 }
-                context.Post(() => Connection.Open(started ? settings.AttemptsAfterStart : settings.ProbeAttempts));
+                context.Post(() =>
+                {
+                    if (failure is not null) StartFailed($"the server could not be started: {failure}", "The game services could not be started.");
+                    OpenDoor(started is not null ? settings.AttemptsAfterStart : settings.ProbeAttempts);
+                });
+                started?.Exited.ContinueWith(exit => context.Post(() => OnStartedServerExited(exit.Result, started.LogFile)),
+                    CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
             });
             return;
         }
-        Log.Write(wasConnected ? $"Game services: the connection to {settings.Address} was lost ({reason})"
-            : $"Game services: no server answers at {settings.Address} ({reason})", LogLevel.Warning);
+        Log.Write(wasConnected ? $"Game services: the connection to {Door} was lost ({reason})"
+            : $"Game services: no server answers at {Door} ({reason})", LogLevel.Warning);
         refusal = null;
+        if (!wasConnected && startFailure is { } failed && !startFailureTold)
+        {
+            // Said once, even to a silent sign-in: otherwise the player would wait for a sign-in that cannot come.
+            startFailureTold = true;
+            Tell(failed);
+        }
+        // The door went away, not the services: the next door takes the same token, before anyone asks again.
+        bool moveOn = wasConnected && settings.Servers.Count > 1;
+        bool wasSignedIn = IsAuthenticated;
+        if (moveOn) door = (door + 1) % settings.Servers.Count;
         LinkDown(wasConnected);
+        if (moveOn && wasSignedIn) Authenticate(_ => { }, silent: true);
+    }
+
+    /// <summary>
+    /// The server this game started ended. While the game still waits for it, it stopped as it started:
+    /// another game's server may have taken the port meanwhile, so the address is tried once more, briefly.
+    /// </summary>
+    private void OnStartedServerExited(int code, string? logFile)
+    {
+        if (disposed || Connection.State != ServicesConnection.LinkState.Connecting) return;
+        StartFailed($"the server it started stopped at once (exit code {code})",
+            logFile is null ? "The game services could not be started." : $"The game services could not be started; {logFile} says why.");
+        Connection.Close();
+        OpenDoor(settings.ProbeAttempts);
+    }
+
+    private void StartFailed(string logged, string told)
+    {
+        Log.Write($"Game services: {logged}", LogLevel.Warning);
+        startFailure = told;
     }
 
     // A server answers there, so none is started: it speaks another version of the protocol, or did not say why it refused.
+    // Another door of the list may still take the game.
     private void OnLinkRefused(int? serverVersion, string? reason)
     {
+        var at = Door;
         if (serverVersion == Wire.Version && reason is not null)
         {
-            Log.Write($"Game services: the server at {settings.Address} turned this game away: {reason}", LogLevel.Warning);
-            refusal = $"The game services at {settings.Address} turned this game away: {reason}.";
+            Log.Write($"Game services: the server at {at} turned this game away: {reason}", LogLevel.Warning);
+            refusal = $"The game services at {at} turned this game away: {reason}.";
         }
         else if (serverVersion is { } version)
         {
-            Log.Write($"Game services: the server at {settings.Address} refused this game: it speaks version {version} of the services, this game version {Wire.Version}", LogLevel.Warning);
-            refusal = $"The game services at {settings.Address} speak version {version}, this game version {Wire.Version}.";
+            Log.Write($"Game services: the server at {at} refused this game: it speaks version {version} of the services, this game version {Wire.Version}", LogLevel.Warning);
+            refusal = $"The game services at {at} speak version {version}, this game version {Wire.Version}.";
         }
         else
         {
-            Log.Write($"Game services: the server at {settings.Address} refused this game", LogLevel.Warning);
-            refusal = $"The game services at {settings.Address} refused this game.";
+            Log.Write($"Game services: the server at {at} refused this game", LogLevel.Warning);
+            refusal = $"The game services at {at} refused this game.";
+        }
+        if (NextDoor())
+        {
+            OpenDoor(settings.ProbeAttempts);
+            return;
         }
         LinkDown(wasConnected: false);
     }
 
     /// <summary>What the player hears when a request had no answer: why the server refused this game, else <paramref name="unreachable"/>.</summary>
-    private string Unanswered(string unreachable) => refusal ?? unreachable;
+    private string Unanswered(string unreachable) => refusal ?? startFailure ?? unreachable;
 
     private void LinkDown(bool wasConnected)
     {

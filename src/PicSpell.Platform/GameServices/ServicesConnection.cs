@@ -20,10 +20,8 @@ internal sealed class ServicesConnection : IDisposable
     private NetPeer? peer;
     private int generation;
 
-    public ServicesConnection(string host, int port, TimeSpan disconnectTimeout)
+    public ServicesConnection(TimeSpan disconnectTimeout)
     {
-        Host = host;
-        Port = port;
         listener.PeerConnectedEvent += p =>
         {
             if (p != peer) return;
@@ -61,20 +59,17 @@ internal sealed class ServicesConnection : IDisposable
 
     public enum LinkState { Closed, Connecting, Connected }
 
-    public string Host { get; }
-    public int Port { get; }
     public LinkState State { get; private set; }
 
     public event Action? Connected;
     /// <summary>The connection ended or never came up (<c>wasConnected</c> false); the reason is LiteNetLib's.</summary>
     public event Action<bool, string>? Lost;
-    /// <summary>The server refused the connection; with the version of the protocol it speaks, when it said.</summary>
     /// <summary>The server turned this client away: the version it speaks and why, each when it said.</summary>
     public event Action<int?, string?>? Refused;
     public event Action<IServerMessage>? Received;
 
-    /// <summary>Starts connecting, trying <paramref name="attempts"/> times half a second apart; the outcome comes through the events.</summary>
-    public void Open(int attempts)
+    /// <summary>Starts connecting to <paramref name="server"/>, trying <paramref name="attempts"/> times half a second apart; the outcome comes through the events.</summary>
+    public void Open(ServerAddress server, int attempts)
     {
         if (State != LinkState.Closed) return;
         State = LinkState.Connecting;
@@ -83,7 +78,7 @@ internal sealed class ServicesConnection : IDisposable
         {
             try
             {
-                var address = Dns.GetHostAddresses(Host).FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork)
+                var address = Dns.GetHostAddresses(server.Host).FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork)
                     ?? throw new SocketException((int)SocketError.HostNotFound);
                 // Under the gate, so the new peer is known before any of its events can be read.
                 lock (gate)
@@ -91,7 +86,7 @@ internal sealed class ServicesConnection : IDisposable
                     if (!manager.IsRunning) manager.Start();
                     manager.MaxConnectAttempts = attempts;
                     manager.ReconnectDelay = 500;
-                    pendingOpen = new OpenResult(mine, manager.Connect(new IPEndPoint(address, Port), Wire.ConnectionKey), null);
+                    pendingOpen = new OpenResult(mine, manager.Connect(new IPEndPoint(address, server.Port), Wire.ConnectionKey), null);
                 }
             }
             catch (Exception e) when (e is SocketException or ArgumentException)

@@ -6,9 +6,11 @@ namespace PicSpell.Platform.GameServices;
 /// <summary>
 /// The sign-in tokens in their own file in the data folder, readable by their owner only, for silent
 /// sign-in on the next start: one per server, so an account made on a LAN server leaves the one on the
-/// game's own server signed in. A token is offered only to its own server. A sign-up under way is kept
-/// the same way (its name and secret), before the server is asked, so that an answer lost on the way
-/// is asked for again. Tokens and secrets are never logged.
+/// game's own server signed in. A token is offered only to its own server: a server is keyed by its
+/// address, or a cluster by the list of its front doors, and a key that shares a door with the one
+/// asked for is that server too (a list given after one of its doors, or the other way round). A
+/// sign-up under way is kept the same way (its name and secret), before the server is asked, so that
+/// an answer lost on the way is asked for again. Tokens and secrets are never logged.
 /// </summary>
 internal sealed class TokenFile(string? folder)
 {
@@ -31,11 +33,21 @@ internal sealed class TokenFile(string? folder)
     // Written as Tokens; a file of an older game holds one Server and Token instead.
     private sealed record Stored(string? Server, string? Token, List<Entry>? Tokens);
 
-    /// <summary>What is kept for <paramref name="server"/>, or null (nothing, or the file does not read).</summary>
+    /// <summary>
+    /// What is kept for <paramref name="server"/> (its own key, else the newest key sharing a front door
+    /// with it; <see cref="Entry.Server"/> says which), or null (nothing, or the file does not read).
+    /// </summary>
     public Entry? Kept(string server)
     {
-        lock (gate) return Entries().LastOrDefault(e => e.Server == server);
+        lock (gate)
+        {
+            var entries = Entries();
+            var doors = Doors(server);
+            return entries.LastOrDefault(e => e.Server == server) ?? entries.LastOrDefault(e => Doors(e.Server).Overlaps(doors));
+        }
     }
+
+    private static HashSet<string> Doors(string key) => new(key.Split(','), StringComparer.Ordinal);
 
     /// <summary>The token kept for <paramref name="server"/>, or null (none: nothing, a sign-up under way, or the file does not read).</summary>
     public string? Read(string server) => Kept(server)?.Token is { Length: > 0 } token ? token : null;

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Net;
 using LiteNetLib;
 using PicSpell.Services.Limits;
+using PicSpell.Services.Observability;
 using PicSpell.Services.Protocol;
 using PicSpell.Services.Store;
 using PicSpell.Services.Timing;
@@ -25,8 +26,9 @@ internal sealed class Door : IDisposable
     private long lastActivity;
 
     public Door(ServerOptions options, IGrainFactory grains, IClusterMembershipService membership, SiloAddress silo, ServiceStore store, ServerLog log,
-        ServerClock clock, ServerEvents events)
+        ServerClock clock, ServerEvents events, ServerMetrics metrics)
     {
+        Metrics = metrics;
         Options = options;
         Grains = grains;
         Store = store;
@@ -37,6 +39,7 @@ internal sealed class Door : IDisposable
         lastActivity = clock.Now.Ticks;
         Presence = new Presence(grains, membership, silo, options, log, clock, events);
         Limits = new AddressLimits(options, clock, log);
+        metrics.Watch(() => sessions.Count, () => Presence.Count);
         NetLibLog.Install(log);
         var guard = new OversizeGuard();
         guard.Oversized += OnOversized;
@@ -45,7 +48,7 @@ internal sealed class Door : IDisposable
         listener.PeerConnectedEvent += OnConnected;
         listener.PeerDisconnectedEvent += OnDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
-        listener.NetworkErrorEvent += (endPoint, error) => Log.Error($"Network error at {endPoint}: {error}");
+        listener.NetworkErrorEvent += (endPoint, error) => Log.Warning($"Network error at {endPoint}: {error}");
         manager = new NetManager(listener, guard)
         {
             MaxFragmentsCount = OversizeGuard.MaxFragments,
@@ -65,11 +68,14 @@ internal sealed class Door : IDisposable
     public ServerLog Log { get; }
     public ServerClock Clock { get; }
     public ServerEvents Events { get; }
+    public ServerMetrics Metrics { get; }
     public Presence Presence { get; }
     public AddressLimits Limits { get; }
     /// <summary>The silo this door runs beside; its players are gone when the cluster declares it dead.</summary>
     public SiloAddress Silo { get; }
     public int Port => manager.LocalPort;
+    /// <summary>Whether the door listens (from its start until it stops).</summary>
+    public bool Serving => manager.IsRunning;
     /// <summary>How long no connection has been open; zero while one is.</summary>
     public TimeSpan Idle => sessions.IsEmpty ? Clock.Now - TimeSpan.FromTicks(Interlocked.Read(ref lastActivity)) : TimeSpan.Zero;
 
@@ -122,6 +128,7 @@ internal sealed class Door : IDisposable
     {
         var session = new Session(this, peer.Id, peer.ToString() ?? "?", AddressLimits.Host(peer.Address));
         Touch();
+        Metrics.Accepted();
         var run = Task.Run(session.Run);
         sessions[peer.Id] = (peer, session, run);
         peerAt[new IPEndPoint(peer.Address, peer.Port)] = peer.Id;
@@ -146,21 +153,28 @@ internal sealed class Door : IDisposable
         var bytes = reader.GetRemainingBytesSpan();
         if (!s.Session.Gate.Admit(Clock.Now))
         {
-            Drop(peer, s.Session, $"more than {Options.FloodLimit} messages a second");
+            Drop(peer, s.Session, $"more than {Options.FloodLimit} messages a second", DropReason.Flood);
             return;
         }
         // Only a client's kinds are taken from a client; anything else is garbage.
         if (method != DeliveryMethod.ReliableOrdered || Codec.Decode(bytes) is not IClientMessage message)
         {
-            Drop(peer, s.Session, $"a malformed message ({bytes.Length} bytes)");
+            Drop(peer, s.Session, $"a malformed message ({bytes.Length} bytes)", DropReason.Malformed);
             return;
         }
         s.Session.Enqueue(message);
     }
 
-    private void Drop(NetPeer peer, Session session, string why)
+    private void Drop(NetPeer peer, Session session, string why, DropReason reason)
     {
-        Log.Error($"Dropping {session.Who}: {why}");
+        Metrics.Dropped(reason);
+        DropConnection(peer, session, why);
+    }
+
+    private void DropConnection(NetPeer peer, Session session, string why)
+    {
+        // The client's fault, not the server's.
+        Log.Warning($"Dropping {session.Who}: {why}");
         if (sessions.TryRemove(peer.Id, out _)) session.Close();
         manager.DisconnectPeer(peer);
         Events.Raise(new ConnectionDropped(session.Address, why));
@@ -169,9 +183,11 @@ internal sealed class Door : IDisposable
     // On the receiving thread, for each fragment the guard dropped: the first one drops its connection.
     private void OnOversized(IPEndPoint from)
     {
+        Metrics.Dropped(DropReason.Oversize);
         // Keyed by plain end points: the library's own (its peers are end points too) compare otherwise.
         if (!peerAt.TryRemove(new IPEndPoint(from.Address, from.Port), out var id) || !sessions.TryGetValue(id, out var s)) return;
-        ThreadPool.QueueUserWorkItem(_ => Drop(s.Peer, s.Session, $"a message longer than {Wire.MaxPacketBytes} bytes"));
+        // The fragment is counted above; the connection's drop is not a packet of its own.
+        ThreadPool.QueueUserWorkItem(_ => DropConnection(s.Peer, s.Session, $"a message longer than {Wire.MaxPacketBytes} bytes"));
     }
 
     private async Task FlushRefusals()

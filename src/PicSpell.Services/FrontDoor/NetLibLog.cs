@@ -36,6 +36,6 @@ internal sealed class NetLibLog(ServerLog log) : INetLogger
         }
         // The first line only: a socket error comes with its stack.
         var line = text.Trim().Split('\n')[0].TrimEnd();
-        log.Error($"Network: {line} (said once; more of the same are not logged)" + (told.Count == MaxKinds ? "; no further network lines are logged" : ""));
+        log.Warning($"Network: {line} (said once; more of the same are not logged)" + (told.Count == MaxKinds ? "; no further network lines are logged" : ""));
     }
 }

@@ -41,6 +41,15 @@ internal sealed class Presence : IDoorObserver
         this.events = events;
     }
 
+    /// <summary>Connections signed in here (a player signed in twice counts twice).</summary>
+    public int Count
+    {
+        get
+        {
+            lock (gate) return signedIn.Count;
+        }
+    }
+
     public void Start()
     {
         reference = grains.CreateObjectReference<IDoorObserver>(this);

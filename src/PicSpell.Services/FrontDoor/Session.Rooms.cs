@@ -110,14 +110,20 @@ internal sealed partial class Session
     {
         if (room is { } current && player is { } p)
         {
-            if (await Call(() => Grains.GetGrain<IRoomGrain>(current).Relay(p.Id, m.Data))) return;
+            if (await Call(() => Grains.GetGrain<IRoomGrain>(current).Relay(p.Id, m.Data)))
+            {
+                door.Metrics.Relayed();
+                return;
+            }
             // A connected room that does not relay lost its other player, or was lost itself.
             if (roomPeers is not null) await CheckRoom();
         }
-        // Not in a room (or its room is not set up): the message goes nowhere. Said once per connection.
+        door.Metrics.Dropped(Observability.DropReason.OutsideRoom);
+        // Not in a room (or its room is not set up): the message goes nowhere. Said once per connection,
+        // as news: a game's last messages cross its partner's leaving all the time.
         if (warnedStrayRoomMessage) return;
         warnedStrayRoomMessage = true;
-        Log.Error($"Room message from {Who} outside a connected room; dropped");
+        Log.Info($"Room message from {Who} outside a connected room; dropped");
     }
 
     /// <summary>

@@ -1,9 +1,10 @@
 using System.Security.Cryptography;
+using PicSpell.Services.Observability;
 using PicSpell.Services.Protocol;
 
 namespace PicSpell.Services.Grains;
 
-internal sealed class RoomGrain(ServerLog log, ServerEvents events, IClusterMembershipService membership) : Grain, IRoomGrain
+internal sealed class RoomGrain(ServerLog log, ServerEvents events, IClusterMembershipService membership, ServerMetrics metrics) : Grain, IRoomGrain
 {
     public const int Capacity = 2;
     // How often the room looks whether a member's front door went down with its silo.
@@ -21,6 +22,18 @@ internal sealed class RoomGrain(ServerLog log, ServerEvents events, IClusterMemb
     private sealed record Member(PlayerCard Player, string ParticipantId, IClientObserver Connection, SiloAddress Door);
 
     private string Name => this.GetPrimaryKey().ToString("N")[..8];
+
+    public override Task OnActivateAsync(CancellationToken cancellationToken)
+    {
+        metrics.RoomActivated();
+        return Task.CompletedTask;
+    }
+
+    public override Task OnDeactivateAsync(DeactivationReason reason, CancellationToken cancellationToken)
+    {
+        metrics.RoomDeactivated();
+        return Task.CompletedTask;
+    }
 
     public Task<string?> Join(PlayerCard player, IClientObserver connection, SiloAddress door)
     {

@@ -14,6 +14,7 @@ internal static class Usage
           PicSpell content check DIR           list every problem of a content pack
           PicSpell content build --from FOLDER --out DIR [--force]
                                                make a pack from pictures and FOLDER/puzzles.csv
+          PicSpell services [server options]   run the game services server (PicSpell services --help)
 
         Options:
           --help              show this text
@@ -26,7 +27,9 @@ internal static class Usage
           --script FILE       play the commands of FILE (wait, click, type, key, expect-..., screenshot, quit)
           --stats             at exit print first_frame_ms, frame_ms_median and frame_ms_p99
           --services ADDRESS  the game services server, HOST:PORT (default 127.0.0.1:9050, started
-                              when none answers), or off; a headless run uses none unless given
+                              when none answers), a cluster's front doors HOST:PORT,HOST:PORT (the
+                              first that answers; the next when it goes away), or off; a headless
+                              run uses none unless given
           --adverts MODE      on (the window's default: each advert ready a moment after the start),
                               off (none, and no consent dialog) or fast (ready at once);
                               a headless run uses off unless given

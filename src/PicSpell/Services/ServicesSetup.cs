@@ -17,9 +17,8 @@ internal static class ServicesSetup
         if (option is null) return;
         var settings = new GameServicesSettings
         {
-            Host = option.Host,
-            Port = option.Port,
-            StartServer = option.Embedded ? () => EmbeddedServer.Start(option.Port) : null,
+            Servers = option.Servers,
+            StartServer = option.Embedded ? () => EmbeddedServer.Start(option.Servers[0].Port) : null,
         };
         if (!window)
         {

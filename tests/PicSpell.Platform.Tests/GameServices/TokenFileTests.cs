@@ -29,6 +29,29 @@ public sealed class TokenFileTests : IDisposable
         Assert.Empty(Directory.GetFiles(folder));
     }
 
+    [Theory]
+    [InlineData("10.0.0.5:9050", "10.0.0.5:9050,10.0.0.6:9050", "5.door")]
+    [InlineData("10.0.0.5:9050,10.0.0.6:9050", "10.0.0.6:9050", "5.door")]
+    [InlineData("10.0.0.5:9050,10.0.0.6:9050", "10.0.0.6:9050,10.0.0.7:9050", "5.door")]
+    [InlineData("10.0.0.5:9050", "10.0.0.6:9050,10.0.0.7:9050", null)]
+    public void A_cluster_known_by_another_list_of_its_doors_is_the_same_server(string keptUnder, string askedFor, string? token)
+    {
+        var tokens = new TokenFile(folder);
+        tokens.Write(keptUnder, "5.door");
+        tokens.Write("127.0.0.1:9050", "6.home");
+        Assert.Equal(token, tokens.Read(askedFor));
+        Assert.Equal(token is null ? null : keptUnder, tokens.Kept(askedFor)?.Server);
+    }
+
+    [Fact]
+    public void A_key_of_its_own_comes_before_one_that_shares_a_door()
+    {
+        var tokens = new TokenFile(folder);
+        tokens.Write("10.0.0.5:9050,10.0.0.6:9050", "8.list");
+        tokens.Write("10.0.0.5:9050", "9.single");
+        Assert.Equal(("8.list", "9.single"), (tokens.Read("10.0.0.5:9050,10.0.0.6:9050"), tokens.Read("10.0.0.5:9050")));
+    }
+
     [Fact]
     public void The_file_of_an_older_game_holds_one_servers_token_which_stays_beside_a_new_one()
     {
