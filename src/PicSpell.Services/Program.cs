@@ -40,6 +40,6 @@ catch (ServerStartException e)
 var stop = new TaskCompletionSource();
 using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stop.TrySetResult(); });
 using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stop.TrySetResult(); });
-await (options.IdleExit is null ? stop.Task : Task.WhenAny(stop.Task, server.Stopped));
+await Task.WhenAny(stop.Task, server.Stopped);
 await server.DisposeAsync();
-return 0;
+return server.ExitCode;

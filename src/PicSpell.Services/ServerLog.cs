@@ -10,6 +10,8 @@ public sealed class ServerLog(TextWriter output)
 
     public void Info(string line) => Write("info", line);
 
+    public void Warning(string line) => Write("warning", line);
+
     public void Error(string line) => Write("error", line);
 
     [SuppressMessage("ApiDesign", "RS0030", Justification = "Log lines are stamped with the wall-clock time an operator reads them by.")]

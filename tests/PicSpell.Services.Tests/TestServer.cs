@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Time.Testing;
+using PicSpell.Services.Store;
 using PicSpell.Services.Timing;
 
 namespace PicSpell.Services.Tests;
@@ -46,7 +47,7 @@ public sealed class TestServer : IAsyncDisposable
     {
         var dir = folder ?? Directory.CreateTempSubdirectory("picspell-services-").FullName;
         var t = new TestServer(dir, heldClock ? new FakeTimeProvider() : null);
-        t.Options = (adjust ?? (o => o))(new ServerOptions { Port = 0, Database = t.DatabasePath, DisconnectTimeout = TimeSpan.FromSeconds(2), Trusted = Loopback });
+        t.Options = (adjust ?? (o => o))(new ServerOptions { Port = 0, Database = DatabaseSetting.Sqlite(t.DatabasePath), DisconnectTimeout = TimeSpan.FromSeconds(2), Trusted = Loopback });
         await t.Run();
         return t;
     }
