@@ -49,6 +49,8 @@ public sealed class ServicesServer : IAsyncDisposable
 
     public const int LostFromCluster = 3;
 
+    private static readonly TimeSpan LostSiloStop = TimeSpan.FromSeconds(3);
+
     /// <summary>
     /// Starts everything; throws <see cref="ServerStartException"/> with a message for the operator when it cannot.
     /// The clock defaults to the system's; <paramref name="events"/> are told what happens (tests watch them).
@@ -91,7 +93,7 @@ public sealed class ServicesServer : IAsyncDisposable
         var server = new ServicesServer(silo, door, store, log, clock, events);
         log.Info($"PicSpell services listening on {options.Bind}:{door.Port} (UDP), {store.Kind} store" + (options.Cluster is { } c ? $", in the cluster at {c}" : ""));
         if (options.IdleExit is { } idle) _ = server.WatchIdle(idle);
-        _ = server.WatchMembership();
+        if (options.Cluster is not null) _ = server.WatchMembership();
         return server;
     }
 
@@ -189,8 +191,19 @@ public sealed class ServicesServer : IAsyncDisposable
         await idleWatch.CancelAsync();
         await door.StopAsync();
         door.Dispose();
-        await silo.StopAsync(CancellationToken.None);
-        silo.Dispose();
+        if (ExitCode == LostFromCluster)
+        {
+            // A silo the cluster no longer lists has nobody to hand its grains to, and its graceful steps
+            // write to a table that lost it, retrying for minutes: the process ends without them.
+            var stopping = silo.StopAsync(new CancellationToken(canceled: true));
+            await ServerClock.Within(stopping, LostSiloStop);
+            if (stopping.IsCompleted) silo.Dispose();
+        }
+        else
+        {
+            await silo.StopAsync(CancellationToken.None);
+            silo.Dispose();
+        }
         await store.DisposeAsync();
         idleWatch.Dispose();
         Log.Info("PicSpell services stopped");

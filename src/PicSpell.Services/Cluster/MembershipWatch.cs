@@ -1,4 +1,5 @@
 using Microsoft.Extensions.DependencyInjection;
+using Orleans.Clustering.Redis;
 using PicSpell.Services.Timing;
 
 namespace PicSpell.Services.Cluster;
@@ -13,25 +14,42 @@ internal static class MembershipWatch
 {
     public static readonly TimeSpan Period = TimeSpan.FromSeconds(5);
 
-    /// <summary>Completes when the row is found missing; cancelled with <paramref name="stop"/>.</summary>
-    public static async Task RowLost(IServiceProvider silo, ServerClock clock, ServerLog log, CancellationToken stop)
+    /// <summary>Completes when this silo's row is gone from the Redis table; cancelled with <paramref name="stop"/>.</summary>
+    public static Task RowLost(IServiceProvider silo, ServerClock clock, ServerLog log, CancellationToken stop)
     {
         var table = silo.GetRequiredService<IMembershipTable>();
         var self = silo.GetRequiredService<ILocalSiloDetails>().SiloAddress;
+        return RowLost(async cancel =>
+        {
+            try
+            {
+                var row = await table.ReadRowAsync(self, cancel);
+                return row.Members.Any(m => m.Item1.SiloAddress.Equals(self));
+            }
+            catch (RedisClusteringException)
+            {
+                // The table's version is missing (or names another cluster): the table this silo joined is gone.
+                return false;
+            }
+        }, clock, log, stop);
+    }
+
+    /// <summary>Asks <paramref name="rowPresent"/> every <see cref="Period"/> until it answers no; a table that cannot be read is asked again.</summary>
+    public static async Task RowLost(Func<CancellationToken, Task<bool>> rowPresent, ServerClock clock, ServerLog log, CancellationToken stop)
+    {
         bool unreachable = false;
         while (true)
         {
             await clock.Delay(Period, stop);
             try
             {
-                var row = await table.ReadRowAsync(self, stop);
-                if (!row.Members.Any(m => m.Item1.SiloAddress.Equals(self))) return;
+                if (!await rowPresent(stop)) return;
                 if (unreachable) log.Info("The cluster's membership table answers again");
                 unreachable = false;
             }
             catch (Exception e) when (e is not OperationCanceledException)
             {
-                // Redis restarting: the row may well come back with it.
+                // Redis restarting: the row comes back with it when it keeps its data.
                 if (!unreachable) log.Warning($"Cannot read the cluster's membership table: {e.GetType().Name}: {e.Message}");
                 unreachable = true;
             }

@@ -69,7 +69,7 @@ public class MigrationTests
             ? "SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = 'extra'"
             : "SELECT COUNT(*) FROM pg_tables WHERE tablename = 'extra'";
         Assert.Equal(0, await db.Scalar(tables));
-        if (backend == StoreBackend.Postgres) Assert.Equal(0, await db.Scalar("SELECT COUNT(*) FROM pg_locks WHERE locktype = 'advisory'"));
+        if (backend == StoreBackend.Postgres) Assert.Equal(0, await db.Scalar("SELECT COUNT(*) FROM pg_locks WHERE locktype = 'advisory' AND database = (SELECT oid FROM pg_database WHERE datname = current_database())"));
     }
 
     [Theory]
