@@ -123,6 +123,18 @@ internal sealed class ServiceStore : IAsyncDisposable
     /// </summary>
     private async Task CheckPool(int pool, CancellationToken cancel)
     {
+        try
+        {
+            await ComparePool(pool, cancel);
+        }
+        catch (Exception e) when (DatabaseErrors.IsDatabaseError(e))
+        {
+            log.Warning($"Cannot read PostgreSQL's connection limit to compare this silo's pool of {pool} with it: {DatabaseErrors.Describe(e)}");
+        }
+    }
+
+    private async Task ComparePool(int pool, CancellationToken cancel)
+    {
         await using var c = await source.OpenConnectionAsync(cancel);
         long max = await ServerSetting(c, "max_connections", cancel);
         long reserved = await ServerSetting(c, "superuser_reserved_connections", cancel);
