@@ -19,7 +19,8 @@ public sealed class ServicesServer : IAsyncDisposable
     private readonly IHost silo;
     private readonly Door door;
     private readonly ServiceStore store;
-    private readonly CancellationTokenSource idleWatch = new();
+    // Ends the idle and membership watches when the server stops.
+    private readonly CancellationTokenSource watches = new();
     private readonly TaskCompletionSource stoppedBySelf = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private bool disposed;
 
@@ -103,7 +104,7 @@ public sealed class ServicesServer : IAsyncDisposable
         {
             // Woken when the idle time would be up: a game that came and went meanwhile moves that on.
             for (var left = idle; left > TimeSpan.Zero; left = idle - door.Idle)
-                await Clock.Delay(left, idleWatch.Token);
+                await Clock.Delay(left, watches.Token);
             Log.Info($"No game has used the server for {idle.TotalSeconds:0} s; stopping");
             stoppedBySelf.TrySetResult();
         }
@@ -114,7 +115,7 @@ public sealed class ServicesServer : IAsyncDisposable
     {
         try
         {
-            await MembershipWatch.RowLost(silo.Services, Clock, Log, idleWatch.Token);
+            await MembershipWatch.RowLost(silo.Services, Clock, Log, watches.Token);
             Log.Error("This silo's row is gone from the cluster's membership table (did Redis restart empty?); stopping, to be started again into the cluster");
             ExitCode = LostFromCluster;
             stoppedBySelf.TrySetResult();
@@ -138,7 +139,8 @@ public sealed class ServicesServer : IAsyncDisposable
             o.ClusterId = options.ClusterId;
             o.ServiceId = options.ClusterId;
         });
-        silo.UseRedisClustering(o => o.ConfigurationOptions = StackExchange.Redis.ConfigurationOptions.Parse(redis));
+        var redisOptions = StackExchange.Redis.ConfigurationOptions.Parse(redis);
+        silo.UseRedisClustering(o => o.ConfigurationOptions = redisOptions);
         // A killed silo is declared dead some 5-6 s after it stops answering probes (each probe waits 2 s
         // at first, 3 missed make a suspicion), so its players are served by another silo about when
         // their games notice the lost connection (5 s); a silo has to be silent for over 6 s, longer
@@ -161,7 +163,8 @@ public sealed class ServicesServer : IAsyncDisposable
         // address, on the machine's own LAN address (loopback when it has none).
         var advertised = options.Bind.Equals(IPAddress.Any) || options.Bind.Equals(IPAddress.IPv6Any) ? LanAddress() : options.Bind;
         silo.ConfigureEndpoints(advertised, siloPort, gatewayPort, listenOnAnyHostAddress: !advertised.Equals(options.Bind));
-        log.Info($"Silo at {advertised}, silo port {siloPort}, gateway port {gatewayPort}, cluster {options.ClusterId} at Redis {redis}");
+        // The endpoints only: the rest of a Redis setting may hold its password.
+        log.Info($"Silo at {advertised}, silo port {siloPort}, gateway port {gatewayPort}, cluster {options.ClusterId} at Redis {string.Join(",", redisOptions.EndPoints)}");
     }
 
     private static IPAddress LanAddress()
@@ -188,7 +191,7 @@ public sealed class ServicesServer : IAsyncDisposable
     {
         if (disposed) return;
         disposed = true;
-        await idleWatch.CancelAsync();
+        await watches.CancelAsync();
         await door.StopAsync();
         door.Dispose();
         if (ExitCode == LostFromCluster)
@@ -205,7 +208,7 @@ public sealed class ServicesServer : IAsyncDisposable
             silo.Dispose();
         }
         await store.DisposeAsync();
-        idleWatch.Dispose();
+        watches.Dispose();
         Log.Info("PicSpell services stopped");
     }
 }

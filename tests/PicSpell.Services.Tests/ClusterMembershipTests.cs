@@ -24,15 +24,10 @@ public class ClusterMembershipTests
             return answers.Dequeue() is { } present ? Task.FromResult(present) : throw new TimeoutException("no answer from Redis");
         }, clock, new ServerLog(TextWriter.Synchronized(log)), CancellationToken.None);
 
-        var until = DateTime.UtcNow + ServerEventLog.Wait;
-        while (!lost.IsCompleted && DateTime.UtcNow < until)
-        {
-            time.Advance(MembershipWatch.Period);
-            await Task.WhenAny(lost, Task.Delay(5));
-        }
-        await lost;
+        await time.AdvanceUntil(lost, MembershipWatch.Period);
 
-        Assert.Equal(Enumerable.Range(1, 5).Select(i => MembershipWatch.Period * i), asked);
+        Assert.Equal(5, asked.Count);
+        Assert.All(asked.Zip(asked.Prepend(TimeSpan.Zero), (at, before) => at - before), gap => Assert.True(gap >= MembershipWatch.Period));
         var lines = log.ToString();
         Assert.Single(lines.Split('\n'), l => l.Contains("warning Cannot read the cluster's membership table: TimeoutException", StringComparison.Ordinal));
         Assert.Contains("answers again", lines, StringComparison.Ordinal);

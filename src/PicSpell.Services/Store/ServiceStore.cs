@@ -8,7 +8,7 @@ namespace PicSpell.Services.Store;
 
 internal sealed record StoredPlayer(long Id, string Name, byte[] TokenHash);
 
-internal sealed record StoredScore(long PlayerId, string Name, long Score);
+internal sealed record StoredScore(string Name, long Score);
 
 /// <summary>
 /// Players and best scores in SQL, every value passed as a parameter; the same statements for SQLite
@@ -80,11 +80,12 @@ internal sealed class ServiceStore : IAsyncDisposable
         return SqliteFactory.Instance.CreateDataSource(cs);
     }
 
+    /// <summary>Brings the tables up to date, once the database answers (within <paramref name="wait"/> of the start).</summary>
     private async Task Migrate(IReadOnlyList<Migration> migrations, TimeSpan wait, CancellationToken cancel)
     {
         var since = clock.Now;
         var said = TimeSpan.MinValue;
-        var pause = FirstWaitPause;
+        var backoff = new Backoff(FirstWaitPause, LongestWaitPause);
         while (true)
         {
             try
@@ -99,7 +100,7 @@ internal sealed class ServiceStore : IAsyncDisposable
             catch (Exception e) when (DatabaseErrors.IsDatabaseError(e) && DatabaseErrors.IsTransient(e) && !cancel.IsCancellationRequested)
             {
                 var cause = DatabaseErrors.Describe(e);
-                if (clock.Now - since + pause > wait)
+                if (clock.Now - since + backoff.Pause > wait)
                     throw new StoreException($"it did not answer within {wait.TotalSeconds:0} s: {cause}", transient: true);
                 events.Raise(new DatabaseUnavailable(cause));
                 if (said == TimeSpan.MinValue || clock.Now - said >= WaitReport)
@@ -107,8 +108,7 @@ internal sealed class ServiceStore : IAsyncDisposable
                     log.Warning($"The database {Setting} does not answer yet ({cause}); waiting for it, up to {wait.TotalSeconds:0} s after the start");
                     said = clock.Now;
                 }
-                await clock.Delay(pause, cancel);
-                pause = TimeSpan.FromTicks(Math.Min(pause.Ticks * 2, LongestWaitPause.Ticks));
+                await backoff.Wait(clock, cancel);
             }
             catch (Exception e) when (DatabaseErrors.IsDatabaseError(e))
             {
@@ -188,7 +188,7 @@ internal sealed class ServiceStore : IAsyncDisposable
         await using var cmd = Sql.Command(c, TopQuery, ("@board", board), ("@count", count));
         await using var reader = await cmd.ExecuteReaderAsync(cancel);
         var rows = new List<StoredScore>();
-        while (await reader.ReadAsync(cancel)) rows.Add(new StoredScore(reader.GetInt64(0), reader.GetString(1), reader.GetInt64(2)));
+        while (await reader.ReadAsync(cancel)) rows.Add(new StoredScore(reader.GetString(0), reader.GetInt64(1)));
         return rows;
     }, cancel);
 
@@ -202,13 +202,10 @@ internal sealed class ServiceStore : IAsyncDisposable
     }, cancel);
 
     internal const string TopQuery =
-        "SELECT s.player_id, p.name, s.score FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @board ORDER BY s.score DESC, s.player_id LIMIT @count";
+        "SELECT p.name, s.score FROM scores s JOIN players p ON p.id = s.player_id WHERE s.board = @board ORDER BY s.score DESC, s.player_id LIMIT @count";
 
     internal const string StandingQuery =
         "SELECT s.score, (SELECT COUNT(*) FROM scores o WHERE o.board = s.board AND o.score > s.score) FROM scores s WHERE s.board = @board AND s.player_id = @player";
-
-    /// <summary>A connection of this store's own, for tests that look at the database beside it.</summary>
-    internal ValueTask<DbConnection> OpenConnection(CancellationToken cancel = default) => source.OpenConnectionAsync(cancel);
 
     private Task<T> Run<T>(string operation, Func<DbConnection, Task<T>> work, CancellationToken cancel) => retry.Run(operation, async () =>
     {

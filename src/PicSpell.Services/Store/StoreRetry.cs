@@ -19,7 +19,7 @@ internal sealed class StoreRetry(ServerLog log, ServerClock clock, ServerEvents 
     public async Task<T> Run<T>(string operation, Func<Task<T>> call, CancellationToken cancel)
     {
         var deadline = clock.Now + Bound;
-        var pause = FirstPause;
+        var backoff = new Backoff(FirstPause, LongestPause);
         int tries = 0;
         while (true)
         {
@@ -32,11 +32,10 @@ internal sealed class StoreRetry(ServerLog log, ServerClock clock, ServerEvents 
             {
                 var cause = DatabaseErrors.Describe(e);
                 bool transient = DatabaseErrors.IsTransient(e);
-                if (transient && clock.Now + pause < deadline)
+                if (transient && clock.Now + backoff.Pause < deadline)
                 {
                     events.Raise(new DatabaseRetried(operation, cause));
-                    await clock.Delay(pause, cancel);
-                    pause = TimeSpan.FromTicks(Math.Min(pause.Ticks * 2, LongestPause.Ticks));
+                    await backoff.Wait(clock, cancel);
                     continue;
                 }
                 var tried = tries > 1 ? $" (tried {tries} times)" : "";

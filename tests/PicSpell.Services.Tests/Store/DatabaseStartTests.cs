@@ -35,7 +35,7 @@ public class DatabaseStartTests
         var starting = Start(PostgresAt(TcpForwarder.FreePort()), TimeSpan.FromSeconds(20));
         await events.Any<DatabaseUnavailable>();
 
-        var failed = await Assert.ThrowsAsync<ServerStartException>(() => Advancing(starting));
+        var failed = await Assert.ThrowsAsync<ServerStartException>(() => time.AdvanceUntil(starting, TimeSpan.FromMilliseconds(250)));
         Assert.Contains("did not answer within 20 s", failed.Message, StringComparison.Ordinal);
         Assert.True(events.All<DatabaseUnavailable>().Count > 2);
     }
@@ -51,7 +51,7 @@ public class DatabaseStartTests
         Assert.False(starting.IsCompleted);
 
         await using var forwarder = TcpForwarder.Start(port, new IPEndPoint(IPAddress.Parse(real.Host!), real.Port));
-        await using var server = await Advancing(starting);
+        await using var server = await time.AdvanceUntil(starting, TimeSpan.FromMilliseconds(250));
         var (player, _) = await RawClient.SignedUp(server.Port, "Patient One");
         player.Dispose();
     }
@@ -63,17 +63,5 @@ public class DatabaseStartTests
         var failed = await Assert.ThrowsAsync<ServerStartException>(() => Start(PostgresAt(real.Port, "picspell_no_such_database"), TimeSpan.FromSeconds(60)));
         Assert.Contains("3D000", failed.Message, StringComparison.Ordinal);
         Assert.Empty(events.All<DatabaseUnavailable>());
-    }
-
-    // The start waits on the held clock between tries; bounded in real time.
-    private async Task<T> Advancing<T>(Task<T> starting)
-    {
-        var until = DateTime.UtcNow + ServerEventLog.Wait;
-        while (!starting.IsCompleted && DateTime.UtcNow < until)
-        {
-            time.Advance(TimeSpan.FromMilliseconds(250));
-            await Task.WhenAny(starting, Task.Delay(10));
-        }
-        return await starting;
     }
 }
