@@ -1,127 +1,286 @@
 using System.Diagnostics;
 using System.Globalization;
 using PicSpell.Services.Protocol;
+using StackExchange.Redis;
 
 namespace PicSpell.Bench.Services;
 
+/// <summary>What the cluster check runs on, and the commands that restart what it runs on.</summary>
+internal sealed record ClusterSetup(string Redis, string Postgres, string RestartRedis, string EmptyRedis, string RestartPostgres);
+
 /// <summary>
-/// A cluster for real: two silos (each with its front door) in two processes on one Redis and one
-/// PostgreSQL; two players on different front doors sign in, quick-match into one room and exchange
-/// messages; then one silo is killed: its player comes back through the other front door at once, with
-/// its account and score intact, a player who stays away goes off the online list, and the two meet in
-/// a new room. Prints each
-/// step (the ones after the kill with the time since it) and "cluster: passed" or the step that failed.
+/// A cluster for real, on one Redis and one PostgreSQL, its silos in processes of their own, each
+/// with its front door. Two silos: players on different doors sign in, quick-match into one room and
+/// exchange messages; one silo is killed: its player comes back through the other door with its
+/// account and score, a player who stays away goes off the online list, and the two meet in a new room.
+/// The killed silo, started again, rejoins, and the cluster removes its dead row. Redis restarted with
+/// its data: sign-ins, scores and matches go on, and a third silo joins and sees the others' players.
+/// PostgreSQL restarted: the first reports and sign-ins after it work. 400 sign-ups at once, with no
+/// server error. Redis restarted empty: every silo stops with its own exit code and, started again as a
+/// supervisor would, they form one cluster. Prints each step (with the time since the fault where
+/// one was made) and "cluster: passed", or the step that failed.
 /// </summary>
 internal static class ClusterCheck
 {
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
+    private const string ClusterId = "picspell-check";
+    private const int BurstSignUps = 400;
     private static int lastRequest = 10;
+    private static readonly string Stamp = Environment.TickCount64.ToString(CultureInfo.InvariantCulture)[^6..];
 
-    public static int Run(string redis, string postgres)
+    public static int Run(ClusterSetup setup)
     {
         var folder = Directory.CreateTempSubdirectory("picspell-cluster-").FullName;
-        var silos = new List<Process>();
+        // The connection string from a file, as an operator keeps it (out of ps and the shell's history).
+        var databaseFile = Path.Combine(folder, "database");
+        File.WriteAllText(databaseFile, "postgres:" + setup.Postgres + "\n");
+        var silos = new ClusterSilos(folder, setup.Redis, databaseFile, ClusterId);
         try
         {
-            int[] doors = [FreePort(), FreePort()];
-            foreach (var (door, i) in doors.Select((d, i) => (d, i)))
-                silos.Add(StartSilo(door, redis, postgres, Path.Combine(folder, $"silo{i + 1}.log")));
-            var a = Connect(doors[0]);
-            var b = Connect(doors[1]);
-            var c = Connect(doors[0]);
-            var clients = new List<LoadClient> { a, b, c };
-            using var pumps = new Pumps(clients, 1, rate: 1);
-            Step("both front doors answer");
-
-            var stamp = Environment.TickCount64.ToString(CultureInfo.InvariantCulture)[^6..];
-            var tokenA = Ask<SignedIn>(a, id => new SignUp(id, "Cluster A" + stamp), "A signs up on door 1").Token;
-            Ask<SignedIn>(b, id => new SignUp(id, "Cluster B" + stamp), "B signs up on door 2");
-            // C stays on door 1 and is not seen again.
-            Ask<SignedIn>(c, id => new SignUp(id, "Cluster C" + stamp), "C signs up on door 1");
-            Ask<Done>(a, id => new ReportScore(id, "picspell_solved", 5), "A reports a score");
-
-            Ask<Done>(a, id => new QuickMatch(id), "A asks for a quick match");
-            Expect<RoomProgress>(a, "A waits in a room");
-            Ask<Done>(b, id => new QuickMatch(id), "B asks for a quick match");
-            var ra = Expect<RoomConnected>(a, "A's room connects");
-            var rb = Expect<RoomConnected>(b, "B's room connects");
-            if (!ra.Participants.Select(p => p.ParticipantId).SequenceEqual(rb.Participants.Select(p => p.ParticipantId)))
-                throw new InvalidOperationException("the two players see different participant orders");
-            Step("A and B are in one room across the two silos");
-            a.Send(new SendRoomMessage([0x53, 1, 1, 2, 3]));
-            var got = Expect<RoomMessage>(b, "B receives A's message");
-            if (got.SenderId != ra.SelfId || !got.Data.SequenceEqual(new byte[] { 0x53, 1, 1, 2, 3 })) throw new InvalidOperationException("the message changed on the way");
-            b.Send(new SendRoomMessage([0x55, 1]));
-            Expect<RoomMessage>(a, "A receives B's message");
-
-            silos[0].Kill();
-            silos[0].WaitForExit();
-            var sinceKill = Stopwatch.StartNew();
-            Step("silo 1 killed");
-            // Until the cluster has declared the dead silo dead, the grains it held do not answer: the
-            // door waits for them a bounded time, and a request it cannot serve is answered as failed.
-            string After() => $"{sinceKill.Elapsed.TotalSeconds:0.0} s after the kill";
-            var again = Connect(doors[1]);
-            using var pumps2 = new Pumps([again], 1, rate: 1);
-            Ask<SignedIn>(again, id => new SignIn(id, tokenA), "A signs in again through door 2");
-            Step($"A is signed in again {After()}");
-            var page = Ask<LeaderboardPage>(again, id => new GetLeaderboard(id, "picspell_solved"), "A reads the leaderboard");
-            if (page.MyScore != 5) throw new InvalidOperationException($"A's score is {page.MyScore}, not 5");
-            Step($"A's account and score are intact {After()}");
-            var nameC = "Cluster C" + stamp;
-            while (Ask<PlayerList>(b, id => new ListPlayers(id), "B lists who is online", say: false).Players.Any(p => p.Name == nameC))
-            {
-                if (sinceKill.Elapsed > Wait) throw new InvalidOperationException("C, signed in on the dead silo, stays on the online list");
-                Thread.Sleep(200);
-            }
-            Step($"C, signed in on the dead silo, is off the online list {After()}");
-            // When the lobby itself was on the dead silo, it starts again empty and the doors tell it again.
-            var nameB = "Cluster B" + stamp;
-            while (!Ask<PlayerList>(again, id => new ListPlayers(id), "A lists who is online", say: false).Players.Any(p => p.Name == nameB))
-            {
-                if (sinceKill.Elapsed > Wait) throw new InvalidOperationException("B, still signed in on door 2, is not on the online list");
-                Thread.Sleep(200);
-            }
-            Step($"B, signed in on door 2, is on the online list {After()}");
-            // Whether the room was on the dead silo or not, B hears that A left it.
-            if (!Expect<PeersDisconnected>(b, "B hears that A left their room").ParticipantIds.SequenceEqual([ra.SelfId]))
-                throw new InvalidOperationException("B heard of another participant leaving");
-            Step($"B knows A is gone from their room {After()}");
-            b.Send(new LeaveRoom());
-            Ask<Done>(again, id => new QuickMatch(id), "A asks for a quick match again");
-            Expect<RoomProgress>(again, "A waits in a new room");
-            Ask<Done>(b, id => new QuickMatch(id), "B asks for a quick match again");
-            Expect<RoomConnected>(again, "A's new room connects");
-            Expect<RoomConnected>(b, "B's new room connects");
-            Step($"A and B are in a new room {After()}");
-            foreach (var client in new[] { a, b, c, again }) client.Stop();
+            var deadSiloPort = KilledSilo(silos);
+            DeadRowRemoved(silos, setup.Redis, deadSiloPort);
+            using (var pair = RedisRestartedWithItsData(silos, setup)) PostgresRestarted(silos, setup, pair);
+            BurstOfSignUps(silos);
+            RedisRestartedEmpty(silos, setup);
             Console.WriteLine("cluster: passed");
             return 0;
         }
-        catch (Exception e) when (e is InvalidOperationException or TimeoutException)
+        catch (Exception e) when (e is InvalidOperationException or TimeoutException or RedisException)
         {
             Console.WriteLine($"cluster: FAILED: {e.Message}");
-            foreach (var log in Directory.EnumerateFiles(folder, "*.log")) Console.WriteLine($"--- {Path.GetFileName(log)}\n{File.ReadAllText(log)}");
+            foreach (var log in Directory.EnumerateFiles(folder, "*.log").Order()) Console.WriteLine($"--- {Path.GetFileName(log)}\n{File.ReadAllText(log)}");
             return 1;
         }
         finally
         {
-            foreach (var s in silos.Where(s => !s.HasExited)) s.Kill();
-            foreach (var s in silos) s.WaitForExit();
+            silos.Dispose();
             Directory.Delete(folder, recursive: true);
         }
     }
 
-    private static Process StartSilo(int door, string redis, string postgres, string log) => Process.Start(new ProcessStartInfo("dotnet")
+    /// <summary>Two silos; one is killed under its players. Returns the killed silo's port, whose row the cluster must remove.</summary>
+    private static int KilledSilo(ClusterSilos silos)
     {
-        ArgumentList =
+        silos.Add();
+        silos.Add();
+        var a = Connect(silos.Door(0));
+        var b = Connect(silos.Door(1));
+        var c = Connect(silos.Door(0));
+        var clients = new List<LoadClient> { a, b, c };
+        using var pumps = new Pumps(clients, 1, rate: 1);
+        Step("both front doors answer");
+
+        var tokenA = Ask<SignedIn>(a, id => new SignUp(id, "Cluster A" + Stamp), "A signs up on door 1").Token;
+        Ask<SignedIn>(b, id => new SignUp(id, "Cluster B" + Stamp), "B signs up on door 2");
+        // C stays on door 1 and is not seen again.
+        Ask<SignedIn>(c, id => new SignUp(id, "Cluster C" + Stamp), "C signs up on door 1");
+        Ask<Done>(a, id => new ReportScore(id, "picspell_solved", 5), "A reports a score");
+
+        var (ra, _) = Match(a, b, "A", "B");
+        Step("A and B are in one room across the two silos");
+        a.Send(new SendRoomMessage([0x53, 1, 1, 2, 3]));
+        var got = Expect<RoomMessage>(b, "B receives A's message");
+        if (got.SenderId != ra.SelfId || !got.Data.SequenceEqual(new byte[] { 0x53, 1, 1, 2, 3 })) throw new InvalidOperationException("the message changed on the way");
+        b.Send(new SendRoomMessage([0x55, 1]));
+        Expect<RoomMessage>(a, "A receives B's message");
+
+        int killedPort = silos.SiloPort(0);
+        silos.Kill(0);
+        var sinceKill = Stopwatch.StartNew();
+        Step("silo 1 killed");
+        // Until the cluster has declared the dead silo dead, the grains it held do not answer: the
+        // door waits for them a bounded time, and a request it cannot serve is answered as failed.
+        string After() => $"{sinceKill.Elapsed.TotalSeconds:0.0} s after the kill";
+        var again = Connect(silos.Door(1));
+        using var pumps2 = new Pumps([again], 1, rate: 1);
+        Ask<SignedIn>(again, id => new SignIn(id, tokenA), "A signs in again through door 2");
+        Step($"A is signed in again {After()}");
+        var page = Ask<LeaderboardPage>(again, id => new GetLeaderboard(id, "picspell_solved"), "A reads the leaderboard");
+        if (page.MyScore != 5) throw new InvalidOperationException($"A's score is {page.MyScore}, not 5");
+        Step($"A's account and score are intact {After()}");
+        Until(() => !Online(b, "Cluster C" + Stamp), sinceKill, "C, signed in on the dead silo, stays on the online list");
+        Step($"C, signed in on the dead silo, is off the online list {After()}");
+        // When the lobby itself was on the dead silo, it starts again empty and the doors tell it again.
+        Until(() => Online(again, "Cluster B" + Stamp), sinceKill, "B, still signed in on door 2, is not on the online list");
+        Step($"B, signed in on door 2, is on the online list {After()}");
+        // Whether the room was on the dead silo or not, B hears that A left it.
+        if (!Expect<PeersDisconnected>(b, "B hears that A left their room").ParticipantIds.SequenceEqual([ra.SelfId]))
+            throw new InvalidOperationException("B heard of another participant leaving");
+        Step($"B knows A is gone from their room {After()}");
+        b.Send(new LeaveRoom());
+        Match(again, b, "A", "B");
+        Step($"A and B are in a new room {After()}");
+        foreach (var client in new[] { a, b, c, again }) client.Stop();
+        return killedPort;
+    }
+
+    /// <summary>The killed silo starts again (as its supervisor would) and rejoins; the cluster removes the dead one's row by itself.</summary>
+    private static void DeadRowRemoved(ClusterSilos silos, string redis, int deadPort)
+    {
+        silos.Start(0);
+        var back = Connect(silos.Door(0));
+        using var pumps = new Pumps([back], 1, rate: 1);
+        Ask<SignedIn>(back, id => new SignUp(id, "Cluster R" + Stamp), "R signs up on door 1, whose silo was started again");
+        back.Stop();
+        using var connection = ConnectionMultiplexer.Connect(redis);
+        var table = connection.GetDatabase();
+        var key = $"{ClusterId}/members/{ClusterId}";
+        var since = Stopwatch.StartNew();
+        // Rows are named by silo address, "S127.0.0.1:PORT:GENERATION".
+        Until(() => !table.HashKeys(key).Any(k => k.ToString().Contains($":{deadPort}:", StringComparison.Ordinal)), since,
+            "the killed silo's row stays in the cluster's table", TimeSpan.FromSeconds(60));
+        Step($"the killed silo's row left the cluster's table {since.Elapsed.TotalSeconds:0.0} s after its silo was started again");
+    }
+
+    /// <summary>Redis restarted from its append-only file under two silos: play goes on, and a third silo joins the same cluster.</summary>
+    /// <summary>Two players who play on through the restarts, and the pump that drives them.</summary>
+    private sealed record Pair(LoadClient D, LoadClient E, Pumps Pumps) : IDisposable
+    {
+        public void Dispose()
         {
-            Path.Combine(AppContext.BaseDirectory, "PicSpell.Services.dll"), "--port", door.ToString(CultureInfo.InvariantCulture),
-            "--cluster", redis, "--db", postgres, "--log", log, "--silo-port", FreePort().ToString(CultureInfo.InvariantCulture),
-            "--gateway-port", FreePort().ToString(CultureInfo.InvariantCulture), "--trust", "127.0.0.1",
-        },
-        UseShellExecute = false,
-    })!;
+            Pumps.Dispose();
+            D.Stop();
+            E.Stop();
+        }
+    }
+
+    private static Pair RedisRestartedWithItsData(ClusterSilos silos, ClusterSetup setup)
+    {
+        Shell(setup.RestartRedis, "Redis restarted with its data");
+        var d = Connect(silos.Door(0));
+        var e = Connect(silos.Door(1));
+        var pumps = new Pumps([d, e], 1, rate: 1);
+        Ask<SignedIn>(d, id => new SignUp(id, "Cluster D" + Stamp), "D signs up on door 1");
+        Ask<SignedIn>(e, id => new SignUp(id, "Cluster E" + Stamp), "E signs up on door 2");
+        Ask<Done>(d, id => new ReportScore(id, "picspell_solved", 7), "D reports a score");
+        Match(d, e, "D", "E");
+        Step("D and E are in one room after Redis restarted");
+
+        silos.Add();
+        var f = Connect(silos.Door(2));
+        using (new Pumps([f], 1, rate: 1))
+        {
+            Ask<SignedIn>(f, id => new SignUp(id, "Cluster F" + Stamp), "F signs up on door 3, of a silo started after Redis restarted");
+            var since = Stopwatch.StartNew();
+            Until(() => Online(f, "Cluster D" + Stamp) && Online(f, "Cluster E" + Stamp), since, "F does not see D and E online");
+            Step("F sees D and E online: the third silo is in the same cluster");
+        }
+        f.Stop();
+        return new Pair(d, e, pumps);
+    }
+
+    /// <summary>PostgreSQL restarted under three silos: every pooled connection is dead, yet the first calls after it work.</summary>
+    private static void PostgresRestarted(ClusterSilos silos, ClusterSetup setup, Pair pair)
+    {
+        var (d, e) = (pair.D, pair.E);
+        Shell(setup.RestartPostgres, "PostgreSQL restarted");
+        Ask<Done>(d, id => new ReportScore(id, "picspell_solved", 9), "D reports a score at once", strict: true);
+        Ask<Done>(e, id => new ReportScore(id, "picspell_solved", 4), "E reports a score at once", strict: true);
+        var g = Connect(silos.Door(2));
+        using (new Pumps([g], 1, rate: 1))
+        {
+            Ask<SignedIn>(g, id => new SignUp(id, "Cluster G" + Stamp), "G signs up on door 3", strict: true);
+            var page = Ask<LeaderboardPage>(g, id => new GetLeaderboard(id, "picspell_solved"), "G reads the leaderboard", strict: true);
+            if (!page.Top.Any(r => r.Name == "Cluster D" + Stamp && r.Score == 9)) throw new InvalidOperationException("D's new best is not on the board");
+        }
+        g.Stop();
+        d.Send(new LeaveRoom());
+        e.Send(new LeaveRoom());
+        Match(d, e, "D", "E", strict: true);
+        Step("D and E are in a new room after PostgreSQL restarted");
+    }
+
+    /// <summary>Sign-ups all at once over the three doors, on a PostgreSQL of stock limits: every one is answered signed in.</summary>
+    private static void BurstOfSignUps(ClusterSilos silos)
+    {
+        var clients = Enumerable.Range(0, BurstSignUps).Select(i =>
+        {
+            var c = new LoadClient(i, raw: false);
+            c.Connect(silos.Door(i % silos.Count), Wire.ConnectionKey);
+            return c;
+        }).ToList();
+        using var pumps = new Pumps(clients, 4, rate: 1);
+        Until(() => clients.All(c => c.Connected || c.Disconnected), Stopwatch.StartNew(), $"{BurstSignUps} connections do not connect");
+        if (clients.Count(c => c.Connected) is var connected && connected != clients.Count)
+            throw new InvalidOperationException($"of {clients.Count} connections, {connected} connected");
+        Step($"{BurstSignUps} connections over {silos.Count} doors");
+        var since = Stopwatch.StartNew();
+        foreach (var (c, i) in clients.Select((c, i) => (c, i))) c.Send(new SignUp(1, $"Burst {Stamp} {i}"));
+        var answers = new IMessage?[clients.Count];
+        while (answers.Any(a => a is null) && since.Elapsed < Wait * 2)
+        {
+            for (int i = 0; i < clients.Count; i++) answers[i] ??= clients[i].Take<IMessage>(m => m is SignedIn or Failed);
+            Thread.Sleep(10);
+        }
+        foreach (var c in clients) c.Stop();
+        var signedIn = answers.Count(a => a is SignedIn);
+        if (signedIn != clients.Count)
+        {
+            var failures = answers.OfType<Failed>().GroupBy(f => f.Code).Select(g => $"{g.Count()} {g.Key}");
+            throw new InvalidOperationException($"of {clients.Count} sign-ups at once, {signedIn} signed in, {answers.Count(a => a is null)} unanswered, failed: {string.Join(", ", failures)}");
+        }
+        Step($"{BurstSignUps} sign-ups at once all signed in within {since.Elapsed.TotalSeconds:0.0} s");
+    }
+
+    /// <summary>Redis restarted empty: each silo finds its row gone and stops; started again, they form one cluster.</summary>
+    private static void RedisRestartedEmpty(ClusterSilos silos, ClusterSetup setup)
+    {
+        Shell(setup.EmptyRedis, "Redis restarted empty");
+        var since = Stopwatch.StartNew();
+        for (int i = 0; i < silos.Count; i++)
+        {
+            var code = silos.ExitCode(i, Wait) ?? throw new TimeoutException($"silo {i + 1} runs on outside the emptied table");
+            if (code == 0) throw new InvalidOperationException($"silo {i + 1} stopped with exit code 0: its supervisor would not start it again");
+            Step($"silo {i + 1} stopped with exit code {code} {since.Elapsed.TotalSeconds:0.0} s after Redis restarted empty");
+        }
+        for (int i = 0; i < silos.Count; i++) silos.Start(i);
+        Step("the silos started again, as their supervisor would");
+        var h = Connect(silos.Door(0));
+        var i3 = Connect(silos.Door(2));
+        using var pumps = new Pumps([h, i3], 1, rate: 1);
+        Ask<SignedIn>(h, id => new SignUp(id, "Cluster H" + Stamp), "H signs up on door 1");
+        Ask<SignedIn>(i3, id => new SignUp(id, "Cluster I" + Stamp), "I signs up on door 3");
+        var seen = Stopwatch.StartNew();
+        Until(() => Online(h, "Cluster I" + Stamp) && Online(i3, "Cluster H" + Stamp), seen, "H and I, on doors 1 and 3, do not see each other");
+        Step("H and I see each other online");
+        Match(h, i3, "H", "I");
+        Step("H and I are in one room: the silos formed one cluster again");
+        h.Stop();
+        i3.Stop();
+    }
+
+    /// <summary>The first asks for a quick match and waits in a room; the second asks; both rooms connect with the same players.</summary>
+    private static (RoomConnected First, RoomConnected Second) Match(LoadClient first, LoadClient second, string firstName, string secondName, bool strict = false)
+    {
+        Ask<Done>(first, id => new QuickMatch(id), $"{firstName} asks for a quick match", strict: strict);
+        Expect<RoomProgress>(first, $"{firstName} waits in a room");
+        Ask<Done>(second, id => new QuickMatch(id), $"{secondName} asks for a quick match", strict: strict);
+        var r1 = Expect<RoomConnected>(first, $"{firstName}'s room connects");
+        var r2 = Expect<RoomConnected>(second, $"{secondName}'s room connects");
+        if (!r1.Participants.Select(p => p.ParticipantId).SequenceEqual(r2.Participants.Select(p => p.ParticipantId)))
+            throw new InvalidOperationException($"{firstName} and {secondName} see different participant orders");
+        return (r1, r2);
+    }
+
+    private static bool Online(LoadClient c, string name) =>
+        Ask<PlayerList>(c, id => new ListPlayers(id), "who is online", say: false).Players.Any(p => p.Name == name);
+
+    private static void Until(Func<bool> done, Stopwatch since, string failure, TimeSpan? bound = null)
+    {
+        while (!done())
+        {
+            if (since.Elapsed > (bound ?? Wait)) throw new TimeoutException(failure);
+            Thread.Sleep(200);
+        }
+    }
+
+    private static void Shell(string command, string what)
+    {
+        using var p = Process.Start(new ProcessStartInfo("bash") { ArgumentList = { "-c", command }, UseShellExecute = false })!;
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{what}: the command failed with exit code {p.ExitCode}");
+        Step(what);
+    }
 
     private static LoadClient Connect(int port)
     {
@@ -138,6 +297,7 @@ internal static class ClusterCheck
             }
             if (c.Connected) return c;
             c.Stop();
+            Step($"no answer yet on port {port}");
         }
         throw new TimeoutException($"no front door answers on port {port}");
     }
@@ -151,10 +311,10 @@ internal static class ClusterCheck
 
     /// <summary>
     /// Sends a request until it is answered with a <typeparamref name="T"/>. A server error it answers
-    /// is shown and asked again after a pause, as a player would, within <see cref="Wait"/>; a request
-    /// left unanswered, or refused for any other reason, fails the step.
+    /// is shown and asked again after a pause, as a player would, within <see cref="Wait"/>, unless
+    /// <paramref name="strict"/>; a request left unanswered, or refused for any other reason, fails the step.
     /// </summary>
-    private static T Ask<T>(LoadClient c, Func<int, IMessage> build, string step, bool say = true) where T : class, IMessage
+    private static T Ask<T>(LoadClient c, Func<int, IMessage> build, string step, bool say = true, bool strict = false) where T : class, IMessage
     {
         var watch = Stopwatch.StartNew();
         while (true)
@@ -167,7 +327,7 @@ internal static class ClusterCheck
                 if (say) Step(step);
                 return answer;
             }
-            if (reply is not Failed { Code: FailureCode.ServerError } || watch.Elapsed > Wait) throw new InvalidOperationException($"{step}: answered {reply}");
+            if (strict || reply is not Failed { Code: FailureCode.ServerError } || watch.Elapsed > Wait) throw new InvalidOperationException($"{step}: answered {reply}");
             Step($"{step}: answered {reply}; asking again");
             Thread.Sleep(500);
         }
@@ -195,11 +355,4 @@ internal static class ClusterCheck
     }
 
     private static void Step(string what) => Console.WriteLine($"cluster: {what}");
-
-    private static int FreePort()
-    {
-        using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        probe.Start();
-        return ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
-    }
 }

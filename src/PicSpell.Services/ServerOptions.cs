@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using PicSpell.Services.Protocol;
+using PicSpell.Services.Store;
 
 namespace PicSpell.Services;
 
@@ -8,6 +9,10 @@ namespace PicSpell.Services;
 public sealed record ServerOptions
 {
     public const string DefaultBoard = "picspell_solved";
+    public const int DefaultDatabasePool = 20;
+    public const string DefaultClusterId = "picspell";
+    /// <summary>The environment variable a database setting may come from instead of the command line (where <c>ps</c> shows it).</summary>
+    public const string DatabaseVariable = "PICSPELL_SERVICES_DB";
     /// <summary>The largest catalogue the game takes: 100 levels of 500 pictures.</summary>
     public const long DefaultMaxScore = 100 * 500;
     /// <summary>How long a server a game started waits for a game before it stops.</summary>
@@ -16,7 +21,7 @@ public sealed record ServerOptions
     public IPAddress Bind { get; init; } = IPAddress.Loopback;
     /// <summary>0 takes any free port (tests).</summary>
     public int Port { get; init; } = Wire.DefaultPort;
-    public string Database { get; init; } = Path.Combine(DefaultFolder, "services.db");
+    public DatabaseSetting Database { get; init; } = DatabaseSetting.Sqlite(Path.Combine(DefaultFolder, "services.db"));
     /// <summary>A file for the log lines instead of the console.</summary>
     public string? LogFile { get; init; }
     /// <summary>Stop after this long with no connection; null runs until stopped.</summary>
@@ -55,6 +60,14 @@ public sealed record ServerOptions
     public int GatewayPort { get; init; }
     /// <summary>Where /healthz, /readyz and /metrics are served over HTTP; null serves none.</summary>
     public IPEndPoint? Http { get; init; }
+    /// <summary>Connections this silo's PostgreSQL pool opens at most; every silo's pool together must fit the server's max_connections.</summary>
+    public int DatabasePool { get; init; } = DefaultDatabasePool;
+    /// <summary>How long a start waits for a database that does not answer yet before it gives up.</summary>
+    public TimeSpan DatabaseWait { get; init; } = TimeSpan.FromSeconds(60);
+    /// <summary>The cluster's name in Redis: silos of one name form one cluster, so two clusters can share a Redis.</summary>
+    public string ClusterId { get; init; } = DefaultClusterId;
+    /// <summary>How long a dead silo's entry stays in the cluster's table before the cluster removes it.</summary>
+    public TimeSpan DeadSiloExpiry { get; init; } = TimeSpan.FromHours(1);
 
     public static string DefaultFolder
     {
@@ -67,7 +80,8 @@ public sealed record ServerOptions
     }
 
     public const string Usage = """
-        usage: PicSpell.Services [--port N] [--bind ADDRESS] [--db PATH|CONNECTION] [--log FILE]
+        usage: PicSpell.Services [--port N] [--bind ADDRESS] [--db sqlite:PATH|postgres:CONNECTION]
+                                 [--db-file FILE] [--db-pool N] [--db-wait SECONDS] [--log FILE]
                                  [--idle-exit SECONDS] [--flood N] [--timeout SECONDS]
                                  [--board ID]... [--max-score N] [--embedded]
                                  [--connections-per-address N] [--accounts-per-hour N]
@@ -75,10 +89,15 @@ public sealed record ServerOptions
                                  [--scores-per-second N] [--trust ADDRESS[/BITS]]...
                                  [--cluster REDIS-HOST:PORT --silo-port N --gateway-port N]
                                  [--http ADDRESS:PORT]
+                                 [--cluster-id NAME] [--dead-silo-expiry SECONDS]
           --port N          UDP port to listen on (default 9050)
           --bind ADDRESS    address to listen on (default 127.0.0.1; 0.0.0.0 for a LAN)
-          --db PATH         SQLite file (default services.db in the user's data folder), or a
-                            PostgreSQL connection string ("Host=...;Username=...;Database=...")
+          --db sqlite:PATH  a SQLite file (default services.db in the user's data folder)
+          --db postgres:CONNECTION
+                            a PostgreSQL connection string ("Host=...;Username=...;Database=...");
+                            a bare path, or a bare connection string naming Host, is read too.
+                            Without --db, from the file of --db-file or the environment variable
+                            PICSPELL_SERVICES_DB (which ps does not show)
           --log FILE        write the log there instead of the console
           --idle-exit S     stop after S seconds without any connection
           --flood N         drop a connection sending more than N messages a second (default 200)
@@ -111,18 +130,31 @@ public sealed record ServerOptions
           --embedded        as started by a game: log to services.log in the user's data folder
                             and stop 2 minutes after the last game left (unless --log or
                             --idle-exit say otherwise)
+          --db-file FILE    read the --db value from FILE (readable by the server's user only)
+          --db-pool N       PostgreSQL connections this silo opens at most (default 20); all
+                            silos' pools together must fit the server's max_connections
+          --db-wait S       at start, wait up to S seconds for a database that does not answer
+                            yet (default 60)
+          --cluster-id NAME the cluster's name in Redis (default picspell); silos of one name
+                            form one cluster
+          --dead-silo-expiry S
+                            a dead silo's entry leaves the cluster's table S seconds after it
+                            was last heard of (default 3600)
         """;
 
     private static readonly HashSet<string> ValueOptions = new(StringComparer.Ordinal)
     {
         "--port", "--bind", "--db", "--log", "--idle-exit", "--timeout", "--flood", "--max-score", "--board", "--cluster", "--silo-port", "--gateway-port", "--http",
         "--connections-per-address", "--accounts-per-hour", "--sign-in-failures", "--invitations-per-minute", "--scores-per-second", "--trust",
+        "--db-file", "--db-pool", "--db-wait", "--cluster-id", "--dead-silo-expiry",
     };
 
-    /// <summary>The options, or a message naming what is wrong.</summary>
-    public static (ServerOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    /// <summary>The options, or a message naming what is wrong. <paramref name="environment"/> reads a variable (the process's own by default).</summary>
+    public static (ServerOptions? Options, string? Error) Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
     {
         var o = new ServerOptions();
+        string? database = null;
+        string? databaseFile = null;
         var boards = new List<string>();
         var trusted = new List<IPNetwork>();
         bool embedded = false;
@@ -146,8 +178,8 @@ public sealed record ServerOptions
                 case "--bind" when IPAddress.TryParse(value, out var address):
                     o = o with { Bind = address };
                     break;
-                case "--db" when value.Length > 0:
-                    o = o with { Database = value };
+                case "--db":
+                    database = value;
                     break;
                 case "--log" when value.Length > 0:
                     o = o with { LogFile = value };
@@ -198,16 +230,60 @@ public sealed record ServerOptions
                 case "--board" when value.Length is > 0 and <= Wire.MaxBoardIdChars:
                     boards.Add(value);
                     break;
+                case "--db-file" when value.Length > 0:
+                    databaseFile = value;
+                    break;
+                case "--db-pool" when Count(value) is { } pool:
+                    o = o with { DatabasePool = pool };
+                    break;
+                case "--db-wait" when Seconds(value) is { } wait:
+                    o = o with { DatabaseWait = wait };
+                    break;
+                case "--cluster-id" when value.Length is > 0 and <= 64 && value.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.'):
+                    o = o with { ClusterId = value };
+                    break;
+                case "--dead-silo-expiry" when Seconds(value) is { } expiry:
+                    o = o with { DeadSiloExpiry = expiry };
+                    break;
                 default:
                     return (null, $"{name}: '{value}' is not a valid value.");
             }
         }
+        var (setting, wrong) = DatabaseFrom(database, databaseFile, environment ?? Environment.GetEnvironmentVariable);
+        if (wrong is not null) return (null, wrong);
+        if (setting is not null) o = o with { Database = setting };
         if (boards.Count > 0) o = o with { Boards = boards };
         if (trusted.Count > 0) o = o with { Trusted = trusted };
         if (embedded)
-            o = o with { IdleExit = o.IdleExit ?? EmbeddedIdleExit, LogFile = o.LogFile ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(o.Database))!, "services.log") };
+            o = o with { IdleExit = o.IdleExit ?? EmbeddedIdleExit, LogFile = o.LogFile ?? Path.Combine(DatabaseFolder(o.Database), "services.log") };
         return (o, null);
     }
+
+    /// <summary>The database from --db, else from the file of --db-file, else from the environment; null leaves the default.</summary>
+    private static (DatabaseSetting?, string?) DatabaseFrom(string? database, string? file, Func<string, string?> environment)
+    {
+        if (database is not null && file is not null) return (null, "Give --db or --db-file, not both.");
+        string from, value;
+        if (database is not null) (from, value) = ("--db", database);
+        else if (file is not null)
+        {
+            try
+            {
+                (from, value) = ("--db-file", File.ReadAllText(file));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return (null, $"--db-file: cannot read {file}: {e.Message}");
+            }
+        }
+        else if (environment(DatabaseVariable) is { Length: > 0 } variable) (from, value) = (DatabaseVariable, variable);
+        else return (null, null);
+        var (setting, error) = DatabaseSetting.Parse(value);
+        return setting is null ? (null, $"{from}: {error}.") : (setting, null);
+    }
+
+    private static string DatabaseFolder(DatabaseSetting database) =>
+        database.Backend == StoreBackend.Sqlite ? Path.GetDirectoryName(database.Target)! : DefaultFolder;
 
     private static int? Count(string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : null;

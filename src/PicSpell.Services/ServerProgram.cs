@@ -54,8 +54,8 @@ public static class ServerProgram
                 log.Reopen();
             })
             : null;
-        await (options.IdleExit is null ? stop.Task : Task.WhenAny(stop.Task, server.Stopped));
+        await Task.WhenAny(stop.Task, server.Stopped);
         await server.DisposeAsync();
-        return 0;
+        return server.ExitCode;
     }
 }

@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using PicSpell.Services.Cluster;
 using PicSpell.Services.FrontDoor;
 using PicSpell.Services.Observability;
 using PicSpell.Services.Store;
@@ -12,7 +13,7 @@ namespace PicSpell.Services;
 
 /// <summary>
 /// One running server: the store, a silo with the grains, and the front door. Started by the program
-/// and by tests (port 0 picks a free one); <see cref="Stopped"/> completes when an idle limit ends it.
+/// and by tests (port 0 picks a free one); <see cref="Stopped"/> completes when it ends by itself.
 /// </summary>
 public sealed class ServicesServer : IAsyncDisposable
 {
@@ -20,9 +21,11 @@ public sealed class ServicesServer : IAsyncDisposable
     private readonly Door door;
     private readonly ServiceStore store;
     private readonly ServerMetrics metrics;
-    private readonly CancellationTokenSource idleWatch = new();
     private HealthEndpoint? http;
     private volatile bool stopping;
+    // Ends the idle and membership watches when the server stops.
+    private readonly CancellationTokenSource watches = new();
+    private readonly TaskCompletionSource stoppedBySelf = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private bool disposed;
 
     private ServicesServer(IHost silo, Door door, ServiceStore store, ServerMetrics metrics, ServerLog log, ServerClock clock, ServerEvents events)
@@ -39,10 +42,20 @@ public sealed class ServicesServer : IAsyncDisposable
     public int Port => door.Port;
     /// <summary>The silo's grains, for tests that play a part no client can (a door on another silo).</summary>
     internal IGrainFactory Grains => silo.Services.GetRequiredService<IGrainFactory>();
+    /// <summary>The silo's services, for tests that reach behind it (its membership table, its serializer).</summary>
+    internal IServiceProvider SiloServices => silo.Services;
     public ServerLog Log { get; }
     public ServerClock Clock { get; }
     public ServerEvents Events { get; }
-    public Task Stopped { get; private set; } = Task.CompletedTask;
+    /// <summary>Completes when the server ends by itself: its idle limit, or its silo lost from the cluster (<see cref="ExitCode"/> says which).</summary>
+    public Task Stopped => stoppedBySelf.Task;
+
+    /// <summary>What the process should exit with: 0, or <see cref="LostFromCluster"/> once this silo's row left the cluster's table.</summary>
+    public int ExitCode { get; private set; }
+
+    public const int LostFromCluster = 3;
+
+    private static readonly TimeSpan LostSiloStop = TimeSpan.FromSeconds(3);
 
     /// <summary>
     /// Starts everything; throws <see cref="ServerStartException"/> with a message for the operator when it cannot.
@@ -56,11 +69,11 @@ public sealed class ServicesServer : IAsyncDisposable
         ServiceStore store;
         try
         {
-            store = await ServiceStore.Open(options.Database, cancel);
+            store = await ServiceStore.Open(options, log, clock, events, cancel);
         }
-        catch (Exception e) when (e is System.Data.Common.DbException or IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is StoreException or IOException or UnauthorizedAccessException or ArgumentException)
         {
-            throw new ServerStartException($"Cannot open the database {ServiceStore.Describe(options.Database)}: {e.Message}", e);
+            throw new ServerStartException($"Cannot open the database {options.Database}: {e.Message}", e);
         }
         var metrics = new ServerMetrics(log);
         var builder = Host.CreateApplicationBuilder(new HostApplicationBuilderSettings { DisableDefaults = true });
@@ -72,7 +85,7 @@ public sealed class ServicesServer : IAsyncDisposable
         builder.Services.AddSingleton(clock);
         builder.Services.AddSingleton(events);
         builder.Services.AddSingleton(metrics);
-        builder.UseOrleans(s => Clustering(s, options));
+        builder.UseOrleans(s => Clustering(s, options, log));
         var silo = builder.Build();
         await silo.StartAsync(cancel);
 
@@ -98,7 +111,8 @@ public sealed class ServicesServer : IAsyncDisposable
             log.Info($"Health and metrics on http://{at}/ (healthz, readyz, metrics)");
         }
         log.Info($"PicSpell services listening on {options.Bind}:{door.Port} (UDP), {store.Kind} store" + (options.Cluster is { } c ? $", in the cluster at {c}" : ""));
-        if (options.IdleExit is { } idle) server.Stopped = server.WatchIdle(idle);
+        if (options.IdleExit is { } idle) _ = server.WatchIdle(idle);
+        if (options.Cluster is not null) _ = server.WatchMembership();
         return server;
     }
 
@@ -131,27 +145,43 @@ public sealed class ServicesServer : IAsyncDisposable
         {
             // Woken when the idle time would be up: a game that came and went meanwhile moves that on.
             for (var left = idle; left > TimeSpan.Zero; left = idle - door.Idle)
-                await Clock.Delay(left, idleWatch.Token);
+                await Clock.Delay(left, watches.Token);
             Log.Info($"No game has used the server for {idle.TotalSeconds:0} s; stopping");
+            stoppedBySelf.TrySetResult();
         }
         catch (OperationCanceledException) { }
     }
 
-    private static void Clustering(ISiloBuilder silo, ServerOptions options)
+    private async Task WatchMembership()
+    {
+        try
+        {
+            await MembershipWatch.RowLost(silo.Services, Clock, Log, watches.Token);
+            Log.Error("This silo's row is gone from the cluster's membership table (did Redis restart empty?); stopping, to be started again into the cluster");
+            ExitCode = LostFromCluster;
+            stoppedBySelf.TrySetResult();
+        }
+        catch (OperationCanceledException) { }
+    }
+
+    private static void Clustering(ISiloBuilder silo, ServerOptions options, ServerLog log)
     {
         int siloPort = options.SiloPort > 0 ? options.SiloPort : FreeTcpPort();
         int gatewayPort = options.GatewayPort > 0 ? options.GatewayPort : FreeTcpPort();
         if (options.Cluster is not { } redis)
         {
-            silo.UseLocalhostClustering(siloPort, gatewayPort, serviceId: "picspell", clusterId: "picspell-local");
+            log.Info($"Silo alone on 127.0.0.1, silo port {siloPort}, gateway port {gatewayPort}");
+            silo.UseLocalhostClustering(siloPort, gatewayPort, serviceId: options.ClusterId, clusterId: options.ClusterId + "-local");
             return;
         }
+        // One name for both: two clusters on one Redis stay apart by it.
         silo.Configure<Orleans.Configuration.ClusterOptions>(o =>
         {
-            o.ClusterId = "picspell";
-            o.ServiceId = "picspell";
+            o.ClusterId = options.ClusterId;
+            o.ServiceId = options.ClusterId;
         });
-        silo.UseRedisClustering(o => o.ConfigurationOptions = StackExchange.Redis.ConfigurationOptions.Parse(redis));
+        var redisOptions = StackExchange.Redis.ConfigurationOptions.Parse(redis);
+        silo.UseRedisClustering(o => o.ConfigurationOptions = redisOptions);
         // A killed silo is declared dead some 5-6 s after it stops answering probes (each probe waits 2 s
         // at first, 3 missed make a suspicion), so its players are served by another silo about when
         // their games notice the lost connection (5 s); a silo has to be silent for over 6 s, longer
@@ -164,12 +194,18 @@ public sealed class ServicesServer : IAsyncDisposable
             o.NumMissedProbesLimit = 3;
             o.NumVotesForDeathDeclaration = 2;
             o.DeathVoteExpirationTimeout = TimeSpan.FromSeconds(20);
+            // The cluster itself removes a dead silo's row once it has not been heard of for this long.
+            o.DefunctSiloExpiration = options.DeadSiloExpiry;
+            o.DefunctSiloMinimumRetention = TimeSpan.FromTicks(Math.Min(o.DefunctSiloMinimumRetention.Ticks, options.DeadSiloExpiry.Ticks));
+            o.DefunctSiloCleanupPeriod = TimeSpan.FromTicks(Math.Min((o.DefunctSiloCleanupPeriod ?? options.DeadSiloExpiry).Ticks, options.DeadSiloExpiry.Ticks));
         });
         silo.Configure<Orleans.Configuration.SiloMessagingOptions>(o => o.ResponseTimeout = TimeSpan.FromSeconds(10));
         // The other silos reach this one on the address its front door listens on; listening on every
         // address, on the machine's own LAN address (loopback when it has none).
         var advertised = options.Bind.Equals(IPAddress.Any) || options.Bind.Equals(IPAddress.IPv6Any) ? LanAddress() : options.Bind;
         silo.ConfigureEndpoints(advertised, siloPort, gatewayPort, listenOnAnyHostAddress: !advertised.Equals(options.Bind));
+        // The endpoints only: the rest of a Redis setting may hold its password.
+        log.Info($"Silo at {advertised}, silo port {siloPort}, gateway port {gatewayPort}, cluster {options.ClusterId} at Redis {string.Join(",", redisOptions.EndPoints)}");
     }
 
     private static IPAddress LanAddress()
@@ -198,15 +234,26 @@ public sealed class ServicesServer : IAsyncDisposable
         disposed = true;
         // A load balancer asking now hears that this server is going.
         stopping = true;
-        await idleWatch.CancelAsync();
+        await watches.CancelAsync();
         await door.StopAsync();
         door.Dispose();
-        await silo.StopAsync(CancellationToken.None);
-        silo.Dispose();
+        if (ExitCode == LostFromCluster)
+        {
+            // A silo the cluster no longer lists has nobody to hand its grains to, and its graceful steps
+            // write to a table that lost it, retrying for minutes: the process ends without them.
+            var siloStop = silo.StopAsync(new CancellationToken(canceled: true));
+            await ServerClock.Within(siloStop, LostSiloStop);
+            if (siloStop.IsCompleted) silo.Dispose();
+        }
+        else
+        {
+            await silo.StopAsync(CancellationToken.None);
+            silo.Dispose();
+        }
         await store.DisposeAsync();
         if (http is not null) await http.DisposeAsync();
         metrics.Dispose();
-        idleWatch.Dispose();
+        watches.Dispose();
         Log.Info("PicSpell services stopped");
     }
 }

@@ -7,7 +7,7 @@ public sealed class FailoverTests : IAsyncDisposable
 {
     private readonly string shared = Directory.CreateTempSubdirectory("picspell-failover-").FullName;
 
-    private Task<TestServer> Door() => TestServer.Start(o => o with { Database = Path.Combine(shared, "services.db") });
+    private Task<TestServer> Door() => TestServer.Start(o => o with { Database = PicSpell.Services.Store.DatabaseSetting.Sqlite(Path.Combine(shared, "services.db")) });
 
     private static ServerAddress At(int port) => new("127.0.0.1", port);
 

@@ -23,6 +23,9 @@ public sealed class GameClient : IDisposable
             Servers = servers,
             DisconnectTimeout = TimeSpan.FromSeconds(2),
             StartServer = startServer,
+            // With every test project running at once, a loopback door's first answer can come after the
+            // game's own two tries (a second), and the game would take the door for absent.
+            ProbeAttempts = 6,
             AttemptsAfterStart = 20,
         });
         Host.Context.SetService<IGameServicesPlatform>(Services);

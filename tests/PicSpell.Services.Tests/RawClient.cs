@@ -80,8 +80,9 @@ public sealed class RawClient : IDisposable
     public T ExpectEventually<T>() where T : IMessage
     {
         var until = DateTime.UtcNow + Wait;
-        while (DateTime.UtcNow < until)
-            if (inbox.TryTake(out var m, until - DateTime.UtcNow) && m is T t) return t;
+        // What is left is read once: a wait a millisecond past the end would read as -1, which waits forever.
+        for (var left = Wait; left > TimeSpan.Zero; left = until - DateTime.UtcNow)
+            if (inbox.TryTake(out var m, left) && m is T t) return t;
         throw new Xunit.Sdk.XunitException($"No {typeof(T).Name} within {Wait.TotalSeconds} s");
     }
 

@@ -1,4 +1,5 @@
 using System.Net;
+using PicSpell.Services.Store;
 
 namespace PicSpell.Services.Tests;
 
@@ -20,7 +21,7 @@ public class ServerOptionsTests
         var (o, error) = ServerOptions.Parse(["--port", "9100", "--bind", "0.0.0.0", "--db", "/tmp/x.db", "--idle-exit", "300",
             "--flood", "50", "--timeout", "2", "--board", "a", "--board", "b", "--max-score", "10", "--log", "/tmp/x.log"]);
         Assert.Null(error);
-        Assert.Equal((9100, IPAddress.Any, "/tmp/x.db", TimeSpan.FromSeconds(300), 50, TimeSpan.FromSeconds(2), 10L, "/tmp/x.log"),
+        Assert.Equal((9100, IPAddress.Any, DatabaseSetting.Sqlite("/tmp/x.db"), TimeSpan.FromSeconds(300), 50, TimeSpan.FromSeconds(2), 10L, "/tmp/x.log"),
             (o!.Port, o.Bind, o.Database, o.IdleExit!.Value, o.FloodLimit, o.DisconnectTimeout, o.MaxScore, o.LogFile));
         Assert.Equal(["a", "b"], o.Boards);
     }
@@ -42,6 +43,16 @@ public class ServerOptionsTests
     [InlineData("0.0.0.0:9051", "0.0.0.0:9051")]
     public void The_http_port_is_an_address_with_a_port(string given, string read) =>
         Assert.Equal(read, ServerOptions.Parse(["--http", given]).Options!.Http!.ToString());
+
+    [Fact]
+    public void The_database_and_cluster_options_are_read()
+    {
+        var (o, error) = ServerOptions.Parse(["--db-pool", "7", "--db-wait", "90", "--cluster-id", "games-eu.2", "--dead-silo-expiry", "30"]);
+        Assert.Null(error);
+        Assert.Equal((7, TimeSpan.FromSeconds(90), "games-eu.2", TimeSpan.FromSeconds(30)), (o!.DatabasePool, o.DatabaseWait, o.ClusterId, o.DeadSiloExpiry));
+        var (d, _) = ServerOptions.Parse([]);
+        Assert.Equal((ServerOptions.DefaultDatabasePool, ServerOptions.DefaultClusterId), (d!.DatabasePool, d.ClusterId));
+    }
 
     [Fact]
     public void By_default_every_address_is_limited()
@@ -78,6 +89,13 @@ public class ServerOptionsTests
     [InlineData("--http", "localhost:9051")]
     [InlineData("--http", "127.0.0.1:0")]
     [InlineData("--http", "[::1]:9051")]
+    [InlineData("--db", "")]
+    [InlineData("--db-file", "")]
+    [InlineData("--db-pool", "0")]
+    [InlineData("--db-wait", "0")]
+    [InlineData("--cluster-id", "two words")]
+    [InlineData("--cluster-id", "")]
+    [InlineData("--dead-silo-expiry", "never")]
     public void Bad_values_are_named(string name, string value)
     {
         var (o, error) = ServerOptions.Parse([name, value]);
@@ -90,18 +108,4 @@ public class ServerOptionsTests
     [InlineData("--frobnicate", "Unknown option --frobnicate")]
     public void An_option_alone_at_the_end_is_named_for_what_is_wrong(string option, string said) =>
         Assert.Contains(said, ServerOptions.Parse([option]).Error);
-
-    [Theory]
-    [InlineData("Host=127.0.0.1;Port=5432;Username=picspell;Database=picspell", true)]
-    [InlineData("/var/lib/picspell/services.db", false)]
-    [InlineData("services.db", false)]
-    public void A_database_setting_is_a_file_or_a_connection_string(string setting, bool postgres) =>
-        Assert.Equal(postgres, Store.ServiceStore.IsPostgres(setting));
-
-    [Fact]
-    public void A_connection_string_is_described_without_its_password()
-    {
-        var shown = Store.ServiceStore.Describe("Host=db.lan;Port=5433;Username=picspell;Password=hunter2;Database=games");
-        Assert.Equal("PostgreSQL db.lan:5433/games", shown);
-    }
 }

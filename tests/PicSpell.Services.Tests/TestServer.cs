@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Time.Testing;
+using PicSpell.Services.Store;
 using PicSpell.Services.Timing;
 
 namespace PicSpell.Services.Tests;
@@ -46,7 +47,7 @@ public sealed class TestServer : IAsyncDisposable
     {
         var dir = folder ?? Directory.CreateTempSubdirectory("picspell-services-").FullName;
         var t = new TestServer(dir, heldClock ? new FakeTimeProvider() : null);
-        t.Options = (adjust ?? (o => o))(new ServerOptions { Port = 0, Database = t.DatabasePath, DisconnectTimeout = TimeSpan.FromSeconds(2), Trusted = Loopback });
+        t.Options = (adjust ?? (o => o))(new ServerOptions { Port = 0, Database = DatabaseSetting.Sqlite(t.DatabasePath), DisconnectTimeout = TimeSpan.FromSeconds(2), Trusted = Loopback });
         await t.Run();
         return t;
     }
@@ -82,22 +83,12 @@ public sealed class TestServer : IAsyncDisposable
     }
 
     /// <summary>Moves the held clock on by <paramref name="by"/>; the server's timers due by then fire.</summary>
-    public void Advance(TimeSpan by) => (Clock ?? throw new InvalidOperationException("This server runs on the system's clock.")).Advance(by);
+    public void Advance(TimeSpan by) => Held.Advance(by);
 
-    /// <summary>
-    /// Moves the held clock on a <paramref name="step"/> at a time until <paramref name="happened"/> completes
-    /// (bounded in real time): a timer the server sets a moment later than the test expects is still reached.
-    /// </summary>
-    public async Task<T> AdvanceUntil<T>(Task<T> happened, TimeSpan step)
-    {
-        var until = DateTime.UtcNow + ServerEventLog.Wait;
-        while (!happened.IsCompleted && DateTime.UtcNow < until)
-        {
-            Advance(step);
-            await Task.WhenAny(happened, Task.Delay(20));
-        }
-        return await happened;
-    }
+    /// <summary>The held clock's <see cref="HeldClock.AdvanceUntil"/>.</summary>
+    public Task<T> AdvanceUntil<T>(Task<T> happened, TimeSpan step) => Held.AdvanceUntil(happened, step);
+
+    private FakeTimeProvider Held => Clock ?? throw new InvalidOperationException("This server runs on the system's clock.");
 
     public async ValueTask DisposeAsync()
     {

@@ -25,17 +25,16 @@ internal static class SiloLoss
     public static async Task<T> Retry<T>(Func<Task<T>> call, TimeSpan bound, ServerClock clock, CancellationToken cancel = default)
     {
         var deadline = clock.Now + bound;
-        var pause = FirstPause;
+        var backoff = new Backoff(FirstPause, LongestPause);
         while (true)
         {
             try
             {
                 return await call();
             }
-            catch (Exception e) when (IsSiloGone(e) && clock.Now + pause < deadline)
+            catch (Exception e) when (IsSiloGone(e) && clock.Now + backoff.Pause < deadline)
             {
-                await clock.Delay(pause, cancel);
-                pause = TimeSpan.FromTicks(Math.Min(pause.Ticks * 2, LongestPause.Ticks));
+                await backoff.Wait(clock, cancel);
             }
         }
     }

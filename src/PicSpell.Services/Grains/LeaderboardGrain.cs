@@ -2,42 +2,38 @@ using PicSpell.Services.Store;
 
 namespace PicSpell.Services.Grains;
 
+/// <summary>
+/// A board's scores live in the database, read in rank order through its index: the grain keeps only
+/// the top rows it last read, until a report changes the board.
+/// </summary>
 internal sealed class LeaderboardGrain(ServiceStore store) : Grain, ILeaderboardGrain
 {
-    private readonly Dictionary<long, (string Name, long Score)> best = [];
-    private BoardRow[]? ranked;
-    private Dictionary<long, int>? rankOf;
+    private (int Asked, BoardRow[] Rows)? cached;
 
-    public override async Task OnActivateAsync(CancellationToken cancellationToken)
-    {
-        foreach (var row in await store.LoadBoard(this.GetPrimaryKeyString(), cancellationToken))
-            best[row.PlayerId] = (row.Name, row.Score);
-    }
+    private string Board => this.GetPrimaryKeyString();
 
     public async Task Report(PlayerCard player, long score)
     {
-        if (best.TryGetValue(player.Id, out var old) && old.Score >= score) return;
-        await store.SaveBest(this.GetPrimaryKeyString(), player.Id, score);
-        best[player.Id] = (player.Name, score);
-        ranked = null;
+        if (await store.SaveBest(Board, player.Id, score)) cached = null;
     }
 
-    public Task<BoardView> View(long playerId, int top)
+    public async Task<BoardView> View(long playerId, int top)
     {
-        if (ranked is null)
+        if (cached is not { } rows || rows.Asked < top)
+            cached = rows = (top, Ranked(await store.Top(Board, top)));
+        var mine = await store.Standing(Board, playerId);
+        return new BoardView(rows.Rows.Take(top).ToArray(), mine?.Rank ?? 0, mine?.Score ?? 0);
+    }
+
+    // Equal scores share a rank; the rows come best first, so each rank follows from the one before.
+    private static BoardRow[] Ranked(List<StoredScore> rows)
+    {
+        var ranked = new BoardRow[rows.Count];
+        for (int i = 0; i < rows.Count; i++)
         {
-            // Equal scores share a rank; among them the older account comes first.
-            var order = best.OrderByDescending(p => p.Value.Score).ThenBy(p => p.Key).ToList();
-            ranked = new BoardRow[order.Count];
-            rankOf = new Dictionary<long, int>(order.Count);
-            for (int i = 0; i < order.Count; i++)
-            {
-                int rank = i > 0 && order[i].Value.Score == order[i - 1].Value.Score ? ranked[i - 1].Rank : i + 1;
-                ranked[i] = new BoardRow(rank, order[i].Value.Name, order[i].Value.Score);
-                rankOf[order[i].Key] = rank;
-            }
+            int rank = i > 0 && rows[i].Score == rows[i - 1].Score ? ranked[i - 1].Rank : i + 1;
+            ranked[i] = new BoardRow(rank, rows[i].Name, rows[i].Score);
         }
-        var mine = rankOf!.TryGetValue(playerId, out var r) ? r : 0;
-        return Task.FromResult(new BoardView(ranked.Take(top).ToArray(), mine, mine > 0 ? best[playerId].Score : 0));
+        return ranked;
     }
 }

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace PicSpell.Bench.Services;
+
+/// <summary>
+/// The silos of the cluster check, each a process with a front door of its own, kept as a supervisor
+/// keeps them: a silo started again keeps its door (and takes a new silo port), and each start logs
+/// to a file of its own in <paramref name="folder"/>.
+/// </summary>
+internal sealed class ClusterSilos(string folder, string redis, string databaseFile, string clusterId) : IDisposable
+{
+    private readonly List<Silo> silos = [];
+
+    private sealed class Silo(int door)
+    {
+        public int Door { get; } = door;
+        public int SiloPort { get; set; }
+        public int Starts { get; set; }
+        public Process? Process { get; set; }
+    }
+
+    public int Count => silos.Count;
+
+    /// <summary>Starts one more silo on a door of its own; its index.</summary>
+    public int Add()
+    {
+        silos.Add(new Silo(FreePort()));
+        Start(silos.Count - 1);
+        return silos.Count - 1;
+    }
+
+    public int Door(int silo) => silos[silo].Door;
+
+    public int SiloPort(int silo) => silos[silo].SiloPort;
+
+    /// <summary>Starts the silo again, on its own door, as a supervisor does after it ended.</summary>
+    public void Start(int silo)
+    {
+        var s = silos[silo];
+        if (s.Process is { HasExited: false }) throw new InvalidOperationException($"silo {silo + 1} is still running");
+        s.SiloPort = FreePort();
+        s.Starts++;
+        s.Process = Process.Start(new ProcessStartInfo("dotnet")
+        {
+            ArgumentList =
+            {
+                Path.Combine(AppContext.BaseDirectory, "PicSpell.Services.dll"), "--port", Text(s.Door),
+                "--cluster", redis, "--cluster-id", clusterId, "--db-file", databaseFile,
+                "--log", Path.Combine(folder, $"silo{silo + 1}-{s.Starts}.log"), "--silo-port", Text(s.SiloPort),
+                "--gateway-port", Text(FreePort()), "--trust", "127.0.0.1", "--dead-silo-expiry", "10",
+            },
+            UseShellExecute = false,
+        })!;
+    }
+
+    public void Kill(int silo)
+    {
+        var p = silos[silo].Process!;
+        p.Kill();
+        p.WaitForExit();
+    }
+
+    /// <summary>The silo's exit code once it ended by itself within <paramref name="bound"/>; null while it runs on.</summary>
+    public int? ExitCode(int silo, TimeSpan bound)
+    {
+        var p = silos[silo].Process!;
+        return p.WaitForExit(bound) ? p.ExitCode : null;
+    }
+
+    private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    public static int FreePort()
+    {
+        using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        return ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in silos.Select(s => s.Process).OfType<Process>().Where(p => !p.HasExited)) p.Kill();
+        foreach (var p in silos.Select(s => s.Process).OfType<Process>())
+        {
+            p.WaitForExit();
+            p.Dispose();
+        }
+    }
+}

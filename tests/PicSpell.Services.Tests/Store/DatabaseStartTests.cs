@@ -1,0 +1,67 @@
+using System.Net;
+using Microsoft.Extensions.Time.Testing;
+using Npgsql;
+using PicSpell.Services.Protocol;
+using PicSpell.Services.Store;
+using PicSpell.Services.Timing;
+
+namespace PicSpell.Services.Tests.Store;
+
+/// <summary>A server starting before its database, or on one that refuses it.</summary>
+public class DatabaseStartTests
+{
+    private readonly FakeTimeProvider time = new();
+    private readonly StringWriter logText = new();
+    private readonly ServerEventLog events = new();
+
+    private Task<ServicesServer> Start(DatabaseSetting database, TimeSpan wait)
+    {
+        var raised = new ServerEvents();
+        raised.Raised += events.Record;
+        var options = new ServerOptions { Port = 0, Database = database, DatabaseWait = wait, Trusted = TestServer.Loopback };
+        return ServicesServer.StartAsync(options, new ServerLog(TextWriter.Synchronized(logText)), new ServerClock(time), raised);
+    }
+
+    private static DatabaseSetting PostgresAt(int port, string? database = null)
+    {
+        var b = new NpgsqlConnectionStringBuilder(TestDatabase.PostgresServer ?? "Host=127.0.0.1;Username=picspell") { Host = "127.0.0.1", Port = port, Timeout = 3 };
+        if (database is not null) b.Database = database;
+        return DatabaseSetting.Postgres(b.ToString());
+    }
+
+    [Fact]
+    public async Task A_database_that_never_answers_ends_the_start_once_the_wait_is_over()
+    {
+        var starting = Start(PostgresAt(TcpForwarder.FreePort()), TimeSpan.FromSeconds(20));
+        await events.Any<DatabaseUnavailable>();
+
+        var failed = await Assert.ThrowsAsync<ServerStartException>(() => time.AdvanceUntil(starting, TimeSpan.FromMilliseconds(250)));
+        Assert.Contains("did not answer within 20 s", failed.Message, StringComparison.Ordinal);
+        Assert.True(events.All<DatabaseUnavailable>().Count > 2);
+    }
+
+    [PostgresFact]
+    public async Task A_database_that_comes_up_later_is_waited_for()
+    {
+        await using var db = await TestDatabase.Create(StoreBackend.Postgres);
+        var real = new NpgsqlConnectionStringBuilder(db.Setting.Target);
+        int port = TcpForwarder.FreePort();
+        var starting = Start(PostgresAt(port, real.Database), TimeSpan.FromSeconds(60));
+        await events.Any<DatabaseUnavailable>();
+        Assert.False(starting.IsCompleted);
+
+        await using var forwarder = TcpForwarder.Start(port, new IPEndPoint(IPAddress.Parse(real.Host!), real.Port));
+        await using var server = await time.AdvanceUntil(starting, TimeSpan.FromMilliseconds(250));
+        var (player, _) = await RawClient.SignedUp(server.Port, "Patient One");
+        player.Dispose();
+    }
+
+    [PostgresFact]
+    public async Task A_database_that_refuses_the_server_ends_the_start_at_once()
+    {
+        var real = new NpgsqlConnectionStringBuilder(TestDatabase.PostgresServer!);
+        var failed = await Assert.ThrowsAsync<ServerStartException>(() => Start(PostgresAt(real.Port, "picspell_no_such_database"), TimeSpan.FromSeconds(60)));
+        Assert.Contains("3D000", failed.Message, StringComparison.Ordinal);
+        Assert.Empty(events.All<DatabaseUnavailable>());
+    }
+}
