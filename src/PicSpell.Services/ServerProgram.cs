@@ -31,6 +31,20 @@ public static class ServerProgram
         }
         using var _log = log;
 
+        // Taken before the start: the door serves games while the start still runs, and a signal then
+        // must not end the process as the default action would.
+        var stop = new TaskCompletionSource();
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stop.TrySetResult(); });
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stop.TrySetResult(); });
+        // logrotate moves the file away and sends SIGHUP: the lines after it go to a new file at the path.
+        using var sighup = options.LogFile is not null && !OperatingSystem.IsWindows()
+            ? PosixSignalRegistration.Create(PosixSignal.SIGHUP, c =>
+            {
+                c.Cancel = true;
+                log.Reopen();
+            })
+            : null;
+
         ServicesServer server;
         try
         {
@@ -43,17 +57,6 @@ public static class ServerProgram
             return 2;
         }
 
-        var stop = new TaskCompletionSource();
-        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stop.TrySetResult(); });
-        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stop.TrySetResult(); });
-        // logrotate moves the file away and sends SIGHUP: the lines after it go to a new file at the path.
-        using var sighup = options.LogFile is not null && !OperatingSystem.IsWindows()
-            ? PosixSignalRegistration.Create(PosixSignal.SIGHUP, c =>
-            {
-                c.Cancel = true;
-                log.Reopen();
-            })
-            : null;
         await Task.WhenAny(stop.Task, server.Stopped);
         await server.DisposeAsync();
         return server.ExitCode;
