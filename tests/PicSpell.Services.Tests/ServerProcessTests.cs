@@ -4,7 +4,18 @@ using PicSpell.Services.Protocol;
 
 namespace PicSpell.Services.Tests;
 
-/// <summary>The server as its own program, as an operator runs it.</summary>
+/// <summary>
+/// The server as its own program, as an operator runs it, on a port picked free beforehand. These
+/// run alone: the system hands a freed port out again at once, so a test server started meanwhile
+/// could take it, and the child would stop ("port taken") while its test talked to the other one.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ServerProcessCollection
+{
+    public const string Name = "server process";
+}
+
+[Collection(ServerProcessCollection.Name)]
 public class ServerProcessTests
 {
     private static Process Start(int port, string db, string log) => Process.Start(new ProcessStartInfo("dotnet")
