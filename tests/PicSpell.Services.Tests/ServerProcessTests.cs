@@ -18,9 +18,11 @@ public sealed class ServerProcessCollection
 [Collection(ServerProcessCollection.Name)]
 public class ServerProcessTests
 {
-    private static Process Start(int port, string db, string log) => Process.Start(new ProcessStartInfo("dotnet")
+    // Through env, which gives the server SIGHUP's default handling (and execs it, keeping its process id):
+    // a test run started under nohup hands its children SIGHUP ignored, and an ignored signal stays ignored.
+    private static Process Start(int port, string db, string log) => Process.Start(new ProcessStartInfo("env")
     {
-        ArgumentList = { Path.Combine(AppContext.BaseDirectory, "PicSpell.Services.dll"), "--port", port.ToString(CultureInfo.InvariantCulture), "--db", db, "--log", log },
+        ArgumentList = { "--default-signal=HUP", "dotnet", Path.Combine(AppContext.BaseDirectory, "PicSpell.Services.dll"), "--port", port.ToString(CultureInfo.InvariantCulture), "--db", db, "--log", log },
         UseShellExecute = false,
     })!;
 
@@ -88,10 +90,14 @@ public class ServerProcessTests
             using (var first = await ConnectWhenUp(port))
                 first.Ask<SignedIn>(id => new SignUp(id, "Before Rotate"));
             File.Move(log, log + ".1");
-            using (var hup = Process.Start("kill", ["-HUP", server.Id.ToString(CultureInfo.InvariantCulture)]))
-                await hup.WaitForExitAsync();
+            // Said again each second until the new file is there, as an operator would.
             var until = DateTime.UtcNow + TimeSpan.FromSeconds(15);
-            while (!File.Exists(log) && DateTime.UtcNow < until) await Task.Delay(50);
+            while (!File.Exists(log) && DateTime.UtcNow < until)
+            {
+                using (var hup = Process.Start("kill", ["-HUP", server.Id.ToString(CultureInfo.InvariantCulture)]))
+                    await hup.WaitForExitAsync();
+                for (int i = 0; i < 20 && !File.Exists(log); i++) await Task.Delay(50);
+            }
             using (var second = await RawClient.Connect(port))
                 second.Ask<SignedIn>(id => new SignUp(id, "After Rotate"));
             Assert.False(server.HasExited);
