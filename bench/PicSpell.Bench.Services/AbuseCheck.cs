@@ -22,10 +22,10 @@ internal static class AbuseCheck
     private const double RoundTripGoalMs = 50;
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
 
-    public static int Run(Func<string, string, Process> startServer, Func<Process, double> rssMb)
+    public static int Run(Func<string, string, Process> startServer, Func<Process, double> rssMb, Func<int> freeUdpPort)
     {
         var folder = Directory.CreateTempSubdirectory("picspell-abuse-").FullName;
-        int port = FreeUdpPort();
+        int port = freeUdpPort();
         var server = startServer(folder, port.ToString(CultureInfo.InvariantCulture));
         try
         {
@@ -201,11 +201,5 @@ internal static class AbuseCheck
             if (asker.IsAlive) asker.Join();
             manager.Stop();
         }
-    }
-
-    private static int FreeUdpPort()
-    {
-        using var probe = new System.Net.Sockets.UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
     }
 }

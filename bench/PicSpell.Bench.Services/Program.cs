@@ -16,7 +16,7 @@ string Option(string name, string fallback)
 if (args.Length > 0 && args[0] == "cluster")
     return ClusterCheck.Run(new ClusterSetup(Option("--redis", "127.0.0.1:6379"), Option("--pg", ""), Option("--restart-redis", "false"), Option("--empty-redis", "false"), Option("--restart-pg", "false")));
 // The limits as shipped: no address trusted.
-if (args.Length > 0 && args[0] == "abuse") return AbuseCheck.Run((folder, port) => Server(folder, port), RssMb);
+if (args.Length > 0 && args[0] == "abuse") return AbuseCheck.Run((folder, port) => Server(folder, port), RssMb, FreeUdpPort);
 int clients = int.Parse(Option("--clients", "400"), CultureInfo.InvariantCulture) / 2 * 2;
 double seconds = double.Parse(Option("--seconds", "60"), CultureInfo.InvariantCulture);
 double rate = double.Parse(Option("--rate", "10"), CultureInfo.InvariantCulture);

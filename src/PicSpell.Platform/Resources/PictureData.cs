@@ -155,7 +155,7 @@ public static class PictureData
     }
 
     /// <summary>The data of consecutive IDAT chunks as one stream, from the data of the first, which has <c>first</c> bytes.</summary>
-    private sealed class DataChunks(Stream file, int first) : Stream
+    private sealed class DataChunks(Stream file, int first) : Storage.ForwardReadStream
     {
         private int left = first;
         private bool ended;
@@ -193,14 +193,5 @@ public static class PictureData
             return true;
         }
 
-        public override bool CanRead => true;
-        public override bool CanSeek => false;
-        public override bool CanWrite => false;
-        public override long Length => throw new NotSupportedException();
-        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
-        public override void Flush() { }
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
-        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 }

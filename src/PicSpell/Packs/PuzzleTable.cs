@@ -119,7 +119,7 @@ internal sealed class PuzzleTable : IDisposable
     } + "; a field with commas or quotes is quoted, and a quote inside it doubled";
 
     /// <summary>The bytes of a stream as they are; a byte that is not part of UTF-8 text throws <see cref="DecoderFallbackException"/> as it is read.</summary>
-    private sealed class Utf8Only(Stream inner) : Stream
+    private sealed class Utf8Only(Stream inner) : PicSpell.Platform.Storage.ForwardReadStream
     {
         private readonly Decoder decoder = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetDecoder();
         private readonly char[] chars = new char[16 * 1024];
@@ -147,14 +147,5 @@ internal sealed class PuzzleTable : IDisposable
             base.Dispose(disposing);
         }
 
-        public override bool CanRead => true;
-        public override bool CanSeek => false;
-        public override bool CanWrite => false;
-        public override long Length => throw new NotSupportedException();
-        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
-        public override void Flush() { }
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
-        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 }
