@@ -6,7 +6,8 @@ namespace PicSpell.Platform.Ui.Focus;
 /// <summary>
 /// Which controls the focus may move over: the pressable buttons and the movable sliders of the
 /// front-most layer that holds the keys, or of every drawn screen and overlay while none does, leaving
-/// out popups on their way out. A control must be on the canvas, or in a scroll area that can bring it there.
+/// out popups on their way out. A control must be where a click would reach it (on the canvas and not
+/// under a dimmer or a panel), or in a scroll area that can bring it into view.
 /// </summary>
 internal static class FocusScope
 {
@@ -17,17 +18,17 @@ internal static class FocusScope
     public static List<Control> Controls(World world, ModalLayer? scope)
     {
         var found = new List<Control>();
-        if (scope is not null) Collect(scope.gameObject, scope, found);
+        if (scope is not null) Collect(world, scope.gameObject, scope, found);
         else
             foreach (var s in world.LiveScenes)
                 foreach (var root in s.Roots)
-                    if (root.GetComponent<Canvas>() is not null) Collect(root, null, found);
+                    if (root.GetComponent<Canvas>() is not null) Collect(world, root, null, found);
         var order = FocusOrder.Reading(found.Select(c => c.Rect).ToList());
         return order.Select(i => found[i]).ToList();
     }
 
     /// <summary>True when <paramref name="obj"/> is still a control the focus may be on in <paramref name="scope"/>.</summary>
-    public static bool IsControl(GameObject? obj, ModalLayer? scope)
+    public static bool IsControl(World world, GameObject? obj, ModalLayer? scope)
     {
         if (obj is null || !obj.ActiveInHierarchy || !Takes(obj)) return false;
         bool inScope = scope is null;
@@ -37,7 +38,7 @@ internal static class FocusScope
             if (!Passes(o, scope)) return false;
             if (o.Parent is null && o.GetComponent<Canvas>() is null) return false;
         }
-        return inScope && Reachable(obj);
+        return inScope && Reachable(world, obj);
     }
 
     /// <summary>Scrolls the areas around <paramref name="obj"/> so that it is in view, with as much of its list item as fits.</summary>
@@ -65,11 +66,11 @@ internal static class FocusScope
         return clip;
     }
 
-    private static void Collect(GameObject obj, ModalLayer? scope, List<Control> found)
+    private static void Collect(World world, GameObject obj, ModalLayer? scope, List<Control> found)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed || !Passes(obj, scope)) return;
-        if (Takes(obj) && Reachable(obj)) found.Add(new Control(obj, obj.Rect.World.Rect));
-        foreach (var child in obj.Children) Collect(child, scope, found);
+        if (Takes(obj) && Reachable(world, obj)) found.Add(new Control(obj, obj.Rect.World.Rect));
+        foreach (var child in obj.Children) Collect(world, child, scope, found);
     }
 
     // A closing popup, or a group that lets clicks through, keeps its controls from the focus.
@@ -81,20 +82,24 @@ internal static class FocusScope
 
     private static bool Takes(GameObject obj)
     {
-        if (obj.GetComponent<Slider>() is { Interactable: true, IsDestroyed: false }) return true;
-        if (obj.GetComponent<Button>() is not { Interactable: true, IsDestroyed: false }) return false;
-        // A button with nothing the pointer can hit could never be clicked either.
+        bool takes = obj.GetComponent<Slider>() is { Interactable: true, IsDestroyed: false } || obj.GetComponent<Button>() is { Interactable: true, IsDestroyed: false };
+        if (!takes) return false;
+        // A control with nothing the pointer can hit could never be clicked or dragged either.
         foreach (var o in obj.SelfAndDescendants())
             foreach (var c in o.Components)
                 if (c is Graphic { RaycastTarget: true, IsDestroyed: false }) return true;
         return false;
     }
 
-    private static bool Reachable(GameObject obj)
+    private static bool Reachable(World world, GameObject obj)
     {
         for (var o = obj.Parent; o is not null; o = o.Parent)
             if (o.GetComponent<ScrollArea>() is not null) return true;
-        var rect = obj.Rect.World.Rect;
-        return rect.X < Canvas.Right && Canvas.X < rect.Right && rect.Y < Canvas.Top && Canvas.Y < rect.Top;
+        var middle = obj.Rect.World.Rect.Center;
+        if (!Canvas.Contains(middle)) return false;
+        // What a click on its middle would hit: the control, or something on it such as its caption.
+        for (var hit = world.Pointer.HitTest(middle); hit is not null; hit = hit.Parent)
+            if (ReferenceEquals(hit, obj)) return true;
+        return false;
     }
 }

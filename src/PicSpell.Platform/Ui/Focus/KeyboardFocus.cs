@@ -41,7 +41,7 @@ public sealed class KeyboardFocus
         FollowPointer(input);
         FollowScope(input.KeyFocus);
         // A ring on show stays on show: when its control goes (a new screen, a closed popup), the default of what is in front takes it.
-        if (Shown && !FocusScope.IsControl(Focused, scope))
+        if (Shown && !FocusScope.IsControl(world, Focused, scope))
         {
             Focused = null;
             var controls = FocusScope.Controls(world, scope);
@@ -69,7 +69,7 @@ public sealed class KeyboardFocus
         for (var hit = pointer.HitTest(at); hit is not null; hit = hit.Parent)
             if (hit.GetComponent<Button>() is not null)
             {
-                if (FocusScope.IsControl(hit, scope)) Focused = hit;
+                if (FocusScope.IsControl(world, hit, scope)) Focused = hit;
                 return;
             }
     }
@@ -85,7 +85,7 @@ public sealed class KeyboardFocus
         // A layer coming back to the front gets back its focus; one that has just opened starts on its default.
         Focused = front is null ? screenFocus : behind.GetValueOrDefault(front);
         if (front is not null) behind.Remove(front);
-        if (!FocusScope.IsControl(Focused, scope)) Focused = null;
+        if (!FocusScope.IsControl(world, Focused, scope)) Focused = null;
     }
 
     /// <summary>Acts on one key press; true when the focus used it.</summary>
@@ -103,8 +103,9 @@ public sealed class KeyboardFocus
 
         if (key is Key.Enter or Key.Space)
         {
-            // On a screen the first press only shows where the focus is; a popup's default answers at once.
-            if (Shown || scope is not null) Press(controls[at].Object);
+            // On a screen the first press only shows where the focus is; a popup's default answers at once,
+            // but not a stand-in for it while the default cannot be pressed (a Close still counting down).
+            if (Shown || scope is not null && IsDefault(controls[at].Object, scope)) Press(controls[at].Object);
             else Show(controls[at]);
             return true;
         }
@@ -127,6 +128,9 @@ public sealed class KeyboardFocus
         Show(controls[next]);
         return true;
     }
+
+    private static bool IsDefault(GameObject control, ModalLayer layer) =>
+        control.GetComponent<DefaultFocus>() is not null || !layer.gameObject.SelfAndDescendants().Any(o => o.GetComponent<DefaultFocus>() is not null);
 
     private static int DefaultIndex(List<FocusScope.Control> controls) => Math.Max(0, controls.FindIndex(c => c.Object.GetComponent<DefaultFocus>() is not null));
 

@@ -142,6 +142,21 @@ public class KeyboardFocusTests
     }
 
     [Fact]
+    public void Enter_does_not_press_a_stand_in_for_a_default_that_cannot_be_pressed_yet()
+    {
+        using var f = new Fixture();
+        f.World.Host.Click("C");
+        f.World.Host.Find("Ask/No")!.GetComponent<Button>()!.Interactable = false;
+        f.Press(Key.Enter);
+        Assert.Equal(["C"], f.Clicks);
+        Assert.Equal("Yes", f.Focused);
+        Assert.True(f.Focus.Shown);
+
+        f.Press(Key.Enter);
+        Assert.Equal(["C", "Yes"], f.Clicks);
+    }
+
+    [Fact]
     public void A_popup_opened_again_starts_on_its_default_not_where_it_was_left()
     {
         using var f = new Fixture();
@@ -165,7 +180,7 @@ public class KeyboardFocusTests
     }
 
     [Fact]
-    public void Buttons_that_cannot_be_pressed_or_are_off_the_canvas_are_left_out()
+    public void Buttons_that_cannot_be_pressed_are_off_the_canvas_or_under_a_panel_are_left_out()
     {
         using var f = new Fixture(canvas =>
         {
@@ -173,6 +188,10 @@ public class KeyboardFocusTests
             TestWorld.ButtonAt(canvas, "Disabled", new Vec2(0, -300), new Vec2(100, 100), () => { }).GetComponent<Button>()!.Interactable = false;
             var ghost = TestWorld.ButtonAt(canvas, "Ghost", new Vec2(0, -450), new Vec2(100, 100), () => { });
             ghost.GetComponent<Image>()!.RaycastTarget = false;
+            TestWorld.ButtonAt(canvas, "Covered", new Vec2(0, -600), new Vec2(100, 100), () => { });
+            var cover = new GameObject("Cover", canvas);
+            cover.Rect.Place(Vec2.Half, new Vec2(0, -600), new Vec2(300, 100));
+            cover.AddComponent(new Image());
         });
         using (f.World.Host.Context.Enter())
             Assert.Equal(["A", "B", "C", "D", "E"], f.Focus.Order().Select(o => o.Name));
@@ -209,6 +228,7 @@ public class KeyboardFocusTests
         {
             var bar = new GameObject("Volume", canvas);
             bar.Rect.Place(Vec2.Half, new Vec2(0, -400), new Vec2(400, 40));
+            bar.AddComponent(new Image());
             slider = bar.AddComponent(new Slider { Interactable = true, MinValue = 0, MaxValue = 20 });
         });
         f.Press(Key.BackTab, Key.BackTab);
