@@ -1,7 +1,7 @@
 using PicSpell.Platform.Hosting;
+using PicSpell.Platform.Input;
 using PicSpell.Platform.Logging;
 using PicSpell.Platform.Tasks;
-using PicSpell.Platform.Input;
 using PicSpell.Platform.Ui.Focus;
 
 namespace PicSpell.Platform.Engine;

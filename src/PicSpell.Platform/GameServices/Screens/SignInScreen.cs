@@ -2,9 +2,9 @@ using PicSpell.Platform.Engine;
 using PicSpell.Platform.Hosting;
 using PicSpell.Platform.Input;
 using PicSpell.Platform.Ui;
+using PicSpell.Platform.Ui.Focus;
 using PicSpell.Platform.Ui.Kit;
 using PicSpell.Services.Protocol;
-using PicSpell.Platform.Ui.Focus;
 
 namespace PicSpell.Platform.GameServices.Screens;
 

@@ -4,8 +4,8 @@ using PicSpell.Platform.Hosting;
 using PicSpell.Platform.Input;
 using PicSpell.Platform.Tasks;
 using PicSpell.Platform.Ui;
-using PicSpell.Platform.Ui.Kit;
 using PicSpell.Platform.Ui.Focus;
+using PicSpell.Platform.Ui.Kit;
 
 namespace PicSpell.Platform.StandIns.Adverts;
 

@@ -1,7 +1,7 @@
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Hosting;
-using PicSpell.Platform.Ui.Kit;
 using PicSpell.Platform.Ui.Focus;
+using PicSpell.Platform.Ui.Kit;
 
 namespace PicSpell.Platform.StandIns.Consent;
 

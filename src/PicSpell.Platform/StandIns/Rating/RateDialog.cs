@@ -1,8 +1,8 @@
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Hosting;
 using PicSpell.Platform.Ui;
-using PicSpell.Platform.Ui.Kit;
 using PicSpell.Platform.Ui.Focus;
+using PicSpell.Platform.Ui.Kit;
 
 namespace PicSpell.Platform.StandIns.Rating;
 
