@@ -147,4 +147,23 @@ public sealed class KeyboardPlayTests
         var at = cell.Rect.World.Rect;
         Assert.True(at.Y >= shown.Y - 0.01f && at.Top <= shown.Top + 0.01f, $"cell at {at}, view {shown}");
     }
+
+    [Fact]
+    public void Enter_on_the_splash_advert_waits_for_its_close_button_and_then_closes_it_without_following_its_link()
+    {
+        using var game = AdvertSteps.AtSplash(PicSpell.Platform.StandIns.Adverts.AdvertMode.On);
+        game.Host.Advance(5.05);
+        Assert.True(game.Shows("Interstitial"));
+
+        game.Host.PressKey(Key.Enter);
+        game.Host.PressKey(Key.Enter);
+        Assert.True(game.Shows("Interstitial"));
+
+        Until(game, () => game.Shows("Interstitial/Close"), "the close button");
+        Assert.Same(game.Find("Interstitial/Close"), Focused(game));
+        game.Host.PressKey(Key.Enter);
+        Until(game, () => !game.Shows("Interstitial"), "the advert closing");
+        Assert.Equal(SceneNames.Main, game.Scene);
+        Assert.Same(game.Find("Play"), Focused(game));
+    }
 }

@@ -20,6 +20,8 @@ public sealed class KeyboardFocus
     private GameObject? screenFocus;
     private ModalLayer? scope;
     private Vec2? lastPointer;
+    // The focus stands in for a popup's default that cannot be pressed yet (a Close still counting down): it goes there once it can.
+    private bool standIn;
 
     internal KeyboardFocus(World world, PointerRouter pointer)
     {
@@ -41,6 +43,7 @@ public sealed class KeyboardFocus
         FollowPointer(input);
         FollowScope(input.KeyFocus);
         // A ring on show stays on show: when its control goes (a new screen, a closed popup), the default of what is in front takes it.
+        if (standIn && scope is not null) TakeDefault();
         if (Shown && !FocusScope.IsControl(world, Focused, scope))
         {
             Focused = null;
@@ -69,7 +72,11 @@ public sealed class KeyboardFocus
         for (var hit = pointer.HitTest(at); hit is not null; hit = hit.Parent)
             if (hit.GetComponent<Button>() is not null)
             {
-                if (FocusScope.IsControl(world, hit, scope)) Focused = hit;
+                if (FocusScope.IsControl(world, hit, scope))
+                {
+                    Focused = hit;
+                    standIn = false;
+                }
                 return;
             }
     }
@@ -82,6 +89,7 @@ public sealed class KeyboardFocus
         foreach (var gone in behind.Keys.Where(l => !KeyRouter.IsOpen(l)).ToList()) behind.Remove(gone);
 
         scope = front;
+        standIn = false;
         // A layer coming back to the front gets back its focus; one that has just opened starts on its default.
         Focused = front is null ? screenFocus : behind.GetValueOrDefault(front);
         if (front is not null) behind.Remove(front);
@@ -99,13 +107,14 @@ public sealed class KeyboardFocus
         {
             at = DefaultIndex(controls);
             Focused = controls[at].Object;
+            standIn = scope is not null && !IsDefault(Focused, scope);
         }
 
         if (key is Key.Enter or Key.Space)
         {
             // On a screen the first press only shows where the focus is; a popup's default answers at once,
             // but not a stand-in for it while the default cannot be pressed (a Close still counting down).
-            if (Shown || scope is not null && IsDefault(controls[at].Object, scope)) Press(controls[at].Object);
+            if (Shown && !standIn || scope is not null && IsDefault(controls[at].Object, scope)) Press(controls[at].Object);
             else Show(controls[at]);
             return true;
         }
@@ -125,8 +134,19 @@ public sealed class KeyboardFocus
             Key.BackTab => (at + controls.Count - 1) % controls.Count,
             _ => FocusOrder.Nearest(controls.Select(c => c.Rect).ToList(), at, Direction(key)) ?? at,
         };
+        standIn = false;
         Show(controls[next]);
         return true;
+    }
+
+    private void TakeDefault()
+    {
+        var controls = FocusScope.Controls(world, scope);
+        int at = controls.FindIndex(c => c.Object.GetComponent<DefaultFocus>() is not null);
+        if (at < 0) return;
+        standIn = false;
+        Focused = controls[at].Object;
+        if (Shown) FocusScope.ScrollIntoView(Focused);
     }
 
     private static bool IsDefault(GameObject control, ModalLayer layer) =>

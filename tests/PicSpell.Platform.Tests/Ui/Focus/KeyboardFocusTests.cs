@@ -151,9 +151,29 @@ public class KeyboardFocusTests
         Assert.Equal(["C"], f.Clicks);
         Assert.Equal("Yes", f.Focused);
         Assert.True(f.Focus.Shown);
-
         f.Press(Key.Enter);
+        Assert.Equal(["C"], f.Clicks);
+
+        // Moved there by the player, it is pressed.
+        f.Press(Key.Tab, Key.BackTab, Key.Enter);
         Assert.Equal(["C", "Yes"], f.Clicks);
+    }
+
+    [Fact]
+    public void The_focus_goes_to_the_default_once_it_can_be_pressed_unless_the_player_moved_it()
+    {
+        using var f = new Fixture();
+        f.World.Host.Click("C");
+        var no = f.World.Host.Find("Ask/No")!.GetComponent<Button>()!;
+        no.Interactable = false;
+        f.Press(Key.Enter);
+        Assert.Equal("Yes", f.Focused);
+
+        no.Interactable = true;
+        f.World.Host.Frame();
+        Assert.Equal("No", f.Focused);
+        f.Press(Key.Enter);
+        Assert.Equal(["C", "No"], f.Clicks);
     }
 
     [Fact]
