@@ -2,6 +2,7 @@ using PicSpell.Game.Shell;
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Input;
 using PicSpell.Platform.Ui;
+using PicSpell.Platform.Ui.Focus;
 
 namespace PicSpell.Game.Layouts;
 
@@ -25,6 +26,7 @@ public static class ChoicePopupTemplate
         var buttonY = -size.Y / 2 + ButtonRowFromBottom;
         var ok = Theme.Button(root, "OK", "", new Vec2(-140, buttonY), ChoiceButton, Theme.Success);
         var cancel = Theme.Button(root, "Cancel", "", new Vec2(140, buttonY), ChoiceButton, Theme.Danger);
+        ok.Object.AddComponent(new DefaultFocus());
         // In front of the board: it takes the keys, and Escape is its Cancel.
         root.AddComponent(new ModalLayer { CancelButton = cancel.Button });
         return new ChoicePopupParts(root, description, ok, cancel);

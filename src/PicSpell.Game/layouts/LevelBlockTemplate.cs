@@ -3,6 +3,7 @@ using PicSpell.Game.Play;
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Resources;
 using PicSpell.Platform.Ui;
+using PicSpell.Platform.Ui.Focus;
 
 namespace PicSpell.Game.Layouts;
 
@@ -70,6 +71,8 @@ public static class LevelBlockTemplate
     {
         var start = Theme.Button(block.openPanel!, StartName, "", new Vec2(Width / 2 - Inset - 100, 30), new Vec2(200, 96), Theme.Primary);
         start.Button.AddListener(block.PlayButtonClick);
+        // The first open level's, in reading order, has the focus when the list opens.
+        start.Object.AddComponent(new DefaultFocus());
         block.startButtonText = start.Caption;
     }
 

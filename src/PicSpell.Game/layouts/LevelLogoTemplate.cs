@@ -3,6 +3,7 @@ using PicSpell.Game.Play;
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Resources;
 using PicSpell.Platform.Ui;
+using PicSpell.Platform.Ui.Focus;
 
 namespace PicSpell.Game.Layouts;
 
@@ -23,6 +24,8 @@ public static class LevelLogoTemplate
         root.Rect.Place(new Vec2(0, 1), Vec2.Zero, CellSize, new Vec2(0, 1));
         root.AddComponent(new Image { Sprite = resources.LoadSprite("Textures/UI/Tile")?.Sliced(32), Color = Theme.TileCream });
         var button = root.AddComponent(new Button());
+        // The first cell has the focus when the grid opens.
+        root.AddComponent(new DefaultFocus());
 
         // Until the content names a picture, a faint question mark stands in for it.
         var picture = new GameObject("Picture", root);

@@ -2,6 +2,7 @@ using PicSpell.Game.Shell;
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Input;
 using PicSpell.Platform.Ui;
+using PicSpell.Platform.Ui.Focus;
 
 namespace PicSpell.Game.Layouts;
 
@@ -23,6 +24,7 @@ public static class MainLayout
 
         var play = Theme.Button(canvas, "Play", "", new Vec2(0, 150), BigButton, Theme.Primary, "Icon_Play", fontSize: 64);
         play.Button.AddListener(controller.PlayButtonClick);
+        play.Object.AddComponent(new DefaultFocus());
         var multiplayer = Theme.Button(canvas, "Multiplayer", "", new Vec2(0, -20), MenuButton, Theme.Secondary, "Icon_Multiplayer");
         multiplayer.Button.AddListener(controller.MultiplayerButtonClick);
         var shop = Theme.Button(canvas, "Shop", "", new Vec2(0, -170), MenuButton, Theme.Accent, "Icon_Shop", Theme.Ink);
@@ -55,7 +57,10 @@ public static class MainLayout
         var note = Theme.Label(panel, "Note", "Your progress is saved.", Theme.SmallSize, Theme.Ink.WithAlpha(0.65f), shadow: false);
         note.gameObject.Rect.Place(new Vec2(0.5f, 1), new Vec2(0, -180), new Vec2(520, 50), Vec2.Half);
 
-        Theme.Button(panel, "Yes", "Yes", new Vec2(-135, -110), new Vec2(240, 110), Theme.Danger).Button.AddListener(() => controller.ClickPopUp(true));
+        var yes = Theme.Button(panel, "Yes", "Yes", new Vec2(-135, -110), new Vec2(240, 110), Theme.Danger);
+        yes.Button.AddListener(() => controller.ClickPopUp(true));
+        // Quitting loses nothing: the back key and Enter leave the game.
+        yes.Object.AddComponent(new DefaultFocus());
         var no = Theme.Button(panel, "No", "No", new Vec2(135, -110), new Vec2(240, 110), Theme.Secondary).Button;
         no.AddListener(() => controller.ClickPopUp(false));
         // Escape over the question means No.

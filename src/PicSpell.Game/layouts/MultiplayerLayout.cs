@@ -1,6 +1,7 @@
 using PicSpell.Game.Match;
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Ui;
+using PicSpell.Platform.Ui.Focus;
 
 namespace PicSpell.Game.Layouts;
 
@@ -108,6 +109,7 @@ public static partial class MultiplayerLayout
         Line(card, "Heading", "Race another player", 0, 90, 54, Theme.Ink);
         Line(card, "Note", "Five pictures, one timer each. Sign in to find players and invitations.", 0, -30, Theme.SmallSize, Theme.Ink.WithAlpha(0.75f), new Vec2(540, 110));
         var signIn = Named(Theme.Button(card, "signIn", "", new Vec2(0, -200), new Vec2(540, 120), Theme.Primary, fontSize: Theme.ButtonSize - 4), "signInText");
+        signIn.Object.AddComponent(new DefaultFocus());
         return (panel, signIn);
     }
 
@@ -115,6 +117,7 @@ public static partial class MultiplayerLayout
     {
         var panel = Region(canvas, "menuPanel");
         var quickMatch = MenuEntry(panel, "quickMatchButton", "quickMatchText", 300, MenuButton + new Vec2(0, 20), Theme.Primary, "Icon_Play");
+        quickMatch.Object.AddComponent(new DefaultFocus());
         var invite = MenuEntry(panel, "sendInvitationButton", "sendInvitationText", 120, MenuButton, Theme.Secondary, "Icon_Multiplayer");
         var inbox = MenuEntry(panel, "inboxButton", "inboxText", -40, MenuButton, Theme.Accent, "Icon_Check", Theme.Ink);
         var signOut = MenuEntry(panel, "signOutButton", "signOutText", -240, new Vec2(360, 96), Theme.TileCream, null, Theme.Ink, Theme.SmallSize + 12);
@@ -142,6 +145,7 @@ public static partial class MultiplayerLayout
         CardIcon(card, 180);
         var text = Line(card, "invitationPanelText", "", 0, 10, Theme.BodySize + 4, Theme.Ink, new Vec2(540, 170));
         var accept = InvitationButton(card, "acceptInvitationButton", "acceptInvitationButtonText", "Accept", -140, Theme.Success);
+        accept.Object.AddComponent(new DefaultFocus());
         var decline = InvitationButton(card, "declineInvitationButton", "declineInvitationButtonText", "Decline", 140, Theme.Danger);
         panel.SetActive(false);
         return new Invitation(panel, text, accept, decline);

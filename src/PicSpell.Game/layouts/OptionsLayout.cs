@@ -4,6 +4,7 @@ using PicSpell.Game.Shell;
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Input;
 using PicSpell.Platform.Ui;
+using PicSpell.Platform.Ui.Focus;
 
 namespace PicSpell.Game.Layouts;
 
@@ -29,6 +30,8 @@ public static class OptionsLayout
         back.AddListener(controller.BackButtonClick);
 
         controller.soundText = Switch(canvas, "SoundButton", "soundText", "Icon_Sound", Language.stringSoundOn, 360, controller.SoundButtonClick);
+        // The first switch, not the back button, has the focus when the screen opens.
+        controller.soundText.gameObject.Parent!.AddComponent(new DefaultFocus());
         controller.vibrateText = Switch(canvas, "VibrateButton", "vibrateText", "Icon_Vibrate", Language.stringVibrateOn, 210, controller.VibrateButtonClick);
 
         Theme.Button(canvas, "LeaderboardButton", "Leaderboard", new Vec2(0, 40), ActionButton, Theme.Secondary, "Icon_Leaderboard").Button
@@ -79,6 +82,7 @@ public static class OptionsLayout
             onColor = Theme.Success,
             offColor = TrackOff,
             knobTravel = (Track.X - Track.Y) / 2,
+            toggle = onClick,
         });
         return caption;
     }
@@ -99,8 +103,11 @@ public static class OptionsLayout
         note.gameObject.Rect.Place(new Vec2(0.5f, 1), new Vec2(0, -200), new Vec2(540, 100), Vec2.Half);
 
         Theme.Button(panel, "Yes", "Yes", new Vec2(-140, -120), new Vec2(240, 110), Theme.Danger).Button.AddListener(() => controller.ClickPopUp(true));
-        var no = Theme.Button(panel, "No", "No", new Vec2(140, -120), new Vec2(240, 110), Theme.Secondary).Button;
+        var noButton = Theme.Button(panel, "No", "No", new Vec2(140, -120), new Vec2(240, 110), Theme.Secondary);
+        var no = noButton.Button;
         no.AddListener(() => controller.ClickPopUp(false));
+        // A reset cannot be undone: Enter on the question keeps everything.
+        noButton.Object.AddComponent(new DefaultFocus());
         // Escape over the question means No: nothing is reset.
         popUp.AddComponent(new ModalLayer { CancelButton = no });
 

@@ -1,6 +1,7 @@
 using PicSpell.Game.Economy;
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Ui;
+using PicSpell.Platform.Ui.Focus;
 
 namespace PicSpell.Game.Layouts;
 
@@ -65,6 +66,7 @@ public static class ShopLayout
     {
         var row = Theme.Button(canvas, $"hintPack{pack}Button", "", new Vec2(0, y), PackRow, Theme.TileCream, "Icon_Hint", Theme.Ink);
         row.Button.AddListener(onClick);
+        if (pack == 1) row.Object.AddComponent(new DefaultFocus());
         var count = row.Caption;
         count.gameObject.Name = $"hintPack{pack}Text";
         float left = row.Object.Children.FirstOrDefault(c => c.Name == "Icon") is { } icon ? icon.Rect.AnchoredPosition.X + icon.Rect.Size.X + 20 : 44;

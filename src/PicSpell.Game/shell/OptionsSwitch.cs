@@ -1,5 +1,6 @@
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Ui;
+using PicSpell.Platform.Ui.Focus;
 
 namespace PicSpell.Game.Shell;
 
@@ -8,7 +9,7 @@ namespace PicSpell.Game.Shell;
 /// knob that slides to the right while the preference reads 1. It follows the preference itself, so
 /// the switch always shows what is stored, however it changed.
 /// </summary>
-public sealed class OptionsSwitch : Component
+public sealed class OptionsSwitch : Component, IFocusAdjustable
 {
     private const float SlideSeconds = 0.12f;
 
@@ -19,10 +20,18 @@ public sealed class OptionsSwitch : Component
     public required Color offColor { get; init; }
     /// <summary>How far the knob sits from the track's middle: left of it when off, right when on.</summary>
     public required float knobTravel { get; init; }
+    /// <summary>What a click on the switch's row does: turns the preference over.</summary>
+    public required Action toggle { get; init; }
 
     private bool? shown;
 
     private bool IsOn => Context.Preferences.GetInt(key) == 1;
+
+    /// <summary>Right turns it on, Left off; an arrow towards where it already is does nothing.</summary>
+    public void Adjust(int step)
+    {
+        if (step > 0 != IsOn) toggle();
+    }
 
     // The screen is drawn in the frame it opens, before any update: the switch shows its state from the start.
     protected override void Start() => Follow();

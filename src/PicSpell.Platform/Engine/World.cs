@@ -1,7 +1,8 @@
 using PicSpell.Platform.Hosting;
+using PicSpell.Platform.Input;
 using PicSpell.Platform.Logging;
 using PicSpell.Platform.Tasks;
-using PicSpell.Platform.Input;
+using PicSpell.Platform.Ui.Focus;
 
 namespace PicSpell.Platform.Engine;
 
@@ -27,6 +28,7 @@ public sealed class World
         Current = new Scene("", this);
         Pointer = new PointerRouter(this);
         Keys = new KeyRouter(this);
+        Focus = new KeyboardFocus(this, Pointer);
     }
 
     internal GameContext Context => context;
@@ -36,6 +38,8 @@ public sealed class World
     public Scene Persistent { get; }
     internal PointerRouter Pointer { get; }
     internal KeyRouter Keys { get; }
+    /// <summary>The keyboard focus: what Enter and Space press, moved by Tab and the arrows.</summary>
+    public KeyboardFocus Focus { get; }
     /// <summary>The tree walk's buffer of drawing roots, kept between frames; null while a walk has it.</summary>
     internal List<GameObject>? DrawRoots { get; set; } = [];
 
@@ -164,6 +168,7 @@ public sealed class World
         var clock = context.Clock;
         Pointer.Process(context.Input);
         Keys.Route(context.Input);
+        Focus.Route(context.Input);
 
         StartPending();
         live.MarkStale();

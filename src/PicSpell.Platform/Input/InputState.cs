@@ -76,6 +76,12 @@ public sealed class InputState
 
     internal bool RawKeyPressed(Key key) => frame.KeysPressed.Contains(key);
 
+    /// <summary>This frame's presses of the keys, in order; the focus reads them before any component.</summary>
+    internal IReadOnlyList<Key> RawKeys => frame.KeysPressed;
+
+    /// <summary>Takes one press of <paramref name="key"/> out of this frame: the focus acted on it, so nothing acts on it twice.</summary>
+    internal void Consume(Key key) => frame.KeysPressed.Remove(key);
+
     private static bool IsUnder(GameObject obj, GameObject root)
     {
         for (var o = obj; o is not null; o = o.Parent)

@@ -31,7 +31,7 @@ internal sealed class KeyRouter(World world)
     }
 
     // Open: active, not closing or being destroyed, and drawn (under a canvas root), so the player can see what takes the keys.
-    private static bool IsOpen(ModalLayer layer) =>
+    internal static bool IsOpen(ModalLayer layer) =>
         !layer.IsDestroyed && !layer.IsReleased && layer.gameObject.ActiveInHierarchy && Root(layer.gameObject).GetComponent<Canvas>() is not null;
 
     private static GameObject Root(GameObject obj)

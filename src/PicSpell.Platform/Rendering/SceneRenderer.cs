@@ -1,9 +1,10 @@
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Ui;
+using PicSpell.Platform.Ui.Focus;
 
 namespace PicSpell.Platform.Rendering;
 
-/// <summary>Draws the live scenes through a backend: every graphic in tree order, with tint, alpha, button state and clip.</summary>
+/// <summary>Draws the live scenes through a backend: every graphic in tree order, with tint, alpha, button state and clip, then the focus ring.</summary>
 public static class SceneRenderer
 {
     public static int Draw(World world, IRenderBackend backend)
@@ -29,6 +30,6 @@ public static class SceneRenderer
             }
         });
         if (currentClip is not null) backend.SetClip(null);
-        return drawn;
+        return drawn + FocusRing.Draw(world, backend);
     }
 }

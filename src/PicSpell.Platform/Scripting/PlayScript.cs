@@ -65,7 +65,7 @@ public static class PlayScript
                 if (ParseNotches(c.Argument) is null) Fail($"scroll needs a number of wheel notches from -{MaxScrollNotches} to {MaxScrollNotches}");
                 break;
             case "key":
-                if (ParseKey(c.Argument) is null) Fail("key must be Escape, Backspace or Enter");
+                if (ParseKey(c.Argument) is null) Fail("key must be Escape, Backspace, Enter, Tab, Shift+Tab, Space, Left, Right, Up or Down");
                 break;
             case "expect-text":
                 if (!c.Argument.Contains(' ')) Fail("expect-text needs a name and a text");
@@ -110,6 +110,13 @@ public static class PlayScript
         "Escape" => Key.Escape,
         "Backspace" => Key.Backspace,
         "Enter" => Key.Enter,
+        "Tab" => Key.Tab,
+        "Shift+Tab" => Key.BackTab,
+        "Space" => Key.Space,
+        "Left" => Key.Left,
+        "Right" => Key.Right,
+        "Up" => Key.Up,
+        "Down" => Key.Down,
         _ => null,
     };
 }

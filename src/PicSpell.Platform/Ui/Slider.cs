@@ -1,10 +1,14 @@
 using PicSpell.Platform.Engine;
+using PicSpell.Platform.Ui.Focus;
 
 namespace PicSpell.Platform.Ui;
 
-/// <summary>A value between Min and Max shown by a fill child whose width follows it; draggable when interactable.</summary>
-public sealed class Slider : Component
+/// <summary>A value between Min and Max shown by a fill child whose width follows it; draggable, and moved by Left and Right while it has the focus, when interactable.</summary>
+public sealed class Slider : Component, IFocusAdjustable
 {
+    /// <summary>How many steps of Left or Right go across the whole range.</summary>
+    public const int KeySteps = 10;
+
     private float value;
 
     public float MinValue { get; set; }
@@ -39,6 +43,11 @@ public sealed class Slider : Component
     }
 
     protected override void Start() => ApplyFill();
+
+    public void Adjust(int step)
+    {
+        if (Interactable) Value += step * (MaxValue - MinValue) / KeySteps;
+    }
 
     internal void DragTo(Vec2 canvasPoint)
     {

@@ -35,15 +35,20 @@ internal sealed class InputPump
         pointer.Observe(IsMouseButtonDown(MouseButton.Left), GetMousePosition());
         wheel += GetMouseWheelMove();
         for (int key = GetKeyPressed(); key != 0; key = GetKeyPressed()) Press((KeyboardKey)key);
-        if (IsKeyPressedRepeat(KeyboardKey.Backspace)) Press(KeyboardKey.Backspace);
+        foreach (var held in Repeating)
+            if (IsKeyPressedRepeat(held)) Press(held);
         for (int codepoint = GetCharPressed(); codepoint != 0; codepoint = GetCharPressed()) AppendTyped(typed, codepoint);
         if (WindowShouldClose()) CloseRequested = true;
     }
 
+    // Held down, these repeat: erasing a word, walking the focus along a list.
+    private static readonly KeyboardKey[] Repeating =
+        [KeyboardKey.Backspace, KeyboardKey.Tab, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down];
+
     private void Press(KeyboardKey key)
     {
         if (key == KeyboardKey.F11) fullScreenPresses++;
-        else if (ToGameKey(key) is { } gameKey) keys.Add(gameKey);
+        else if (ToGameKey(key, IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift)) is { } gameKey) keys.Add(gameKey);
     }
 
     /// <summary>
@@ -75,11 +80,17 @@ internal sealed class InputPump
         return frame;
     }
 
-    public static Key? ToGameKey(KeyboardKey key) => key switch
+    public static Key? ToGameKey(KeyboardKey key, bool shift = false) => key switch
     {
         KeyboardKey.Escape => Key.Escape,
         KeyboardKey.Backspace => Key.Backspace,
         KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+        KeyboardKey.Tab => shift ? Key.BackTab : Key.Tab,
+        KeyboardKey.Space => Key.Space,
+        KeyboardKey.Left => Key.Left,
+        KeyboardKey.Right => Key.Right,
+        KeyboardKey.Up => Key.Up,
+        KeyboardKey.Down => Key.Down,
         _ => null,
     };
 

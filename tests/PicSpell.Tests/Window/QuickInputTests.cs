@@ -83,10 +83,20 @@ public class QuickInputTests : IDisposable
     [InlineData(KeyboardKey.Backspace, Key.Backspace)]
     [InlineData(KeyboardKey.Enter, Key.Enter)]
     [InlineData(KeyboardKey.KpEnter, Key.Enter)]
+    [InlineData(KeyboardKey.Tab, Key.Tab)]
+    [InlineData(KeyboardKey.Space, Key.Space)]
+    [InlineData(KeyboardKey.Left, Key.Left)]
+    [InlineData(KeyboardKey.Down, Key.Down)]
     [InlineData(KeyboardKey.F11, null)]
     [InlineData(KeyboardKey.A, null)]
     public void Keys_from_the_pressed_queue_map_to_the_game_keys(KeyboardKey key, Key? expected) =>
         Assert.Equal(expected, InputPump.ToGameKey(key));
+
+    [Theory]
+    [InlineData(KeyboardKey.Tab, Key.BackTab)]
+    [InlineData(KeyboardKey.Enter, Key.Enter)]
+    public void Shift_turns_Tab_back_and_leaves_other_keys_as_they_are(KeyboardKey key, Key expected) =>
+        Assert.Equal(expected, InputPump.ToGameKey(key, shift: true));
 
     [Theory]
     [InlineData('a', "a")]

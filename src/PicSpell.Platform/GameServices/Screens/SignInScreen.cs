@@ -2,6 +2,7 @@ using PicSpell.Platform.Engine;
 using PicSpell.Platform.Hosting;
 using PicSpell.Platform.Input;
 using PicSpell.Platform.Ui;
+using PicSpell.Platform.Ui.Focus;
 using PicSpell.Platform.Ui.Kit;
 using PicSpell.Services.Protocol;
 
@@ -44,7 +45,11 @@ internal sealed class SignInScreen : Component
         screen.field = field;
         screen.error = error;
         var cancel = ScreenParts.Button(root, "Cancel", -135, -190, () => screen.Finish(false));
-        screen.ok = ScreenParts.Button(root, "OK", 135, -190, screen.Submit).Button;
+        var ok = ScreenParts.Button(root, "OK", 135, -190, screen.Submit);
+        ok.Object.AddComponent(new DefaultFocus());
+        screen.ok = ok.Button;
+        // Space belongs to the name.
+        root.AddComponent(new TextEntry());
         dialog.Layer.CancelButton = cancel.Button;
         screen.ShowField();
         return screen;
@@ -71,7 +76,6 @@ internal sealed class SignInScreen : Component
             error.Value = "";
             ShowField();
         }
-        if (keys.KeyPressed(Key.Enter)) Submit();
     }
 
     private void ShowField() => field.Value = typed + "|";

@@ -4,6 +4,7 @@ using PicSpell.Platform.Hosting;
 using PicSpell.Platform.Input;
 using PicSpell.Platform.Tasks;
 using PicSpell.Platform.Ui;
+using PicSpell.Platform.Ui.Focus;
 using PicSpell.Platform.Ui.Kit;
 
 namespace PicSpell.Platform.StandIns.Adverts;
@@ -45,6 +46,7 @@ internal sealed class InterstitialCard : Component
         var closer = new GameObject("Close Button", root);
         closer.Rect.Stretch();
         var close = AdvertLook.LightButton(closer, CloseName, "Close", new Vec2(232, 570), new Vec2(190, 76), 36);
+        close.Object.AddComponent(new DefaultFocus());
         closer.SetActive(false);
 
         var card = Widgets.Panel(root, "Card", new Vec2(0, -20), CardSize, AdvertLook.Light).gameObject;

@@ -1,6 +1,7 @@
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Hosting;
 using PicSpell.Platform.Ui;
+using PicSpell.Platform.Ui.Focus;
 using PicSpell.Platform.Ui.Kit;
 
 namespace PicSpell.Platform.StandIns.Consent;
@@ -64,6 +65,7 @@ internal sealed class ConsentDialogView : Component
 
         var done = Widgets.Button(root, DoneName, DoneName, new Vec2(0, -height / 2 + 85), new Vec2(300, 110), style: s);
         done.Button.AddListener(view.Done);
+        done.Object.AddComponent(new DefaultFocus());
         dialog.Layer.CancelButton = done.Button;
     }
 

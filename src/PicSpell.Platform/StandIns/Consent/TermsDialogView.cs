@@ -1,5 +1,6 @@
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Hosting;
+using PicSpell.Platform.Ui.Focus;
 using PicSpell.Platform.Ui.Kit;
 
 namespace PicSpell.Platform.StandIns.Consent;
@@ -48,6 +49,7 @@ internal sealed class TermsDialogView : Component
         float buttons = -height / 2 + 95;
         var accept = Widgets.Button(root, AcceptName, AcceptName, new Vec2(-140, buttons), new Vec2(250, 110), DialogParts.AcceptColor, style: s);
         accept.Button.AddListener(view.Accept);
+        accept.Object.AddComponent(new DefaultFocus());
         var later = Widgets.Button(root, LaterName, "Not now", new Vec2(140, buttons), new Vec2(250, 110), DialogParts.LaterColor, style: s);
         later.Button.AddListener(dialog.Close);
         dialog.Layer.CancelButton = later.Button;

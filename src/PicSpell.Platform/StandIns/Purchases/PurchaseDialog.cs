@@ -1,6 +1,7 @@
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Hosting;
 using PicSpell.Platform.Ui;
+using PicSpell.Platform.Ui.Focus;
 using PicSpell.Platform.Ui.Kit;
 
 namespace PicSpell.Platform.StandIns.Purchases;
@@ -37,6 +38,7 @@ internal sealed class PurchaseDialog : Component
 
         var buy = Widgets.Button(root, BuyName, BuyName, new Vec2(-140, -200), new Vec2(240, 110), BuyColor, style: s);
         buy.Button.AddListener(() => screen.Answer(true));
+        buy.Object.AddComponent(new DefaultFocus());
         var cancel = Widgets.Button(root, CancelName, CancelName, new Vec2(140, -200), new Vec2(240, 110), CancelColor, style: s);
         cancel.Button.AddListener(() => screen.Answer(false));
         dialog.Layer.CancelButton = cancel.Button;

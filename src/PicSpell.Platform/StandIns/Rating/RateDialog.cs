@@ -1,6 +1,7 @@
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Hosting;
 using PicSpell.Platform.Ui;
+using PicSpell.Platform.Ui.Focus;
 using PicSpell.Platform.Ui.Kit;
 
 namespace PicSpell.Platform.StandIns.Rating;
@@ -51,6 +52,8 @@ internal sealed class RateDialog : Component
             .Button.AddListener(() => screen.Answer(RateAnswer.Rate));
         var later = Widgets.Button(root, nameof(RateAnswer.Later), nameof(RateAnswer.Later), new Vec2(-135, -245), new Vec2(250, 100), style: s);
         later.Button.AddListener(() => screen.Answer(RateAnswer.Later));
+        // It may ask by itself while the player presses Enter on the board: an Enter meant for that only puts it off.
+        later.Object.AddComponent(new DefaultFocus());
         Widgets.Button(root, nameof(RateAnswer.Never), nameof(RateAnswer.Never), new Vec2(135, -245), new Vec2(250, 100), NeverColor, style: s)
             .Button.AddListener(() => screen.Answer(RateAnswer.Never));
         dialog.Layer.CancelButton = later.Button;

@@ -1,0 +1,9 @@
+using PicSpell.Platform.Engine;
+
+namespace PicSpell.Platform.Ui.Focus;
+
+/// <summary>
+/// Marks a popup or dialog with a text field: Space there types a space into the field instead of
+/// pressing the focused button.
+/// </summary>
+public sealed class TextEntry : Component;
