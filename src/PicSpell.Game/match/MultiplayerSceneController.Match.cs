@@ -106,6 +106,25 @@ public sealed partial class MultiplayerSceneController
 
     public void EnableLogoButtonPanel() => logoButtonPanel.SetActive(true);
 
+    public void LogoOpened()
+    {
+        EnableLogoButtonPanel();
+        logoStartTime = (float)Context.Clock.Time;
+        playingGame = true;
+        logoLeftTime = configure.timePerLogo;
+    }
+
+    public bool IsPlayingLogo() => playingGame;
+
+    public void LogoAnswered(bool correct)
+    {
+        DisableLogoButtonPanel();
+        playingGame = false;
+        playingMessageText.Value = language.TextWaitingOpponent;
+        UpdatePlayerPointUI(correct);
+        PlayNextLogo(correct);
+    }
+
     public void DisableLogoButtonPanel() => logoButtonPanel.SetActive(false);
 
     // Each frame while a logo is open: the countdown, and the logo scored wrong once its time is up.

@@ -1,4 +1,5 @@
 using PicSpell.Game.Model;
+using PicSpell.Game.Play;
 using PicSpell.Game.Shell;
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Tasks;
@@ -11,7 +12,7 @@ namespace PicSpell.Game.Match;
 /// invitations and the wait for an opponent. Each frame it turns the current listener's state into
 /// the panel that shows, and it plays the five-logo match once the room is connected.
 /// </summary>
-public sealed partial class MultiplayerSceneController : ClickGuardedComponent, IMatchMessagePanel
+public sealed partial class MultiplayerSceneController : ClickGuardedComponent, IMatchMessagePanel, IMatchScreen
 {
     public const string AuthorizeFailed = "Authorize failed!";
     public const double GuardSeconds = 1;
