@@ -12,7 +12,7 @@ namespace PicSpell.Game.Match;
 /// invitations and the wait for an opponent. Each frame it turns the current listener's state into
 /// the panel that shows, and it plays the five-logo match once the room is connected.
 /// </summary>
-public sealed partial class MultiplayerSceneController : ClickGuardedComponent, IMatchMessagePanel, IMatchScreen
+public sealed partial class MultiplayerSceneController : ClickGuardedComponent, IMatchMessagePanel, IMatchScreen, IRoomHolder
 {
     public const string AuthorizeFailed = "Authorize failed!";
     public const double GuardSeconds = 1;
@@ -36,6 +36,9 @@ public sealed partial class MultiplayerSceneController : ClickGuardedComponent, 
     private Configure configure = null!;
     private Language language = null!;
     private MultiplayerPlatform platform = null!;
+
+    /// <summary>A room is requested or open: from its request to its clean-up.</summary>
+    public bool HoldsRoom() => MultiplayerListener.Instance is not null;
 
     /// <summary>True while the current match is played against the simulated opponent.</summary>
     public bool IsFakeMatch => fakeMatch;

@@ -1,5 +1,4 @@
 using PicSpell.Game.Layouts;
-using PicSpell.Game.Match;
 using PicSpell.Game.Model;
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.StandIns;

@@ -3,7 +3,7 @@ using PicSpell.Platform.Hosting;
 using PicSpell.Platform.Logging;
 using PicSpell.Platform.StandIns;
 
-namespace PicSpell.Game.Match;
+namespace PicSpell.Game.Shell;
 
 /// <summary>The game's single leaderboard of solved pictures, on the game-services platform.</summary>
 public static class LeaderboardController
