@@ -45,13 +45,13 @@ public sealed partial class MultiplayerSceneController : ClickGuardedComponent, 
 
     protected override void Start()
     {
-        configure = LongLived.Require(Configure.instance);
-        language = LongLived.Require(Language.instance);
-        platform = LongLived.Require(MultiplayerPlatform.Instance);
+        configure = Configure.Running;
+        language = Language.Running;
+        platform = MultiplayerPlatform.Running;
 
         titleText.Value = language.TextMultiplayer;
         signInText.Value = language.TextSignInWithGoogle;
-        LongLived.Require(LevelLoader.instance).multiplayerMode = true;
+        LevelLoader.Running.multiplayerMode = true;
         if (platform.IsAuthenticated()) ShowMenuPanel();
         BannerRule.Apply(Context, configure.showBannerOnMultiplayerScene, needsTallScreen: true);
     }
@@ -64,7 +64,7 @@ public sealed partial class MultiplayerSceneController : ClickGuardedComponent, 
             // otherwise drop a match under way and leave the inviter waiting.
             if (IsShowingInvitationPanel()) DeclineInvitation();
             else BackButtonClick(false);
-            SoundManager.instance?.ButtonClickAudio();
+            SoundManager.Running.ButtonClickAudio();
         }
         FollowSignIn();
         UpdateInvitation();
@@ -203,7 +203,7 @@ public sealed partial class MultiplayerSceneController : ClickGuardedComponent, 
     private bool Guarded(double delay)
     {
         if (!ClaimClickFor(delay)) return false;
-        SoundManager.instance?.ButtonClickAudio();
+        SoundManager.Running.ButtonClickAudio();
         return true;
     }
 

@@ -23,10 +23,10 @@ public sealed class CheckHintPopup : HintPopup
 
     public void OKButtonClick()
     {
-        SoundManager.instance?.ButtonClickAudio();
+        SoundManager.Running.ButtonClickAudio();
         if (!TakeAnswer()) return;
         ClosePopup();
-        LongLived.Require(LevelLoader.instance).keepLogoStatus = true;
+        LevelLoader.Running.keepLogoStatus = true;
         Context.World.LoadScene(SceneNames.Shop);
     }
 }

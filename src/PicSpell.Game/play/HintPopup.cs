@@ -13,9 +13,9 @@ public abstract class HintPopup : Component
 {
     private bool answered;
 
-    protected static GameData Progress => LongLived.Require(GameData.instance);
-    protected static Configure Tuning => LongLived.Require(Configure.instance);
-    protected static Language Texts => LongLived.Require(Language.instance);
+    protected static GameData Progress => GameData.Running;
+    protected static Configure Tuning => Configure.Running;
+    protected static Language Texts => Language.Running;
 
     /// <summary>The board of the screen, found by its tag; the popups exist only on the puzzle screen.</summary>
     protected Logo? Board => Logo.Find(Context);
@@ -25,7 +25,7 @@ public abstract class HintPopup : Component
 
     public void CancelButtonClick()
     {
-        SoundManager.instance?.ButtonClickAudio();
+        SoundManager.Running.ButtonClickAudio();
         if (TakeAnswer()) ClosePopup();
     }
 

@@ -23,7 +23,7 @@ public static class AdvertLinks
             context.GetService<IToast>().Show(LeaveMatchFirst);
             return;
         }
-        var selection = LongLived.Require(LevelLoader.instance);
+        var selection = LevelLoader.Running;
         // Out of the match screen, and out of the shop visit a puzzle screen opened: neither holds past this change.
         selection.multiplayerMode = false;
         selection.keepLogoStatus = false;

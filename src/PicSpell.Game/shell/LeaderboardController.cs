@@ -15,8 +15,8 @@ public static class LeaderboardController
     /// <summary>Sends <paramref name="score"/> when the player is signed in; signed out, nothing is sent or kept.</summary>
     public static void ReportScore(long score)
     {
-        var platform = MultiplayerPlatform.Instance;
-        if (platform is null || !platform.IsAuthenticated()) return;
+        var platform = MultiplayerPlatform.Running;
+        if (!platform.IsAuthenticated()) return;
         var context = platform.Context;
         context.GetService<IGameServicesPlatform>().ReportScore(score, LeaderboardId(context), ok =>
         {
@@ -30,8 +30,7 @@ public static class LeaderboardController
     /// </summary>
     public static void Show()
     {
-        var platform = MultiplayerPlatform.Instance;
-        if (platform is null) return;
+        var platform = MultiplayerPlatform.Running;
         var context = platform.Context;
         var services = context.GetService<IGameServicesPlatform>();
         var id = LeaderboardId(context);
