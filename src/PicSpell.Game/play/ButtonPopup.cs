@@ -17,8 +17,6 @@ public sealed class ButtonPopup : HintPopup
 
     public Text? description;
     public Text? hintCost;
-    public Text? cancelButtonText;
-    public Text? okButtonText;
     public POPUP_TYPE myType;
 
     public void Open(string text, int cost, POPUP_TYPE popupType)
@@ -26,15 +24,12 @@ public sealed class ButtonPopup : HintPopup
         myType = popupType;
         if (description is not null) description.Value = text;
         if (hintCost is not null) hintCost.Value = Texts.TextLogoCostHint.Replace("%", cost.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
-        if (cancelButtonText is not null) cancelButtonText.Value = Texts.TextCancel;
-        if (okButtonText is not null) okButtonText.Value = Texts.TextOK;
         OpenOverBoard();
     }
 
     public void OKButtonClick()
     {
-        SoundManager.Running.ButtonClickAudio();
-        if (!TakeAnswer()) return;
+        if (!TakeOk()) return;
         Confirm(myType);
     }
 

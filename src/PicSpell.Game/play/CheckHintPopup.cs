@@ -10,21 +10,16 @@ public sealed class CheckHintPopup : HintPopup
     public const string Tag = "Check Hint Popup";
 
     public Text? description;
-    public Text? cancelButtonText;
-    public Text? okButtonText;
 
     public void Open()
     {
         if (description is not null) description.Value = Texts.TextCheckHintDescription;
-        if (cancelButtonText is not null) cancelButtonText.Value = Texts.TextCancel;
-        if (okButtonText is not null) okButtonText.Value = Texts.TextOK;
         OpenOverBoard();
     }
 
     public void OKButtonClick()
     {
-        SoundManager.Running.ButtonClickAudio();
-        if (!TakeAnswer()) return;
+        if (!TakeOk()) return;
         ClosePopup();
         LevelLoader.Running.keepLogoStatus = true;
         Context.World.LoadScene(SceneNames.Shop);

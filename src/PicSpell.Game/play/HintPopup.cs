@@ -1,6 +1,7 @@
 using PicSpell.Game.Model;
 using PicSpell.Game.Shell;
 using PicSpell.Platform.Engine;
+using PicSpell.Platform.Ui;
 
 namespace PicSpell.Game.Play;
 
@@ -12,6 +13,9 @@ namespace PicSpell.Game.Play;
 public abstract class HintPopup : Component
 {
     private bool answered;
+
+    public Text? cancelButtonText;
+    public Text? okButtonText;
 
     protected static GameData Progress => GameData.Running;
     protected static Configure Tuning => Configure.Running;
@@ -29,12 +33,22 @@ public abstract class HintPopup : Component
         if (TakeAnswer()) ClosePopup();
     }
 
+    /// <summary>The buttons' texts, the dimmed background, and the show-letter offer ended.</summary>
     protected void OpenOverBoard()
     {
+        if (cancelButtonText is not null) cancelButtonText.Value = Texts.TextCancel;
+        if (okButtonText is not null) okButtonText.Value = Texts.TextOK;
         gameObject.GetComponent<PopupHelper>()?.AddBackground();
         if (Board is not { } board) return;
         board.CloseMessageButton(false);
         board.ResetHintShowLetterEnable();
+    }
+
+    /// <summary>OK's click sound, then its claim of the popup's one answer.</summary>
+    protected bool TakeOk()
+    {
+        SoundManager.Running.ButtonClickAudio();
+        return TakeAnswer();
     }
 
     /// <summary>Claims the popup's one answer; false when it was answered already.</summary>

@@ -10,43 +10,33 @@ namespace PicSpell.Game.Play;
 /// child 1 the letter picture; both are hidden while the letter sits in a slot, and for good once a
 /// hint used or removed it.
 /// </summary>
-public sealed class SuggestionLetter : Component
+public sealed class SuggestionLetter : BoardPieceView<PoolTile>
 {
-    private PoolTile? tile;
-    private Color? layoutColor;
-
-    public string letter => tile?.Token ?? "";
+    public string letter => Piece?.Token ?? "";
     /// <summary>0-based index among the enabled pool positions, equal to its index in the stored pool list.</summary>
-    public int order => tile?.Order ?? 0;
+    public int order => Piece?.Order ?? 0;
 
     /// <summary>Still in the pool, and the pool shows.</summary>
-    public bool InPool => tile is { InPool: true } && gameObject.ActiveInHierarchy;
+    public bool InPool => Piece is { InPool: true } && gameObject.ActiveInHierarchy;
 
-    internal PoolTile? Tile => tile;
+    internal PoolTile? Tile => Piece;
 
     public void SuggestionLetterButtonClick() => Logo.Find(Context)?.TapTile(this);
 
-    /// <summary>Draws <paramref name="shown"/>; null gives the blank tile of a board not laid out yet.</summary>
-    internal void Show(PoolTile? shown)
+    private protected override void ShowBlank(Image? background)
     {
-        tile = shown;
-        var image = gameObject.GetComponent<Image>();
-        layoutColor ??= image?.Color;
-        var face = gameObject.GetChild(0);
-        var picture = gameObject.GetChild(1);
-        if (shown is null)
-        {
-            gameObject.SetActive(true);
-            face.SetActive(true);
-            picture.SetActive(true);
-            Pictures.Clear(picture);
-            return;
-        }
-        gameObject.SetActive(shown.State != TileState.Hidden);
-        if (shown.State == TileState.Hidden) return;
-        face.SetActive(shown.InPool);
-        picture.SetActive(shown.InPool);
-        Pictures.SetLetter(picture, shown.Token);
-        if (image is not null) image.Color = shown.UsedByHint ? Configure.Running.lockedSuggestionLetterColor : layoutColor ?? image.Color;
+        gameObject.GetChild(0).SetActive(true);
+        gameObject.GetChild(1).SetActive(true);
+        Pictures.Clear(gameObject.GetChild(1));
+    }
+
+    private protected override void Draw(PoolTile tile, Image? background, Color layoutColor)
+    {
+        gameObject.SetActive(tile.State != TileState.Hidden);
+        if (tile.State == TileState.Hidden) return;
+        gameObject.GetChild(0).SetActive(tile.InPool);
+        gameObject.GetChild(1).SetActive(tile.InPool);
+        Pictures.SetLetter(gameObject.GetChild(1), tile.Token);
+        if (background is not null) background.Color = tile.UsedByHint ? Configure.Running.lockedSuggestionLetterColor : layoutColor;
     }
 }
