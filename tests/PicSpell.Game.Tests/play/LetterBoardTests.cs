@@ -96,6 +96,8 @@ public sealed class LetterBoardTests
     [InlineData("j|a|p|a|n", "j|a|p|a|n|q", "z|9|1|1|0", "..j..", "+apanq", 3)]
     // A lock on the wrong letter is dropped; the letter stays placed.
     [InlineData("j|a|p|a|n", "j|a|p|a|n|q", "6x|0|0|0|0", "q....", "japan+", 1)]
+    // An entry past the last slot holds nothing: its pool letter stays in the pool instead of going for good.
+    [InlineData("j|a|p|a|n", "j|a|p|a|n|q", "1|0|0|0|0|6", "j....", "+apanq", 0)]
     // A short slot list leaves the missing slots empty.
     [InlineData("j|a|p|a|n", "j|a|p|a|n|q", "1|2", "ja...", "++panq", 1)]
     public void A_record_is_restored_with_its_bad_entries_left_out_and_told(string tokens, string pool, string letters, string slots, string poolAfter, int warningCount)
