@@ -64,7 +64,8 @@ public sealed partial class Logo
 
     internal void TapSlot(LogoLetter view)
     {
-        if (view.Slot is not { } slot) return;
+        // The solved view's slots spell the answer: they are no part of the board a tap changes.
+        if (view.Slot is not { } slot || !board.Slots.Contains(slot)) return;
         if (slot.Offered && RevealLetter(slot)) return;
         if (!board.Empty(slot)) return;
         SoundManager.Running.ButtonClickAudio();
