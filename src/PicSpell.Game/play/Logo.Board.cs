@@ -40,8 +40,7 @@ public sealed partial class Logo
         if (zoomlogoimage is not null) Pictures.Set(zoomlogoimage.gameObject, picture);
         var pool = Progress.GetListLogoSuggestionLetters(Progress.GetCurrentLogoID());
         board = lay(new BoardContent(Selection.logoTexts, Selection.enableTexts, pool, logoLetterObjects.Count, suggestionLetterObjects.Count));
-        ShowSlots();
-        ShowPool();
+        ShowBoard();
     }
 
     internal void TapTile(SuggestionLetter view)
@@ -55,8 +54,7 @@ public sealed partial class Logo
         if (board.Fill(tile) is { } slot)
         {
             StoreLetter(slot);
-            ShowSlots();
-            ShowPool();
+            ShowBoard();
             if (SlotView(slot) is { } target && gameObject.Parent is { } canvas) TileFlight.Launch(view.gameObject, target.gameObject, canvas);
         }
         CheckCorrectAnswer(false);
@@ -72,8 +70,7 @@ public sealed partial class Logo
         CloseMessageButton(false);
         ResetHintShowLetterEnable();
         StoreLetter(slot);
-        ShowSlots();
-        ShowPool();
+        ShowBoard();
     }
 
     /// <summary>
@@ -92,8 +89,7 @@ public sealed partial class Logo
         }
         CloseMessageButton(false);
         StoreLetter(slot);
-        ShowSlots();
-        ShowPool();
+        ShowBoard();
         HintTable.Charge(POPUP_TYPE.HINT_SHOW_LETTER, Context);
         CheckCorrectAnswer(false);
         return true;
@@ -104,6 +100,12 @@ public sealed partial class Logo
     private IBoardStore Store => Selection.multiplayerMode && matchLetters is not null
         ? matchLetters
         : new RecordBoardStore(Progress, Context.Log);
+
+    private void ShowBoard()
+    {
+        ShowSlots();
+        ShowPool();
+    }
 
     private void ShowSlots()
     {
