@@ -115,7 +115,7 @@ public sealed class LetterBoard
     /// <summary>The tile of pool order <paramref name="order"/>, if a position shows it.</summary>
     public PoolTile? TileOfOrder(int order) => order < 0 ? null : Pool.FirstOrDefault(t => t.State != TileState.Hidden && t.Order == order);
 
-    internal static void Hold(BoardSlot slot, PoolTile tile)
+    private static void Hold(BoardSlot slot, PoolTile tile)
     {
         slot.HeldOrder = tile.Order;
         slot.Placed = tile.Token;
