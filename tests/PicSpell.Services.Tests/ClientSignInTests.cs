@@ -1,4 +1,4 @@
-using PicSpell.Game.Match;
+using PicSpell.Game.Shell;
 using PicSpell.Platform.StandIns;
 using PicSpell.Services.Protocol;
 

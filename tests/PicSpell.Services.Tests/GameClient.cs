@@ -88,7 +88,7 @@ public sealed class GameClient : IDisposable
     /// <summary>Opens the sign-in screen through the leaderboard button's path and signs up as <paramref name="name"/>.</summary>
     public void SignUpThroughScreen(string name)
     {
-        Do(PicSpell.Game.Match.LeaderboardController.Show);
+        Do(PicSpell.Game.Shell.LeaderboardController.Show);
         WaitFor("Sign In/OK");
         Host.Type(name);
         Host.Click("Sign In/OK");

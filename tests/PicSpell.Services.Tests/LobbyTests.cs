@@ -1,4 +1,5 @@
 using PicSpell.Game.Match;
+using PicSpell.Game.Shell;
 using PicSpell.Platform.Input;
 using PicSpell.Platform.StandIns;
 using PicSpell.Platform.Ui;

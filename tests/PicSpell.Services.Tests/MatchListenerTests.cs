@@ -1,4 +1,5 @@
 using PicSpell.Game.Match;
+using PicSpell.Game.Shell;
 using State = PicSpell.Game.Match.MultiplayerListener.GameState;
 
 namespace PicSpell.Services.Tests;

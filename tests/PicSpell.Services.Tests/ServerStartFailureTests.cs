@@ -1,5 +1,5 @@
 using System.ComponentModel;
-using PicSpell.Game.Match;
+using PicSpell.Game.Shell;
 using PicSpell.Platform.GameServices;
 using PicSpell.Platform.StandIns;
 

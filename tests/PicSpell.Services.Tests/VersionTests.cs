@@ -1,6 +1,6 @@
 using System.Net;
 using LiteNetLib;
-using PicSpell.Game.Match;
+using PicSpell.Game.Shell;
 using PicSpell.Platform.GameServices;
 using PicSpell.Services.Protocol;
 

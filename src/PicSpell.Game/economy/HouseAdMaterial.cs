@@ -33,7 +33,7 @@ public sealed class HouseAdMaterial(GameContext context) : IHouseAdMaterial
     /// <summary>Flags from every level in turn, so the reel shows the whole pack and not only its start.</summary>
     public IReadOnlyList<string> ReelPictures()
     {
-        var levels = Configure.instance?.logoQuizLevelLogo ?? [];
+        var levels = Configure.Running.logoQuizLevelLogo;
         var pictures = new List<string>();
         for (int round = 1; pictures.Count < ReelLength && levels.Any(count => count >= round); round++)
             for (int level = 1; level <= levels.Count && pictures.Count < ReelLength; level++)
@@ -44,7 +44,7 @@ public sealed class HouseAdMaterial(GameContext context) : IHouseAdMaterial
     // "Level 3: 14 more flags", with that level's first flag; the list itself opens, as a locked level cannot.
     private HouseAd? NextLockedLevel()
     {
-        if (Configure.instance is not { } configure || GameData.instance is not { } data) return null;
+        var (configure, data) = (Configure.Running, GameData.Running);
         int solved = data.GetQuizTypeOpenLogo(QUIZ_TYPE.LOGO_QUIZ);
         // Read from the list itself: the configured lookup answers for the current kind, and the menus have none.
         var require = configure.logoQuizLevelRequireLogoCount;
@@ -61,7 +61,7 @@ public sealed class HouseAdMaterial(GameContext context) : IHouseAdMaterial
     // The pack with the most hints for the money.
     private HouseAd? BestPack()
     {
-        if (Configure.instance is not { } configure || Language.instance is not { } texts) return null;
+        var (configure, texts) = (Configure.Running, Language.Running);
         int best = 0;
         double bestValue = 0;
         for (int pack = 1; pack <= ShopPacks.Count; pack++)

@@ -72,8 +72,8 @@ public sealed class IAPManager : Component, IStoreListener
     public void InitializePurchasing()
     {
         if (IsInitialized()) return;
-        var configure = LongLived.Require(Configure.instance);
-        var language = LongLived.Require(Language.instance);
+        var configure = Configure.Running;
+        var language = Language.Running;
         var products = ProductIds.Select((id, i) => new ProductDefinition(id, ProductType.Consumable,
             ShopPacks.HintsText(language, ShopPacks.Hints(configure, i + 1)!.Value),
             ShopPacks.PriceText(language, ShopPacks.Cost(configure, i + 1)!.Value))).ToList();
@@ -159,7 +159,7 @@ public sealed class IAPManager : Component, IStoreListener
     private bool TryCredit(PurchaseEventArgs purchase, int pack)
     {
         var id = purchase.purchasedProduct.id;
-        switch (Credits.Credit(purchase, ShopPacks.Hints(LongLived.Require(Configure.instance), pack)!.Value))
+        switch (Credits.Credit(purchase, ShopPacks.Hints(Configure.Running, pack)!.Value))
         {
             case CreditOutcome.CreditedBefore:
                 Context.Log.Write($"ProcessPurchase: '{id}' ({purchase.transactionID}) was credited before; not credited again.");

@@ -39,7 +39,7 @@ internal sealed class PurchaseCredits(GameContext context)
     /// <summary>Adds <paramref name="hints"/> for <paramref name="purchase"/> unless its transaction was credited already, and writes them.</summary>
     public CreditOutcome Credit(PurchaseEventArgs purchase, int hints)
     {
-        var data = LongLived.Require(GameData.instance);
+        var data = GameData.Running;
         ledger ??= new CreditedPurchases(context.DataFolder, context.Log, context.Files.Faults, data.loadedHint);
         var transaction = purchase.transactionID;
         if (ledger.IsCredited(transaction)) return CreditOutcome.CreditedBefore;

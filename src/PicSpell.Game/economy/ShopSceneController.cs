@@ -38,8 +38,8 @@ public sealed class ShopSceneController : ToastingSceneController
     public Text? hintPack4Cost;
     public Text? watchVideoText;
 
-    private static Language Texts => LongLived.Require(Language.instance);
-    private static Configure Tuning => LongLived.Require(Configure.instance);
+    private static Language Texts => Language.Running;
+    private static Configure Tuning => Configure.Running;
 
     /// <summary>The open shop's controller, or null when the current scene is not the shop.</summary>
     public static ShopSceneController? Find(GameContext context) => context.World.FindWithTag(Tag)?.GetComponent<ShopSceneController>();
@@ -76,14 +76,14 @@ public sealed class ShopSceneController : ToastingSceneController
     public void HintPackButtonClick(int pack)
     {
         if (!ClaimClickFor(GuardSeconds)) return;
-        SoundManager.instance?.ButtonClickAudio();
+        SoundManager.Running.ButtonClickAudio();
         StartTask(BuyHintPack(pack));
     }
 
     public void WatchVideoButtonClick()
     {
         if (!ClaimClickFor(GuardSeconds)) return;
-        SoundManager.instance?.ButtonClickAudio();
+        SoundManager.Running.ButtonClickAudio();
         StartTask(ShowRewardedVideo());
     }
 
@@ -111,11 +111,11 @@ public sealed class ShopSceneController : ToastingSceneController
         }
         if (Find(Context) is { } shop) shop.OnVideoWatched();
         // Watched to the end after the shop was left: the hints are the player's anyway.
-        else ShopPacks.Credit(Context, LongLived.Require(GameData.instance), Tuning.watchVideoHint);
+        else ShopPacks.Credit(Context, GameData.Running, Tuning.watchVideoHint);
         NotifGetFreeHints();
     }
 
-    public void OnVideoWatched() => ShopPacks.Credit(Context, LongLived.Require(GameData.instance), Tuning.watchVideoHint);
+    public void OnVideoWatched() => ShopPacks.Credit(Context, GameData.Running, Tuning.watchVideoHint);
 
     public void NotifGetFreeHints() => showToastOnUiThread("You Get " + Tuning.watchVideoHint.ToString(CultureInfo.InvariantCulture) + " Hints");
 
@@ -123,8 +123,8 @@ public sealed class ShopSceneController : ToastingSceneController
 
     private void GoBack()
     {
-        SoundManager.instance?.ButtonClickAudio();
-        Context.World.LoadScene(ShopBackTarget.Take(LongLived.Require(LevelLoader.instance)));
+        SoundManager.Running.ButtonClickAudio();
+        Context.World.LoadScene(ShopBackTarget.Take(LevelLoader.Running));
     }
 
     private IEnumerator<Wait> BuyHintPack(int pack)

@@ -42,7 +42,7 @@ public static partial class MultiplayerLayout
         logo.pointPlus = verdict;
         open.SetActive(false);
 
-        board.AddComponent(new MultiplayerLogo { openLogoLetters = logo.openLogoLetters });
+        board.AddComponent(new MultiplayerLogo());
         // Added last: every field is in place when the board starts.
         board.AddComponent(logo);
         return (logo, logoButtons);

@@ -82,6 +82,7 @@ public static partial class MultiplayerLayout
         });
 
         controller.arrangeBoard = () => BoardRows.ArrangeBoard(match.Board);
+        match.Board.PlayInMatch(controller, match.Board.gameObject.GetComponent<MultiplayerLogo>()!);
         back.AddListener(() => controller.BackButtonClick(true));
         signIn.Button.AddListener(controller.OnSignInClicked);
         menu.QuickMatch.Button.AddListener(controller.OnQuickMatch);

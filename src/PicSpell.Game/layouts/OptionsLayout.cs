@@ -42,8 +42,8 @@ public static class OptionsLayout
         Theme.Button(canvas, AdChoicesButton, "Ad choices", new Vec2(0, -240), ActionButton, Theme.Primary, "Icon_Options").Button
             .AddListener(() =>
             {
-                SoundManager.instance?.ButtonClickAudio();
-                adsstart.instance?.OpenAdsConsent();
+                SoundManager.Running.ButtonClickAudio();
+                adsstart.Running.OpenAdsConsent();
             });
         // Last and clear of the banner strip at the bottom.
         Theme.Button(canvas, "ResetGameButton", "Reset Progress", new Vec2(0, -380), ActionButton, Theme.Danger, "Icon_Reset").Button

@@ -1,5 +1,4 @@
 using PicSpell.Game.Economy;
-using PicSpell.Game.Match;
 using PicSpell.Game.Model;
 using PicSpell.Game.Shell;
 using PicSpell.Platform.Engine;

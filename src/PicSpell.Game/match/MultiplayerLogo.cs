@@ -1,6 +1,6 @@
 using PicSpell.Game.Play;
+using PicSpell.Game.Play.Board;
 using PicSpell.Platform.Engine;
-using PicSpell.Platform.Ui;
 
 namespace PicSpell.Game.Match;
 
@@ -9,10 +9,8 @@ namespace PicSpell.Game.Match;
 /// letters placed on the current match logo, kept in memory only (a match never writes a board to
 /// the progress), and the reset that blanks the board before each logo.
 /// </summary>
-public sealed class MultiplayerLogo : Component
+public sealed class MultiplayerLogo : Component, IBoardStore
 {
-    /// <summary>The rows of the solved board: the same object as the board's own.</summary>
-    public GameObject? openLogoLetters;
     /// <summary>One entry per typeable slot once a letter was placed: "" empty, else the pool letter's order + 1.</summary>
     public readonly List<string> multiPlayerLetters = [];
 
@@ -20,50 +18,17 @@ public sealed class MultiplayerLogo : Component
     public void ResetLogoUI()
     {
         multiPlayerLetters.Clear();
-        if (gameObject.GetComponent<Logo>() is not { } board) return;
-        foreach (var slot in board.logoLetterObjects) BlankSlot(slot);
-        board.logoLetterObjects.Clear();
-        foreach (var item in board.suggestionLetterObjects)
-        {
-            item.SetActive(true);
-            if (item.GetComponent<SuggestionLetter>() is { } suggestion)
-            {
-                suggestion.letter = "";
-                suggestion.order = 0;
-            }
-            item.GetChild(0).SetActive(true);
-            Logo.ClearPicture(item.GetChild(1));
-            item.GetChild(1).SetActive(true);
-        }
-        board.suggestionLetterObjects.Clear();
-        board.filledAllLetters = false;
-        if (openLogoLetters is not null)
-            foreach (var row in openLogoLetters.Children)
-                foreach (var slot in row.Children)
-                    BlankSlot(slot);
-        board.openLogoLetterObjects.Clear();
+        gameObject.GetComponent<Logo>()?.ClearBoard();
     }
 
-    /// <summary>The entries of the current logo, filled with "" up to <paramref name="count"/> typeable slots.</summary>
-    internal List<string> Letters(int count)
+    public void StoreLetter(int order, string entry, int letterCount)
     {
-        while (multiPlayerLetters.Count < count) multiPlayerLetters.Add("");
-        return multiPlayerLetters;
+        while (multiPlayerLetters.Count < letterCount) multiPlayerLetters.Add("");
+        if (order < 0 || order >= multiPlayerLetters.Count) return;
+        // An empty slot is kept as "".
+        multiPlayerLetters[order] = entry == BoardEntry.Empty ? "" : entry;
     }
 
-    private static void BlankSlot(GameObject slot)
-    {
-        slot.SetActive(true);
-        if (slot.GetComponent<LogoLetter>() is { } letter)
-        {
-            letter.letter = "";
-            letter.userLetter = "";
-            letter.order = 0;
-            letter.locked = false;
-            letter.hintShowLetterEnable = false;
-        }
-        Logo.ClearPicture(slot.GetChild(0));
-        slot.GetChild(0).SetActive(true);
-        if (slot.GetComponent<Image>() is { } picture) picture.Color = picture.Color.WithAlpha(1);
-    }
+    /// <summary>A match board has no hints: nothing is ever removed from its pool.</summary>
+    public void StoreRemoved(int order) { }
 }

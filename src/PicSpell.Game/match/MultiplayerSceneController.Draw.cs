@@ -11,8 +11,8 @@ public sealed partial class MultiplayerSceneController
     /// <summary>Further draws when a drawn logo was played already in this match; the last one is taken even if it repeats.</summary>
     public const int RedrawLimit = 10;
 
-    private static LevelLoader Selection => LongLived.Require(LevelLoader.instance);
-    private static GameData Progress => LongLived.Require(GameData.instance);
+    private static LevelLoader Selection => LevelLoader.Running;
+    private static GameData Progress => GameData.Running;
 
     /// <summary>
     /// Draws a logo of the logo quiz into the current selection and returns its match key (LOGO_QUIZ_3_7).

@@ -1,3 +1,4 @@
+using PicSpell.Game.Shell;
 using PicSpell.Platform.StandIns;
 using PicSpell.Platform.Ui;
 

@@ -76,10 +76,10 @@ public sealed partial class MultiplayerSceneController
         matchView = MatchView.GameOver;
         // An invitation being asked about stays in front; declining it brings this panel back.
         if (!IsShowingInvitationPanel()) ShowGameOverPanels();
-        SoundManager.instance?.FinishGameAudio();
+        SoundManager.Running.FinishGameAudio();
 
         var result = MatchResult.Of(myScore, opponentScore, configure, language);
-        var progress = LongLived.Require(GameData.instance);
+        var progress = GameData.Running;
         progress.SetHint(progress.GetHint() + result.HintBonus);
 
         gameOverText.Value = result.Text;
@@ -105,6 +105,25 @@ public sealed partial class MultiplayerSceneController
     }
 
     public void EnableLogoButtonPanel() => logoButtonPanel.SetActive(true);
+
+    public void LogoOpened()
+    {
+        EnableLogoButtonPanel();
+        logoStartTime = (float)Context.Clock.Time;
+        playingGame = true;
+        logoLeftTime = configure.timePerLogo;
+    }
+
+    public bool IsPlayingLogo() => playingGame;
+
+    public void LogoAnswered(bool correct)
+    {
+        DisableLogoButtonPanel();
+        playingGame = false;
+        playingMessageText.Value = language.TextWaitingOpponent;
+        UpdatePlayerPointUI(correct);
+        PlayNextLogo(correct);
+    }
 
     public void DisableLogoButtonPanel() => logoButtonPanel.SetActive(false);
 

@@ -1,4 +1,5 @@
 using PicSpell.Game.Model;
+using PicSpell.Game.Play;
 using PicSpell.Game.Shell;
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Tasks;
@@ -11,7 +12,7 @@ namespace PicSpell.Game.Match;
 /// invitations and the wait for an opponent. Each frame it turns the current listener's state into
 /// the panel that shows, and it plays the five-logo match once the room is connected.
 /// </summary>
-public sealed partial class MultiplayerSceneController : ClickGuardedComponent, IMatchMessagePanel
+public sealed partial class MultiplayerSceneController : ClickGuardedComponent, IMatchMessagePanel, IMatchScreen, IRoomHolder
 {
     public const string AuthorizeFailed = "Authorize failed!";
     public const double GuardSeconds = 1;
@@ -36,18 +37,21 @@ public sealed partial class MultiplayerSceneController : ClickGuardedComponent, 
     private Language language = null!;
     private MultiplayerPlatform platform = null!;
 
+    /// <summary>A room is requested or open: from its request to its clean-up.</summary>
+    public bool HoldsRoom() => MultiplayerListener.Instance is not null;
+
     /// <summary>True while the current match is played against the simulated opponent.</summary>
     public bool IsFakeMatch => fakeMatch;
 
     protected override void Start()
     {
-        configure = LongLived.Require(Configure.instance);
-        language = LongLived.Require(Language.instance);
-        platform = LongLived.Require(MultiplayerPlatform.Instance);
+        configure = Configure.Running;
+        language = Language.Running;
+        platform = MultiplayerPlatform.Running;
 
         titleText.Value = language.TextMultiplayer;
         signInText.Value = language.TextSignInWithGoogle;
-        LongLived.Require(LevelLoader.instance).multiplayerMode = true;
+        LevelLoader.Running.multiplayerMode = true;
         if (platform.IsAuthenticated()) ShowMenuPanel();
         BannerRule.Apply(Context, configure.showBannerOnMultiplayerScene, needsTallScreen: true);
     }
@@ -60,7 +64,7 @@ public sealed partial class MultiplayerSceneController : ClickGuardedComponent, 
             // otherwise drop a match under way and leave the inviter waiting.
             if (IsShowingInvitationPanel()) DeclineInvitation();
             else BackButtonClick(false);
-            SoundManager.instance?.ButtonClickAudio();
+            SoundManager.Running.ButtonClickAudio();
         }
         FollowSignIn();
         UpdateInvitation();
@@ -199,7 +203,7 @@ public sealed partial class MultiplayerSceneController : ClickGuardedComponent, 
     private bool Guarded(double delay)
     {
         if (!ClaimClickFor(delay)) return false;
-        SoundManager.instance?.ButtonClickAudio();
+        SoundManager.Running.ButtonClickAudio();
         return true;
     }
 

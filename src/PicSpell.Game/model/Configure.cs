@@ -71,9 +71,9 @@ public sealed class Configure : LongLivedComponent<Configure>
     /// <summary>The number of logos of a level; NONE and 0 stand for the current kind and level, each on its own.</summary>
     public int GetLevelLogoCount(QUIZ_TYPE quizType, int level)
     {
-        var selection = LevelLoader.instance;
-        if (quizType == QUIZ_TYPE.NONE) quizType = selection?.quizType ?? QUIZ_TYPE.NONE;
-        if (level == 0) level = selection?.level ?? 0;
+        var selection = LevelLoader.Running;
+        if (quizType == QUIZ_TYPE.NONE) quizType = selection.quizType;
+        if (level == 0) level = selection.level;
         if (quizType != QUIZ_TYPE.LOGO_QUIZ) return 0;
         return Entry(logoQuizLevelLogo, level, nameof(logoQuizLevelLogo));
     }
@@ -81,7 +81,7 @@ public sealed class Configure : LongLivedComponent<Configure>
     /// <summary>How many solved logos of the current kind open <paramref name="level"/>; 0 is not replaced by the current level.</summary>
     public int GetLevelRequireLogoCount(int level)
     {
-        var quizType = LevelLoader.instance?.quizType ?? QUIZ_TYPE.NONE;
+        var quizType = LevelLoader.Running.quizType;
         if (quizType != QUIZ_TYPE.LOGO_QUIZ || level == 0) return 0;
         return Entry(logoQuizLevelRequireLogoCount, level, nameof(logoQuizLevelRequireLogoCount));
     }

@@ -12,8 +12,8 @@ public sealed partial class GameData
     public void GenerateLogoInfo(int logo)
     {
         var logoID = GetLogoIDByLogo(logo);
-        var loader = LevelLoader.instance;
-        if (logoID.Length == 0 || loader is null) return;
+        var loader = LevelLoader.Running;
+        if (logoID.Length == 0) return;
         var (version, star) = (loader.version, loader.star);
 
         var answer = loader.logoTexts.Where(token => token.Length > 0 && !SpecialCharacter(token, true)).ToList();

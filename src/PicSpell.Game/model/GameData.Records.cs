@@ -5,9 +5,9 @@ namespace PicSpell.Game.Model;
 
 public sealed partial class GameData
 {
-    private QUIZ_TYPE CurrentKind => LevelLoader.instance?.quizType ?? QUIZ_TYPE.NONE;
-    private int CurrentLevel => LevelLoader.instance?.level ?? 0;
-    private int CurrentLogo => LevelLoader.instance?.logo ?? 0;
+    private QUIZ_TYPE CurrentKind => LevelLoader.Running.quizType;
+    private int CurrentLevel => LevelLoader.Running.level;
+    private int CurrentLogo => LevelLoader.Running.logo;
 
     /// <summary>The Logo ID ("1_3_7") of the current selection, or the empty text when it is incomplete.</summary>
     public string GetCurrentLogoID()
@@ -148,7 +148,7 @@ public sealed partial class GameData
             Context.Log.Write("Cannot check version: " + kind + "/" + level + "/" + logo);
             return;
         }
-        var contentVersion = LevelLoader.instance?.version ?? 0;
+        var contentVersion = LevelLoader.Running.version;
         var recordVersion = GetLogoDataVersion(GetLogoIDByLogo(logo));
         if (contentVersion >= 1 && contentVersion > recordVersion) GenerateLogoInfo(logo);
     }

@@ -126,6 +126,7 @@ public sealed partial class GameData : LongLivedComponent<GameData>
         return notice;
     }
 
+    // The one reach of a holder that may be missing: a progress file written without Configure must not say -1 hints.
     private int StartingHints()
     {
         if (Configure.instance is { } configure) return configure.defaultHintNumber;

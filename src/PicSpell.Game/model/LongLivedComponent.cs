@@ -15,6 +15,12 @@ public abstract class LongLivedComponent<T> : Component where T : LongLivedCompo
     [SuppressMessage("ApiDesign", "RS0030", Justification = "The game's class-wide instance fields are the one surface of the running host's context.")]
     public static T? instance => GameContext.Current.GetInstance<T>();
 
+    /// <summary>
+    /// The live holder, the one way the game reaches it: the start-up scene creates every holder before
+    /// any screen runs, so a missing one is a fault of the start-up, not a case to go on without.
+    /// </summary>
+    public static T Running => instance ?? throw new InvalidOperationException($"No {typeof(T).Name} is running: the start-up scene creates it before any screen.");
+
     protected sealed override void Awake()
     {
         var context = Context;

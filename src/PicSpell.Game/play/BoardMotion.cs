@@ -38,6 +38,22 @@ public sealed class TileFlight : Component
     public Vec2 to;
     private float elapsed;
 
+    /// <summary>A copy of <paramref name="tile"/> flies over <paramref name="canvas"/> to <paramref name="slot"/>, which took its letter.</summary>
+    public static void Launch(GameObject tile, GameObject slot, GameObject canvas)
+    {
+        if (tile.GetChild(0).GetComponent<Image>() is not { } face) return;
+        var start = tile.Rect.World.Rect;
+        var end = slot.Rect.World.Rect;
+        var ghost = new GameObject("Flying Letter", canvas);
+        ghost.Rect.Place(Vec2.Zero, start.Center, new Vec2(end.Width, end.Height), Vec2.Half);
+        ghost.AddComponent(new Image { Sprite = face.Sprite, Color = face.Color, RaycastTarget = false });
+        ghost.AddComponent(new CanvasGroup { BlocksRaycasts = false });
+        var letter = new GameObject("Letter", ghost);
+        letter.Rect.Stretch();
+        letter.AddComponent(new Image { Sprite = tile.GetChild(1).GetComponent<Image>()?.Sprite, RaycastTarget = false });
+        ghost.AddComponent(new TileFlight { from = start.Center, to = end.Center });
+    }
+
     protected override void Start() => Apply();
 
     protected override void Update()

@@ -10,23 +10,18 @@ public sealed class CheckHintPopup : HintPopup
     public const string Tag = "Check Hint Popup";
 
     public Text? description;
-    public Text? cancelButtonText;
-    public Text? okButtonText;
 
     public void Open()
     {
         if (description is not null) description.Value = Texts.TextCheckHintDescription;
-        if (cancelButtonText is not null) cancelButtonText.Value = Texts.TextCancel;
-        if (okButtonText is not null) okButtonText.Value = Texts.TextOK;
         OpenOverBoard();
     }
 
     public void OKButtonClick()
     {
-        SoundManager.instance?.ButtonClickAudio();
-        if (!TakeAnswer()) return;
+        if (!TakeOk()) return;
         ClosePopup();
-        LongLived.Require(LevelLoader.instance).keepLogoStatus = true;
+        LevelLoader.Running.keepLogoStatus = true;
         Context.World.LoadScene(SceneNames.Shop);
     }
 }

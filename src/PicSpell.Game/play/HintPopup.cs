@@ -1,6 +1,7 @@
 using PicSpell.Game.Model;
 using PicSpell.Game.Shell;
 using PicSpell.Platform.Engine;
+using PicSpell.Platform.Ui;
 
 namespace PicSpell.Game.Play;
 
@@ -13,9 +14,12 @@ public abstract class HintPopup : Component
 {
     private bool answered;
 
-    protected static GameData Progress => LongLived.Require(GameData.instance);
-    protected static Configure Tuning => LongLived.Require(Configure.instance);
-    protected static Language Texts => LongLived.Require(Language.instance);
+    public Text? cancelButtonText;
+    public Text? okButtonText;
+
+    protected static GameData Progress => GameData.Running;
+    protected static Configure Tuning => Configure.Running;
+    protected static Language Texts => Language.Running;
 
     /// <summary>The board of the screen, found by its tag; the popups exist only on the puzzle screen.</summary>
     protected Logo? Board => Logo.Find(Context);
@@ -25,16 +29,26 @@ public abstract class HintPopup : Component
 
     public void CancelButtonClick()
     {
-        SoundManager.instance?.ButtonClickAudio();
+        SoundManager.Running.ButtonClickAudio();
         if (TakeAnswer()) ClosePopup();
     }
 
+    /// <summary>The buttons' texts, the dimmed background, and the show-letter offer ended.</summary>
     protected void OpenOverBoard()
     {
+        if (cancelButtonText is not null) cancelButtonText.Value = Texts.TextCancel;
+        if (okButtonText is not null) okButtonText.Value = Texts.TextOK;
         gameObject.GetComponent<PopupHelper>()?.AddBackground();
         if (Board is not { } board) return;
         board.CloseMessageButton(false);
         board.ResetHintShowLetterEnable();
+    }
+
+    /// <summary>OK's click sound, then its claim of the popup's one answer.</summary>
+    protected bool TakeOk()
+    {
+        SoundManager.Running.ButtonClickAudio();
+        return TakeAnswer();
     }
 
     /// <summary>Claims the popup's one answer; false when it was answered already.</summary>

@@ -50,8 +50,8 @@ public sealed class LevelBlock : ClickGuardedComponent
             return;
         }
 
-        var configure = LongLived.Require(Configure.instance);
-        var data = LongLived.Require(GameData.instance);
+        var configure = Configure.Running;
+        var data = GameData.Running;
         // A hand-made config.json may list fewer unlock counts than levels: such a level stays locked.
         var counted = Counted(configure);
         levelOpen = configure.debugOn || (counted && data.LevelOpen(level));
@@ -61,7 +61,7 @@ public sealed class LevelBlock : ClickGuardedComponent
         if (levelOpen)
         {
             Run(ref buildStartButton);
-            SetText(startButtonText, LongLived.Require(Language.instance).TextStart);
+            SetText(startButtonText, Language.Running.TextStart);
         }
         else if (!counted)
         {
@@ -78,10 +78,10 @@ public sealed class LevelBlock : ClickGuardedComponent
         if (IsFilled || level == 0) return;
         IsFilled = true;
 
-        var configure = LongLived.Require(Configure.instance);
-        var data = LongLived.Require(GameData.instance);
-        var language = LongLived.Require(Language.instance);
-        var kind = LongLived.Require(LevelLoader.instance).quizType;
+        var configure = Configure.Running;
+        var data = GameData.Running;
+        var language = Language.Running;
+        var kind = LevelLoader.Running.quizType;
         var title = language.TextLevel + " " + Decimal(level);
 
         if (levelOpen)
@@ -128,8 +128,8 @@ public sealed class LevelBlock : ClickGuardedComponent
     public void PlayButtonClick()
     {
         if (!ClaimClick()) return;
-        SoundManager.instance?.ButtonClickAudio();
-        LongLived.Require(LevelLoader.instance).level = level;
+        SoundManager.Running.ButtonClickAudio();
+        LevelLoader.Running.level = level;
         Context.World.LoadScene(SceneNames.Level);
     }
 

@@ -20,8 +20,8 @@ public sealed class LevelLogo : ClickGuardedComponent
     public void LevelLogoInfo(int logoOrder)
     {
         order = logoOrder;
-        var loader = LongLived.Require(LevelLoader.instance);
-        var data = LongLived.Require(GameData.instance);
+        var loader = LevelLoader.Running;
+        var data = GameData.Running;
         loader.LoadOwnLogoInfo(order);
         var solved = data.LogoOpen(order);
         if (!solved) checkObject?.SetActive(false);
@@ -42,8 +42,8 @@ public sealed class LevelLogo : ClickGuardedComponent
     public void OnLevelLogoClick()
     {
         if (!clickable || !ClaimClick()) return;
-        LongLived.Require(LevelLoader.instance).logo = order;
-        SoundManager.instance?.ButtonClickAudio();
+        LevelLoader.Running.logo = order;
+        SoundManager.Running.ButtonClickAudio();
         Context.World.LoadScene(SceneNames.Logo);
     }
 

@@ -19,9 +19,9 @@ public sealed class LevelSceneController : ClickGuardedComponent
 
     protected override void Start()
     {
-        var selection = LongLived.Require(LevelLoader.instance);
-        if (levelText is not null) levelText.Value = LongLived.Require(Language.instance).TextLevel + " " + selection.level.ToString(CultureInfo.InvariantCulture);
-        BannerRule.Apply(Context, LongLived.Require(Configure.instance).showBannerOnLevelScene);
+        var selection = LevelLoader.Running;
+        if (levelText is not null) levelText.Value = Language.Running.TextLevel + " " + selection.level.ToString(CultureInfo.InvariantCulture);
+        BannerRule.Apply(Context, Configure.Running.showBannerOnLevelScene);
         returningFrom = selection.logo;
         selection.logo = 0;
     }
@@ -33,7 +33,7 @@ public sealed class LevelSceneController : ClickGuardedComponent
         if (returningFrom > 0) ShowCellInView(returningFrom);
         returningFrom = 0;
         if (!Context.Input.BackPressed) return;
-        SoundManager.instance?.ButtonClickAudio();
+        SoundManager.Running.ButtonClickAudio();
         Context.World.LoadScene(SceneNames.Levels);
     }
 
@@ -47,7 +47,7 @@ public sealed class LevelSceneController : ClickGuardedComponent
     public void BackButtonClick()
     {
         if (!ClaimClick()) return;
-        SoundManager.instance?.ButtonClickAudio();
+        SoundManager.Running.ButtonClickAudio();
         Context.World.LoadScene(SceneNames.Levels);
     }
 }

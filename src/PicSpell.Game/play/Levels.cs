@@ -34,8 +34,8 @@ public sealed class Levels : Component
         foreach (var child in gameObject.Children) child.SetActive(false);
         unfilled.Clear();
 
-        var kind = LongLived.Require(LevelLoader.instance).quizType;
-        var count = LongLived.Require(Configure.instance).GetLevelCount(kind);
+        var kind = LevelLoader.Running.quizType;
+        var count = Configure.Running.GetLevelCount(kind);
         for (var level = 1; level <= count; level++)
         {
             var block = Context.Resources.Instantiate(ResourceObject.levelObject, gameObject);
@@ -95,7 +95,7 @@ public sealed class Levels : Component
         if (gameObject.ChildCount == 0) return;
         var last = gameObject.GetChild(gameObject.ChildCount - 1);
         var lastHeight = last.GetComponent<LevelBlock>()?.blockHeight ?? 0;
-        var room = LongLived.Require(Configure.instance).enableGoogleBanner ? BannerRoom : 0;
+        var room = Configure.Running.enableGoogleBanner ? BannerRoom : 0;
         var height = room - (last.Rect.LocalPosition.Y - lastHeight - gap);
         gameObject.Rect.Size = new Vec2(gameObject.Rect.Size.X, height);
     }

@@ -20,9 +20,9 @@ public sealed class LevelsSceneController : Component
 
     protected override void Start()
     {
-        if (levelsTitle is not null) levelsTitle.Value = LongLived.Require(Language.instance).TextLevels;
-        BannerRule.Apply(Context, LongLived.Require(Configure.instance).showBannerOnLevelsScene);
-        var selection = LongLived.Require(LevelLoader.instance);
+        if (levelsTitle is not null) levelsTitle.Value = Language.Running.TextLevels;
+        BannerRule.Apply(Context, Configure.Running.showBannerOnLevelsScene);
+        var selection = LevelLoader.Running;
         returningFrom = selection.level;
         selection.level = 0;
         selection.logo = 0;
@@ -43,7 +43,7 @@ public sealed class LevelsSceneController : Component
 
     public void BackButtonClick()
     {
-        SoundManager.instance?.ButtonClickAudio();
+        SoundManager.Running.ButtonClickAudio();
         Context.World.LoadScene(SceneNames.Main);
     }
 }

@@ -1,5 +1,5 @@
-using PicSpell.Game.Match;
 using PicSpell.Game.Model;
+using PicSpell.Game.Play.Board;
 using PicSpell.Game.Shell;
 using PicSpell.Platform.StandIns;
 using PicSpell.Platform.Tasks;
@@ -17,12 +17,11 @@ public sealed partial class Logo
     public void CheckCorrectAnswer(bool showWrongMessage)
     {
         _ = showWrongMessage;
-        var typeable = logoLetterObjects.Select(o => o.GetComponent<LogoLetter>()).OfType<LogoLetter>().Where(l => l.IsTypeable).ToList();
-        if (typeable.Any(l => l.userLetter.Length == 0)) return;
-        filledAllLetters = true;
-        if (typeable.Any(l => !string.Equals(l.letter, l.userLetter, StringComparison.Ordinal)))
+        var check = board.Check();
+        if (check == BoardCheck.Incomplete) return;
+        if (check == BoardCheck.Wrong)
         {
-            SoundManager.instance?.Vibrate();
+            SoundManager.Running.Vibrate();
             ShowMessageBox(Texts.TextWrongAnswer, 0);
             return;
         }
@@ -33,20 +32,11 @@ public sealed partial class Logo
     /// <summary>Solves the current logo: saved as open, reported, the interstitial cadence started, the open view shown.</summary>
     public void CorrectAnswer()
     {
-        SoundManager.instance?.CorrectAnswerAudio();
+        SoundManager.Running.CorrectAnswerAudio();
         Progress.SetLogoStatus(Progress.GetCurrentLogoID(), Language.statusOpen);
         LeaderboardController.ReportScore(Progress.GetTotalOpenLogo());
         if (Tuning.enableGoogleInterstitial) StartTask(CorrectAnswerInterstitial());
-        CloseMessageBoxes();
         ShowOpenLogoUI(true);
-    }
-
-    // A "Wrong Answer" still on screen speaks of a board the solved view no longer shows.
-    private void CloseMessageBoxes()
-    {
-        if (gameObject.Parent is not { } parent) return;
-        foreach (var child in parent.Children)
-            if (child.GetComponent<MessageBox>() is not null) Context.World.Destroy(child);
     }
 
     /// <summary>After a solve: the rate popup's event, then every few solves an interstitial when one is ready.</summary>

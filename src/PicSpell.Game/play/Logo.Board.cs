@@ -1,10 +1,13 @@
 using PicSpell.Game.Model;
-using PicSpell.Platform.Engine;
+using PicSpell.Game.Play.Board;
+using PicSpell.Game.Shell;
+using PicSpell.Platform.Input;
 using PicSpell.Platform.Logging;
 using PicSpell.Platform.Ui;
 
 namespace PicSpell.Game.Play;
 
+// The closed view: the board laid out from the content and drawn, and the taps and keys routed to it.
 public sealed partial class Logo
 {
     /// <summary>Builds the closed view from the content loaded last and the current record's two lists.</summary>
@@ -12,23 +15,11 @@ public sealed partial class Logo
     {
         openLogoPanel?.SetActive(false);
         openLogoButtons?.SetActive(false);
-        closedLogoPanel?.SetActive(true);
-
         var id = Progress.GetCurrentLogoID();
         SetUpClueButton(hintShowClue1Button, Selection.hintClue1, id, 1);
         SetUpClueButton(hintShowClue2Button, Selection.hintClue2, id, 2);
-
-        CollectRows(logoLetters, logoLetterObjects);
-        CollectRows(suggestionLetters, suggestionLetterObjects);
-
-        var picture = LoadLogoPicture();
-        if (logoImage is not null) SetPicture(logoImage.gameObject, picture);
-        if (zoomlogoimage is not null) SetPicture(zoomlogoimage.gameObject, picture);
-
-        var letters = Progress.GetListLogoLetters(id);
-        var pool = Progress.GetListLogoSuggestionLetters(id);
-        BuildSlots(id, letters, pool);
-        BuildPool(id, letters, pool);
+        LayBoard(content => BoardStart.Restore(content, Progress.GetListLogoLetters(id),
+            warning => Context.Log.Write($"Logo {id}: {warning}", LogLevel.Warning)));
     }
 
     private static void SetUpClueButton(Button? button, string clue, string id, int order)
@@ -38,132 +29,130 @@ public sealed partial class Logo
         else if (Progress.GetLogoHintStatus(id, order) == Language.statusOpen) button.gameObject.GetComponent<SpriteSwapper>()?.SwapSprite();
     }
 
-    private static void CollectRows(GameObject? panel, List<GameObject> into)
+    // Shows the closed view with the board laid out of the current logo's content and pool list.
+    private void LayBoard(Func<BoardContent, LetterBoard> lay)
     {
-        into.Clear();
-        if (panel is null) return;
-        foreach (var row in panel.Children)
-            foreach (var item in row.Children)
-                into.Add(item);
+        closedLogoPanel?.SetActive(true);
+        CollectRows(logoLetters, logoLetterObjects);
+        CollectRows(suggestionLetters, suggestionLetterObjects);
+        var picture = LoadLogoPicture();
+        if (logoImage is not null) Pictures.Set(logoImage.gameObject, picture);
+        if (zoomlogoimage is not null) Pictures.Set(zoomlogoimage.gameObject, picture);
+        var pool = Progress.GetListLogoSuggestionLetters(Progress.GetCurrentLogoID());
+        board = lay(new BoardContent(Selection.logoTexts, Selection.enableTexts, pool, logoLetterObjects.Count, suggestionLetterObjects.Count));
+        ShowBoard();
     }
 
-    private Platform.Resources.Sprite? LoadLogoPicture()
+    internal void TapTile(SuggestionLetter view)
     {
-        var path = Selection.GetLogoTexturePath() + "/" + Selection.logoImage;
-        var picture = Context.Resources.LoadSprite(path);
-        if (picture is null) Context.Log.Write($"Logo picture missing: {path}", LogLevel.Warning);
-        return picture;
+        if (board.Filled) return;
+        // The empty place of a letter that sits in a slot (or was used by a hint) takes no tap: it has no letter to give.
+        if (!view.InPool || view.Tile is not { } tile) return;
+        SoundManager.Running.ButtonClickAudio();
+        CloseMessageButton(false);
+        ResetHintShowLetterEnable();
+        if (board.Fill(tile) is { } slot)
+        {
+            StoreLetter(slot);
+            ShowBoard();
+            if (SlotView(slot) is { } target && gameObject.Parent is { } canvas) TileFlight.Launch(view.gameObject, target.gameObject, canvas);
+        }
+        CheckCorrectAnswer(false);
     }
 
-    private void BuildSlots(string id, List<string> letters, List<string> pool)
+    internal void TapSlot(LogoLetter view)
     {
-        var tokens = Selection.logoTexts;
-        if (tokens.Count > logoLetterObjects.Count)
-            Context.Log.Write($"Logo {id}: the answer has {tokens.Count} positions; the board has {logoLetterObjects.Count} slots. The rest is not shown.", LogLevel.Warning);
+        // The solved view's slots spell the answer: they are no part of the board a tap changes.
+        if (view.Slot is not { } slot || !board.Slots.Contains(slot)) return;
+        if (slot.Offered && RevealLetter(slot)) return;
+        if (!board.Empty(slot)) return;
+        SoundManager.Running.ButtonClickAudio();
+        CloseMessageButton(false);
+        ResetHintShowLetterEnable();
+        StoreLetter(slot);
+        ShowBoard();
+    }
 
-        var k = 0;
-        var held = new HashSet<int>();
+    /// <summary>
+    /// The show-letter reveal of a tapped offered slot: the right letter comes from the pool, the slot
+    /// locks and the hint is charged. False when no free pool letter matches (nothing is charged).
+    /// </summary>
+    private bool RevealLetter(BoardSlot slot)
+    {
+        SoundManager.Running.ButtonClickAudio();
+        if (board.Reveal(slot) is null)
+        {
+            CloseMessageButton(true);
+            ResetHintShowLetterEnable();
+            ShowMessageBox(Texts.TextNoMatchingLetters, 2);
+            return false;
+        }
+        CloseMessageButton(false);
+        StoreLetter(slot);
+        ShowBoard();
+        HintTable.Charge(POPUP_TYPE.HINT_SHOW_LETTER, Context);
+        CheckCorrectAnswer(false);
+        return true;
+    }
+
+    private void StoreLetter(BoardSlot slot) => Store.StoreLetter(slot.Order, slot.Entry, board.LetterCount);
+
+    private IBoardStore Store => Selection.multiplayerMode && matchLetters is not null
+        ? matchLetters
+        : new RecordBoardStore(Progress, Context.Log);
+
+    private void ShowBoard()
+    {
+        ShowSlots();
+        ShowPool();
+    }
+
+    private void ShowSlots()
+    {
         for (var i = 0; i < logoLetterObjects.Count; i++)
-        {
-            var slot = logoLetterObjects[i];
-            var t = i < tokens.Count ? tokens[i] : "";
-            if (t.Length == 0 || slot.GetComponent<LogoLetter>() is not { } letter)
-            {
-                slot.SetActive(false);
-                continue;
-            }
-            letter.letter = t;
-            if (ShowFixedToken(slot, t)) continue;
-            RestoreSlot(id, slot, letter, k < letters.Count ? letters[k] : "0", pool, held);
-            letter.order = k;
-            k++;
-        }
-        if (letters.Count < k) Context.Log.Write($"Logo {id}: Logo_Letters has {letters.Count} entries for {k} slots; the missing ones are empty.", LogLevel.Warning);
+            logoLetterObjects[i].GetComponent<LogoLetter>()?.Show(i < board.Slots.Count ? board.Slots[i] : null);
     }
 
-    /// <param name="held">The pool letters that earlier slots hold: one letter sits in one slot at most.</param>
-    private void RestoreSlot(string id, GameObject slot, LogoLetter letter, string entry, List<string> pool, HashSet<int> held)
+    private void ShowPool()
     {
-        if (!BoardEntry.TryRead(entry, out var n, out var locked))
-        {
-            Context.Log.Write($"Logo {id}: Logo_Letters entry \"{entry}\" is not a number; the slot is empty.", LogLevel.Warning);
-            return;
-        }
-        if (n < 1) return;
-        if (n > pool.Count)
-        {
-            Context.Log.Write($"Logo {id}: Logo_Letters entry \"{entry}\" points past the {pool.Count} pool letters; the slot is empty.", LogLevel.Warning);
-            return;
-        }
-        var s = pool[n - 1];
-        if (BoardEntry.IsRemoved(s))
-        {
-            Context.Log.Write($"Logo {id}: Logo_Letters entry \"{entry}\" points at the removed pool letter \"{s}\"; the slot is empty.", LogLevel.Warning);
-            return;
-        }
-        if (!held.Add(n))
-        {
-            Context.Log.Write($"Logo {id}: Logo_Letters entry \"{entry}\" points at the pool letter of an earlier slot; the slot is empty.", LogLevel.Warning);
-            return;
-        }
-        // Only the right letter is ever locked (the reveal places it); a wrong one locked would leave the board unsolvable.
-        if (locked && s != letter.letter)
-        {
-            Context.Log.Write($"Logo {id}: Logo_Letters entry \"{entry}\" locks \"{s}\" in the slot of \"{letter.letter}\"; the slot is not locked.", LogLevel.Warning);
-            locked = false;
-        }
-        if (locked)
-        {
-            letter.locked = true;
-            Tint(slot, Tuning.lockedLogoLetterColor);
-        }
-        SetPicture(slot.GetChild(0), "Letters/" + s);
-        letter.userLetter = s;
+        for (var i = 0; i < suggestionLetterObjects.Count; i++)
+            suggestionLetterObjects[i].GetComponent<SuggestionLetter>()?.Show(i < board.Pool.Count ? board.Pool[i] : null);
     }
 
-    private void BuildPool(string id, List<string> letters, List<string> pool)
+    private LogoLetter? SlotView(BoardSlot slot) =>
+        logoLetterObjects.Select(o => o.GetComponent<LogoLetter>()).FirstOrDefault(l => l?.Slot == slot);
+
+    // A typed letter is a tap on the first pool tile still showing it; Backspace a tap on the last
+    // filled slot that can be emptied. Both go through the tap handlers, so every rule of a tap holds.
+    // Every key of the frame counts (quick taps can share one); its letters come before its Backspaces.
+    private void TakeKeys()
     {
-        var enabled = Selection.enableTexts;
-        if (enabled.Count > suggestionLetterObjects.Count)
-            Context.Log.Write($"Logo {id}: the pool has {enabled.Count} positions; the board has {suggestionLetterObjects.Count} buttons. The rest is not shown.", LogLevel.Warning);
-
-        var m = 0;
-        for (var j = 0; j < suggestionLetterObjects.Count; j++)
+        var input = Context.Input;
+        var erases = input.KeyPressCount(Key.Backspace);
+        if (input.Typed.Count == 0 && erases == 0) return;
+        // A popup in front holds the keys: the input then shows none of them here.
+        foreach (var ch in input.Typed)
         {
-            var item = suggestionLetterObjects[j];
-            if (j >= enabled.Count || enabled[j] == 0 || item.GetComponent<SuggestionLetter>() is not { } suggestion)
-            {
-                item.SetActive(false);
-                continue;
-            }
-            if (m >= pool.Count || pool[m].Length == 0)
-            {
-                Context.Log.Write($"Logo {id}: Logo_Suggestion_Letters has no letter for pool position {m + 1}; the button is not shown.", LogLevel.Warning);
-                item.SetActive(false);
-                m++;
-                continue;
-            }
-            var e = pool[m];
-            if (BoardEntry.IsRemoved(e))
-            {
-                e = e[..^1];
-                item.GetChild(0).SetActive(false);
-                item.GetChild(1).SetActive(false);
-                Tint(item, Tuning.lockedSuggestionLetterColor);
-            }
-            SetPicture(item.GetChild(1), "Letters/" + e);
-            suggestion.letter = e;
-            suggestion.order = m;
-            m++;
-
-            var held = BoardEntry.Number(m);
-            if (letters.Contains(held) || letters.Contains(held + BoardEntry.LockedMark))
-            {
-                // The letter sits in a slot; the face goes too, so the hints' searches pass it over.
-                item.GetChild(0).SetActive(false);
-                item.GetChild(1).SetActive(false);
-                if (letters.Contains(held + BoardEntry.LockedMark)) Tint(item, Tuning.lockedSuggestionLetterColor);
-            }
+            if (!ShowsBoard) return;
+            TypeLetter(char.ToLowerInvariant(ch));
         }
+        for (var i = 0; i < erases && ShowsBoard; i++) EraseLast();
+    }
+
+    // The board takes keys while it is shown: a letter that solves it ends the frame's keys there.
+    private bool ShowsBoard => !IsDestroyed && closedLogoPanel is not { ActiveSelf: false };
+
+    private void TypeLetter(char ch)
+    {
+        if (ch is < 'a' or > 'z') return;
+        var token = ch.ToString();
+        var view = suggestionLetterObjects.Select(o => o.GetComponent<SuggestionLetter>()).FirstOrDefault(s => s is { InPool: true } && s.letter == token);
+        view?.SuggestionLetterButtonClick();
+    }
+
+    private void EraseLast()
+    {
+        var slot = board.LetterSlots.LastOrDefault(s => !s.IsEmpty && !s.Locked);
+        if (slot is not null) SlotView(slot)?.LogoLetterButtonClick();
     }
 }

@@ -1,13 +1,12 @@
 using PicSpell.Game.Model;
 using PicSpell.Game.Shell;
 using PicSpell.Platform.Engine;
-using PicSpell.Platform.Logging;
 using PicSpell.Platform.Tasks;
 using PicSpell.Platform.Ui;
 
 namespace PicSpell.Game.Play;
 
-/// <summary>The five hints of the closed view: the price check, the confirmation, and what each hint does.</summary>
+/// <summary>The hint buttons of the closed view: the price check, the confirmation, and the board's side of each hint of <see cref="HintTable"/>.</summary>
 public sealed partial class Logo
 {
     /// <summary>How often the delayed popups look whether the confirmation has finished closing.</summary>
@@ -17,26 +16,15 @@ public sealed partial class Logo
 
     public void HintShowClueClick(int clue)
     {
-        SoundManager.instance?.ButtonClickAudio();
-        if (clue is not (1 or 2)) return;
-        var cost = clue == 1 ? Tuning.hintShowClue1Cost : Tuning.hintShowClue2Cost;
-        if (!CheckHint(cost)) return;
-        // A clue bought before shows again at once and for free.
-        if (Progress.GetLogoHintStatus(Progress.GetCurrentLogoID(), clue) != Language.statusClosed)
-        {
-            ShowInfoPopup(clue == 1 ? Selection.hintClue1 : Selection.hintClue2);
-            return;
-        }
-        if (Exists(ButtonPopup.Tag)) return;
-        if (clue == 1) OpenButtonPopup(Texts.TextLogoHintShowClue1, cost, POPUP_TYPE.HINT_SHOW_CLUE_1);
-        else OpenButtonPopup(Texts.TextLogoHintShowClue2, cost, POPUP_TYPE.HINT_SHOW_CLUE_2);
+        if (clue is 1 or 2) OpenHint(clue == 1 ? POPUP_TYPE.HINT_SHOW_CLUE_1 : POPUP_TYPE.HINT_SHOW_CLUE_2);
+        else SoundManager.Running.ButtonClickAudio();
     }
 
-    public void HintBombClick() => OpenHint(Tuning.hintBombCost, Texts.TextLogoHintBomb, POPUP_TYPE.HINT_BOMB);
+    public void HintBombClick() => OpenHint(POPUP_TYPE.HINT_BOMB);
 
-    public void HintShowLetter() => OpenHint(Tuning.hintShowLetterCost, Texts.TextLogoHintShowLetter, POPUP_TYPE.HINT_SHOW_LETTER);
+    public void HintShowLetter() => OpenHint(POPUP_TYPE.HINT_SHOW_LETTER);
 
-    public void HintSkipRiddle() => OpenHint(Tuning.hintSkipRiddleCost, Texts.TextLogoSkipRiddle, POPUP_TYPE.HINT_SKIP_RIDDLE);
+    public void HintSkipRiddle() => OpenHint(POPUP_TYPE.HINT_SKIP_RIDDLE);
 
     /// <summary>True when the counter covers <paramref name="cost"/>; otherwise offers the shop (once) and returns false.</summary>
     public bool CheckHint(int cost)
@@ -74,7 +62,7 @@ public sealed partial class Logo
         // A tap on the board, another hint or a solve in the meantime ended this offer before its prompt came.
         if (offerEndings != endings) yield break;
         // A full board leaves nothing to choose: say so instead of a prompt that cannot be answered.
-        if (!logoLetterObjects.Any(o => o.GetComponent<LogoLetter>() is { IsTypeable: true, userLetter.Length: 0 }))
+        if (!board.HasEmptyLetterSlot)
         {
             ShowMessageBox(Texts.TextNoMatchingLetters, 0);
             yield break;
@@ -88,13 +76,8 @@ public sealed partial class Logo
         yield return Wait.Seconds(BeforeOfferSeconds);
         // Cancelled in the meantime (its cancel, a tap on the board, another hint): no slots are offered.
         if (IsClosing(prompt)) yield break;
-        var selected = Context.Resources.LoadSprite(ResourceObject.selectedLetterButton);
-        foreach (var slot in logoLetterObjects)
-        {
-            if (slot.GetComponent<LogoLetter>() is not { } letter || letter.userLetter.Length > 0 || BoardLayout.IsSign(letter.letter)) continue;
-            letter.hintShowLetterEnable = true;
-            SetPicture(slot.GetChild(0), selected);
-        }
+        board.Offer();
+        ShowSlots();
     }
 
     /// <summary>
@@ -103,79 +86,54 @@ public sealed partial class Logo
     /// </summary>
     public void BombSuggestionLetter()
     {
-        var needed = new List<string>();
-        var placed = new List<string>();
-        foreach (var slot in logoLetterObjects)
-        {
-            if (slot.GetComponent<LogoLetter>() is not { IsTypeable: true } letter) continue;
-            needed.Add(letter.letter);
-            if (letter.userLetter.Length > 0) placed.Add(letter.userLetter);
-        }
-        foreach (var letter in placed) needed.Remove(letter);
-
-        var candidates = PoolLetters().Select(s => s.letter).ToList();
-        foreach (var letter in needed) candidates.Remove(letter);
-        var retained = Progress.Shuffle(candidates).Take(Tuning.hintBombRemoveLetter).ToList();
+        var retained = Progress.Shuffle(board.Unneeded()).Take(Tuning.hintBombRemoveLetter).ToList();
         if (retained.Count == 0)
         {
             ShowMessageBox(Texts.TextNoMatchingLetters, 0);
             return;
         }
-
-        SoundManager.instance?.HintBombAudio();
+        SoundManager.Running.HintBombAudio();
         foreach (var letter in retained)
-        {
-            // Only a letter still in the pool goes: one that sits in a slot keeps its place.
-            var target = PoolLetters().FirstOrDefault(s => s.letter == letter && s.gameObject.GetChild(0).ActiveSelf);
-            if (target is null) continue;
-            target.gameObject.GetChild(0).SetActive(false);
-            target.gameObject.GetChild(1).SetActive(false);
-            Tint(target.gameObject, Tuning.lockedSuggestionLetterColor);
-            MarkRemoved(target.order);
-        }
-        Progress.SetHint(Progress.GetHint() - Tuning.hintBombCost);
-        TopBarIcon.RefreshHint(Context.World);
+            if (board.Remove(letter) is { } tile) Store.StoreRemoved(tile.Order);
+        ShowPool();
+        HintTable.Charge(POPUP_TYPE.HINT_BOMB, Context);
     }
 
-    /// <summary>Where the popups of the screen go: beside the board, under the screen's drawing root.</summary>
-    private GameObject PopupParent => gameObject.Parent ?? gameObject;
+    /// <summary>The clue's side of its confirmation: charged, marked bought in the record, its button's look swapped, and the sentence shown once the confirmation has closed.</summary>
+    internal void BuyClue(int clue)
+    {
+        HintTable.Charge(clue == 1 ? POPUP_TYPE.HINT_SHOW_CLUE_1 : POPUP_TYPE.HINT_SHOW_CLUE_2, Context);
+        Progress.SetLogoHintStatus(Progress.GetCurrentLogoID(), Language.statusOpen, clue);
+        var button = clue == 1 ? hintShowClue1Button : hintShowClue2Button;
+        button?.gameObject.GetComponent<SpriteSwapper>()?.SwapSprite();
+        ShowInfoPopupWithDelay(ClueSentence(clue));
+    }
+
+    private static string ClueSentence(int clue) => clue == 1 ? Selection.hintClue1 : Selection.hintClue2;
 
     private static bool IsClosing(GameObject popup) =>
         popup.IsDestroyed || popup.GetComponent<Animator>()?.GetCurrentStateName(0) == PopupAnimation.Close;
 
     private bool Exists(string tag) => Context.World.FindWithTag(tag) is not null;
 
-    /// <summary>The opening common to the bomb, show-letter and skip buttons.</summary>
-    private void OpenHint(int cost, string text, POPUP_TYPE type)
+    /// <summary>The opening common to the hint buttons: the price check, a bought clue shown again for free, then the confirmation.</summary>
+    private void OpenHint(POPUP_TYPE kind)
     {
-        SoundManager.instance?.ButtonClickAudio();
+        SoundManager.Running.ButtonClickAudio();
+        if (HintTable.Row(kind) is not { } row) return;
+        var cost = row.Cost(Tuning);
         if (!CheckHint(cost)) return;
+        // A clue bought before shows again at once and for free.
+        if (row.Clue > 0 && Progress.GetLogoHintStatus(Progress.GetCurrentLogoID(), row.Clue) != Language.statusClosed)
+        {
+            ShowInfoPopup(ClueSentence(row.Clue));
+            return;
+        }
         // A confirmation already open (or still closing) takes this press as a click only.
         if (Exists(ButtonPopup.Tag)) return;
-        OpenButtonPopup(text, cost, type);
+        CreatePopup<ButtonPopup>(ResourceObject.buttonPopupObject)?.Open(row.Text(Texts), cost, kind);
     }
-
-    private void OpenButtonPopup(string text, int cost, POPUP_TYPE type) =>
-        CreatePopup<ButtonPopup>(ResourceObject.buttonPopupObject)?.Open(text, cost, type);
 
     private T? CreatePopup<T>(string template) where T : Component =>
         Context.Resources.Instantiate(template, PopupParent).GetComponent<T>();
-
-    /// <summary>The pool's letters still showing, in pool order.</summary>
-    private IEnumerable<SuggestionLetter> PoolLetters() =>
-        suggestionLetterObjects.Select(o => o.GetComponent<SuggestionLetter>()).OfType<SuggestionLetter>().Where(s => s.InPool);
-
-    /// <summary>Marks pool entry <paramref name="order"/> as removed ("0" after its token) in the record.</summary>
-    private void MarkRemoved(int order)
-    {
-        var id = Progress.GetCurrentLogoID();
-        var pool = Progress.GetListLogoSuggestionLetters(id);
-        if (order < 0 || order >= pool.Count)
-        {
-            Context.Log.Write($"Pool entry {order} of {id} is past its stored list; the removal is not stored.", LogLevel.Warning);
-            return;
-        }
-        pool[order] += "0";
-        Progress.SetLogoSuggestionLetters(id, string.Join("|", pool));
-    }
 }

@@ -1,4 +1,5 @@
 using PicSpell.Game.Model;
+using PicSpell.Game.Play.Board;
 using PicSpell.Game.Shell;
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Tasks;
@@ -15,17 +16,8 @@ public sealed partial class Logo
     /// <summary>Builds the open view of a solved logo; <paramref name="bonus"/> is true only right after a solve.</summary>
     public void ShowOpenLogoUI(bool bonus)
     {
-        openLogoPanel?.SetActive(true);
-        openLogoButtons?.SetActive(true);
-        closedLogoPanel?.SetActive(false);
-        PlayOpening();
-
-        CollectRows(openLogoLetters, openLogoLetterObjects);
-        if (openLogoImage is not null) SetPicture(openLogoImage.gameObject, LoadLogoPicture());
-        SpellAnswer();
-        if (openLogoInfo is not null) openLogoInfo.Value = Selection.hintClue1 + " " + Selection.hintClue2;
+        ShowAnswer(revealed: true);
         if (closeButtonText is not null) closeButtonText.Value = Texts.TextClose;
-        StartTask(SetScrollContentSize());
         if (pointPlus is not null) pointPlus.Value = Texts.TextPointPlus.Replace("%", BoardEntry.Number(Selection.star), StringComparison.Ordinal);
 
         // The previews load the neighbours' content: everything of the current logo is done above.
@@ -57,7 +49,7 @@ public sealed partial class Logo
     /// <summary>The picture's tap: the click sound and, when one is ready, an interstitial.</summary>
     public void LogoImageShowAd()
     {
-        SoundManager.instance?.ButtonClickAudio();
+        SoundManager.Running.ButtonClickAudio();
         Interstitial.ShowIfReady(Context);
     }
 
@@ -65,32 +57,41 @@ public sealed partial class Logo
     /// The handler the rules name for a share button: the click sound and nothing more. The desktop
     /// layout has no share button (a button that only clicks would puzzle a player), so nothing binds it.
     /// </summary>
-    public void HintFbTwitterClick() => SoundManager.instance?.ButtonClickAudio();
+    public void HintFbTwitterClick() => SoundManager.Running.ButtonClickAudio();
 
     private void StepLogo(int step)
     {
         if (!ClaimClick()) return;
-        SoundManager.instance?.ButtonClickAudio();
+        SoundManager.Running.ButtonClickAudio();
         Selection.logo += step;
         Context.World.LoadScene(SceneNames.Logo);
     }
 
-    // The answer always comes from the content, whatever the board held (a skipped logo too).
-    private void SpellAnswer()
+    /// <summary>
+    /// The open view in place of the closed one: the picture and, when <paramref name="revealed"/>, the
+    /// answer (always from the content, whatever the board held: a skipped logo too) and the clues.
+    /// </summary>
+    private void ShowAnswer(bool revealed)
     {
-        var tokens = Selection.logoTexts;
-        for (var i = 0; i < openLogoLetterObjects.Count; i++)
-        {
-            var obj = openLogoLetterObjects[i];
-            var t = i < tokens.Count ? tokens[i] : "";
-            if (t.Length == 0)
-            {
-                obj.SetActive(false);
-                continue;
-            }
-            if (obj.GetComponent<LogoLetter>() is { } letter) letter.letter = t;
-            if (!ShowFixedToken(obj, t)) SetPicture(obj.GetChild(0), "Letters/" + t);
-        }
+        openLogoPanel?.SetActive(true);
+        openLogoButtons?.SetActive(true);
+        closedLogoPanel?.SetActive(false);
+        PlayOpening();
+        CloseMessageBoxes();
+        CollectRows(openLogoLetters, openLogoLetterObjects);
+        if (openLogoImage is not null) Pictures.Set(openLogoImage.gameObject, LoadLogoPicture());
+        var answer = BoardStart.Spelled(revealed ? Selection.logoTexts : [], openLogoLetterObjects.Count);
+        for (var i = 0; i < openLogoLetterObjects.Count; i++) openLogoLetterObjects[i].GetComponent<LogoLetter>()?.Show(answer.Slots[i]);
+        if (openLogoInfo is not null) openLogoInfo.Value = revealed ? Selection.hintClue1 + " " + Selection.hintClue2 : "";
+        if (revealed) StartTask(SetScrollContentSize());
+    }
+
+    // A "Wrong Answer" still on screen speaks of a board the solved view no longer shows.
+    private void CloseMessageBoxes()
+    {
+        if (gameObject.Parent is not { } parent) return;
+        foreach (var child in parent.Children)
+            if (child.GetComponent<MessageBox>() is not null) Context.World.Destroy(child);
     }
 
     // A selection outside the configured levels has no neighbours rather than an error.
@@ -103,7 +104,7 @@ public sealed partial class Logo
         preview.gameObject.SetActive(shown);
         if (!shown) return;
         // A neighbour without content shows no picture rather than the picture loaded before.
-        if (Selection.LoadOwnLogoInfo(neighbour)) SetPicture(preview.gameObject, LoadLogoPicture());
-        else ClearPicture(preview.gameObject);
+        if (Selection.LoadOwnLogoInfo(neighbour)) Pictures.Set(preview.gameObject, LoadLogoPicture());
+        else Pictures.Clear(preview.gameObject);
     }
 }

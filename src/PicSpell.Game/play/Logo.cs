@@ -1,7 +1,9 @@
 using PicSpell.Game.Model;
+using PicSpell.Game.Play.Board;
 using PicSpell.Game.Shell;
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Hosting;
+using PicSpell.Platform.Logging;
 using PicSpell.Platform.Resources;
 using PicSpell.Platform.Ui;
 
@@ -9,8 +11,9 @@ namespace PicSpell.Game.Play;
 
 /// <summary>
 /// The board of the puzzle screen, on the object tagged "Logo": the closed view (picture, answer
-/// slots, pool, hint buttons) and the open view of a solved logo. Slots and pool letters find it by
-/// its tag. The layout fills the fields; the lists are filled when a view is built.
+/// slots, pool, hint buttons) and the open view of a solved logo. It draws a <see cref="LetterBoard"/>
+/// and routes the taps of its slots and pool letters to it. The layout fills the fields; the lists
+/// are filled when a view is built.
 /// </summary>
 public sealed partial class Logo : ClickGuardedComponent, ILetterHintTarget
 {
@@ -53,15 +56,18 @@ public sealed partial class Logo : ClickGuardedComponent, ILetterHintTarget
     public readonly List<GameObject> logoLetterObjects = [];
     public readonly List<GameObject> suggestionLetterObjects = [];
     public readonly List<GameObject> openLogoLetterObjects = [];
-    /// <summary>Every typeable slot holds a letter; suggestion taps wait until a slot is emptied.</summary>
-    public bool filledAllLetters;
+
+    private LetterBoard board = LetterBoard.None;
     /// <summary>Counts what ended a show-letter offer, so an offer still waiting for its prompt sees a tap or another hint came first.</summary>
     private int offerEndings;
 
-    private static LevelLoader Selection => LongLived.Require(LevelLoader.instance);
-    private static GameData Progress => LongLived.Require(GameData.instance);
-    private static Configure Tuning => LongLived.Require(Configure.instance);
-    private static Language Texts => LongLived.Require(Language.instance);
+    /// <summary>Every typeable slot holds a letter; suggestion taps wait until a slot is emptied.</summary>
+    public bool filledAllLetters => board.Filled;
+
+    private static LevelLoader Selection => LevelLoader.Running;
+    private static GameData Progress => GameData.Running;
+    private static Configure Tuning => Configure.Running;
+    private static Language Texts => Language.Running;
 
     /// <summary>The board of the current scene, found by its tag.</summary>
     public static Logo? Find(GameContext context) => context.World.FindWithTag(Tag)?.GetComponent<Logo>();
@@ -91,63 +97,42 @@ public sealed partial class Logo : ClickGuardedComponent, ILetterHintTarget
     /// <summary>Ends the show-letter offer: every offered slot gets its empty look back.</summary>
     public void ResetHintShowLetterEnable()
     {
-        foreach (var slot in logoLetterObjects)
-        {
-            if (slot.GetComponent<LogoLetter>() is not { hintShowLetterEnable: true } letter) continue;
-            letter.hintShowLetterEnable = false;
-            ClearPicture(slot.GetChild(0));
-        }
+        board.EndOffer();
+        ShowSlots();
     }
 
     /// <summary>A short message over the board; the wrong-answer message also plays its sound. A delay of 0 uses the box's own time.</summary>
     public void ShowMessageBox(string message, float delay)
     {
-        var parent = gameObject.Parent ?? gameObject;
-        var box = Context.Resources.Instantiate(ResourceObject.messageBoxObject, parent);
+        var box = Context.Resources.Instantiate(ResourceObject.messageBoxObject, PopupParent);
         box.Rect.AnchoredPosition = messageBoxPosition;
         box.GetComponent<MessageBox>()?.Open(message, delay);
         if (message == Texts.TextWrongAnswer)
         {
-            SoundManager.instance?.WrongAnswerAudio();
-            Shake();
+            SoundManager.Running.WrongAnswerAudio();
+            logoLetters?.GetComponent<Shake>()?.Play();
         }
     }
 
-    /// <summary>Sets a picture by resource path; a missing picture leaves the object empty rather than a blank box.</summary>
-    internal void SetPicture(GameObject target, string path) => SetPicture(target, Context.Resources.LoadSprite(path));
+    /// <summary>Where the popups and messages of the screen go: beside the board, under the screen's drawing root.</summary>
+    private GameObject PopupParent => gameObject.Parent ?? gameObject;
 
-    internal static void SetPicture(GameObject target, Sprite? sprite)
+    private Sprite? LoadLogoPicture()
     {
-        if (target.GetComponent<Image>() is not { } image) return;
-        image.Sprite = sprite;
-        image.Color = sprite is null ? Color.Clear : Color.White;
+        var path = Selection.GetLogoTexturePath() + "/" + Selection.logoImage;
+        var picture = Context.Resources.LoadSprite(path);
+        if (picture is null) Context.Log.Write($"Logo picture missing: {path}", LogLevel.Warning);
+        return picture;
     }
 
-    /// <summary>Removes the picture: the slot shows its empty look.</summary>
-    internal static void ClearPicture(GameObject target) => SetPicture(target, (Sprite?)null);
+    private void PlayOpening() => openLogoPanel?.GetComponent<Animator>()?.Play(PopupAnimation.Open);
 
-    internal static void Tint(GameObject target, Color color)
+    private static void CollectRows(GameObject? panel, List<GameObject> into)
     {
-        if (target.GetComponent<Image>() is { } image) image.Color = color;
-    }
-
-    /// <summary>A word gap or a sign, drawn in a see-through slot that takes no letter; false for a letter token.</summary>
-    private bool ShowFixedToken(GameObject slot, string token)
-    {
-        if (token == BoardLayout.Space)
-        {
-            MakeTransparent(slot);
-            slot.GetChild(0).SetActive(false);
-            return true;
-        }
-        if (!BoardLayout.IsSign(token)) return false;
-        MakeTransparent(slot);
-        SetPicture(slot.GetChild(0), "Letters/" + token);
-        return true;
-    }
-
-    private static void MakeTransparent(GameObject target)
-    {
-        if (target.GetComponent<Image>() is { } image) image.Color = image.Color.WithAlpha(0);
+        into.Clear();
+        if (panel is null) return;
+        foreach (var row in panel.Children)
+            foreach (var item in row.Children)
+                into.Add(item);
     }
 }

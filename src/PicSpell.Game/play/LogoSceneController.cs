@@ -12,28 +12,28 @@ public sealed class LogoSceneController : ClickGuardedComponent
     public GameObject? zoomView;
 
     protected override void Start() =>
-        BannerRule.Apply(Context, LongLived.Require(Configure.instance).showBannerOnLogoScene, needsTallScreen: true);
+        BannerRule.Apply(Context, Configure.Running.showBannerOnLogoScene, needsTallScreen: true);
 
     protected override void Update()
     {
         // The back key, without the click guard; a popup in front (the enlarged picture too) takes Escape first.
         if (!Context.Input.BackPressed) return;
-        SoundManager.instance?.ButtonClickAudio();
+        SoundManager.Running.ButtonClickAudio();
         Context.World.LoadScene(SceneNames.Level);
     }
 
     public void BackButtonClick()
     {
         if (!ClaimClick()) return;
-        SoundManager.instance?.ButtonClickAudio();
+        SoundManager.Running.ButtonClickAudio();
         Context.World.LoadScene(SceneNames.Level);
     }
 
     public void HintsButtonClick()
     {
         if (!ClaimClick()) return;
-        SoundManager.instance?.ButtonClickAudio();
-        LongLived.Require(LevelLoader.instance).keepLogoStatus = true;
+        SoundManager.Running.ButtonClickAudio();
+        LevelLoader.Running.keepLogoStatus = true;
         Context.World.LoadScene(SceneNames.Shop);
     }
 

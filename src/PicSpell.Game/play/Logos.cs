@@ -30,7 +30,7 @@ public sealed class Logos : Component
         layout.Arrange();
         grid.Rect.Size = new Vec2(grid.Rect.Size.X, layout.ContentHeight(count));
         var rows = layout.RowCount(count);
-        var room = LongLived.Require(Configure.instance).enableGoogleBanner ? Levels.BannerRoom : 0;
+        var room = Configure.Running.enableGoogleBanner ? Levels.BannerRoom : 0;
         var height = (layout.CellSize.Y + layout.Spacing.Y) * rows - grid.Rect.LocalPosition.Y + room;
         gameObject.Rect.Size = new Vec2(gameObject.Rect.Size.X, height);
     }
@@ -38,8 +38,8 @@ public sealed class Logos : Component
     // The grid opened without a level of the catalogue selected (only a script or a test can) stays empty.
     private int LogoCount()
     {
-        var configure = LongLived.Require(Configure.instance);
-        var selection = LongLived.Require(LevelLoader.instance);
+        var configure = Configure.Running;
+        var selection = LevelLoader.Running;
         if (selection.level < 1 || selection.level > configure.GetLevelCount(selection.quizType))
         {
             Context.Log.Write("No level selected for the logo grid: level " + selection.level);

@@ -25,8 +25,8 @@ public sealed class TopBarIcon : Component
 
     protected override void Start()
     {
-        var language = LongLived.Require(Language.instance);
-        var data = LongLived.Require(GameData.instance);
+        var language = Language.Running;
+        var data = GameData.Running;
         if (hintText is not null) hintText.Value = language.TextHints;
         UpdateHintNumber(data.GetHint());
         if (logoText is not null) logoText.Value = language.TextLogos;
@@ -36,14 +36,14 @@ public sealed class TopBarIcon : Component
 
     public void OnIconHintButtonClick()
     {
-        SoundManager.instance?.ButtonClickAudio();
+        SoundManager.Running.ButtonClickAudio();
         ShowIcon(hint: false);
         Context.Preferences.SetInt(Language.stringTopBarIconHint, 0);
     }
 
     public void OnIconLogoButtonClick()
     {
-        SoundManager.instance?.ButtonClickAudio();
+        SoundManager.Running.ButtonClickAudio();
         ShowIcon(hint: true);
         Context.Preferences.SetInt(Language.stringTopBarIconHint, 1);
     }
@@ -61,14 +61,14 @@ public sealed class TopBarIcon : Component
     /// <summary>Shows the hint counter just read from the progress on the scene's top bar; a scene without one skips it.</summary>
     public static void RefreshHint(World world)
     {
-        if (Find(world) is { } bar) bar.UpdateHintNumber(LongLived.Require(GameData.instance).GetHint());
+        if (Find(world) is { } bar) bar.UpdateHintNumber(GameData.Running.GetHint());
     }
 
     /// <summary>Shows both counters just read from the progress on the scene's top bar, if it has one.</summary>
     public static void RefreshCounters(World world)
     {
         if (Find(world) is not { } bar) return;
-        var data = LongLived.Require(GameData.instance);
+        var data = GameData.Running;
         bar.UpdateLogoNumber(data.GetTotalOpenLogo());
         bar.UpdateHintNumber(data.GetHint());
     }

@@ -1,4 +1,3 @@
-using PicSpell.Game.Match;
 using PicSpell.Game.Model;
 using PicSpell.Platform.Hosting;
 using PicSpell.Platform.StandIns;
@@ -19,12 +18,12 @@ public static class AdvertLinks
         var world = context.World;
         if (world.Current.Name == scene) return;
         // Leaving in the middle of a room would leave its partner waiting and its listener running.
-        if (MultiplayerListener.Instance is not null)
+        if (world.Current.AllObjects().Any(o => o.GetComponent<IRoomHolder>() is { } screen && screen.HoldsRoom()))
         {
             context.GetService<IToast>().Show(LeaveMatchFirst);
             return;
         }
-        var selection = LongLived.Require(LevelLoader.instance);
+        var selection = LevelLoader.Running;
         // Out of the match screen, and out of the shop visit a puzzle screen opened: neither holds past this change.
         selection.multiplayerMode = false;
         selection.keepLogoStatus = false;

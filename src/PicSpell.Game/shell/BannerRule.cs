@@ -16,7 +16,7 @@ public static class BannerRule
     /// <summary>Applies the rule for the screen opening now, with its own switch of <see cref="Configure"/>.</summary>
     public static void Apply(GameContext context, bool screenSwitch, bool needsTallScreen = false)
     {
-        var configure = LongLived.Require(Configure.instance);
+        var configure = Configure.Running;
         Apply(context.GetService<IAdvertising>(), configure.enableGoogleBanner, configure.IsShowBanner() && screenSwitch, needsTallScreen, context.Device.ScreenSize);
     }
 

@@ -15,13 +15,13 @@ public sealed class InfoPopup : Component
     public void Open(string infoText)
     {
         if (info is not null) info.Value = infoText;
-        if (closeButtonText is not null) closeButtonText.Value = LongLived.Require(Language.instance).TextClose;
+        if (closeButtonText is not null) closeButtonText.Value = Language.Running.TextClose;
         gameObject.GetComponent<PopupHelper>()?.AddBackground();
     }
 
     public void CloseButtonClick()
     {
-        SoundManager.instance?.ButtonClickAudio();
+        SoundManager.Running.ButtonClickAudio();
         gameObject.GetComponent<PopupHelper>()?.Close();
     }
 }

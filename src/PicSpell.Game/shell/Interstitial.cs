@@ -9,7 +9,7 @@ public static class Interstitial
 {
     public static void ShowIfReady(GameContext context)
     {
-        if (!LongLived.Require(Configure.instance).enableGoogleInterstitial) return;
+        if (!Configure.Running.enableGoogleInterstitial) return;
         var ads = context.GetService<IAdvertising>();
         if (ads.IsInterstitialAvailable()) ads.ShowInterstitial();
     }

@@ -1,5 +1,4 @@
 using PicSpell.Game.Layouts;
-using PicSpell.Game.Match;
 using PicSpell.Game.Model;
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.StandIns;
@@ -26,28 +25,28 @@ public sealed class MainSceneController : ClickGuardedComponent
 
     protected override void Start()
     {
-        var selection = LongLived.Require(LevelLoader.instance);
+        var selection = LevelLoader.Running;
         selection.multiplayerMode = false;
         selection.quizType = QUIZ_TYPE.NONE;
         selection.level = 0;
         selection.logo = 0;
 
-        var language = LongLived.Require(Language.instance);
+        var language = Language.Running;
         if (playText is not null) playText.Value = language.TextPlay;
         if (multiplayerText is not null) multiplayerText.Value = language.TextMultiplayer;
         if (shopText is not null) shopText.Value = language.TextShop;
         if (optionsText is not null) optionsText.Value = language.TextOptions;
 
-        BannerRule.Apply(Context, LongLived.Require(Configure.instance).showBannerOnMainScene);
+        BannerRule.Apply(Context, Configure.Running.showBannerOnMainScene);
 
-        var platform = LongLived.Require(MultiplayerPlatform.Instance);
+        var platform = MultiplayerPlatform.Running;
         platform.InitializeInstance();
         platform.Authenticate(signedIn =>
         {
             if (!signedIn) Context.Log.Write(AutoAuthorizeFailed);
         }, silent: true);
 
-        if (LongLived.Require(GameData.instance).TakeRecoveryNotice() is { } notice) ShowNotice(notice);
+        if (GameData.Running.TakeRecoveryNotice() is { } notice) ShowNotice(notice);
     }
 
     protected override void Update()
@@ -60,8 +59,8 @@ public sealed class MainSceneController : ClickGuardedComponent
     public void PlayButtonClick()
     {
         if (!ClaimClick()) return;
-        SoundManager.instance?.ButtonClickAudio();
-        LongLived.Require(LevelLoader.instance).quizType = QUIZ_TYPE.LOGO_QUIZ;
+        SoundManager.Running.ButtonClickAudio();
+        LevelLoader.Running.quizType = QUIZ_TYPE.LOGO_QUIZ;
         Context.World.LoadScene(SceneNames.Levels);
     }
 
@@ -74,13 +73,13 @@ public sealed class MainSceneController : ClickGuardedComponent
     public void RateButtonClick()
     {
         if (!ClaimClickFor(RateGuardSeconds)) return;
-        SoundManager.instance?.ButtonClickAudio();
+        SoundManager.Running.ButtonClickAudio();
         StartTask(OpenULR());
     }
 
     public void ClickPopUp(bool isYes)
     {
-        SoundManager.instance?.ButtonClickAudio();
+        SoundManager.Running.ButtonClickAudio();
         if (isYes) Context.Device.Quit();
         PopUp?.SetActive(false);
     }
@@ -98,7 +97,7 @@ public sealed class MainSceneController : ClickGuardedComponent
     private void ChangeSceneOnce(string scene)
     {
         if (!ClaimClick()) return;
-        SoundManager.instance?.ButtonClickAudio();
+        SoundManager.Running.ButtonClickAudio();
         Context.World.LoadScene(scene);
     }
 

@@ -15,14 +15,14 @@ public sealed class MessageButton : Component
 
     public void Open()
     {
-        var language = LongLived.Require(Language.instance);
+        var language = Language.Running;
         if (messageText is not null) messageText.Value = language.TextChooseLetter;
         if (buttonText is not null) buttonText.Value = language.TextCancel;
     }
 
     public void CancelButtonClick()
     {
-        SoundManager.instance?.ButtonClickAudio();
+        SoundManager.Running.ButtonClickAudio();
         Close();
     }
 

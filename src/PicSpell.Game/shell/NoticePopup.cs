@@ -30,7 +30,7 @@ public sealed class NoticePopup : Component
 
     public void CloseButtonClick()
     {
-        SoundManager.instance?.ButtonClickAudio();
+        SoundManager.Running.ButtonClickAudio();
         gameObject.GetComponent<PopupHelper>()?.Close();
     }
 }

@@ -1,4 +1,3 @@
-using PicSpell.Game.Match;
 using PicSpell.Game.Model;
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Tasks;
@@ -27,13 +26,13 @@ public sealed class OptionsSceneController : ToastingSceneController
     /// <summary>The reset question, hidden until the reset button is tapped.</summary>
     public GameObject? PopUp;
 
-    private static Language Texts => LongLived.Require(Language.instance);
+    private static Language Texts => Language.Running;
 
     protected override void Start()
     {
         if (titleText is not null) titleText.Value = Texts.TextOptions;
         ShowSwitches();
-        BannerRule.Apply(Context, LongLived.Require(Configure.instance).showBannerOnOptionScene);
+        BannerRule.Apply(Context, Configure.Running.showBannerOnOptionScene);
     }
 
     protected override void Update()
@@ -66,7 +65,7 @@ public sealed class OptionsSceneController : ToastingSceneController
         Toggle(Language.stringVibrateOn);
         ShowSwitches();
         // Felt only when vibration was just switched on.
-        SoundManager.instance?.Vibrate();
+        SoundManager.Running.Vibrate();
     }
 
     public void LeaderboardButtonClick()
@@ -96,7 +95,7 @@ public sealed class OptionsSceneController : ToastingSceneController
         PlayClick();
         if (isYes)
         {
-            var data = LongLived.Require(GameData.instance);
+            var data = GameData.Running;
             data.ResetGameData();
             // A success is told only once it is on disk; the save notice says why it is not.
             if (data.Flush()) NotifResetComplete();
@@ -119,7 +118,8 @@ public sealed class OptionsSceneController : ToastingSceneController
 
     private static void PlayClick()
     {
-        if (SoundManager.instance is { } sounds) sounds.PlaySingleSound(sounds.buttonClick);
+        var sounds = SoundManager.Running;
+        sounds.PlaySingleSound(sounds.buttonClick);
     }
 
     private IEnumerator<Wait> ShowLeaderboard()
@@ -132,7 +132,7 @@ public sealed class OptionsSceneController : ToastingSceneController
     {
         yield return Wait.Seconds(ExternalScreenDelay);
         // The device opens web links only and says why it did not (in the log); the toast tells the player which.
-        bool opened = Context.Device.OpenUrl(LongLived.Require(Configure.instance).googleStoreAppID);
+        bool opened = Context.Device.OpenUrl(Configure.Running.googleStoreAppID);
         showToastOnUiThread(opened ? OpeningStorePage : NoStorePage);
     }
 }

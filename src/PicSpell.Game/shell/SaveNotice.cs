@@ -33,7 +33,7 @@ public sealed class SaveNotice : Component
 
     protected override void Update()
     {
-        var progress = GameData.instance?.TakeSaveNotice();
+        var progress = GameData.Running.TakeSaveNotice();
         var settings = Context.Preferences.TakeSaveNotice();
         if (progress is null && settings is null) return;
         if (Failing(Context) is { } failing) Show(failing, staysUp: true);
@@ -42,7 +42,7 @@ public sealed class SaveNotice : Component
 
     public void OkButtonClick()
     {
-        SoundManager.instance?.ButtonClickAudio();
+        SoundManager.Running.ButtonClickAudio();
         Hide();
     }
 

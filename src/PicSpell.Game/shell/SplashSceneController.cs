@@ -12,7 +12,7 @@ public sealed class SplashSceneController : Component
 
     protected override void Start()
     {
-        LongLived.Require(GameData.instance).LoadGameData();
+        GameData.Running.LoadGameData();
         StartTask(LoadMainScene());
     }
 

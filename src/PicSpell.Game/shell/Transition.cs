@@ -83,10 +83,10 @@ public sealed class Transition : Component
         var cover = background.AddComponent(new Image { Sprite = Sprite.Solid(fadeColor) });
         cover.SetAlpha(0);
 
-        var labelColor = LongLived.Require(Configure.instance).loadingTextColor.WithAlpha(0);
+        var labelColor = Configure.Running.loadingTextColor.WithAlpha(0);
         var label = new GameObject(LoadingTextName, overlay).AddComponent(new Text
         {
-            Value = LongLived.Require(Language.instance).TextLoading,
+            Value = Language.Running.TextLoading,
             Color = labelColor,
             FontSize = LoadingFontSize,
             Horizontal = HorizontalAlign.Center,

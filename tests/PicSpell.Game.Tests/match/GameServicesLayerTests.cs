@@ -1,4 +1,3 @@
-using PicSpell.Game.Match;
 using PicSpell.Game.Shell;
 using PicSpell.Game.Tests.Shell;
 using PicSpell.Platform.StandIns;

@@ -1,4 +1,5 @@
 using PicSpell.Game.Match;
+using PicSpell.Game.Shell;
 using PicSpell.Game.Model;
 using PicSpell.Game.Tests.Shell;
 using PicSpell.Platform.Input;

@@ -1,4 +1,5 @@
 using PicSpell.Game.Model;
+using PicSpell.Game.Shell;
 using PicSpell.Platform.Engine;
 
 namespace PicSpell.Game.Tests.Model;
@@ -52,6 +53,16 @@ public class LongLivedTests
         Assert.Equal(first, (Configure.instance, LevelLoader.instance, GameData.instance, Language.instance));
         Assert.Same(Configure.instance!.gameObject, Assert.Single(world.Host.World.Persistent.Roots));
         Assert.DoesNotContain(world.Host.World.Current.AllObjects(), o => o.Name == "Holders");
+    }
+
+    [Fact]
+    public void A_running_holder_is_reached_and_one_the_start_up_did_not_create_is_an_error_naming_it()
+    {
+        using var world = new ModelWorld();
+
+        Assert.Same(Configure.instance, Configure.Running);
+        var error = Assert.Throws<InvalidOperationException>(() => SoundManager.Running);
+        Assert.StartsWith("No SoundManager is running", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

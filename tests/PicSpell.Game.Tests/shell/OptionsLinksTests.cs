@@ -1,4 +1,3 @@
-using PicSpell.Game.Match;
 using PicSpell.Game.Model;
 using PicSpell.Game.Shell;
 using PicSpell.Game.Tests.Play;

@@ -1,7 +1,7 @@
 using PicSpell.Game.Model;
 using PicSpell.Platform.StandIns;
 
-namespace PicSpell.Game.Match;
+namespace PicSpell.Game.Shell;
 
 /// <summary>
 /// The game's layer over the game-services platform's sign-in. Lives on an object of the start-up

@@ -3,7 +3,7 @@ using PicSpell.Platform.Hosting;
 using PicSpell.Platform.Logging;
 using PicSpell.Platform.StandIns;
 
-namespace PicSpell.Game.Match;
+namespace PicSpell.Game.Shell;
 
 /// <summary>The game's single leaderboard of solved pictures, on the game-services platform.</summary>
 public static class LeaderboardController
@@ -15,8 +15,8 @@ public static class LeaderboardController
     /// <summary>Sends <paramref name="score"/> when the player is signed in; signed out, nothing is sent or kept.</summary>
     public static void ReportScore(long score)
     {
-        var platform = MultiplayerPlatform.Instance;
-        if (platform is null || !platform.IsAuthenticated()) return;
+        var platform = MultiplayerPlatform.Running;
+        if (!platform.IsAuthenticated()) return;
         var context = platform.Context;
         context.GetService<IGameServicesPlatform>().ReportScore(score, LeaderboardId(context), ok =>
         {
@@ -30,8 +30,7 @@ public static class LeaderboardController
     /// </summary>
     public static void Show()
     {
-        var platform = MultiplayerPlatform.Instance;
-        if (platform is null) return;
+        var platform = MultiplayerPlatform.Running;
         var context = platform.Context;
         var services = context.GetService<IGameServicesPlatform>();
         var id = LeaderboardId(context);

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace PicSpell.Game.Play;
+namespace PicSpell.Game.Play.Board;
 
 /// <summary>
 /// The entries of a record's two board lists: "0" an empty slot, "N" the pool letter of order N−1,

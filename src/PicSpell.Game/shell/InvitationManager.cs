@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using PicSpell.Platform.Hosting;
 using PicSpell.Platform.StandIns;
 
-namespace PicSpell.Game.Match;
+namespace PicSpell.Game.Shell;
 
 /// <summary>
 /// The game's invitation handler: holds the one pending match invitation until the match screen
