@@ -16,7 +16,9 @@ internal sealed partial class WindowOpening
     private const string GlxLibrary = "libGL.so.1";
 
     private readonly Thread? opener;
-    private readonly ManualResetEventSlim begun = new();
+    // Nothing to dispose: the opening thread may still wait on it when the opening is abandoned.
+    private readonly object begunGate = new();
+    private bool begun;
     private Action? open;
     private Exception? failure;
     private Context? handed;
@@ -58,7 +60,7 @@ internal sealed partial class WindowOpening
             Take();
             return;
         }
-        begun.Set();
+        SetBegun();
     }
 
     /// <summary>Waits for the window and makes its context current on this thread; opens it here when it was not opened elsewhere.</summary>
@@ -91,7 +93,7 @@ internal sealed partial class WindowOpening
     {
         if (open is null)
         {
-            begun.Set();
+            SetBegun();
             return;
         }
         try
@@ -105,12 +107,22 @@ internal sealed partial class WindowOpening
         if (openHere) CloseWindow();
     }
 
+    private void SetBegun()
+    {
+        lock (begunGate)
+        {
+            begun = true;
+            Monitor.PulseAll(begunGate);
+        }
+    }
+
     private void AskThenOpen(Func<string, string?> environment, TaskCompletionSource<string?> answer)
     {
         var problem = DisplayCheck.Ask(environment);
         answer.SetResult(problem);
         if (problem is not null) return;
-        begun.Wait();
+        lock (begunGate)
+            while (!begun) Monitor.Wait(begunGate);
         // Abandoned before it was begun: nothing opens.
         if (open is not null) OpenAndRelease(open);
     }
