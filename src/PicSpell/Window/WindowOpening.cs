@@ -9,10 +9,14 @@ namespace PicSpell.Desktop.Window;
 /// thread then takes the context over (<see cref="Take"/>) and draws every frame with it. That thread
 /// first asks the display, so the window begins to open the moment it answers. Elsewhere the window
 /// opens on the main thread when begun, before the scene is built; when the context cannot be handed
-/// over, it opens again on the main thread when taken.
+/// over, it opens again on the main thread when taken. The plain start (<see cref="PlainStartOption"/>,
+/// <see cref="PlainStartVariable"/>) takes the main-thread path everywhere, so the fallback is run too.
 /// </summary>
 internal sealed partial class WindowOpening
 {
+    public const string PlainStartOption = "--plain-start";
+    public const string PlainStartVariable = "PICSPELL_PLAIN_START";
+
     private const string GlxLibrary = "libGL.so.1";
 
     private readonly Thread? opener;
@@ -42,7 +46,12 @@ internal sealed partial class WindowOpening
     /// Starts asking the display (see <see cref="DisplayCheck"/>); the window opens once begun
     /// (<see cref="Begin"/>). Let go of with <see cref="Abandon"/> when no window is to open.
     /// </summary>
-    public static WindowOpening Prepare(Func<string, string?> environment) => new(environment, OperatingSystem.IsLinux());
+    /// <param name="plainAsked">the command line asked for the plain start; <see cref="PlainStartVariable"/> set to 1 asks for it too.</param>
+    public static WindowOpening Prepare(Func<string, string?> environment, bool plainAsked) =>
+        new(environment, OperatingSystem.IsLinux() && !plainAsked && environment(PlainStartVariable) != "1");
+
+    /// <summary>True when the window opens on the thread that begins it, with no context handed over.</summary>
+    internal bool OpensOnMainThread => opener is null;
 
     /// <summary>The display's answer: null when a window can open, else the message that says why not.</summary>
     public Task<string?> Display { get; }
