@@ -1,6 +1,5 @@
 using PicSpell.Game.Model;
 using PicSpell.Game.Shell;
-using PicSpell.Platform.Engine;
 using PicSpell.Platform.Tasks;
 using PicSpell.Platform.Ui;
 

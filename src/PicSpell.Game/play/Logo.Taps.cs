@@ -1,7 +1,5 @@
 using PicSpell.Game.Match;
-using PicSpell.Game.Model;
 using PicSpell.Game.Shell;
-using PicSpell.Platform.Engine;
 
 namespace PicSpell.Game.Play;
 

@@ -1,6 +1,5 @@
 using System.Net;
 using PicSpell.Platform.GameServices;
-using PicSpell.Services.Protocol;
 
 namespace PicSpell.Platform.Tests.GameServices;
 

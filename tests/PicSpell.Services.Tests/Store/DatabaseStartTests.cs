@@ -1,7 +1,6 @@
 using System.Net;
 using Microsoft.Extensions.Time.Testing;
 using Npgsql;
-using PicSpell.Services.Protocol;
 using PicSpell.Services.Store;
 using PicSpell.Services.Timing;
 
