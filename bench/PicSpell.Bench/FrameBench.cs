@@ -1,5 +1,4 @@
 using PicSpell.Desktop.Window;
-using PicSpell.Game;
 using PicSpell.Platform.Input;
 using PicSpell.Platform.Rendering;
 using static Raylib_cs.Raylib;

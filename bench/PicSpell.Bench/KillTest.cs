@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json.Nodes;
 using PicSpell.Game.Model;
 using PicSpell.Platform.Hosting;
 using PicSpell.Platform.Logging;

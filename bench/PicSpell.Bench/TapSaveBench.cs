@@ -1,5 +1,4 @@
 using PicSpell.Desktop.Window;
-using PicSpell.Game;
 using PicSpell.Game.Model;
 using PicSpell.Platform.Input;
 using static Raylib_cs.Raylib;

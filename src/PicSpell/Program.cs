@@ -24,7 +24,7 @@ public static class Program
     {
         // Asking the display takes a round trip (and loading the X library): it is asked while the command
         // line is read, on the thread that then opens the window, unless that surely names something without one.
-        var window = OptionParser.MayOpenWindow(args) ? WindowOpening.Prepare(io.Environment) : null;
+        var window = OptionParser.MayOpenWindow(args) ? WindowOpening.Prepare(io.Environment, args.Contains(WindowOpening.PlainStartOption)) : null;
         var (options, error) = OptionParser.Parse(args);
         if (options?.Command is not ProgramCommand.Play || options.Headless) window?.Abandon();
         if (options is null)
@@ -66,7 +66,7 @@ public static class Program
         }
         // The display is asked, and the command line's folders and script are checked, on threads of
         // their own: the window opens, hidden, as soon as the display answers, and shows once the check passed.
-        window ??= WindowOpening.Prepare(io.Environment);
+        window ??= WindowOpening.Prepare(io.Environment, options.PlainStart);
         var check = Task.Factory.StartNew(() => RunCheck.Of(options, io.Error), TaskCreationOptions.LongRunning);
         return WindowRun.Run(options, io, window, check);
     }

@@ -1,5 +1,3 @@
-using PicSpell.ContentBuilder;
-
 namespace PicSpell.ContentBuilder.Tests;
 
 /// <summary>One pack built into a temporary folder, shared by the tests that read it; built once the flag package is here.</summary>

@@ -16,7 +16,7 @@ public class HealthTests
         return (response.StatusCode, await response.Content.ReadAsStringAsync());
     }
 
-    /// <summary>The value of the one sample named <paramref name="series"/> (with its labels, but not the scope's), or null when there is none.</summary>
+    /// <summary>The value of the one sample named <paramref name="name"/> (with its labels, but not the scope's), or null when there is none.</summary>
     private static double? Sample(string metrics, string name, string labels = "")
     {
         foreach (var line in metrics.Split('\n'))

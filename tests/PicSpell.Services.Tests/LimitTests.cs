@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using LiteNetLib;
-using Orleans.Runtime;
 using PicSpell.Services.Protocol;
 using Xunit.Abstractions;
 

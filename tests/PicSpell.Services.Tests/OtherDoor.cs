@@ -1,5 +1,4 @@
 using System.Net;
-using Orleans.Runtime;
 using PicSpell.Services.Grains;
 using PicSpell.Services.Protocol;
 

@@ -1,4 +1,3 @@
-using Orleans.Runtime;
 using PicSpell.Services.Grains;
 using PicSpell.Services.Protocol;
 

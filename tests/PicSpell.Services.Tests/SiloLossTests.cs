@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Orleans.Runtime;
 using Orleans.Runtime.Messaging;
 using PicSpell.Services.FrontDoor;
 using PicSpell.Services.Timing;

@@ -1,6 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using PicSpell.Game.Model;
-using PicSpell.Game.Shell;
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Hosting;
 using PicSpell.Platform.Logging;

@@ -1,6 +1,5 @@
 using PicSpell.Game.Model;
 using PicSpell.Game.Play;
-using PicSpell.Game.Shell;
 using PicSpell.Platform.Hosting;
 using PicSpell.Platform.StandIns.Purchases;
 

@@ -3,7 +3,6 @@ using PicSpell.Game.Play;
 using PicSpell.Game.Shell;
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Input;
-using PicSpell.Platform.Resources;
 using PicSpell.Platform.Ui;
 
 namespace PicSpell.Game.Layouts;

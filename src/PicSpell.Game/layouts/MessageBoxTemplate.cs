@@ -2,7 +2,6 @@ using PicSpell.Game.Model;
 using PicSpell.Game.Shell;
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Resources;
-using PicSpell.Platform.Ui;
 
 namespace PicSpell.Game.Layouts;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using PicSpell.Game.Model;
 using PicSpell.Platform.Hosting;
 using PicSpell.Platform.StandIns;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using PicSpell.Game.Model;
-using PicSpell.Game.Shell;
 using PicSpell.Platform.Logging;
 
 namespace PicSpell.Game.Match;

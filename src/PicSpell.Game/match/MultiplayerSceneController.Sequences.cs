@@ -1,4 +1,3 @@
-using PicSpell.Game.Model;
 using PicSpell.Platform.Tasks;
 
 namespace PicSpell.Game.Match;

@@ -1,7 +1,6 @@
 using PicSpell.Game.Model;
 using PicSpell.Game.Play;
 using PicSpell.Game.Shell;
-using PicSpell.Platform.Engine;
 using PicSpell.Platform.Tasks;
 using PicSpell.Platform.Ui;
 

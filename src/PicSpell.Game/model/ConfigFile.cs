@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Hosting;
@@ -26,9 +27,8 @@ public static class ConfigFile
     /// </summary>
     public static void ApplySection(object target, string section, GameContext context, bool quiet = true, bool optional = false)
     {
-        using var document = Load(context, quiet);
-        if (document is null) return;
-        if (!document.RootElement.TryGetProperty(section, out var values) || values.ValueKind != JsonValueKind.Object)
+        if (Root(context, quiet) is not { } root) return;
+        if (!root.TryGetProperty(section, out var values) || values.ValueKind != JsonValueKind.Object)
         {
             if (!optional) context.Log.Write($"{ResourcePath}: no \"{section}\" object; built-in defaults are used.", LogLevel.Warning);
             return;
@@ -56,8 +56,7 @@ public static class ConfigFile
     public static int ReadDataVersion(GameContext context, int fallback)
     {
         // Configure has already reported a missing or broken file; say it once.
-        using var document = Load(context, quiet: true);
-        if (document is null || !document.RootElement.TryGetProperty("dataVersion", out var element)) return fallback;
+        if (Root(context, quiet: true) is not { } root || !root.TryGetProperty("dataVersion", out var element)) return fallback;
         if (element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var version)) return version;
         context.Log.Write($"{ResourcePath}: dataVersion must be an integer; the default is kept.", LogLevel.Warning);
         return fallback;
@@ -76,8 +75,7 @@ public static class ConfigFile
     /// </summary>
     public static float ReadNumber(GameContext context, string section, string key, float fallback, string expected = "a number, 0 or more")
     {
-        using var document = Load(context, quiet: true);
-        if (SectionValue(document, section, key) is not { } value) return fallback;
+        if (SectionValue(Root(context, quiet: true), section, key) is not { } value) return fallback;
         if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number) && float.IsFinite(number) && number >= 0) return number;
         context.Log.Write($"{ResourcePath}: {section}.{key} must be {expected}; {fallback} is used.", LogLevel.Warning);
         return fallback;
@@ -86,8 +84,7 @@ public static class ConfigFile
     /// <summary>A top-level text of config.json (the leaderboard identifier); <paramref name="fallback"/> when absent or not a text.</summary>
     public static string ReadText(GameContext context, string key, string fallback)
     {
-        using var document = Load(context, quiet: true);
-        if (document is null || !document.RootElement.TryGetProperty(key, out var value)) return fallback;
+        if (Root(context, quiet: true) is not { } root || !root.TryGetProperty(key, out var value)) return fallback;
         if (value.ValueKind == JsonValueKind.String) return value.GetString() ?? fallback;
         context.Log.Write($"{ResourcePath}: {key} must be a text; \"{fallback}\" is used.", LogLevel.Warning);
         return fallback;
@@ -99,14 +96,20 @@ public static class ConfigFile
     /// </summary>
     public static Color ReadColor(GameContext context, string section, string key, Color fallback)
     {
-        using var document = Load(context, quiet: true);
-        if (SectionValue(document, section, key) is not { } value) return fallback;
+        if (SectionValue(Root(context, quiet: true), section, key) is not { } value) return fallback;
         if (ReadColor(value) is { } color) return color;
         context.Log.Write($"{ResourcePath}: {section}.{key} must be an array [r, g, b, a] of numbers; the default is used.", LogLevel.Warning);
         return fallback;
     }
 
-    private static JsonDocument? Load(GameContext context, bool quiet)
+    // The pack's text is cached by its resource store, so its parse is kept beside that very text:
+    // read once per pack, however many screens and templates ask, and never shared between packs.
+    private static readonly ConditionalWeakTable<string, Parsed> ParsedTexts = new();
+
+    /// <summary>The root object, or null (and why, for the one caller that reports it).</summary>
+    private sealed record Parsed(JsonElement? Root, string? Problem);
+
+    private static JsonElement? Root(GameContext context, bool quiet)
     {
         var text = context.Resources.LoadText(ResourcePath);
         if (text is null)
@@ -114,18 +117,24 @@ public static class ConfigFile
             if (!quiet) context.Log.Write($"{ResourcePath} not found in the content folder; built-in defaults are used.", LogLevel.Warning);
             return null;
         }
+        var parsed = ParsedTexts.GetValue(text, Parse);
+        if (parsed.Problem is not null && !quiet) context.Log.Write(parsed.Problem, LogLevel.Warning);
+        return parsed.Root;
+    }
+
+    private static Parsed Parse(string text)
+    {
         try
         {
-            var document = JsonDocument.Parse(text);
-            if (document.RootElement.ValueKind == JsonValueKind.Object) return document;
-            document.Dispose();
-            if (!quiet) context.Log.Write($"{ResourcePath} is not a JSON object; built-in defaults are used.", LogLevel.Warning);
+            using var document = JsonDocument.Parse(text);
+            // A clone outlives its document and is safe to read from any thread.
+            if (document.RootElement.ValueKind == JsonValueKind.Object) return new Parsed(document.RootElement.Clone(), null);
+            return new Parsed(null, $"{ResourcePath} is not a JSON object; built-in defaults are used.");
         }
         catch (JsonException e)
         {
-            if (!quiet) context.Log.Write($"{ResourcePath} is not valid JSON ({e.Message}); built-in defaults are used.", LogLevel.Warning);
+            return new Parsed(null, $"{ResourcePath} is not valid JSON ({e.Message}); built-in defaults are used.");
         }
-        return null;
     }
 
     // A JSON escape can spell half a surrogate pair, which no text can hold; such a key is skipped.
@@ -239,10 +248,10 @@ public static class ConfigFile
         return new Color(parts[0], parts[1], parts[2], parts[3]);
     }
 
-    // The value of "key" in the object "section", while the document lives.
-    private static JsonElement? SectionValue(JsonDocument? document, string section, string key) =>
-        document is not null
-        && document.RootElement.TryGetProperty(section, out var values) && values.ValueKind == JsonValueKind.Object
+    // The value of "key" in the object "section".
+    private static JsonElement? SectionValue(JsonElement? root, string section, string key) =>
+        root is { } config
+        && config.TryGetProperty(section, out var values) && values.ValueKind == JsonValueKind.Object
         && values.TryGetProperty(key, out var value)
             ? value
             : null;

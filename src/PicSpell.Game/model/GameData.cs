@@ -7,7 +7,7 @@ namespace PicSpell.Game.Model;
 /// at start-up and rewritten whole after every change. Only this class changes the records, and it
 /// keeps an index of the first record of every Logo ID so that look-ups stay cheap.
 /// </summary>
-public sealed partial class GameData : LongLivedComponent<GameData>
+public sealed partial class GameData : LongLivedComponent<GameData>, IDisposable
 {
     /// <summary>Configured content version of the game; a match compares it with the opponent's. Not saved.</summary>
     public int dataVersion;
@@ -36,6 +36,11 @@ public sealed partial class GameData : LongLivedComponent<GameData>
         var path = Path.Combine(folder, Language.fileName);
         store = new ProgressStore(path, Context.Log, Context.Files.Open(path));
     }
+
+    protected override void OnInstanceDestroyed() => Dispose();
+
+    /// <summary>Lets the progress store go. Its writer is the host's, which finishes the last save, so the outcome stays readable at exit.</summary>
+    public void Dispose() => store?.Dispose();
 
     /// <summary>
     /// The hint counter as the start found it (read, restored or new), before anything changed it; -1

@@ -34,9 +34,14 @@ public abstract class LongLivedComponent<T> : Component where T : LongLivedCompo
 
     protected sealed override void OnDestroy()
     {
-        if (ReferenceEquals(Context.GetInstance<T>(), this)) Context.SetInstance<T>(null);
+        if (!ReferenceEquals(Context.GetInstance<T>(), this)) return;
+        Context.SetInstance<T>(null);
+        OnInstanceDestroyed();
     }
 
     /// <summary>Runs once on the component that became the instance, before any Start.</summary>
     protected virtual void OnBecameInstance() { }
+
+    /// <summary>Runs once when the instance is destroyed (a scene change never destroys it; the host's end does).</summary>
+    protected virtual void OnInstanceDestroyed() { }
 }

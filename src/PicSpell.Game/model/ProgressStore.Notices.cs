@@ -1,5 +1,3 @@
-using PicSpell.Platform.Storage;
-
 namespace PicSpell.Game.Model;
 
 public sealed partial class ProgressStore

@@ -1,6 +1,5 @@
 using System.Globalization;
 using PicSpell.Game.Model;
-using PicSpell.Game.Shell;
 using PicSpell.Platform.Ui;
 
 namespace PicSpell.Game.Play;

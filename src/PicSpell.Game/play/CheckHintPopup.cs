@@ -1,5 +1,4 @@
 using PicSpell.Game.Model;
-using PicSpell.Game.Shell;
 using PicSpell.Platform.Ui;
 
 namespace PicSpell.Game.Play;

@@ -1,4 +1,3 @@
-using PicSpell.Game.Layouts;
 using PicSpell.Game.Model;
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.StandIns;

@@ -156,6 +156,7 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
         foreach (var w in waiters) w.Ready();
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The exit's Result is read in a continuation that runs only once it ran to completion: nothing waits.")]
     private void OnLinkLost(bool wasConnected, string reason)
     {
         if (!wasConnected)

@@ -8,7 +8,8 @@ namespace PicSpell.Platform.GameServices;
 /// <summary>
 /// The client's one connection to the services. Opening it (socket, name lookup, first packets) runs
 /// on a worker thread, so a frame never waits for it; its events are read by <see cref="Poll"/> on the
-/// main thread, so every event reaches the game there.
+/// main thread, so every event reaches the game there. A worker still opening when the connection is
+/// closed or disposed finds that out under the gate and leaves the manager as it is.
 /// </summary>
 internal sealed class ServicesConnection : IDisposable
 {
@@ -16,12 +17,17 @@ internal sealed class ServicesConnection : IDisposable
     private readonly NetManager manager;
     private readonly PacketWriter writer = new();
     private readonly Lock gate = new();
+    private readonly Func<string, IPAddress[]> resolve;
     private OpenResult? pendingOpen;
     private NetPeer? peer;
+    // Each Open, Close and Dispose makes the openings before it stale; read and changed under the gate.
     private int generation;
+    private bool disposed;
 
-    public ServicesConnection(TimeSpan disconnectTimeout)
+    /// <param name="resolve">the name lookup (the system's by default); a test's may hold the worker back.</param>
+    public ServicesConnection(TimeSpan disconnectTimeout, Func<string, IPAddress[]>? resolve = null)
     {
+        this.resolve = resolve ?? Dns.GetHostAddresses;
         listener.PeerConnectedEvent += p =>
         {
             if (p != peer) return;
@@ -61,6 +67,14 @@ internal sealed class ServicesConnection : IDisposable
 
     public LinkState State { get; private set; }
 
+    /// <summary>The worker of the last <see cref="Open"/>: done once it connected, failed or gave up.</summary>
+    internal Task Opening { get; private set; } = Task.CompletedTask;
+
+    internal bool ManagerRunning
+    {
+        get { lock (gate) return manager.IsRunning; }
+    }
+
     public event Action? Connected;
     /// <summary>The connection ended or never came up (<c>wasConnected</c> false); the reason is LiteNetLib's.</summary>
     public event Action<bool, string>? Lost;
@@ -72,17 +86,24 @@ internal sealed class ServicesConnection : IDisposable
     public void Open(ServerAddress server, int attempts)
     {
         if (State != LinkState.Closed) return;
+        int mine;
+        lock (gate)
+        {
+            if (disposed) return;
+            mine = ++generation;
+        }
         State = LinkState.Connecting;
-        int mine = ++generation;
-        Task.Run(() =>
+        Opening = Task.Run(() =>
         {
             try
             {
-                var address = Dns.GetHostAddresses(server.Host).FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork)
+                var address = resolve(server.Host).FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork)
                     ?? throw new SocketException((int)SocketError.HostNotFound);
                 // Under the gate, so the new peer is known before any of its events can be read.
                 lock (gate)
                 {
+                    // Closed or disposed meanwhile: a stopped manager started again would hold its socket and thread for good.
+                    if (mine != generation) return;
                     if (!manager.IsRunning) manager.Start();
                     manager.MaxConnectAttempts = attempts;
                     manager.ReconnectDelay = 500;
@@ -129,7 +150,7 @@ internal sealed class ServicesConnection : IDisposable
 
     public void Close()
     {
-        generation++;
+        lock (gate) generation++;
         var p = peer;
         peer = null;
         State = LinkState.Closed;
@@ -139,6 +160,10 @@ internal sealed class ServicesConnection : IDisposable
     public void Dispose()
     {
         Close();
-        lock (gate) manager.Stop();
+        lock (gate)
+        {
+            disposed = true;
+            manager.Stop();
+        }
     }
 }

@@ -23,12 +23,10 @@ public sealed class GameLog : IDisposable
     private const long MaxKeptChars = 4L * 1024 * 1024;
 
     private readonly Lock gate = new();
-    private readonly Queue<string> lines = new();
+    private readonly KeptLines kept;
     private readonly TextWriter? console;
     private readonly string? filePath;
     private readonly long maxFileBytes;
-    private readonly int keptLines;
-    private long keptChars;
     private StreamWriter? file;
     private long fileBytes;
 
@@ -36,7 +34,7 @@ public sealed class GameLog : IDisposable
     {
         this.console = console;
         this.maxFileBytes = maxFileBytes;
-        this.keptLines = keptLines;
+        kept = new KeptLines(keptLines, MaxKeptChars);
         if (filePath is null) return;
         this.filePath = Path.GetFullPath(filePath);
         try
@@ -53,10 +51,22 @@ public sealed class GameLog : IDisposable
     /// <summary>The log file a full one becomes.</summary>
     public static string PreviousPath(string path) => path + ".1";
 
-    /// <summary>The newest lines written so far (all of them in a short run), without time stamps, oldest first.</summary>
-    public IReadOnlyList<string> Lines
+    /// <summary>
+    /// The newest lines written so far (all of them in a short run), without time stamps, oldest first:
+    /// a view that later lines leave as it is, taken without copying the lines.
+    /// </summary>
+    public IReadOnlyList<string> Lines => LinesSince(0);
+
+    /// <summary>How many lines were written so far; a mark for <see cref="LinesSince"/>.</summary>
+    public long Written
     {
-        get { lock (gate) return lines.ToArray(); }
+        get { lock (gate) return kept.Added; }
+    }
+
+    /// <summary>The lines written after the mark <paramref name="written"/> (<see cref="Written"/>) that are still kept, as <see cref="Lines"/>.</summary>
+    public IReadOnlyList<string> LinesSince(long written)
+    {
+        lock (gate) return kept.View(written);
     }
 
     [SuppressMessage("ApiDesign", "RS0030", Justification = "The log file's time stamps are wall-clock time.")]
@@ -64,7 +74,7 @@ public sealed class GameLog : IDisposable
     {
         lock (gate)
         {
-            Keep(line);
+            kept.Add(line);
             if (level >= LogLevel.Warning) console?.WriteLine(line);
             if (file is null) return;
             var entry = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level,-7} {line}";
@@ -92,13 +102,6 @@ public sealed class GameLog : IDisposable
             file?.Dispose();
             file = null;
         }
-    }
-
-    private void Keep(string line)
-    {
-        lines.Enqueue(line);
-        keptChars += line.Length;
-        while (lines.Count > keptLines || (keptChars > MaxKeptChars && lines.Count > 1)) keptChars -= lines.Dequeue().Length;
     }
 
     private void Open()

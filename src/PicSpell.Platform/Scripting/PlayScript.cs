@@ -6,6 +6,8 @@ namespace PicSpell.Platform.Scripting;
 /// <summary>
 /// A play script: one command a line ("wait-until-scene Main", "click Play", "key Escape", "expect-visible PopUp"…);
 /// empty lines and lines starting with '#' are skipped. Parsing checks every line before anything runs.
+/// A block between "repeat N" and "end-repeat" is played N times, "{n}" in its lines standing for the
+/// round (1 to N): the commands come out already repeated, each with its line in the file.
 /// </summary>
 public static class PlayScript
 {
@@ -13,6 +15,10 @@ public static class PlayScript
     public const double MaxWaitSeconds = 600;
     /// <summary>The most wheel notches one scroll line may turn, either way.</summary>
     public const float MaxScrollNotches = 100;
+    /// <summary>The most rounds one repeat block may play.</summary>
+    public const int MaxRepeats = 100;
+    /// <summary>In a repeat block's lines, the round's number.</summary>
+    public const string RoundMark = "{n}";
     /// <summary>How long a wait-until line waits for its state when it names no bound.</summary>
     public const double DefaultWaitUntilSeconds = 30;
     /// <summary>A check line's verb is this and the state it checks ("expect-visible"); a wait-until line waits for the same state.</summary>
@@ -21,28 +27,61 @@ public static class PlayScript
 
     public static readonly string[] Verbs =
         ["wait", "wait-until-scene", "wait-until-visible", "wait-until-hidden", "wait-until-text", "expect-scene", "click", "type", "key", "scroll",
-         "expect-visible", "expect-hidden", "expect-text", "screenshot", "quit"];
+         "expect-visible", "expect-hidden", "expect-text", "screenshot", "quit", "repeat", "end-repeat"];
 
     public static IReadOnlyList<ScriptCommand> Parse(string text)
     {
         var commands = new List<ScriptCommand>();
+        // The open repeat block: its first line, its rounds and its lines so far.
+        (ScriptCommand Start, int Rounds, List<(int Number, string Line)> Lines)? block = null;
         var lines = text.Replace("\r\n", "\n").Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
             var line = lines[i].Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
-            int space = line.IndexOf(' ');
-            var verb = space < 0 ? line : line[..space];
-            var arg = space < 0 ? "" : line[(space + 1)..].Trim();
-            commands.Add(Validate(new ScriptCommand(i + 1, verb, arg, line)));
+            var command = Split(i + 1, line);
+            switch (command.Verb)
+            {
+                case "repeat":
+                    if (block is not null) throw Failure(command, $"repeat blocks do not nest (one is open since line {block.Value.Start.LineNumber})");
+                    if (!int.TryParse(command.Argument, NumberStyles.None, CultureInfo.InvariantCulture, out var rounds) || rounds is < 1 or > MaxRepeats)
+                        throw Failure(command, $"repeat needs a number of rounds from 1 to {MaxRepeats}");
+                    block = (command, rounds, []);
+                    break;
+                case "end-repeat":
+                    if (block is not { } open) throw Failure(command, "end-repeat without a repeat before it");
+                    if (command.Argument.Length > 0) throw Failure(command, "end-repeat takes nothing after it");
+                    for (int round = 1; round <= open.Rounds; round++)
+                        foreach (var (number, blockLine) in open.Lines)
+                            commands.Add(Validate(Split(number, blockLine.Replace(RoundMark, round.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal))));
+                    block = null;
+                    break;
+                default:
+                    // Checked as its first round reads, so a bad line is reported once, before any round is made.
+                    var checkedLine = Validate(block is null ? command : Split(i + 1, line.Replace(RoundMark, "1", StringComparison.Ordinal)));
+                    if (block is { } into) into.Lines.Add((i + 1, line));
+                    else commands.Add(checkedLine);
+                    break;
+            }
         }
+        if (block is { } unclosed) throw Failure(unclosed.Start, "repeat without an end-repeat after it");
         return commands;
     }
+
+    private static ScriptCommand Split(int lineNumber, string line)
+    {
+        int space = line.IndexOf(' ');
+        var verb = space < 0 ? line : line[..space];
+        var arg = space < 0 ? "" : line[(space + 1)..].Trim();
+        return new ScriptCommand(lineNumber, verb, arg, line);
+    }
+
+    private static ScriptException Failure(ScriptCommand c, string why) => new($"line {c.LineNumber}: {c.Source}: {why}");
 
     // The command as it runs; a wait-until line's bound is taken off its argument.
     private static ScriptCommand Validate(ScriptCommand c)
     {
-        string Fail(string why) => throw new ScriptException($"line {c.LineNumber}: {c.Source}: {why}");
+        string Fail(string why) => throw Failure(c, why);
         switch (c.Verb)
         {
             case "wait":

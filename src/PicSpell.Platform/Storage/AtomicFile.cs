@@ -20,8 +20,10 @@ public static class AtomicFile
 
     /// <summary>
     /// Replaces <paramref name="path"/> with <paramref name="bytes"/>; throws IOException or UnauthorizedAccessException
-    /// when, and only when, the file was not replaced: the old file is then as it was. Once the new file is in
-    /// place, a backup that cannot be renamed leaves the generation before it as ".bak", and the write stands.
+    /// when the file was not replaced durably: either not replaced, and the old file is as it was, or replaced
+    /// but the disk did not confirm the folder's sync (the new content then may not survive a power cut, and
+    /// the next write of the same file replaces it again). Once the new file is in place, a backup that cannot
+    /// be renamed leaves the generation before it as ".bak", and the write stands.
     /// <paramref name="unixMode"/> (ignored on Windows) is the new file's permission from the moment it exists, for files that hold a secret.
     /// <paramref name="faults"/> is the host's test seam.
     /// </summary>
@@ -53,7 +55,7 @@ public static class AtomicFile
             }
             // A caller told "failed" while the new content is in place would act on a file it does not have.
             if (keepOlder) KeepAsBackup(full, older, faults);
-            Posix.SyncFolder(dir);
+            Posix.SyncFolder(dir, faults?.FolderSync);
         }
     }
 

@@ -25,7 +25,8 @@ internal static class BackgroundPriority
             Marshal.SetLastPInvokeError(0);
             var nice = getpriority(PriorityOfProcess, thread);
             if (nice == -1 && Marshal.GetLastPInvokeError() != 0) return;
-            setpriority(PriorityOfProcess, thread, Math.Min(LeastPriority, nice + NiceSteps));
+            // Refused (a limit on niceness), the writer runs at the game's priority: slower frames, nothing lost.
+            _ = setpriority(PriorityOfProcess, thread, Math.Min(LeastPriority, nice + NiceSteps));
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }

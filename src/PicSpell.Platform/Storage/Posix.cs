@@ -30,19 +30,42 @@ internal static class Posix
         }
     }
 
-    /// <summary>Makes the renames inside <paramref name="folder"/> durable; a best effort where the system cannot.</summary>
-    public static void SyncFolder(string folder)
+    /// <summary>
+    /// Makes the renames inside <paramref name="folder"/> durable, through <paramref name="calls"/> (the
+    /// system's by default). Throws IOException, with the system's error number as its HResult, when the
+    /// sync or the close fails: the renames may then not survive a power cut. Where the system or the
+    /// file system has no folder sync, a best effort that never fails.
+    /// </summary>
+    public static void SyncFolder(string folder, FolderSyncCalls? calls = null)
     {
         if (!Usable) return;
+        calls ??= FolderSyncCalls.System;
+        int fd;
         try
         {
-            var fd = open(folder, 0);
-            if (fd < 0) return;
-            fsync(fd);
-            close(fd);
+            fd = calls.Open(folder);
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return;
+        }
+        // A folder that cannot be opened for reading cannot be synced by anyone: the best effort ends there.
+        if (fd < 0) return;
+        var syncError = calls.Sync(fd) == 0 ? 0 : Marshal.GetLastPInvokeError();
+        var closeError = calls.Close(fd) == 0 ? 0 : Marshal.GetLastPInvokeError();
+        if (syncError != 0 && !NoFolderSync(syncError)) throw NotDurable(folder, syncError);
+        // Linux releases the descriptor even when close is interrupted, and nothing was lost by that.
+        if (closeError is not (0 or Eintr)) throw NotDurable(folder, closeError);
     }
+
+    private const int Eintr = 4, Einval = 22, Erofs = 30;
+
+    // As .NET's own flush to disk: file systems that cannot sync a folder say so with these.
+    private static bool NoFolderSync(int error) => error is Einval or Erofs || error == (OperatingSystem.IsLinux() ? 95 : 45);
+
+    // Worded as the system's own messages are, the path last, so the player's notice can leave it out.
+    private static IOException NotDurable(string folder, int error) =>
+        new($"{Marshal.GetPInvokeErrorMessage(error)}; the disk did not confirm the save : '{folder}'", error);
 
     /// <summary>What is at <paramref name="path"/> after following links, or null when this system cannot tell.</summary>
     public static FileKind? KindOf(string path)
@@ -71,13 +94,13 @@ internal static class Posix
     private static extern int link([MarshalAs(UnmanagedType.LPUTF8Str)] string existing, [MarshalAs(UnmanagedType.LPUTF8Str)] string newName);
 
     [DllImport("libc", SetLastError = true)]
-    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    internal static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 
     [DllImport("libc", SetLastError = true)]
-    private static extern int fsync(int fd);
+    internal static extern int fsync(int fd);
 
     [DllImport("libc", SetLastError = true)]
-    private static extern int close(int fd);
+    internal static extern int close(int fd);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int statx(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);

@@ -9,6 +9,7 @@ public sealed class ReplaceFaults
 {
     private volatile Action<string>? atRename;
     private volatile Action<string>? atBackup;
+    private volatile FolderSyncCalls? folderSync;
 
     /// <summary>
     /// Runs with a file's full path once its new content is on disk, just before that content is renamed
@@ -30,5 +31,15 @@ public sealed class ReplaceFaults
     {
         get => atBackup;
         set => atBackup = value;
+    }
+
+    /// <summary>
+    /// The calls that sync the folder once a new file is in place, instead of the system's; a sync that
+    /// fails there fails the write (the new content is in place but may not survive a power cut).
+    /// </summary>
+    public FolderSyncCalls? FolderSync
+    {
+        get => folderSync;
+        set => folderSync = value;
     }
 }

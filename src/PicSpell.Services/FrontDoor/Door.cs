@@ -223,5 +223,6 @@ internal sealed class Door : IDisposable
     {
         manager.Stop();
         stop.Dispose();
+        Presence.Dispose();
     }
 }

@@ -10,7 +10,7 @@ namespace PicSpell.Services.FrontDoor;
 /// lapses when this door (or its silo) dies. Invitations reach the players through it. When the
 /// cluster declares a silo dead, the list is told again at once: the lobby may have been there.
 /// </summary>
-internal sealed class Presence : IDoorObserver
+internal sealed class Presence : IDoorObserver, IDisposable
 {
     private readonly IGrainFactory grains;
     private readonly IClusterMembershipService membership;
@@ -175,5 +175,13 @@ internal sealed class Presence : IDoorObserver
         await ServerClock.Within(grains.GetGrain<ILobbyGrain>(0).Publish(new DoorCard(silo, reference), []), TimeSpan.FromSeconds(1));
         grains.DeleteObjectReference<IDoorObserver>(reference);
         reference = null;
+    }
+
+    /// <summary>After <see cref="StopAsync"/>, when nothing waits on the change signal or the stop any more.</summary>
+    public void Dispose()
+    {
+        // A late sign-out still signals under the gate; once stopped, it signals nothing.
+        lock (gate) changed.Dispose();
+        stop.Dispose();
     }
 }

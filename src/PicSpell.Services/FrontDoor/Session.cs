@@ -2,7 +2,6 @@ using System.Security.Cryptography;
 using System.Threading.Channels;
 using PicSpell.Services.Grains;
 using PicSpell.Services.Protocol;
-using PicSpell.Services.Store;
 
 namespace PicSpell.Services.FrontDoor;
 

@@ -20,7 +20,7 @@ internal sealed class OrleansLog(ServerLog log) : ILoggerProvider
     // "Orleans.Runtime.MembershipService.MembershipTableManager" reads as its last part.
     private static string ShortName(string category) => category[(category.LastIndexOf('.') + 1)..];
 
-    /// <summary>An exception on one line: its type and first line of message, then each cause's after " <- ".</summary>
+    /// <summary>An exception on one line: its type and first line of message, then each cause's after " &lt;- ".</summary>
     public static string Describe(Exception e)
     {
         var parts = new List<string>();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using PicSpell.Desktop.Window;
 using PicSpell.Platform.StandIns.Adverts;
 
 namespace PicSpell.Desktop.CommandLine;
@@ -58,13 +59,16 @@ internal static class OptionParser
             {
                 case "--help" or "-h":
                     return (new ProgramOptions { Command = ProgramCommand.Help }, null);
-                case "--headless" or "--stats" or "--force" when hasInline:
+                case "--headless" or "--stats" or "--force" or WindowOpening.PlainStartOption when hasInline:
                     return (null, $"{name} takes no value.");
                 case "--headless":
                     options = options with { Headless = true };
                     break;
                 case "--stats":
                     options = options with { Stats = true };
+                    break;
+                case WindowOpening.PlainStartOption:
+                    options = options with { PlainStart = true };
                     break;
                 case "--force":
                     options = options with { Force = true };
@@ -128,7 +132,8 @@ internal static class OptionParser
         if (words.Count < expected) return (null, $"progress {words[1]} needs a file.");
         if (words.Count > expected) return (null, $"Unexpected argument '{words[expected]}'.");
         if (needsFile && words[2].Length == 0) return (null, $"progress {words[1]} needs a file, not an empty text.");
-        string? conflict = options.Headless ? "--headless" : options.ScriptFile is not null ? "--script" : options.Stats ? "--stats" : windowGiven ? "--window" : null;
+        string? conflict = options.Headless ? "--headless" : options.ScriptFile is not null ? "--script" : options.Stats ? "--stats" : windowGiven ? "--window"
+            : options.PlainStart ? WindowOpening.PlainStartOption : null;
         if (conflict is not null) return (null, $"{conflict} does not go with 'progress'.");
         return (options with { Command = command, CommandFile = needsFile ? words[2] : null }, null);
     }
@@ -136,7 +141,8 @@ internal static class OptionParser
     private static (ProgramOptions?, string?) ContentCommand(ProgramOptions options, List<string> words, bool windowGiven)
     {
         string? conflict = options.Headless ? "--headless" : options.ScriptFile is not null ? "--script" : options.Stats ? "--stats"
-            : windowGiven ? "--window" : options.DataFolder is not null ? "--data-dir" : options.ContentFolder is not null ? "--content" : null;
+            : windowGiven ? "--window" : options.PlainStart ? WindowOpening.PlainStartOption
+            : options.DataFolder is not null ? "--data-dir" : options.ContentFolder is not null ? "--content" : null;
         if (conflict is not null) return (null, $"{conflict} does not go with 'content'.");
         switch (words.Count > 1 ? words[1] : null)
         {

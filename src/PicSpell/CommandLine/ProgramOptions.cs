@@ -18,6 +18,8 @@ public sealed record ProgramOptions
     /// <summary>A TTF font for the window's text, tried before the system's font folders.</summary>
     public string? FontFile { get; init; }
     public bool Stats { get; init; }
+    /// <summary>"--plain-start": the window opens and is polled on the main thread, its GL context never handed over (see <see cref="Window.WindowOpening"/>).</summary>
+    public bool PlainStart { get; init; }
     /// <summary>"--services HOST:PORT" or "off" as given, checked; null when not given (the window then uses the default, a headless run none).</summary>
     public string? Services { get; init; }
     /// <summary>"--adverts on|off|fast"; null when not given (the window then shows them as a network would, a headless run none).</summary>

@@ -26,6 +26,8 @@ internal static class Usage
           --headless          run without a window on a fixed clock (needs --script)
           --script FILE       play the commands of FILE (wait, click, type, key, expect-..., screenshot, quit)
           --stats             at exit print first_frame_ms, frame_ms_median and frame_ms_p99
+          --plain-start       open the window on the main thread, with no GL context handed
+                              between threads (PICSPELL_PLAIN_START=1 does the same)
           --services ADDRESS  the game services server, HOST:PORT (default 127.0.0.1:9050, started
                               when none answers), a cluster's front doors HOST:PORT,HOST:PORT (the
                               first that answers; the next when it goes away), or off; a headless

@@ -64,11 +64,12 @@ internal sealed class PackCheck
     private Configure ReadConfig()
     {
         var configure = new Configure();
-        var before = context.Log.Lines.Count;
+        // A mark, not a count of the lines kept: a config.json of many bad keys outgrows what memory keeps.
+        var before = context.Log.Written;
         ConfigFile.ApplyTo(configure, context);
         ConfigFile.ReadDataVersion(context, fallback: 0);
         SplashLayout.ConsentStartUp(context);
-        foreach (var line in context.Log.Lines.Skip(before))
+        foreach (var line in context.Log.LinesSince(before))
         {
             var message = line.StartsWith(ConfigFile.ResourcePath, StringComparison.Ordinal) ? line[ConfigFile.ResourcePath.Length..].TrimStart(':', ' ') : line;
             Add(ConfigFile.ResourcePath, null, message);

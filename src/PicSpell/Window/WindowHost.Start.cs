@@ -16,7 +16,7 @@ internal sealed partial class WindowHost
 
     /// <summary>Opens the window on the given folders, as <see cref="Start(WindowOpening, Task{WindowFolders?}, ValueTuple{int, int}, TextWriter, Action{GameHost})"/> does.</summary>
     public static WindowHost Start(string contentFolder, string dataFolder, string? fontFile, (int Width, int Height) size, TextWriter console, Action<GameHost> boot) =>
-        Start(WindowOpening.Prepare(Environment.GetEnvironmentVariable), Task.FromResult<WindowFolders?>(new WindowFolders(contentFolder, dataFolder, fontFile)), size, console, boot)
+        Start(WindowOpening.Prepare(Environment.GetEnvironmentVariable, plainAsked: false), Task.FromResult<WindowFolders?>(new WindowFolders(contentFolder, dataFolder, fontFile)), size, console, boot)
         ?? throw new InvalidOperationException("The window was refused its folders.");
 
     /// <summary>

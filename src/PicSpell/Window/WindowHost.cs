@@ -3,7 +3,6 @@ using PicSpell.Platform.Hosting;
 using PicSpell.Platform.Input;
 using PicSpell.Platform.Logging;
 using PicSpell.Platform.Rendering;
-using PicSpell.Platform.Resources;
 using PicSpell.Platform.Scripting;
 using Raylib_cs;
 using static Raylib_cs.Raylib;

@@ -9,14 +9,20 @@ namespace PicSpell.Desktop.Window;
 /// thread then takes the context over (<see cref="Take"/>) and draws every frame with it. That thread
 /// first asks the display, so the window begins to open the moment it answers. Elsewhere the window
 /// opens on the main thread when begun, before the scene is built; when the context cannot be handed
-/// over, it opens again on the main thread when taken.
+/// over, it opens again on the main thread when taken. The plain start (<see cref="PlainStartOption"/>,
+/// <see cref="PlainStartVariable"/>) takes the main-thread path everywhere, so the fallback is run too.
 /// </summary>
 internal sealed partial class WindowOpening
 {
+    public const string PlainStartOption = "--plain-start";
+    public const string PlainStartVariable = "PICSPELL_PLAIN_START";
+
     private const string GlxLibrary = "libGL.so.1";
 
     private readonly Thread? opener;
-    private readonly ManualResetEventSlim begun = new();
+    // Nothing to dispose: the opening thread may still wait on it when the opening is abandoned.
+    private readonly object begunGate = new();
+    private bool begun;
     private Action? open;
     private Exception? failure;
     private Context? handed;
@@ -40,7 +46,12 @@ internal sealed partial class WindowOpening
     /// Starts asking the display (see <see cref="DisplayCheck"/>); the window opens once begun
     /// (<see cref="Begin"/>). Let go of with <see cref="Abandon"/> when no window is to open.
     /// </summary>
-    public static WindowOpening Prepare(Func<string, string?> environment) => new(environment, OperatingSystem.IsLinux());
+    /// <param name="plainAsked">the command line asked for the plain start; <see cref="PlainStartVariable"/> set to 1 asks for it too.</param>
+    public static WindowOpening Prepare(Func<string, string?> environment, bool plainAsked) =>
+        new(environment, OperatingSystem.IsLinux() && !plainAsked && environment(PlainStartVariable) != "1");
+
+    /// <summary>True when the window opens on the thread that begins it, with no context handed over.</summary>
+    internal bool OpensOnMainThread => opener is null;
 
     /// <summary>The display's answer: null when a window can open, else the message that says why not.</summary>
     public Task<string?> Display { get; }
@@ -58,7 +69,7 @@ internal sealed partial class WindowOpening
             Take();
             return;
         }
-        begun.Set();
+        SetBegun();
     }
 
     /// <summary>Waits for the window and makes its context current on this thread; opens it here when it was not opened elsewhere.</summary>
@@ -91,7 +102,7 @@ internal sealed partial class WindowOpening
     {
         if (open is null)
         {
-            begun.Set();
+            SetBegun();
             return;
         }
         try
@@ -105,12 +116,22 @@ internal sealed partial class WindowOpening
         if (openHere) CloseWindow();
     }
 
+    private void SetBegun()
+    {
+        lock (begunGate)
+        {
+            begun = true;
+            Monitor.PulseAll(begunGate);
+        }
+    }
+
     private void AskThenOpen(Func<string, string?> environment, TaskCompletionSource<string?> answer)
     {
         var problem = DisplayCheck.Ask(environment);
         answer.SetResult(problem);
         if (problem is not null) return;
-        begun.Wait();
+        lock (begunGate)
+            while (!begun) Monitor.Wait(begunGate);
         // Abandoned before it was begun: nothing opens.
         if (open is not null) OpenAndRelease(open);
     }

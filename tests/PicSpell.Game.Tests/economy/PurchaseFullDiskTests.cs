@@ -1,5 +1,4 @@
 using PicSpell.Game.Economy;
-using PicSpell.Game.Model;
 using PicSpell.Platform.Input;
 using PicSpell.Platform.StandIns.Purchases;
 

@@ -4,7 +4,6 @@ using PicSpell.Game.Play;
 using PicSpell.Game.Tests.Shell;
 using PicSpell.Platform.Input;
 using PicSpell.Platform.StandIns;
-using PicSpell.Platform.Ui;
 
 namespace PicSpell.Game.Tests.Match;
 

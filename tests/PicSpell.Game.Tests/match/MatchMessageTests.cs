@@ -1,4 +1,3 @@
-using PicSpell.Game.Match;
 using State = PicSpell.Game.Match.MultiplayerListener.GameState;
 
 namespace PicSpell.Game.Tests.Match;

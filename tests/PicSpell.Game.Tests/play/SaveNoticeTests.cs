@@ -55,6 +55,28 @@ public class SaveNoticeTests
     }
 
     [Fact]
+    public void A_save_the_disk_does_not_confirm_is_told_as_a_save_that_failed()
+    {
+        using var board = Board.Open();
+        SavesLand(board);
+        // The folder's fsync answers EIO, as a dying disk does.
+        board.Game.Host.Context.Files.Faults.FolderSync = PicSpell.Platform.Storage.FolderSyncCalls.System with
+        {
+            Sync = _ =>
+            {
+                System.Runtime.InteropServices.Marshal.SetLastPInvokeError(5);
+                return -1;
+            },
+        };
+
+        board.ClickLetter(board.Answer[0]);
+        SavesLand(board);
+
+        Assert.Equal($"Progress cannot be saved: Input/output error; the disk did not confirm the save in {board.Game.DataFolder}. "
+            + "PicSpell keeps it in memory and tries again at every change.", Notice(board));
+    }
+
+    [Fact]
     public void The_failure_notice_stays_up_while_saves_fail()
     {
         using var board = Board.Open();

@@ -11,13 +11,13 @@ public class TagSearchTests
         using var world = new TestWorld(scene =>
         {
             hiddenRoot = scene.CreateRoot("Hidden");
-            new GameObject("Under hidden", hiddenRoot) { Tag = "T" };
+            _ = new GameObject("Under hidden", hiddenRoot) { Tag = "T" };
             hiddenRoot.SetActive(false);
             doomed = scene.CreateRoot("Doomed");
             doomed.Tag = "T";
             var parent = scene.CreateRoot("Parent");
             shown = new GameObject("Shown", new GameObject("Middle", parent)) { Tag = "T" };
-            new GameObject("Later", parent) { Tag = "T" };
+            _ = new GameObject("Later", parent) { Tag = "T" };
             kept = scene.CreateRoot("Kept");
             kept.Tag = "T";
             scene.Runtime.DontDestroyOnLoad(kept);

@@ -9,9 +9,9 @@ public class TreeOrderTests
     {
         var root = new GameObject("root");
         var a = new GameObject("a", root);
-        new GameObject("a1", a);
+        _ = new GameObject("a1", a);
         var b = new GameObject("b", root);
-        new GameObject("b1", b);
+        _ = new GameObject("b1", b);
 
         var seen = new List<string>();
         foreach (var o in root.SelfAndDescendants())
@@ -20,7 +20,7 @@ public class TreeOrderTests
             // Changes behind the walk are not seen again; changes ahead of it are.
             if (o.Name == "a1")
             {
-                new GameObject("late a2", a);
+                _ = new GameObject("late a2", a);
                 new GameObject("b0", b).SetSiblingIndex(0);
             }
         }

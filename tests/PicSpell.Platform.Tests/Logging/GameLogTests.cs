@@ -100,6 +100,46 @@ public class GameLogTests : IDisposable
         Assert.EndsWith($"Received Opponent Answer {lastBefore + 1:D4}", current[0]);
     }
 
+    [Theory]
+    [InlineData(50, 1000)]     // inside one chunk of lines
+    [InlineData(1500, 5000)]   // across chunks, the oldest ones dropped
+    [InlineData(5000, 3000)]   // fewer written than kept
+    public void Memory_keeps_the_newest_lines_and_a_mark_gives_what_came_after_it(int kept, int written)
+    {
+        using var log = new GameLog(null, null, keptLines: kept);
+        string Line(int i) => $"line {i}";
+        for (int i = 0; i < written / 2; i++) log.Write(Line(i));
+        var mark = log.Written;
+        for (int i = written / 2; i < written; i++) log.Write(Line(i));
+
+        var oldestKept = Math.Max(0, written - kept);
+        Assert.Equal(written, log.Written);
+        Assert.Equal(Enumerable.Range(oldestKept, written - oldestKept).Select(Line), log.Lines);
+        // A mark older than the oldest line kept gives every line kept.
+        var since = Math.Max(written / 2, oldestKept);
+        Assert.Equal(Enumerable.Range(since, written - since).Select(Line), log.LinesSince(mark));
+        Assert.Empty(log.LinesSince(log.Written));
+    }
+
+    [Fact]
+    public void Lines_read_once_stay_as_they_were_while_the_log_goes_on()
+    {
+        using var log = new GameLog(null, null, keptLines: 1500);
+        for (int i = 0; i < 2000; i++) log.Write($"early {i}");
+        var seen = log.Lines;
+        var first = seen[0];
+        var last = seen[^1];
+
+        for (int i = 0; i < 4000; i++) log.Write($"late {i}");
+
+        Assert.Equal(1500, seen.Count);
+        Assert.Equal("early 500", first);
+        Assert.Equal(first, seen[0]);
+        Assert.Equal(last, seen[^1]);
+        Assert.All(seen, l => Assert.StartsWith("early ", l));
+        Assert.Throws<ArgumentOutOfRangeException>(() => seen[1500]);
+    }
+
     [Fact]
     public void A_log_left_by_earlier_runs_counts_towards_the_cap()
     {

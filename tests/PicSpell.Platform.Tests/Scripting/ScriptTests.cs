@@ -99,6 +99,36 @@ public class ScriptTests
         Assert.StartsWith(message, e.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_repeat_block_plays_its_lines_once_a_round_with_the_rounds_number_and_its_own_line_numbers()
+    {
+        var commands = PlayScript.Parse("wait 1\nrepeat 3\n# each round\nclick Slot {n}\nwait-until-visible Cell {n}/Correct 5s\nend-repeat\nquit\n");
+
+        Assert.Equal(
+            ["1 wait 1", "4 click Slot 1", "5 wait-until-visible Cell 1/Correct", "4 click Slot 2", "5 wait-until-visible Cell 2/Correct",
+             "4 click Slot 3", "5 wait-until-visible Cell 3/Correct", "7 quit"],
+            commands.Select(c => $"{c.LineNumber} {c.Verb} {c.Argument}".TrimEnd()));
+        Assert.Equal(5, commands[2].Bound);
+        Assert.Equal("click Slot 2", commands[3].Source);
+    }
+
+    [Theory]
+    [InlineData("repeat 0\nquit\nend-repeat", "line 1: repeat 0: repeat needs a number of rounds from 1 to 100")]
+    [InlineData("repeat 101\nquit\nend-repeat", "line 1: repeat 101: repeat needs a number of rounds from 1 to 100")]
+    [InlineData("repeat -2\nquit\nend-repeat", "line 1: repeat -2: repeat needs a number of rounds from 1 to 100")]
+    [InlineData("repeat 2.5\nquit\nend-repeat", "line 1: repeat 2.5: repeat needs a number of rounds from 1 to 100")]
+    [InlineData("repeat\nquit\nend-repeat", "line 1: repeat: repeat needs a number of rounds from 1 to 100")]
+    [InlineData("repeat 2\nrepeat 3\nend-repeat\nend-repeat", "line 2: repeat 3: repeat blocks do not nest (one is open since line 1)")]
+    [InlineData("quit\nend-repeat", "line 2: end-repeat: end-repeat without a repeat before it")]
+    [InlineData("repeat 2\nend-repeat 2", "line 2: end-repeat 2: end-repeat takes nothing after it")]
+    [InlineData("wait 1\nrepeat 2\nclick Slot {n}", "line 2: repeat 2: repeat without an end-repeat after it")]
+    [InlineData("repeat 5\n\nwait soon\nend-repeat", "line 3: wait soon: wait needs a number of seconds from 0 to 600")]
+    public void Bad_repeat_blocks_are_reported_before_anything_runs(string script, string message)
+    {
+        var error = Assert.Throws<ScriptException>(() => PlayScript.Parse(script));
+        Assert.Equal(message, error.Message);
+    }
+
     [Theory]
     [InlineData("wait 0")]
     [InlineData("wait 600")]

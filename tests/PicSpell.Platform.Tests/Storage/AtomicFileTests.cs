@@ -55,6 +55,77 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Equal(2, Directory.GetFiles(folder).Length);
     }
 
+    // A folder sync whose fsync and close answer with these error numbers (0: success), as a dying disk does.
+    private static (ReplaceFaults Faults, List<int> Closed) FolderSyncFailing(int syncError, int closeError)
+    {
+        var closed = new List<int>();
+        int Answer(int error)
+        {
+            if (error == 0) return 0;
+            System.Runtime.InteropServices.Marshal.SetLastPInvokeError(error);
+            return -1;
+        }
+        var calls = FolderSyncCalls.System with
+        {
+            Sync = fd => Answer(syncError),
+            Close = fd =>
+            {
+                closed.Add(fd);
+                FolderSyncCalls.System.Close(fd);
+                return Answer(closeError);
+            },
+        };
+        return (new ReplaceFaults { FolderSync = calls }, closed);
+    }
+
+    [Theory]
+    [InlineData(5, 0)]    // EIO from fsync
+    [InlineData(28, 0)]   // ENOSPC from fsync
+    [InlineData(0, 5)]    // EIO from close
+    [InlineData(122, 0)]  // EDQUOT from fsync
+    public void A_folder_sync_the_disk_does_not_confirm_fails_the_write_with_the_systems_error(int syncError, int closeError)
+    {
+        var path = Path.Combine(folder, "data.dat");
+        AtomicFile.Write(path, "one"u8);
+        var (faults, closed) = FolderSyncFailing(syncError, closeError);
+
+        var error = Assert.Throws<IOException>(() => AtomicFile.Write(path, "two"u8, faults: faults));
+
+        Assert.Equal(syncError != 0 ? syncError : closeError, error.HResult);
+        Assert.EndsWith($" : '{folder}'", error.Message);
+        // The folder's descriptor is closed all the same, and the next write replaces the file again.
+        Assert.Single(closed);
+        AtomicFile.Write(path, "three"u8);
+        Assert.Equal("three", File.ReadAllText(path));
+    }
+
+    [Theory]
+    [InlineData(22, 0)]   // EINVAL: this file system syncs no folder
+    [InlineData(95, 0)]   // ENOTSUP
+    [InlineData(30, 0)]   // EROFS
+    [InlineData(0, 4)]    // EINTR from close: the descriptor is gone and nothing was lost
+    public void A_file_system_that_cannot_sync_a_folder_does_not_fail_the_write(int syncError, int closeError)
+    {
+        var path = Path.Combine(folder, "data.dat");
+        var (faults, closed) = FolderSyncFailing(syncError, closeError);
+
+        AtomicFile.Write(path, "one"u8, faults: faults);
+
+        Assert.Equal("one", File.ReadAllText(path));
+        Assert.Single(closed);
+    }
+
+    [Fact]
+    public void A_folder_sync_failure_reads_to_the_player_without_the_path()
+    {
+        var path = Path.Combine(folder, "data.dat");
+        var (faults, _) = FolderSyncFailing(5, 0);
+
+        var error = Assert.Throws<IOException>(() => AtomicFile.Write(path, "one"u8, faults: faults));
+
+        Assert.Equal("Input/output error; the disk did not confirm the save", SaveStatus.Reason(error));
+    }
+
     [Fact]
     public void Once_the_new_file_is_in_place_a_backup_that_cannot_be_renamed_does_not_fail_the_write()
     {

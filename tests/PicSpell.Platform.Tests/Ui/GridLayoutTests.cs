@@ -18,7 +18,7 @@ public class GridLayoutTests
                 var canvas = TestWorld.Canvas(scene);
                 Root = new GameObject("Grid", canvas);
                 Root.Rect.Place(new Vec2(0.5f, 1), Vec2.Zero, new Vec2(700, 0), new Vec2(0.5f, 1));
-                for (int i = 0; i < children; i++) new GameObject("Cell " + i, Root);
+                for (int i = 0; i < children; i++) _ = new GameObject("Cell " + i, Root);
                 Grid = new GridLayout();
                 configure(Grid);
                 Root.AddComponent(Grid);
@@ -104,7 +104,7 @@ public class GridLayoutTests
         switch (change)
         {
             case "hide": f.Root.GetChild(0).SetActive(false); break;
-            case "add": new GameObject("Cell 4", f.Root); break;
+            case "add": _ = new GameObject("Cell 4", f.Root); break;
             case "reorder": f.Root.GetChild(0).SetAsLastSibling(); break;
             case "setting": f.Grid.Spacing = new Vec2(5, 5); break;
         }

@@ -1,14 +1,13 @@
 using System.Net;
 using Microsoft.Extensions.Time.Testing;
 using Npgsql;
-using PicSpell.Services.Protocol;
 using PicSpell.Services.Store;
 using PicSpell.Services.Timing;
 
 namespace PicSpell.Services.Tests.Store;
 
 /// <summary>A server starting before its database, or on one that refuses it.</summary>
-public class DatabaseStartTests
+public sealed class DatabaseStartTests : IDisposable
 {
     private readonly FakeTimeProvider time = new();
     private readonly StringWriter logText = new();
@@ -64,4 +63,6 @@ public class DatabaseStartTests
         Assert.Contains("3D000", failed.Message, StringComparison.Ordinal);
         Assert.Empty(events.All<DatabaseUnavailable>());
     }
+
+    public void Dispose() => logText.Dispose();
 }

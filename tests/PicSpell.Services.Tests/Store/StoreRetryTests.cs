@@ -6,7 +6,7 @@ using PicSpell.Services.Timing;
 
 namespace PicSpell.Services.Tests.Store;
 
-public class StoreRetryTests
+public sealed class StoreRetryTests : IDisposable
 {
     private readonly FakeTimeProvider time = new();
     private readonly StringWriter logText = new();
@@ -98,4 +98,6 @@ public class StoreRetryTests
         Assert.InRange(time.GetElapsedTime(started), StoreRetry.Bound - TimeSpan.FromSeconds(1), StoreRetry.Bound * 2);
         Assert.Contains($"tried {calls} times", failed.Message, StringComparison.Ordinal);
     }
+
+    public void Dispose() => logText.Dispose();
 }

@@ -18,6 +18,7 @@ public class OptionParserTests
         { "--adverts off --script a.script", new ProgramOptions { Adverts = AdvertMode.Off, ScriptFile = "a.script" } },
         { "--adverts=fast --headless --script a.script", new ProgramOptions { Adverts = AdvertMode.Fast, Headless = true, ScriptFile = "a.script" } },
         { "--adverts on", new ProgramOptions { Adverts = AdvertMode.On } },
+        { "--plain-start --script a.script", new ProgramOptions { PlainStart = true, ScriptFile = "a.script" } },
         { "progress show", new ProgramOptions { Command = ProgramCommand.ProgressShow } },
         { "--data-dir d progress show", new ProgramOptions { Command = ProgramCommand.ProgressShow, DataFolder = "d" } },
         { "progress export out.json --data-dir d", new ProgramOptions { Command = ProgramCommand.ProgressExport, CommandFile = "out.json", DataFolder = "d" } },
@@ -68,6 +69,9 @@ public class OptionParserTests
     [InlineData("progress show --headless", "--headless does not go with 'progress'.")]
     [InlineData("--script s progress show", "--script does not go with 'progress'.")]
     [InlineData("progress show --window 600x800", "--window does not go with 'progress'.")]
+    [InlineData("progress show --plain-start", "--plain-start does not go with 'progress'.")]
+    [InlineData("content check c --plain-start", "--plain-start does not go with 'content'.")]
+    [InlineData("--plain-start=yes", "--plain-start takes no value.")]
     [InlineData("--data-dir a --data-dir b", "--data-dir is given twice; give it once.")]
     [InlineData("--data-dir=a --data-dir b", "--data-dir is given twice; give it once.")]
     [InlineData("--headless --script s --headless", "--headless is given twice; give it once.")]

@@ -1,6 +1,5 @@
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Hosting;
-using PicSpell.Platform.Ui;
 using PicSpell.Platform.Ui.Focus;
 using PicSpell.Platform.Ui.Kit;
 
