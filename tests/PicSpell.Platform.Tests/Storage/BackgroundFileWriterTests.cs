@@ -132,10 +132,17 @@ public sealed class BackgroundFileWriterTests : IDisposable
         writer.Write("saved"u8.ToArray());
         writer.Flush();
 
-        var thread = Directory.GetDirectories("/proc/self/task").Single(task => File.ReadAllText(Path.Combine(task, "comm")).Trim() == "Save nice.dat");
+        var thread = Directory.GetDirectories("/proc/self/task").Single(task => NameOf(task) == "Save nice.dat");
 
         // Ten steps below the rest of the process, as far as the scale goes (19).
         Assert.Equal(Math.Min(19, NiceOf("/proc/self") + 10), NiceOf(thread));
+    }
+
+    // Other tests' threads may end between the listing and the read: their folder is then gone.
+    private static string? NameOf(string task)
+    {
+        try { return File.ReadAllText(Path.Combine(task, "comm")).Trim(); }
+        catch (IOException) { return null; }
     }
 
     // Field 19 of stat; the name before it is in parentheses and may hold spaces.
