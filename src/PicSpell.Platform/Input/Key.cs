@@ -6,4 +6,12 @@ public enum Key
     Escape,
     Backspace,
     Enter,
+    Tab,
+    /// <summary>Tab with Shift held: the focus goes back.</summary>
+    ShiftTab,
+    Space,
+    Left,
+    Right,
+    Up,
+    Down,
 }
