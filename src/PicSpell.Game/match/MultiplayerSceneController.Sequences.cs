@@ -143,7 +143,7 @@ public sealed partial class MultiplayerSceneController
                 {
                     Context.Log.Write(AnswerWaitTooLong);
                     DropRoom();
-                    opponentQuit = true;
+                    OpponentGone();
                 }
             }
             if (!answered) UpdateOpponentPointUI(false);
@@ -190,7 +190,7 @@ public sealed partial class MultiplayerSceneController
         {
             Context.Log.Write(NextLogoWaitTooLong);
             DropRoom();
-            opponentQuit = true;
+            OpponentGone();
         }
         PlayReceivedOrOwnLogo(info);
         OpenLogo();
