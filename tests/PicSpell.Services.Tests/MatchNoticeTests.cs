@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using PicSpell.Game.Match;
 using PicSpell.Platform.GameServices;
 using PicSpell.Platform.StandIns;
@@ -40,7 +39,7 @@ public class MatchNoticeTests
             using var bo = GameClient.SignedInOnMatchScreen(server.Port, "Alone Bo");
             ann.Host.Click("quickMatchButton");
             bo.Host.Click("quickMatchButton");
-            Both(ann, bo, () => Screen(ann).playingGame && Screen(bo).playingGame);
+            GameClient.Both(ann, bo, () => ann.MatchScreen.playingGame && bo.MatchScreen.playingGame);
             Assert.Null(ToastText(ann));
 
             if (serverGoes)
@@ -51,7 +50,7 @@ public class MatchNoticeTests
             else bo.Host.PressKey(PicSpell.Platform.Input.Key.Escape);
 
             ann.Until(() => ToastText(ann) == MultiplayerSceneController.OpponentLeftNotice);
-            Assert.True(Screen(ann).opponentQuit);
+            Assert.True(ann.MatchScreen.opponentQuit);
             Assert.NotNull(ann.Host.Find("playingPanel"));
             if (!serverGoes)
             {
@@ -72,19 +71,4 @@ public class MatchNoticeTests
 
     private static string? ToastText(GameClient game) =>
         game.Host.Find(DrawnToast.Name)?.Find(DrawnToast.TextName)?.GetComponent<Text>()?.Value;
-
-    private static void Both(GameClient a, GameClient b, Func<bool> condition)
-    {
-        var started = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(started.Elapsed < GameClient.Wait, "The two games did not get there in time.");
-            a.Host.Frame();
-            b.Host.Frame();
-            Thread.Sleep(1);
-        }
-    }
-
-    private static MultiplayerSceneController Screen(GameClient game) =>
-        game.Host.Find(MultiplayerListener.MatchScreenTag)!.GetComponent<MultiplayerSceneController>()!;
 }

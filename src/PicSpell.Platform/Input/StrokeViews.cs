@@ -3,64 +3,59 @@ using System.Collections;
 namespace PicSpell.Platform.Input;
 
 /// <summary>
-/// The keys pressed among a frame's strokes, in order; adding one appends it to the strokes, so keys
-/// and typed characters keep the order they came in.
+/// One kind of stroke among a frame's strokes (the keys pressed, or the characters typed), in order;
+/// adding one appends it to the strokes, so keys and typed characters keep the order they came in.
 /// </summary>
-public sealed class PressedKeys : IReadOnlyList<Key>
+public abstract class StrokeView<T> : IReadOnlyList<T> where T : struct
 {
     private readonly List<KeyStroke> strokes;
 
-    internal PressedKeys(List<KeyStroke> strokes) => this.strokes = strokes;
+    private protected StrokeView(List<KeyStroke> strokes) => this.strokes = strokes;
 
-    public void Add(Key key) => strokes.Add(KeyStroke.Press(key));
+    private protected abstract T? Of(KeyStroke stroke);
 
-    public void AddRange(IEnumerable<Key> keys)
+    private protected abstract KeyStroke StrokeOf(T item);
+
+    public void Add(T item) => strokes.Add(StrokeOf(item));
+
+    public void AddRange(IEnumerable<T> items)
     {
-        foreach (var key in keys) Add(key);
+        foreach (var item in items) Add(item);
     }
 
-    public bool Contains(Key key) => strokes.Exists(s => s.Key == key);
+    public bool Contains(T item) => All().Contains(item);
 
-    public int Count => strokes.Count(s => s.Key is not null);
+    public int Count => All().Count();
 
-    public Key this[int index] => All().ElementAt(index);
+    public T this[int index] => All().ElementAt(index);
 
-    public IEnumerator<Key> GetEnumerator() => All().GetEnumerator();
+    public IEnumerator<T> GetEnumerator() => All().GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    private IEnumerable<Key> All()
+    private IEnumerable<T> All()
     {
-        foreach (var s in strokes)
-            if (s.Key is { } key) yield return key;
+        foreach (var stroke in strokes)
+            if (Of(stroke) is { } item) yield return item;
     }
 }
 
-/// <summary>The characters typed among a frame's strokes, in order; adding one appends it to the strokes.</summary>
-public sealed class TypedText : IReadOnlyList<char>
+/// <summary>The keys pressed among a frame's strokes.</summary>
+public sealed class PressedKeys : StrokeView<Key>
 {
-    private readonly List<KeyStroke> strokes;
+    internal PressedKeys(List<KeyStroke> strokes) : base(strokes) { }
 
-    internal TypedText(List<KeyStroke> strokes) => this.strokes = strokes;
+    private protected override Key? Of(KeyStroke stroke) => stroke.Key;
 
-    public void Add(char character) => strokes.Add(KeyStroke.Type(character));
+    private protected override KeyStroke StrokeOf(Key key) => KeyStroke.Press(key);
+}
 
-    public void AddRange(IEnumerable<char> characters)
-    {
-        foreach (var c in characters) Add(c);
-    }
+/// <summary>The characters typed among a frame's strokes.</summary>
+public sealed class TypedText : StrokeView<char>
+{
+    internal TypedText(List<KeyStroke> strokes) : base(strokes) { }
 
-    public int Count => strokes.Count(s => s.Key is null);
+    private protected override char? Of(KeyStroke stroke) => stroke.Key is null ? stroke.Character : null;
 
-    public char this[int index] => All().ElementAt(index);
-
-    public IEnumerator<char> GetEnumerator() => All().GetEnumerator();
-
-    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
-
-    private IEnumerable<char> All()
-    {
-        foreach (var s in strokes)
-            if (s.Key is null) yield return s.Character;
-    }
+    private protected override KeyStroke StrokeOf(char character) => KeyStroke.Type(character);
 }

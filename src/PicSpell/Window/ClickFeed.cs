@@ -142,8 +142,8 @@ internal sealed unsafe class ClickFeed : IDisposable
         {
             XNextEvent(display, buffer);
             var cookie = (XGenericEventCookie*)buffer;
-            if (cookie->Type != GenericEvent || cookie->Extension != opcode || XGetEventData(display, cookie) == 0) continue;
-            int type = cookie->EventType, number = ((XIRawEventHead*)cookie->Data)->Detail;
+            if (cookie->Head.Type != GenericEvent || cookie->Head.Extension != opcode || XGetEventData(display, cookie) == 0) continue;
+            int type = cookie->Head.EventType, number = ((XIRawEventHead*)cookie->Data)->Detail;
             XFreeEventData(display, cookie);
             if (number != LeftButton) continue;
             if (window == 0 && !FoundWindow()) return false;

@@ -26,9 +26,9 @@ internal static unsafe partial class X11Native
         public byte* Mask;
     }
 
-    /// <summary>Xlib's XGenericEventCookie: the head of every XInput2 event.</summary>
+    /// <summary>The fields every XInput2 event starts with.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    public struct XGenericEventCookie
+    public struct XGenericEventHead
     {
         public int Type;
         public nuint Serial;
@@ -36,20 +36,22 @@ internal static unsafe partial class X11Native
         public IntPtr Display;
         public int Extension;
         public int EventType;
+    }
+
+    /// <summary>Xlib's XGenericEventCookie: the head of an event and where its data is.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    public struct XGenericEventCookie
+    {
+        public XGenericEventHead Head;
         public uint Cookie;
         public void* Data;
     }
 
-    /// <summary>The head of XIRawEvent, up to the button number.</summary>
+    /// <summary>The start of XIRawEvent, up to the button number.</summary>
     [StructLayout(LayoutKind.Sequential)]
     public struct XIRawEventHead
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public IntPtr Display;
-        public int Extension;
-        public int EventType;
+        public XGenericEventHead Head;
         public nuint Time;
         public int DeviceId;
         public int SourceId;

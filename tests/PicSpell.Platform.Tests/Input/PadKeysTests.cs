@@ -1,4 +1,3 @@
-using PicSpell.Platform.Engine;
 using PicSpell.Platform.Hosting;
 using PicSpell.Platform.Input;
 
@@ -7,22 +6,6 @@ namespace PicSpell.Platform.Tests.Input;
 /// <summary>The gamepad, driven through the headless host's pad, reaching the game as the keys it stands for.</summary>
 public sealed class PadKeysTests : IDisposable
 {
-    /// <summary>Writes down every key that reaches the screen, with the frame it came in.</summary>
-    private sealed class KeyLog : Component
-    {
-        public readonly List<(long Frame, string Key)> Got = [];
-
-        protected override void Update()
-        {
-            var keys = Context.Input.KeysFor(gameObject);
-            foreach (var stroke in keys.Strokes)
-                if (stroke.Key is { } key and not Key.Escape) Got.Add((Context.Clock.Frame, key.ToString()));
-            if (keys.BackPressed) Got.Add((Context.Clock.Frame, "Escape"));
-        }
-
-        public IEnumerable<string> Keys => Got.Select(g => g.Key);
-    }
-
     private readonly KeyLog log = new();
     private readonly TestWorld world;
 

@@ -1,6 +1,6 @@
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Hosting;
-using PicSpell.Platform.Input;
+using PicSpell.Platform.Tests.Input;
 using PicSpell.Platform.Scripting;
 using PicSpell.Platform.Ui;
 
@@ -245,20 +245,6 @@ public class ScriptTests
         var (runner, _) = Run(world, script);
 
         Assert.Equal(failure, runner.Failure);
-    }
-
-    /// <summary>Writes down every key that reaches the screen, one entry a frame that had any.</summary>
-    private sealed class KeyLog : Component
-    {
-        public readonly List<string> Frames = [];
-
-        protected override void Update()
-        {
-            var keys = Context.Input.KeysFor(gameObject);
-            var got = keys.Strokes.Where(s => s.Key is not null and not Key.Escape).Select(s => s.Key.ToString()!).ToList();
-            if (keys.BackPressed) got.Add("Escape");
-            if (got.Count > 0) Frames.Add(string.Join(" ", got));
-        }
     }
 
     [Theory]

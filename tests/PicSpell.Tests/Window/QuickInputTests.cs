@@ -38,11 +38,16 @@ public class QuickInputTests : IDisposable
         {
             if (i < groups.Length)
                 foreach (var edge in groups[i]) edges.Observe(edge == 'D', new Vector2(i, 0));
-            var (down, up, held, _) = edges.Next();
-            var name = (down, up) switch { (true, true) => "click", (true, false) => "down", (false, true) => "up", _ => "-" };
-            frames.Add(held ? name + " held" : name);
+            frames.Add(Describe(edges.Next()));
         }
         Assert.Equal(expected, string.Join(", ", frames));
+    }
+
+    // "down", "up", "click" (both edges) or "-", with "held" after it while the game should take the button as held.
+    private static string Describe(PointerStep step)
+    {
+        var name = (step.WentDown, step.WentUp) switch { (true, true) => "click", (true, false) => "down", (false, true) => "up", _ => "-" };
+        return step.Held ? name + " held" : name;
     }
 
     [Fact]
@@ -98,13 +103,7 @@ public class QuickInputTests : IDisposable
             if (e == 'U') button.Released(new Vector2(900, 900));
             else button.Pressed(e == 'D' ? new Vector2(5, 5) : null);
         }
-        var frames = new List<string>();
-        foreach (var _ in expected.Split(", "))
-        {
-            var (down, up, held, _) = edges.Next();
-            var name = (down, up) switch { (true, true) => "click", (true, false) => "down", (false, true) => "up", _ => "-" };
-            frames.Add(held ? name + " held" : name);
-        }
+        var frames = expected.Split(", ").Select(_ => Describe(edges.Next())).ToList();
         Assert.Equal(expected, string.Join(", ", frames));
     }
 
