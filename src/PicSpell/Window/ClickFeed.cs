@@ -50,6 +50,7 @@ internal sealed unsafe class ClickFeed : IDisposable
         {
             var display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return Refuse(log, "the display did not open");
+            X11Errors.Quiet(display);
             if (Select(display, out int opcode) is { } problem)
             {
                 XCloseDisplay(display);
