@@ -66,7 +66,7 @@ internal sealed unsafe class ClickFeed : IDisposable
 
     private static ClickFeed Refuse(GameLog log, string why)
     {
-        log.Write($"Mouse clicks are read from the window's button state ({why}): a press and release within one millisecond may be lost");
+        log.Write($"Mouse clicks are read from the window's button state ({why}): a press and release within one input poll may be lost");
         return Off;
     }
 
@@ -170,7 +170,7 @@ internal sealed unsafe class ClickFeed : IDisposable
         return new Vector2(x, y);
     }
 
-    // True when window is top or lies below it (a window manager's frame around the game's window).
+    // True when inner is top or lies below it (a window manager's frame around the game's window).
     private bool Holds(nuint top, nuint inner)
     {
         for (var w = inner; w != 0 && w != root;)
