@@ -61,4 +61,23 @@ public sealed class SignInScreenTests
 
         Assert.Equal([signedUpAs], names);
     }
+
+    [Fact]
+    public void Start_on_the_pad_signs_up_as_Enter_does_and_B_gives_up()
+    {
+        using var world = new TestWorld(s => TestWorld.Canvas(s));
+        var names = new List<string>();
+        var outcomes = new List<bool>();
+        using (world.Host.Context.Enter())
+            SignInScreen.Open(world.Host.Context, (name, reply) => { names.Add(name); reply("That name is taken; choose another."); }, outcomes.Add);
+        world.Host.Frame();
+
+        world.Host.Type("Padma");
+        world.Host.PressPad(PadButtons.Start);
+        Assert.Equal(["Padma"], names);
+        Assert.Empty(outcomes);
+
+        world.Host.PressPad(PadButtons.B);
+        Assert.Equal([false], outcomes);
+    }
 }
