@@ -38,6 +38,7 @@ public static class MessageTable
         MessageKind.Of<RoomMessage>(73),
         MessageKind.Of<PeersConnected>(74),
         MessageKind.Of<InvitationWithdrawn>(75),
+        MessageKind.Of<InvitationDeclined>(76),
     ];
 
     private static readonly MessageKind?[] ByCode = IndexByCode();

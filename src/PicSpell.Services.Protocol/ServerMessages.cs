@@ -84,6 +84,13 @@ public sealed record InvitationWithdrawn(string InvitationId) : IServerMessage, 
     public void WriteBody(PacketWriter w) => w.Text(InvitationId);
 }
 
+/// <summary>Told to an inviter: the player it invited turned the invitation down (its room then ends as one that could not be set up).</summary>
+public sealed record InvitationDeclined(string PlayerName) : IServerMessage, IMessage<InvitationDeclined>
+{
+    public static InvitationDeclined Read(ref PacketReader r) => new(r.Text(PlayerNames.MaxLength));
+    public void WriteBody(PacketWriter w) => w.Text(PlayerName);
+}
+
 public sealed record RoomProgress(float Percent) : IServerMessage, IMessage<RoomProgress>
 {
     public static RoomProgress Read(ref PacketReader r) => new(r.Single());

@@ -25,6 +25,7 @@ public class CodecTests
         new PlayerList(19, [new PlayerEntry(4, "Cyd")]),
         new InvitationReceived("A1B2", "Ada"),
         new InvitationWithdrawn("A1B2"),
+        new InvitationDeclined("Decline Guest"),
         new RoomProgress(50),
         new RoomConnected(true, "p1", [new Participant("p1", "Ada"), new Participant("p2", "Bob")]),
         new PeersConnected(["p2"]),

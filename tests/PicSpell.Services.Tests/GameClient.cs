@@ -69,6 +69,23 @@ public sealed class GameClient : IDisposable
         return game;
     }
 
+    /// <summary>Frames of both games in turn, as two machines run side by side, until the condition holds.</summary>
+    public static void Both(GameClient a, GameClient b, Func<bool> condition)
+    {
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(started.Elapsed < Wait, "The two games did not get there in time.");
+            a.Host.Frame();
+            b.Host.Frame();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>The match screen's controller (on the match screen only).</summary>
+    public PicSpell.Game.Match.MultiplayerSceneController MatchScreen =>
+        Host.Find(PicSpell.Game.Match.MultiplayerListener.MatchScreenTag)!.GetComponent<PicSpell.Game.Match.MultiplayerSceneController>()!;
+
     /// <summary>Runs frames until <paramref name="condition"/> holds, bounded in real time.</summary>
     public void Until(Func<bool> condition) => Host.RunUntil(condition, Wait);
 

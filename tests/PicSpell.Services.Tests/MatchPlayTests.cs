@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using PicSpell.Game.Match;
 using PicSpell.Game.Model;
 using PicSpell.Game.Play;
@@ -48,18 +47,7 @@ public class MatchPlayTests
     }
 
 
-    // Frames of both games in turn, as two machines run side by side, until the condition holds.
-    private static void Both(GameClient a, GameClient b, Func<bool> condition)
-    {
-        var started = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(started.Elapsed < GameClient.Wait, "The two games did not get there in time.");
-            a.Host.Frame();
-            b.Host.Frame();
-            Thread.Sleep(1);
-        }
-    }
+    private static void Both(GameClient a, GameClient b, Func<bool> condition) => GameClient.Both(a, b, condition);
 
     private static void Type(GameClient game, string text) => game.Host.Type(text);
 
@@ -111,6 +99,5 @@ public class MatchPlayTests
 
     private static string Text(GameClient game, string path) => game.Host.Find(path)!.GetComponent<Text>()!.Value;
 
-    private static MultiplayerSceneController Screen(GameClient game) =>
-        game.Host.Find(MultiplayerListener.MatchScreenTag)!.GetComponent<MultiplayerSceneController>()!;
+    private static MultiplayerSceneController Screen(GameClient game) => game.MatchScreen;
 }

@@ -161,7 +161,35 @@ public class RoomTests(SharedServer shared)
         host.Ask<Done>(id => new Invite(id, guestCard.PlayerId));
         var invitation = guest.Expect<InvitationReceived>();
         guest.Send(new DeclineInvitation(invitation.InvitationId));
-        Assert.False(host.ExpectEventually<RoomConnected>().Success);
+
+        // Both come, in either order: the word goes to the inviter's door, the end through its room.
+        var told = new List<IMessage>();
+        while (!told.OfType<RoomConnected>().Any() || !told.OfType<InvitationDeclined>().Any()) told.Add(host.Next());
+        Assert.Equal(new InvitationDeclined("Decline Guest"), Assert.Single(told.OfType<InvitationDeclined>()));
+        Assert.False(Assert.Single(told.OfType<RoomConnected>()).Success);
+    }
+
+    [Fact]
+    public async Task Declining_an_invitation_addressed_to_another_player_tells_its_inviter_nothing_and_leaves_it_open()
+    {
+        var (host, _) = await RawClient.SignedUp(Port, "Other Host");
+        var (guest, guestCard) = await RawClient.SignedUp(Port, "Other Guest");
+        var (stranger, _) = await RawClient.SignedUp(Port, "Other Stranger");
+        using var _h = host;
+        using var _g = guest;
+        using var _s = stranger;
+        host.Ask<Done>(id => new Invite(id, guestCard.PlayerId));
+        var invitation = guest.Expect<InvitationReceived>();
+
+        stranger.Send(new DeclineInvitation(invitation.InvitationId));
+        // Answered after the decline: the lobby has had it by then.
+        stranger.Ask<PlayerList>(id => new ListPlayers(id));
+        guest.Ask<Done>(id => new AcceptInvitation(id, invitation.InvitationId));
+
+        var told = new List<IMessage>();
+        while (told.LastOrDefault() is not RoomConnected) told.Add(host.Next());
+        Assert.True(((RoomConnected)told[^1]).Success);
+        Assert.Empty(told.OfType<InvitationDeclined>());
     }
 
     [Fact]

@@ -142,7 +142,7 @@ public sealed partial class MultiplayerSceneController
                 {
                     Context.Log.Write(AnswerWaitTooLong);
                     DropRoom();
-                    opponentQuit = true;
+                    OpponentGone();
                 }
             }
             if (!answered) UpdateOpponentPointUI(false);
@@ -189,7 +189,7 @@ public sealed partial class MultiplayerSceneController
         {
             Context.Log.Write(NextLogoWaitTooLong);
             DropRoom();
-            opponentQuit = true;
+            OpponentGone();
         }
         PlayReceivedOrOwnLogo(info);
         OpenLogo();

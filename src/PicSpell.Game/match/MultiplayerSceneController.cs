@@ -85,7 +85,7 @@ public sealed partial class MultiplayerSceneController : ClickGuardedComponent, 
                 CancelGame();
                 break;
             case MultiplayerListener.GameState.Aborted:
-                opponentQuit = true;
+                OpponentGone();
                 // The room went before any match began (its waiting room was closed): the menu is usable again.
                 if (IsShowingMenuPanel()) CancelGame();
                 break;

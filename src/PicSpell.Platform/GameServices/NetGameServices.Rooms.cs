@@ -10,6 +10,9 @@ namespace PicSpell.Platform.GameServices;
 // Invitations and the two-player room: the server says who is who; this side only passes it on.
 public sealed partial class NetGameServices
 {
+    /// <summary>Told after the invited player's name when it turns the invitation down.</summary>
+    public const string DeclinedNotice = " declined your invitation.";
+
     private readonly List<Invitation> invitations = [];
     private Action<Invitation, bool>? invitationHandler;
     private Action<string>? withdrawnHandler;

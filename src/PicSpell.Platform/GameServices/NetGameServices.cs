@@ -290,6 +290,7 @@ public sealed partial class NetGameServices : IGameServicesPlatform, IPolledServ
                 break;
             case InvitationReceived i: OnInvitation(i); break;
             case InvitationWithdrawn w: OnInvitationWithdrawn(w); break;
+            case InvitationDeclined d: Tell(d.PlayerName + DeclinedNotice); break;
             default: OnRoomMessage(message); break;
         }
     }

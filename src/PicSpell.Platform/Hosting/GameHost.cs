@@ -10,6 +10,7 @@ namespace PicSpell.Platform.Hosting;
 /// </summary>
 public class GameHost : IDisposable
 {
+    private readonly PadKeys padKeys = new();
     private bool disposed;
 
     public GameHost(GameContextOptions options) => Context = new GameContext(options);
@@ -27,13 +28,14 @@ public class GameHost : IDisposable
     }
 
     /// <summary>
-    /// Runs one frame covering <paramref name="seconds"/> with the given input: the work posted since the
-    /// last frame, then every polled service, then the world's step.
+    /// Runs one frame covering <paramref name="seconds"/> with the given input (its gamepad turned into
+    /// keys): the work posted since the last frame, then every polled service, then the world's step.
     /// </summary>
     public void RunFrame(double seconds, InputFrame input)
     {
         using var _ = Context.Enter();
         Context.Clock.Advance(seconds);
+        padKeys.Read(input, Context.Clock.Time);
         Context.Input.Begin(input);
         Context.Services.RunPosted();
         Context.Services.Poll();

@@ -25,6 +25,8 @@ public sealed class HeadlessHost : GameHost
 
     public RecordingAudio Audio { get; }
     public RecordingDevice Device { get; }
+    /// <summary>The gamepad a test holds: its state goes into every frame that names no pad of its own.</summary>
+    public FakePad Pad { get; } = new();
 
     /// <summary>
     /// A host over <paramref name="contentFolder"/>; <paramref name="dataFolder"/> null keeps nothing on disk.
@@ -52,7 +54,12 @@ public sealed class HeadlessHost : GameHost
 
     public string SceneName => World.Current.Name;
 
-    public void Frame(InputFrame? input = null) => RunFrame(Step, input ?? new InputFrame());
+    public void Frame(InputFrame? input = null)
+    {
+        input ??= new InputFrame();
+        input.Pad ??= Pad.State;
+        RunFrame(Step, input);
+    }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
     public void Advance(double seconds)
@@ -103,6 +110,15 @@ public sealed class HeadlessHost : GameHost
         var input = new InputFrame();
         input.KeysPressed.Add(key);
         Frame(input);
+    }
+
+    /// <summary>Presses and releases gamepad buttons over two frames, as a quick tap on the pad would.</summary>
+    public void PressPad(PadButtons buttons)
+    {
+        Pad.Hold(buttons);
+        Frame();
+        Pad.Release(buttons);
+        Frame();
     }
 
     public void Type(string text)

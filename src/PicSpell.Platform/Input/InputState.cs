@@ -56,10 +56,10 @@ public sealed class InputState
     /// </summary>
     public KeyInput KeysFor(GameObject obj)
     {
-        if (holder is null) return new KeyInput(frame.KeysPressed, frame.Typed, BackPressed);
+        if (holder is null) return new KeyInput(frame, BackPressed);
         if (!IsUnder(obj, holder.gameObject)) return KeyInput.None;
         bool back = ReferenceEquals(front, holder) && !holder.NamesCancel && RawKeyPressed(Key.Escape);
-        return new KeyInput(frame.KeysPressed, frame.Typed, back);
+        return new KeyInput(frame, back);
     }
 
     internal void Begin(InputFrame next)

@@ -26,7 +26,7 @@ public static class PlayScript
     internal const string WaitUntilPrefix = "wait-until-";
 
     public static readonly string[] Verbs =
-        ["wait", "wait-until-scene", "wait-until-visible", "wait-until-hidden", "wait-until-text", "expect-scene", "click", "type", "key", "scroll",
+        ["wait", "wait-until-scene", "wait-until-visible", "wait-until-hidden", "wait-until-text", "expect-scene", "click", "type", "key", "pad", "scroll",
          "expect-visible", "expect-hidden", "expect-text", "screenshot", "quit", "repeat", "end-repeat"];
 
     public static IReadOnlyList<ScriptCommand> Parse(string text)
@@ -104,7 +104,10 @@ public static class PlayScript
                 if (ParseNotches(c.Argument) is null) Fail($"scroll needs a number of wheel notches from -{MaxScrollNotches} to {MaxScrollNotches}");
                 break;
             case "key":
-                if (ParseKey(c.Argument) is null) Fail("key must be Escape, Backspace, Enter, Tab, Shift+Tab, Space, Left, Right, Up or Down");
+                if (ParseKey(c.Argument) is null) Fail($"key must be one of {string.Join(", ", KeyNames.Keys)}");
+                break;
+            case "pad":
+                if (ParsePadButton(c.Argument) is null) Fail($"pad must be one of {string.Join(", ", PadNames.Keys)}");
                 break;
             case "expect-text":
                 if (!c.Argument.Contains(' ')) Fail("expect-text needs a name and a text");
@@ -144,18 +147,20 @@ public static class PlayScript
     public static float? ParseNotches(string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) && float.IsFinite(n) && Math.Abs(n) <= MaxScrollNotches ? n : null;
 
-    public static Key? ParseKey(string name) => name switch
+    private static readonly Dictionary<string, Key> KeyNames = new(StringComparer.Ordinal)
     {
-        "Escape" => Key.Escape,
-        "Backspace" => Key.Backspace,
-        "Enter" => Key.Enter,
-        "Tab" => Key.Tab,
-        "Shift+Tab" => Key.BackTab,
-        "Space" => Key.Space,
-        "Left" => Key.Left,
-        "Right" => Key.Right,
-        "Up" => Key.Up,
-        "Down" => Key.Down,
-        _ => null,
+        ["Escape"] = Key.Escape, ["Backspace"] = Key.Backspace, ["Enter"] = Key.Enter, ["Tab"] = Key.Tab,
+        ["Shift+Tab"] = Key.BackTab, ["Space"] = Key.Space, ["Left"] = Key.Left, ["Right"] = Key.Right, ["Up"] = Key.Up,
+        ["Down"] = Key.Down,
     };
+
+    private static readonly Dictionary<string, PadButtons> PadNames = new(StringComparer.Ordinal)
+    {
+        ["A"] = PadButtons.A, ["B"] = PadButtons.B, ["Start"] = PadButtons.Start, ["Up"] = PadButtons.Up,
+        ["Down"] = PadButtons.Down, ["Left"] = PadButtons.Left, ["Right"] = PadButtons.Right,
+    };
+
+    public static Key? ParseKey(string name) => KeyNames.TryGetValue(name, out var key) ? key : null;
+
+    public static PadButtons? ParsePadButton(string name) => PadNames.TryGetValue(name, out var button) ? button : null;
 }

@@ -82,6 +82,11 @@ public sealed class ScriptRunner(IReadOnlyList<ScriptCommand> commands, IScriptH
                     return f;
                 }
                 return Next();
+            case "pad":
+                // Held for one frame and let go the next, as a quick tap on the pad.
+                if (phase < 2)
+                    return new InputFrame { Pad = new PadState(phase++ == 0 ? PlayScript.ParsePadButton(c.Argument)!.Value : PadButtons.None) };
+                return Next();
             case "scroll":
                 if (phase == 0)
                 {

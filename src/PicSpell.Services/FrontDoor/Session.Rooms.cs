@@ -41,7 +41,7 @@ internal sealed partial class Session
 
     private async Task Decline(PlayerCard p, DeclineInvitation m)
     {
-        if (await Call(() => Lobby.TakeInvitation(p.Id, m.InvitationId)) is { } declined)
+        if (await Call(() => Lobby.DeclineInvitation(p, m.InvitationId)) is { } declined)
             await Call(() => Grains.GetGrain<IRoomGrain>(declined).Fail());
     }
 

@@ -31,6 +31,12 @@ public interface ILobbyGrain : IGrainWithIntegerKey
 
     /// <summary>The room of an invitation addressed to <paramref name="playerId"/>, which is used up; null for any other.</summary>
     Task<Guid?> TakeInvitation(long playerId, string invitationId);
+
+    /// <summary>
+    /// As <see cref="TakeInvitation"/> for an invitation <paramref name="by"/> turns down: its inviter is
+    /// told who declined; null (and nobody told) for an invitation that is not <paramref name="by"/>'s.
+    /// </summary>
+    Task<Guid?> DeclineInvitation(PlayerCard by, string invitationId);
 }
 
 [GenerateSerializer, Immutable]

@@ -94,11 +94,21 @@ internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOpt
         return Task.FromResult<InvitationTicket?>(new InvitationTicket(id, room));
     }
 
-    public Task<Guid?> TakeInvitation(long playerId, string invitationId)
+    public Task<Guid?> TakeInvitation(long playerId, string invitationId) => Task.FromResult(Take(playerId, invitationId)?.Room);
+
+    public Task<Guid?> DeclineInvitation(PlayerCard by, string invitationId)
     {
-        if (!invitations.TryGetValue(invitationId, out var inv) || inv.To != playerId) return Task.FromResult<Guid?>(null);
-        invitations.Remove(invitationId);
+        if (Take(by.Id, invitationId) is not { } inv) return Task.FromResult<Guid?>(null);
+        // The inviter hears a word, not only that its room could not be set up.
+        Tell(LiveDoors().Where(d => d.Players.ContainsKey(inv.From)), inv.From, new InvitationDeclined(by.Name));
         return Task.FromResult<Guid?>(inv.Room);
+    }
+
+    private (long From, long To, Guid Room, TimeSpan Made)? Take(long playerId, string invitationId)
+    {
+        if (!invitations.TryGetValue(invitationId, out var inv) || inv.To != playerId) return null;
+        invitations.Remove(invitationId);
+        return inv;
     }
 
     // The invited player hears it is over, so its question does not stay up with an answer that fails.

@@ -5,19 +5,31 @@ using static Raylib_cs.Raylib;
 namespace PicSpell.Desktop.Window;
 
 /// <summary>
-/// Gathers the mouse and keyboard between frames. Raylib keeps only the state of its last input poll
-/// (each poll clears its key and character queues), so the window polls every millisecond while a
-/// frame waits, and this collects after every poll: a click or key tap of a few milliseconds counts.
+/// Gathers the mouse, keyboard and gamepad between frames. Raylib keeps only the state of its last
+/// input poll (each poll clears its key and character queues), so the window polls every millisecond
+/// while a frame waits, and this collects after every poll: a click or key tap of a few milliseconds counts.
 /// </summary>
 internal sealed class InputPump
 {
-    private readonly PointerEdges pointer = new();
-    // Kept as the frame hands them on (F11 only counted): a framework list of Raylib's key type, or of
-    // code points, would be compiled at run time, on the first frame.
-    private readonly List<Key> keys = [];
-    private readonly List<char> typed = [];
+    // Held, these repeat as the system repeats them: a held arrow keeps moving the focus.
+    private static readonly KeyboardKey[] Repeating =
+        [KeyboardKey.Backspace, KeyboardKey.Tab, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down];
+
+    private readonly ClickFeed clicks;
+    private readonly RaylibPad pad;
+    private readonly PointerEdges pointer;
+    private readonly RawButton rawButton;
+    private readonly KeyQueues queues = new();
     private int fullScreenPresses;
     private float wheel;
+
+    public InputPump(ClickFeed clicks, RaylibPad pad)
+    {
+        this.clicks = clicks;
+        this.pad = pad;
+        pointer = new PointerEdges();
+        rawButton = new RawButton(pointer);
+    }
 
     /// <summary>True once the window was asked to close (it stays true).</summary>
     public bool CloseRequested { get; private set; }
@@ -32,24 +44,24 @@ internal sealed class InputPump
     /// <summary>Collects what the last poll brought; runs after every poll, the one inside EndDrawing too.</summary>
     public void Collect()
     {
-        pointer.Observe(IsMouseButtonDown(MouseButton.Left), GetMousePosition());
+        if (!clicks.Feed(rawButton)) pointer.Observe(IsMouseButtonDown(MouseButton.Left), GetMousePosition());
         wheel += GetMouseWheelMove();
         for (int key = GetKeyPressed(); key != 0; key = GetKeyPressed()) Press((KeyboardKey)key);
-        foreach (var held in Repeating)
-            if (IsKeyPressedRepeat(held)) Press(held);
-        for (int codepoint = GetCharPressed(); codepoint != 0; codepoint = GetCharPressed()) AppendTyped(typed, codepoint);
+        foreach (var key in Repeating)
+            if (IsKeyPressedRepeat(key)) Press(key);
+        for (int codepoint = GetCharPressed(); codepoint != 0; codepoint = GetCharPressed()) queues.Typed(codepoint);
+        queues.EndPoll();
+        pad.Sample();
         if (WindowShouldClose()) CloseRequested = true;
     }
-
-    // Held down, these repeat: erasing a word, walking the focus along a list.
-    private static readonly KeyboardKey[] Repeating =
-        [KeyboardKey.Backspace, KeyboardKey.Tab, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down];
 
     private void Press(KeyboardKey key)
     {
         if (key == KeyboardKey.F11) fullScreenPresses++;
-        else if (ToGameKey(key, IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift)) is { } gameKey) keys.Add(gameKey);
+        else queues.Pressed(key, ShiftHeld());
     }
+
+    private static bool ShiftHeld() => IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
 
     /// <summary>
     /// Everything collected since the last frame, with the pointer mapped onto the canvas; F11 presses
@@ -66,21 +78,16 @@ internal sealed class InputPump
             PointerHeld = held,
             // Raylib counts a turn away from the player as positive; the game scrolls towards later items for that.
             Wheel = -wheel,
+            Pad = pad.Take(),
         };
         fullScreenToggles = fullScreenPresses;
-        if (keys.Count > 0)
-        {
-            frame.KeysPressed.AddRange(keys);
-            keys.Clear();
-        }
-        frame.Typed.AddRange(typed);
-        typed.Clear();
+        queues.MoveTo(frame);
         fullScreenPresses = 0;
         wheel = 0;
         return frame;
     }
 
-    public static Key? ToGameKey(KeyboardKey key, bool shift = false) => key switch
+    public static Key? ToGameKey(KeyboardKey key, bool shift) => key switch
     {
         KeyboardKey.Escape => Key.Escape,
         KeyboardKey.Backspace => Key.Backspace,
@@ -93,11 +100,4 @@ internal sealed class InputPump
         KeyboardKey.Down => Key.Down,
         _ => null,
     };
-
-    /// <summary>Adds a typed character, leaving out control characters and what is not a Unicode scalar.</summary>
-    public static void AppendTyped(List<char> typed, int codepoint)
-    {
-        if (codepoint < 32 || codepoint == 127 || codepoint > 0x10FFFF || (codepoint >= 0xD800 && codepoint <= 0xDFFF)) return;
-        typed.AddRange(char.ConvertFromUtf32(codepoint));
-    }
 }

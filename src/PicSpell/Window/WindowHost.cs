@@ -25,7 +25,8 @@ internal sealed partial class WindowHost : GameHost, IScriptHost
     private readonly RaylibAudio audio;
     private readonly DesktopDevice device;
     private readonly Stopwatch clock;
-    private readonly InputPump input = new();
+    private InputPump input = null!;
+    private ClickFeed clicks = ClickFeed.Off;
     private bool stepped;
 
     private WindowHost(GameContextOptions options, RaylibRenderer renderer, RaylibAudio audio, DesktopDevice device, Stopwatch clock) : base(options)
@@ -62,11 +63,13 @@ internal sealed partial class WindowHost : GameHost, IScriptHost
         return collector.Files;
     }
 
-    /// <summary>Uploads the font and the first frame's pictures.</summary>
+    /// <summary>Uploads the font and the first frame's pictures, and starts reading the input.</summary>
     private void AttachWindow(IReadOnlyCollection<string> firstPictures)
     {
         renderer.Font.Upload();
         renderer.Textures.Load(firstPictures);
+        clicks = ClickFeed.Open(Log, () => (GetScreenWidth(), GetScreenHeight()));
+        input = new InputPump(clicks, new RaylibPad(Log));
     }
 
     public bool QuitRequested => device.QuitRequested;
@@ -201,6 +204,7 @@ internal sealed partial class WindowHost : GameHost, IScriptHost
     public override void Dispose()
     {
         audio.Dispose();
+        clicks.Dispose();
         renderer.Dispose();
         CloseWindow();
         base.Dispose();

@@ -1,4 +1,5 @@
 using PicSpell.Platform.GameServices.Screens;
+using PicSpell.Platform.Input;
 using PicSpell.Platform.Ui;
 using PicSpell.Platform.Ui.Kit;
 
@@ -30,5 +31,53 @@ public sealed class SignInScreenTests
         world.Host.Frame();
         Assert.Equal("That name is taken; choose another.", Status().Value);
         Assert.Equal(ScreenParts.ErrorColor, Status().Color);
+    }
+
+    /// <summary>
+    /// Each group between "|" is one frame's strokes, "⌫" a Backspace and "⏎" Enter, the rest typed: quick
+    /// typing puts several keys into one frame, and each counts in its place.
+    /// </summary>
+    [Theory]
+    [InlineData("Ad⌫⌫Bob⏎", "Bob")]
+    [InlineData("Ann⌫⌫⌫⌫⌫Eda⏎", "Eda")]
+    [InlineData("Mar|k⌫⌫⌫⌫⌫⌫⌫⌫|Zoe|⏎", "Zoe")]
+    [InlineData("Ada⌫m⏎x", "Adm")]
+    [InlineData("Al b⌫⌫ c⏎", "Al c")]
+    public void Every_key_of_a_frame_reaches_the_name_in_the_order_it_was_pressed(string frames, string signedUpAs)
+    {
+        using var world = new TestWorld(s => TestWorld.Canvas(s));
+        var names = new List<string>();
+        using (world.Host.Context.Enter())
+            SignInScreen.Open(world.Host.Context, (name, _) => names.Add(name), _ => { });
+        world.Host.Frame();
+
+        foreach (var group in frames.Split('|'))
+        {
+            var frame = new InputFrame();
+            foreach (var c in group)
+                frame.Add(c switch { '⌫' => KeyStroke.Press(Key.Backspace), '⏎' => KeyStroke.Press(Key.Enter), _ => KeyStroke.Type(c) });
+            world.Host.Frame(frame);
+        }
+
+        Assert.Equal([signedUpAs], names);
+    }
+
+    [Fact]
+    public void Start_on_the_pad_signs_up_as_Enter_does_and_B_gives_up()
+    {
+        using var world = new TestWorld(s => TestWorld.Canvas(s));
+        var names = new List<string>();
+        var outcomes = new List<bool>();
+        using (world.Host.Context.Enter())
+            SignInScreen.Open(world.Host.Context, (name, reply) => { names.Add(name); reply("That name is taken; choose another."); }, outcomes.Add);
+        world.Host.Frame();
+
+        world.Host.Type("Padma");
+        world.Host.PressPad(PadButtons.Start);
+        Assert.Equal(["Padma"], names);
+        Assert.Empty(outcomes);
+
+        world.Host.PressPad(PadButtons.B);
+        Assert.Equal([false], outcomes);
     }
 }

@@ -1,5 +1,6 @@
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Hosting;
+using PicSpell.Platform.Tests.Input;
 using PicSpell.Platform.Scripting;
 using PicSpell.Platform.Ui;
 
@@ -78,8 +79,11 @@ public class ScriptTests
     [InlineData("scroll down", "line 1: scroll down: scroll needs a number of wheel notches from -100 to 100")]
     [InlineData("scroll 101", "line 1: scroll 101: scroll needs a number of wheel notches from -100 to 100")]
     [InlineData("scroll NaN", "line 1: scroll NaN: scroll needs a number of wheel notches from -100 to 100")]
-    [InlineData("key F5", "line 1: key F5: key must be Escape, Backspace, Enter, Tab, Shift+Tab, Space, Left, Right, Up or Down")]
-    [InlineData("key tab", "line 1: key tab: key must be Escape, Backspace, Enter, Tab, Shift+Tab, Space, Left, Right, Up or Down")]
+    [InlineData("key Home", "line 1: key Home: key must be one of Escape, Backspace, Enter, Tab, Shift+Tab, Space, Left, Right, Up, Down")]
+    [InlineData("key tab", "line 1: key tab: key must be one of")]
+    [InlineData("key Shift+Enter", "line 1: key Shift+Enter: key must be one of")]
+    [InlineData("pad X", "line 1: pad X: pad must be one of A, B, Start, Up, Down, Left, Right")]
+    [InlineData("pad", "line 1: pad: pad must be one of")]
     [InlineData("\njump", "line 2: jump: unknown command")]
     [InlineData("click", "line 1: click: click needs an argument")]
     [InlineData("# no name\n\nwait-until-visible", "line 3: wait-until-visible: wait-until-visible needs a name")]
@@ -271,5 +275,24 @@ public class ScriptTests
         var (runner, _) = Run(world, script);
 
         Assert.Equal(failure, runner.Failure);
+    }
+
+    [Theory]
+    [InlineData("key Tab", "Tab")]
+    [InlineData("key Shift+Tab", "BackTab")]
+    [InlineData("key Left\nkey Right\nkey Up\nkey Down", "Left|Right|Up|Down")]
+    [InlineData("key Space\nkey Enter\nkey Escape\nkey Backspace", "Space|Enter|Escape|Backspace")]
+    [InlineData("pad A", "Space")]
+    [InlineData("pad B", "Escape")]
+    [InlineData("pad Start", "Enter")]
+    [InlineData("pad Up\npad Down\npad Left\npad Right", "Up|Down|Left|Right")]
+    [InlineData("pad A\npad A", "Space|Space")]
+    public void Key_and_pad_lines_reach_the_game_as_one_key_press_each(string script, string expected)
+    {
+        var log = new KeyLog();
+        using var world = new TestWorld(scene => scene.CreateRoot("Keys").AddComponent(log));
+        var (runner, _) = Run(world, script);
+        Assert.Null(runner.Failure);
+        Assert.Equal(expected.Split('|'), log.Frames);
     }
 }

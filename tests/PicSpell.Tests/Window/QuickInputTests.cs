@@ -38,11 +38,16 @@ public class QuickInputTests : IDisposable
         {
             if (i < groups.Length)
                 foreach (var edge in groups[i]) edges.Observe(edge == 'D', new Vector2(i, 0));
-            var (down, up, held, _) = edges.Next();
-            var name = (down, up) switch { (true, true) => "click", (true, false) => "down", (false, true) => "up", _ => "-" };
-            frames.Add(held ? name + " held" : name);
+            frames.Add(Describe(edges.Next()));
         }
         Assert.Equal(expected, string.Join(", ", frames));
+    }
+
+    // "down", "up", "click" (both edges) or "-", with "held" after it while the game should take the button as held.
+    private static string Describe(PointerStep step)
+    {
+        var name = (step.WentDown, step.WentUp) switch { (true, true) => "click", (true, false) => "down", (false, true) => "up", _ => "-" };
+        return step.Held ? name + " held" : name;
     }
 
     [Fact]
@@ -78,19 +83,93 @@ public class QuickInputTests : IDisposable
         Assert.Equal(1, host.Audio.Played.Count(p => p == "Sounds/ButtonClick"));
     }
 
+    /// <summary>
+    /// The raw button events of one poll ("D" a press over the window, "d" one elsewhere, "U" a release),
+    /// and the frames they give, as in the table above.
+    /// </summary>
     [Theory]
-    [InlineData(KeyboardKey.Escape, Key.Escape)]
-    [InlineData(KeyboardKey.Backspace, Key.Backspace)]
-    [InlineData(KeyboardKey.Enter, Key.Enter)]
-    [InlineData(KeyboardKey.KpEnter, Key.Enter)]
-    [InlineData(KeyboardKey.Tab, Key.Tab)]
-    [InlineData(KeyboardKey.Space, Key.Space)]
-    [InlineData(KeyboardKey.Left, Key.Left)]
-    [InlineData(KeyboardKey.Down, Key.Down)]
-    [InlineData(KeyboardKey.F11, null)]
-    [InlineData(KeyboardKey.A, null)]
-    public void Keys_from_the_pressed_queue_map_to_the_game_keys(KeyboardKey key, Key? expected) =>
-        Assert.Equal(expected, InputPump.ToGameKey(key));
+    [InlineData("DU", "click, -")]
+    [InlineData("dU", "-")]
+    [InlineData("dUDU", "click, -")]
+    [InlineData("DDUU", "click, -")]
+    [InlineData("DdU", "click, -")]
+    [InlineData("D", "down held, - held")]
+    public void Raw_presses_count_over_the_window_and_their_releases_anywhere(string events, string expected)
+    {
+        var edges = new PointerEdges();
+        var button = new RawButton(edges);
+        foreach (var e in events)
+        {
+            if (e == 'U') button.Released(new Vector2(900, 900));
+            else button.Pressed(e == 'D' ? new Vector2(5, 5) : null);
+        }
+        var frames = expected.Split(", ").Select(_ => Describe(edges.Next())).ToList();
+        Assert.Equal(expected, string.Join(", ", frames));
+    }
+
+    [Fact]
+    public void A_press_and_release_read_from_one_poll_click_play_once()
+    {
+        using var host = HeadlessHost.Create(RunSettings.DefaultContentFolder, temp.File("data"));
+        host.Boot(PicSpellGame.Register, PicSpellGame.FirstScene);
+        host.Advance(5.1);
+        var play = host.Find("Play")!.Rect.World.Rect.Center;
+        var edges = new PointerEdges();
+        var button = new RawButton(edges);
+
+        button.Pressed(Vector2.Zero);
+        button.Released(Vector2.Zero);
+        for (int i = 0; i < 3; i++)
+        {
+            var (down, up, held, _) = edges.Next();
+            host.Frame(new InputFrame { Pointer = play, PointerWentDown = down, PointerWentUp = up, PointerHeld = held });
+        }
+        host.Advance(2);
+
+        Assert.Equal(1, host.Audio.Played.Count(p => p == "Sounds/ButtonClick"));
+        Assert.Equal("Levels", host.SceneName);
+    }
+
+    [Theory]
+    [InlineData(KeyboardKey.Escape, false, Key.Escape)]
+    [InlineData(KeyboardKey.Backspace, false, Key.Backspace)]
+    [InlineData(KeyboardKey.Enter, false, Key.Enter)]
+    [InlineData(KeyboardKey.KpEnter, false, Key.Enter)]
+    [InlineData(KeyboardKey.Tab, false, Key.Tab)]
+    [InlineData(KeyboardKey.Tab, true, Key.BackTab)]
+    [InlineData(KeyboardKey.Space, false, Key.Space)]
+    [InlineData(KeyboardKey.Left, false, Key.Left)]
+    [InlineData(KeyboardKey.Right, false, Key.Right)]
+    [InlineData(KeyboardKey.Up, false, Key.Up)]
+    [InlineData(KeyboardKey.Down, true, Key.Down)]
+    [InlineData(KeyboardKey.F11, false, null)]
+    [InlineData(KeyboardKey.A, false, null)]
+    public void Keys_from_the_pressed_queue_map_to_the_game_keys(KeyboardKey key, bool shift, Key? expected) =>
+        Assert.Equal(expected, InputPump.ToGameKey(key, shift));
+
+    /// <summary>
+    /// One poll's key queue ("a" a letter key, "⌫" Backspace, "⇧" Shift, "⏎" Enter) and character queue,
+    /// merged into the strokes a frame gets ("⌫" and "⏎" the keys, letters as typed).
+    /// </summary>
+    [Theory]
+    [InlineData("ab⌫c", "abc", "ab⌫c")]
+    [InlineData("⌫⌫a⌫", "a", "⌫⌫a⌫")]
+    [InlineData("a⏎", "a", "a⏎")]
+    // Shift types nothing; a key that gave no character (held with Ctrl) takes none.
+    [InlineData("⇧a⌫", "A", "A⌫")]
+    [InlineData("⌫", "xy", "⌫xy")]
+    [InlineData("ab", "a", "a")]
+    public void Keys_and_characters_of_one_poll_keep_the_order_they_were_pressed_in(string pressed, string typed, string expected)
+    {
+        var queues = new KeyQueues();
+        foreach (var k in pressed)
+            queues.Pressed(k switch { '⌫' => KeyboardKey.Backspace, '⏎' => KeyboardKey.Enter, '⇧' => KeyboardKey.LeftShift, _ => KeyboardKey.A + (k - 'a') }, shift: false);
+        foreach (var c in typed) queues.Typed(c);
+        queues.EndPoll();
+        var frame = new InputFrame();
+        queues.MoveTo(frame);
+        Assert.Equal(expected, string.Concat(frame.Strokes.Select(s => s.Key switch { Key.Backspace => "⌫", Key.Enter => "⏎", null => s.Character.ToString(), _ => "?" })));
+    }
 
     [Theory]
     [InlineData(KeyboardKey.Tab, Key.BackTab)]
@@ -108,9 +187,7 @@ public class QuickInputTests : IDisposable
     [InlineData(0x110000, "")]
     public void Typed_characters_leave_out_controls_and_what_is_not_a_character(int codepoint, string expected)
     {
-        var typed = new List<char>();
-        InputPump.AppendTyped(typed, codepoint);
-        Assert.Equal(expected, new string(typed.ToArray()));
+        Assert.Equal(expected, KeyQueues.Character(codepoint) ?? "");
     }
 
     [Fact]

@@ -59,23 +59,33 @@ internal sealed class SignInScreen : Component
     {
         if (busy || dialog.IsClosing) return;
         var keys = Context.Input.KeysFor(gameObject);
-        bool changed = false;
-        foreach (var c in keys.Typed)
+        bool changed = false, submit = false;
+        // Replayed in order: quick typing puts letters and Backspaces into one frame, and each counts where it came.
+        foreach (var stroke in keys.Strokes)
         {
-            if (typed.Length >= PlayerNames.MaxLength || char.IsControl(c)) continue;
-            typed += c;
-            changed = true;
-        }
-        if (keys.KeyPressed(Key.Backspace) && typed.Length > 0)
-        {
-            typed = typed[..^1];
-            changed = true;
+            if (stroke.Key is null)
+            {
+                if (typed.Length >= PlayerNames.MaxLength || char.IsControl(stroke.Character)) continue;
+                typed += stroke.Character;
+                changed = true;
+            }
+            else if (stroke.Key == Key.Backspace && typed.Length > 0)
+            {
+                typed = typed[..^1];
+                changed = true;
+            }
+            else if (stroke.Key == Key.Enter)
+            {
+                submit = true;
+                break;
+            }
         }
         if (changed)
         {
             error.Value = "";
             ShowField();
         }
+        if (submit) Submit();
     }
 
     private void ShowField() => field.Value = typed + "|";

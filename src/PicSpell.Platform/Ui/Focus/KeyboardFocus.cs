@@ -57,6 +57,9 @@ public sealed class KeyboardFocus
         foreach (var key in keys.ToArray())
         {
             if (key == Key.Space && typesText) continue;
+            // A text field takes its Enter in the order it was typed, so letters of the same frame count before
+            // the default answers; an Enter on another button is the focus's.
+            if (key == Key.Enter && typesText && (Focused is null || IsDefault(Focused, scope!))) continue;
             if (Handle(key)) input.Consume(key);
         }
     }

@@ -273,7 +273,7 @@ public class KeyboardFocusTests
     }
 
     [Fact]
-    public void In_a_popup_with_a_text_field_Space_types_and_Enter_presses_the_default_only_once()
+    public void In_a_popup_with_a_text_field_Space_types_and_Enter_reaches_either_the_field_or_the_focus_never_both()
     {
         Field field = null!;
         using var f = new Fixture(canvas =>
@@ -290,9 +290,17 @@ public class KeyboardFocusTests
         Assert.Equal([' '], field.Typed);
         Assert.Equal(["C"], f.Clicks);
 
+        // Enter on the default is the field's, read in the order it was typed (letters of the same frame first).
         f.Press(Key.Enter);
-        Assert.Equal(["C", "No"], f.Clicks);
-        Assert.Equal(0, field.Enters);
+        Assert.Equal(["C"], f.Clicks);
+        Assert.Equal(1, field.Enters);
+
+        // On another button it is the focus's, and the field never sees it (the first key only shows the ring).
+        f.Press(Key.BackTab);
+        f.Press(Key.BackTab);
+        f.Press(Key.Enter);
+        Assert.Equal(["C", "Yes"], f.Clicks);
+        Assert.Equal(1, field.Enters);
     }
 
     private sealed class RecordingBackend : IRenderBackend
