@@ -38,9 +38,10 @@ internal static class ClusterCheck
         try
         {
             var deadSiloPort = KilledSilo(silos);
-            DeadRowRemoved(silos, setup.Redis, deadSiloPort);
+            var sinceRestart = KilledSiloStartedAgain(silos);
             using (var pair = RedisRestartedWithItsData(silos, setup)) PostgresRestarted(silos, setup, pair);
             BurstOfSignUps(silos);
+            DeadRowRemoved(setup.Redis, deadSiloPort, sinceRestart);
             RedisRestartedEmpty(silos, setup);
             Console.WriteLine("cluster: passed");
             return 0;
@@ -114,22 +115,31 @@ internal static class ClusterCheck
         return killedPort;
     }
 
-    /// <summary>The killed silo starts again (as its supervisor would) and rejoins; the cluster removes the dead one's row by itself.</summary>
-    private static void DeadRowRemoved(ClusterSilos silos, string redis, int deadPort)
+    /// <summary>The killed silo starts again, as its supervisor would, and rejoins; the time since then.</summary>
+    private static Stopwatch KilledSiloStartedAgain(ClusterSilos silos)
     {
         silos.Start(0);
+        var since = Stopwatch.StartNew();
         var back = Connect(silos.Door(0));
         using var pumps = new Pumps([back], 1, rate: 1);
         Ask<SignedIn>(back, id => new SignUp(id, "Cluster R" + Stamp), "R signs up on door 1, whose silo was started again");
         back.Stop();
+        return since;
+    }
+
+    /// <summary>
+    /// The cluster removes the dead silo's row by itself, once it is older than the silos' expiry: the
+    /// silos look at the next reading of the table (every minute), so the other steps run meanwhile.
+    /// </summary>
+    private static void DeadRowRemoved(string redis, int deadPort, Stopwatch sinceRestart)
+    {
         using var connection = ConnectionMultiplexer.Connect(redis);
         var table = connection.GetDatabase();
         var key = $"{ClusterId}/members/{ClusterId}";
-        var since = Stopwatch.StartNew();
         // Rows are named by silo address, "S127.0.0.1:PORT:GENERATION".
-        Until(() => !table.HashKeys(key).Any(k => k.ToString().Contains($":{deadPort}:", StringComparison.Ordinal)), since,
-            "the killed silo's row stays in the cluster's table", TimeSpan.FromSeconds(60));
-        Step($"the killed silo's row left the cluster's table {since.Elapsed.TotalSeconds:0.0} s after its silo was started again");
+        Until(() => !table.HashKeys(key).Any(k => k.ToString().Contains($":{deadPort}:", StringComparison.Ordinal)), sinceRestart,
+            "the killed silo's row stays in the cluster's table", TimeSpan.FromSeconds(150));
+        Step($"the killed silo's row left the cluster's table {sinceRestart.Elapsed.TotalSeconds:0.0} s after its silo was started again");
     }
 
     /// <summary>Redis restarted from its append-only file under two silos: play goes on, and a third silo joins the same cluster.</summary>
