@@ -103,7 +103,7 @@ public class LostRoomTests
         }
         await server.Events.Any<RoomClosed>(e => e.Room == id);
         // Looked at meanwhile, as a waiting player's check would.
-        Assert.False(await room.Has(OtherDoor.Ghost.Id));
+        Assert.Equal(RoomSeat.Absent, await room.SeatOf(OtherDoor.Ghost.Id));
         Assert.Null(await door.Join(id));
     }
 
@@ -121,7 +121,7 @@ public class LostRoomTests
         // The lobby still has the ghost waiting there, and sends the player in, where it sits down alone.
         c.Ask<Done>(id => new QuickMatch(id));
         Assert.Equal(50, c.Expect<RoomProgress>().Percent);
-        Assert.True(await server.Server.Grains.GetGrain<IRoomGrain>(lost).Has(made.PlayerId));
+        Assert.Equal(RoomSeat.Waiting, await server.Server.Grains.GetGrain<IRoomGrain>(lost).SeatOf(made.PlayerId));
         // The ghost, told its room is over, asks again and waits in a room of its own.
         var second = await door.QuickMatch();
         Assert.NotEqual(lost, second);
