@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using PicSpell.Services.Cluster;
 using PicSpell.Services.Protocol;
 using PicSpell.Services.Store;
 
@@ -196,9 +197,12 @@ public sealed record ServerOptions
                 case "--max-score" when long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var max):
                     o = o with { MaxScore = max };
                     break;
-                case "--cluster" when value.Contains(':', StringComparison.Ordinal):
+                case "--cluster" when value.Contains(':', StringComparison.Ordinal) && RedisSetting.Read(value) is not null:
                     o = o with { Cluster = value };
                     break;
+                case "--cluster":
+                    // Not repeated: a Redis setting may hold its password.
+                    return (null, "--cluster: not a Redis setting (HOST:PORT, then any of Redis' own settings after commas).");
                 case "--silo-port" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var silo) && silo is > 0 and <= 65535:
                     o = o with { SiloPort = silo };
                     break;
