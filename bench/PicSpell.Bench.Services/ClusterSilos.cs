@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using PicSpell.Services.Tests;
 
 namespace PicSpell.Bench.Services;
 
@@ -25,7 +26,7 @@ internal sealed class ClusterSilos(string folder, string redis, string databaseF
     /// <summary>Starts one more silo on a door of its own; its index.</summary>
     public int Add()
     {
-        silos.Add(new Silo(FreePort()));
+        silos.Add(new Silo(FreePorts.Tcp().Port));
         Start(silos.Count - 1);
         return silos.Count - 1;
     }
@@ -39,7 +40,7 @@ internal sealed class ClusterSilos(string folder, string redis, string databaseF
     {
         var s = silos[silo];
         if (s.Process is { HasExited: false }) throw new InvalidOperationException($"silo {silo + 1} is still running");
-        s.SiloPort = FreePort();
+        s.SiloPort = FreePorts.Tcp().Port;
         s.Starts++;
         s.Process = Process.Start(new ProcessStartInfo("dotnet")
         {
@@ -48,7 +49,7 @@ internal sealed class ClusterSilos(string folder, string redis, string databaseF
                 Path.Combine(AppContext.BaseDirectory, "PicSpell.Services.dll"), "--port", Text(s.Door),
                 "--cluster", redis, "--cluster-id", clusterId, "--db-file", databaseFile,
                 "--log", Path.Combine(folder, $"silo{silo + 1}-{s.Starts}.log"), "--silo-port", Text(s.SiloPort),
-                "--gateway-port", Text(FreePort()), "--trust", "127.0.0.1", "--dead-silo-expiry", "10",
+                "--gateway-port", Text(FreePorts.Tcp().Port), "--trust", "127.0.0.1", "--dead-silo-expiry", "10",
             },
             UseShellExecute = false,
         })!;
@@ -69,13 +70,6 @@ internal sealed class ClusterSilos(string folder, string redis, string databaseF
     }
 
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    public static int FreePort()
-    {
-        using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        probe.Start();
-        return ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
-    }
 
     public void Dispose()
     {

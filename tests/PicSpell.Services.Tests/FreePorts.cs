@@ -3,7 +3,7 @@ using System.Net.Sockets;
 
 namespace PicSpell.Services.Tests;
 
-/// <summary>Loopback ports nothing listens on at the moment of asking.</summary>
+/// <summary>Loopback ports nothing listens on at the moment of asking (the services' benches take these too).</summary>
 public static class FreePorts
 {
     /// <summary>A UDP port where no server answers.</summary>

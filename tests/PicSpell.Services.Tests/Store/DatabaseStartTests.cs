@@ -29,7 +29,7 @@ public class DatabaseStartTests
     [Fact]
     public async Task A_database_that_never_answers_ends_the_start_once_the_wait_is_over()
     {
-        var starting = Start(PostgresAt(TcpForwarder.FreePort()), TimeSpan.FromSeconds(20));
+        var starting = Start(PostgresAt(FreePorts.Tcp().Port), TimeSpan.FromSeconds(20));
         await record.Seen.Any<DatabaseUnavailable>();
 
         var failed = await Assert.ThrowsAsync<ServerStartException>(() => time.AdvanceUntil(starting, TimeSpan.FromMilliseconds(250)));
@@ -42,7 +42,7 @@ public class DatabaseStartTests
     {
         await using var db = await TestDatabase.Create(StoreBackend.Postgres);
         var real = new NpgsqlConnectionStringBuilder(db.Setting.Target);
-        int port = TcpForwarder.FreePort();
+        int port = FreePorts.Tcp().Port;
         var starting = Start(PostgresAt(port, real.Database), TimeSpan.FromSeconds(60));
         await record.Seen.Any<DatabaseUnavailable>();
         Assert.False(starting.IsCompleted);
