@@ -6,16 +6,17 @@ namespace PicSpell.Bench.Services;
 
 /// <summary>
 /// The silos of the cluster check, each a process with a front door of its own, kept as a supervisor
-/// keeps them: a silo started again keeps its door (and takes a new silo port), and each start logs
-/// to a file of its own in <paramref name="folder"/>.
+/// keeps them: a silo started again keeps its door and its HTTP port (and takes a new silo port), and
+/// each start logs to a file of its own in <paramref name="folder"/>.
 /// </summary>
 internal sealed class ClusterSilos(string folder, string redis, string databaseFile, string clusterId) : IDisposable
 {
     private readonly List<Silo> silos = [];
 
-    private sealed class Silo(int door)
+    private sealed class Silo(int door, int http)
     {
         public int Door { get; } = door;
+        public int Http { get; } = http;
         public int SiloPort { get; set; }
         public int Starts { get; set; }
         public Process? Process { get; set; }
@@ -26,7 +27,7 @@ internal sealed class ClusterSilos(string folder, string redis, string databaseF
     /// <summary>Starts one more silo on a door of its own; its index.</summary>
     public int Add()
     {
-        silos.Add(new Silo(FreePorts.Tcp().Port));
+        silos.Add(new Silo(KeptPort(), KeptPort()));
         Start(silos.Count - 1);
         return silos.Count - 1;
     }
@@ -34,6 +35,9 @@ internal sealed class ClusterSilos(string folder, string redis, string databaseF
     public int Door(int silo) => silos[silo].Door;
 
     public int SiloPort(int silo) => silos[silo].SiloPort;
+
+    /// <summary>The port of the silo's /healthz, /readyz and /metrics, on loopback.</summary>
+    public int Http(int silo) => silos[silo].Http;
 
     /// <summary>Starts the silo again, on its own door, as a supervisor does after it ended.</summary>
     public void Start(int silo)
@@ -50,6 +54,7 @@ internal sealed class ClusterSilos(string folder, string redis, string databaseF
                 "--cluster", redis, "--cluster-id", clusterId, "--db-file", databaseFile,
                 "--log", Path.Combine(folder, $"silo{silo + 1}-{s.Starts}.log"), "--silo-port", Text(s.SiloPort),
                 "--gateway-port", Text(FreePorts.Tcp().Port), "--trust", "127.0.0.1", "--dead-silo-expiry", "10",
+                "--http", $"127.0.0.1:{Text(s.Http)}",
             },
             UseShellExecute = false,
         })!;
@@ -70,6 +75,35 @@ internal sealed class ClusterSilos(string folder, string redis, string databaseF
     }
 
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// A loopback port free for UDP and TCP now, below the range the system hands out to clients: a door
+    /// and an HTTP port stay a silo's over its restarts, and while it is down, a client socket of this
+    /// machine (the check's own, or another program's) could otherwise be given that port.
+    /// </summary>
+    private static int KeptPort()
+    {
+        var range = File.Exists(EphemeralRange) ? File.ReadAllText(EphemeralRange).Split((char[])['\t', ' '], StringSplitOptions.RemoveEmptyEntries) : [];
+        int below = range.Length > 0 && int.TryParse(range[0], CultureInfo.InvariantCulture, out var low) ? low : 32768;
+        while (true)
+        {
+            int port = Random.Shared.Next(below / 2, below);
+            try
+            {
+                using var udp = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, port));
+                var tcp = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, port);
+                tcp.Start();
+                tcp.Stop();
+                return port;
+            }
+            catch (System.Net.Sockets.SocketException)
+            {
+                // Taken: another.
+            }
+        }
+    }
+
+    private const string EphemeralRange = "/proc/sys/net/ipv4/ip_local_port_range";
 
     public void Dispose()
     {

@@ -7,7 +7,7 @@ using PicSpell.Services.Tests;
 // PicSpell.Bench.Services [--clients 400] [--seconds 60] [--rate 10]: the same load through a raw
 // LiteNetLib relay and through the services server (a child process), loopback only, bounded in time.
 // PicSpell.Bench.Services cluster --redis HOST:PORT --pg CONNECTION --restart-redis CMD --empty-redis CMD
-//   --restart-pg CMD: silos killed, Redis and PostgreSQL restarted under them (the commands do that).
+//   --stop-pg CMD --start-pg CMD: silos killed, Redis and PostgreSQL restarted under them (the commands do that).
 // PicSpell.Bench.Services abuse: floods and connections from one address while a player plays.
 string Option(string name, string fallback)
 {
@@ -15,7 +15,8 @@ string Option(string name, string fallback)
     return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
 }
 if (args.Length > 0 && args[0] == "cluster")
-    return ClusterCheck.Run(new ClusterSetup(Option("--redis", "127.0.0.1:6379"), Option("--pg", ""), Option("--restart-redis", "false"), Option("--empty-redis", "false"), Option("--restart-pg", "false")));
+    return ClusterCheck.Run(new ClusterSetup(Option("--redis", "127.0.0.1:6379"), Option("--pg", ""), Option("--restart-redis", "false"), Option("--empty-redis", "false"),
+        Option("--stop-pg", "false"), Option("--start-pg", "false")));
 // The limits as shipped: no address trusted.
 if (args.Length > 0 && args[0] == "abuse") return AbuseCheck.Run((folder, port) => Server(folder, port), RssMb, FreePorts.Udp);
 int clients = int.Parse(Option("--clients", "400"), CultureInfo.InvariantCulture) / 2 * 2;
