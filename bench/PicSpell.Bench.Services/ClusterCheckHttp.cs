@@ -41,7 +41,7 @@ internal static partial class ClusterCheck
             return ready ? last.Status == HttpStatusCode.OK
                 : last.Status == HttpStatusCode.ServiceUnavailable && last.Body.Split('\n').Any(l => l.StartsWith(naming, StringComparison.Ordinal));
         }, since, $"silo {silo + 1}'s /readyz does not say {(ready ? "ready" : "not ready: " + naming)}");
-        Step($"silo {silo + 1}'s /readyz says {(ready ? "ready" : $"not ready: {last.Body.Trim().Replace('\n', ';')}")} within {since.Elapsed.TotalSeconds:0.0} s");
+        Step($"silo {silo + 1}'s /readyz answers {(ready ? "ready" : $"not ready ({last.Body.Trim().Replace('\n', ';')})")} after {since.Elapsed.TotalSeconds:0.0} s");
     }
 
     /// <summary>The rooms in memory on the silo, as its /metrics says (0 before its first room).</summary>

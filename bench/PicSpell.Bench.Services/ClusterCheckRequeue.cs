@@ -5,13 +5,13 @@ namespace PicSpell.Bench.Services;
 
 // A silo killed under players in quick-match rooms across the doors, one more waiting for a partner:
 // everyone whose room went with the silo, or whose partner did, queues again, and must be paired. The
-// silo killed is the one that holds the waiting player's room, where that can be had: the lobby may
-// then send a re-queued player into that room, which comes up again empty, before its first player
-// hears it is lost.
+// silo killed is the one that holds the waiting player's room, where that can be had, and a newcomer
+// asks for a quick match at once: the lobby sends it into that room, which comes up again empty (the
+// waiting player hears it is lost and queues again elsewhere).
 internal static partial class ClusterCheck
 {
     private const int QueuedPairs = 24;
-    private const int WaiterTries = 8;
+    private const int WaiterTries = 30;
     /// <summary>From the kill to the last re-queued player paired: the cluster declares the silo dead in some 6 s, a waiting player looks at its room every 2 s.</summary>
     private static readonly TimeSpan RepairBound = TimeSpan.FromSeconds(40);
     /// <summary>How long no player may change its state before the pairing counts as settled.</summary>
@@ -35,23 +35,25 @@ internal static partial class ClusterCheck
     private static void KilledUnderQuickMatches(ClusterSilos silos)
     {
         int killed;
-        var players = Enumerable.Range(0, QueuedPairs * 2 + 1).Select(i => new Queuer($"Queuer {Stamp} {i}", i % silos.Count)).ToList();
+        var players = Enumerable.Range(0, QueuedPairs * 2 + 2).Select(i => new Queuer($"Queuer {Stamp} {i}", i % silos.Count)).ToList();
+        var (waiter, newcomer) = (players[^2], players[^1]);
+        newcomer.Door = waiter.Door;
         foreach (var q in players) q.Client = Connect(silos.Door(q.Door));
         var pumps = new List<Pumps> { new(players.Select(q => q.Client).ToList(), 2, rate: 1) };
         try
         {
             foreach (var q in players) q.Token = Ask<SignedIn>(q.Client, id => new SignUp(id, q.Name), $"{q.Name} signs up", say: false).Token;
-            // Pairs across doors, each a quick match of its own; the last player waits alone.
-            for (int i = 0; i + 1 < players.Count; i += 2) Match(players[i].Client, players[i + 1].Client, players[i].Name, players[i + 1].Name, say: false);
-            var waiter = players[^1];
+            // Pairs across doors, each a quick match of its own; one player waits alone, one is in no room yet.
+            for (int i = 0; i + 3 < players.Count; i += 2) Match(players[i].Client, players[i + 1].Client, players[i].Name, players[i + 1].Name, say: false);
             killed = WaitAwayFromOwnSilo(silos, waiter);
             foreach (var q in players) q.State = Queue.Paired;
             waiter.State = Queue.Waiting;
-            Step($"{QueuedPairs} pairs in quick-match rooms over {silos.Count} doors, one more player waiting");
+            Step($"{QueuedPairs} pairs in quick-match rooms over {silos.Count} doors, one more player waiting, one coming");
 
             silos.Kill(killed);
             var sinceKill = Stopwatch.StartNew();
-            Step($"silo {killed + 1} killed under them");
+            AskMatch(newcomer, sinceKill.Elapsed);
+            Step($"silo {killed + 1} killed under them; the newcomer asks for a quick match");
             // Their games notice the lost door and sign in again through the next one, with their tokens.
             var moved = players.Where(q => q.Door == killed).ToList();
             foreach (var q in moved)
@@ -73,8 +75,8 @@ internal static partial class ClusterCheck
                 var now = sinceKill.Elapsed;
                 var unpaired = players.Where(q => q.State != Queue.Paired).ToList();
                 bool quiet = players.All(q => now - q.Changed > Settled);
-                // One player may be left waiting (an odd one out); two waiting apart are a stranded pair.
-                if (unpaired.Count <= 1 && quiet && now > Settled * 3) break;
+                // An even number of players: one left waiting means two wait apart, a stranded pair.
+                if (unpaired.Count == 0 && quiet && now > Settled * 3) break;
                 if (now > RepairBound + Settled)
                     throw new TimeoutException($"{now.TotalSeconds:0} s after the kill, {unpaired.Count} players are not paired: " +
                         string.Join(", ", unpaired.Select(q => $"{q.Name} ({q.State.ToString().ToLowerInvariant()} on door {q.Door + 1})")));
@@ -83,7 +85,7 @@ internal static partial class ClusterCheck
             var requeued = players.Where(q => q.Requeued).ToList();
             var last = requeued.Where(q => q.State == Queue.Paired).Select(q => q.Changed).DefaultIfEmpty().Max();
             if (last > RepairBound) throw new InvalidOperationException($"the last re-queued player was paired {last.TotalSeconds:0.0} s after the kill, over {RepairBound.TotalSeconds:0} s");
-            Step($"{requeued.Count} players queued again after the kill; every one paired (one odd player may wait) within {last.TotalSeconds:0.0} s of it");
+            Step($"{requeued.Count} players queued again after the kill; every one paired within {last.TotalSeconds:0.0} s of it");
         }
         finally
         {
