@@ -27,7 +27,8 @@ internal sealed class ClusterSilos(string folder, string redis, string databaseF
     /// <summary>Starts one more silo on a door of its own; its index.</summary>
     public int Add()
     {
-        silos.Add(new Silo(KeptPort(), KeptPort()));
+        // A door and an HTTP port stay a silo's over its restarts.
+        silos.Add(new Silo(FreePorts.Kept(), FreePorts.Kept()));
         Start(silos.Count - 1);
         return silos.Count - 1;
     }
@@ -75,35 +76,6 @@ internal sealed class ClusterSilos(string folder, string redis, string databaseF
     }
 
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>
-    /// A loopback port free for UDP and TCP now, below the range the system hands out to clients: a door
-    /// and an HTTP port stay a silo's over its restarts, and while it is down, a client socket of this
-    /// machine (the check's own, or another program's) could otherwise be given that port.
-    /// </summary>
-    private static int KeptPort()
-    {
-        var range = File.Exists(EphemeralRange) ? File.ReadAllText(EphemeralRange).Split((char[])['\t', ' '], StringSplitOptions.RemoveEmptyEntries) : [];
-        int below = range.Length > 0 && int.TryParse(range[0], CultureInfo.InvariantCulture, out var low) ? low : 32768;
-        while (true)
-        {
-            int port = Random.Shared.Next(below / 2, below);
-            try
-            {
-                using var udp = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, port));
-                var tcp = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, port);
-                tcp.Start();
-                tcp.Stop();
-                return port;
-            }
-            catch (System.Net.Sockets.SocketException)
-            {
-                // Taken: another.
-            }
-        }
-    }
-
-    private const string EphemeralRange = "/proc/sys/net/ipv4/ip_local_port_range";
 
     public void Dispose()
     {

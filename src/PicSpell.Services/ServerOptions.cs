@@ -120,9 +120,11 @@ public sealed record ServerOptions
           --trust ADDRESS   an address, or a network such as 10.0.0.0/8, that none of the five
                             limits above applies to (a router or load balancer many players
                             share); may be given more than once
-          --cluster ADDRESS silos of one cluster meet through this Redis server; each silo keeps
-                            a front door of its own (--port) and shares the database (--db,
-                            PostgreSQL for a cluster on several machines)
+          --cluster ADDRESS silos of one cluster meet through this Redis server (HOST:PORT, then
+                            any of Redis' own settings after commas, e.g. ",password=..."; the
+                            log shows the password masked); each silo keeps a front door of its
+                            own (--port) and shares the database (--db, PostgreSQL for a cluster
+                            on several machines)
           --silo-port N     the port the other silos reach this one on (default: a free one)
           --gateway-port N  the silo's gateway port (default: a free one)
           --http ADDRESS:PORT
