@@ -34,9 +34,11 @@ internal static partial class ClusterCheck
     public static int Run(ClusterSetup setup)
     {
         var folder = Directory.CreateTempSubdirectory("picspell-cluster-").FullName;
-        // The connection string from a file, as an operator keeps it (out of ps and the shell's history).
+        // The connection string from a file, as an operator keeps it (out of ps and the shell's history),
+        // with a password (which the server's trust of loopback never asks for) that no log may show.
         var databaseFile = Path.Combine(folder, "database");
-        File.WriteAllText(databaseFile, "postgres:" + setup.Postgres + "\n");
+        var password = "check-secret-" + Stamp;
+        File.WriteAllText(databaseFile, $"postgres:{setup.Postgres};Password={password}\n");
         var silos = new ClusterSilos(folder, setup.Redis, databaseFile, ClusterId);
         try
         {
@@ -47,6 +49,7 @@ internal static partial class ClusterCheck
             KilledUnderQuickMatches(silos);
             DeadRowRemoved(setup.Redis, deadSiloPort, sinceRestart);
             RedisRestartedEmpty(silos, setup);
+            SecretsKeptOutOfLogs(folder, password, setup.Postgres);
             Console.WriteLine("cluster: passed");
             return 0;
         }
@@ -323,6 +326,18 @@ internal static partial class ClusterCheck
         Step("H and I are in one room: the silos formed one cluster again");
         h.Stop();
         i3.Stop();
+    }
+
+    /// <summary>No silo's log, of any of its starts, holds the database's password or its connection string.</summary>
+    private static void SecretsKeptOutOfLogs(string folder, string password, string connectionString)
+    {
+        foreach (var log in Directory.EnumerateFiles(folder, "*.log"))
+        {
+            var text = File.ReadAllText(log);
+            if (text.Contains(password, StringComparison.Ordinal) || text.Contains(connectionString, StringComparison.Ordinal))
+                throw new InvalidOperationException($"{Path.GetFileName(log)} shows the database's connection string or password");
+        }
+        Step("no silo's log shows the database's connection string or password");
     }
 
     /// <summary>The first asks for a quick match and waits in a room; the second asks; both rooms connect with the same players.</summary>
