@@ -6,21 +6,24 @@ using StackExchange.Redis;
 namespace PicSpell.Bench.Services;
 
 /// <summary>What the cluster check runs on, and the commands that restart what it runs on.</summary>
-internal sealed record ClusterSetup(string Redis, string Postgres, string RestartRedis, string EmptyRedis, string RestartPostgres);
+internal sealed record ClusterSetup(string Redis, string Postgres, string RestartRedis, string EmptyRedis, string StopPostgres, string StartPostgres);
 
 /// <summary>
 /// A cluster for real, on one Redis and one PostgreSQL, its silos in processes of their own, each
-/// with its front door. Two silos: players on different doors sign in, quick-match into one room and
+/// with its front door and its HTTP port (/readyz and /metrics are read as a load balancer and
+/// Prometheus would). Two silos: players on different doors sign in, quick-match into one room and
 /// exchange messages; one silo is killed: its player comes back through the other door with its
-/// account and score, a player who stays away goes off the online list, and the two meet in a new room.
-/// The killed silo, started again, rejoins, and the cluster removes its dead row. Redis restarted with
-/// its data: sign-ins, scores and matches go on, and a third silo joins and sees the others' players.
-/// PostgreSQL restarted: the first reports and sign-ins after it work. 400 sign-ups at once, with no
-/// server error. Redis restarted empty: every silo stops with its own exit code and, started again as a
-/// supervisor would, they form one cluster. Prints each step (with the time since the fault where
-/// one was made) and "cluster: passed", or the step that failed.
+/// account and score, a player who stays away goes off the online list, and the two meet in a new room;
+/// the game's own client, given both doors, moves to the second with its token and plays on. The killed
+/// silo, started again, rejoins, and the cluster removes its dead row. Redis restarted with its data:
+/// sign-ins, scores and matches go on, and a third silo joins and sees the others' players. PostgreSQL
+/// stopped: readiness says so; started again: the first reports and sign-ins work. 400 sign-ups at
+/// once, with no server error. A silo killed under players quick-matching: every player who had to
+/// queue again is paired within a bound. Redis restarted empty: every silo stops with its own exit
+/// code and, started again as a supervisor would, they form one cluster. Prints each step (with the
+/// time since the fault where one was made) and "cluster: passed", or the step that failed.
 /// </summary>
-internal static class ClusterCheck
+internal static partial class ClusterCheck
 {
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
     private const string ClusterId = "picspell-check";
@@ -31,17 +34,22 @@ internal static class ClusterCheck
     public static int Run(ClusterSetup setup)
     {
         var folder = Directory.CreateTempSubdirectory("picspell-cluster-").FullName;
-        // The connection string from a file, as an operator keeps it (out of ps and the shell's history).
+        // The connection string from a file, as an operator keeps it (out of ps and the shell's history),
+        // with a password (which the server's trust of loopback never asks for) that no log may show.
         var databaseFile = Path.Combine(folder, "database");
-        File.WriteAllText(databaseFile, "postgres:" + setup.Postgres + "\n");
+        var password = "check-secret-" + Stamp;
+        File.WriteAllText(databaseFile, $"postgres:{setup.Postgres};Password={password}\n");
         var silos = new ClusterSilos(folder, setup.Redis, databaseFile, ClusterId);
         try
         {
             var deadSiloPort = KilledSilo(silos);
-            DeadRowRemoved(silos, setup.Redis, deadSiloPort);
+            var sinceRestart = KilledSiloStartedAgain(silos);
             using (var pair = RedisRestartedWithItsData(silos, setup)) PostgresRestarted(silos, setup, pair);
             BurstOfSignUps(silos);
+            KilledUnderQuickMatches(silos);
+            DeadRowRemoved(setup.Redis, deadSiloPort, sinceRestart);
             RedisRestartedEmpty(silos, setup);
+            SecretsKeptOutOfLogs(folder, password, setup.Postgres);
             Console.WriteLine("cluster: passed");
             return 0;
         }
@@ -69,6 +77,12 @@ internal static class ClusterCheck
         var clients = new List<LoadClient> { a, b, c };
         using var pumps = new Pumps(clients, 1, rate: 1);
         Step("both front doors answer");
+        Readiness(silos, 0, ready: true);
+        Readiness(silos, 1, ready: true);
+        using var game = new ClusterCheckGame([silos.Door(0), silos.Door(1)]);
+        if (!game.SignUp("Game " + Stamp, Wait)) throw new TimeoutException("the game given both doors does not sign up");
+        var gamePlayer = game.Read(s => s.Player)!.Value;
+        Step("the game, given both doors, signs up through its own screen on door 1");
 
         var tokenA = Ask<SignedIn>(a, id => new SignUp(id, "Cluster A" + Stamp), "A signs up on door 1").Token;
         Ask<SignedIn>(b, id => new SignUp(id, "Cluster B" + Stamp), "B signs up on door 2");
@@ -83,6 +97,10 @@ internal static class ClusterCheck
         if (got.SenderId != ra.SelfId || !got.Data.SequenceEqual(new byte[] { 0x53, 1, 1, 2, 3 })) throw new InvalidOperationException("the message changed on the way");
         b.Send(new SendRoomMessage([0x55, 1]));
         Expect<RoomMessage>(a, "A receives B's message");
+        // One message from outside a room, which the door drops; answered in order after it.
+        c.Send(new SendRoomMessage([0x55, 2]));
+        Ask<PlayerList>(c, id => new ListPlayers(id), "C's request after its stray message is answered", say: false);
+        MetricsHold(silos);
 
         int killedPort = silos.SiloPort(0);
         silos.Kill(0);
@@ -110,26 +128,84 @@ internal static class ClusterCheck
         b.Send(new LeaveRoom());
         Match(again, b, "A", "B");
         Step($"A and B are in a new room {After()}");
+        GameMovedOn(game, gamePlayer, silos, After);
         foreach (var client in new[] { a, b, c, again }) client.Stop();
         return killedPort;
     }
 
-    /// <summary>The killed silo starts again (as its supervisor would) and rejoins; the cluster removes the dead one's row by itself.</summary>
-    private static void DeadRowRemoved(ClusterSilos silos, string redis, int deadPort)
+    /// <summary>
+    /// The game's client, whose door was on the killed silo, signs in again through its second door with
+    /// its kept token (the same player, no sign-in screen), then reports a score and quick-matches there.
+    /// </summary>
+    private static void GameMovedOn(ClusterCheckGame game, (long Id, string Name) player, ClusterSilos silos, Func<string> after)
+    {
+        var lost = $"Game services: the connection to 127.0.0.1:{silos.Door(0)} was lost";
+        Until(() => game.Log.Any(l => l.Contains(lost, StringComparison.Ordinal)), Stopwatch.StartNew(), "the game does not notice its door is gone");
+        if (!game.Until(s => s.IsAuthenticated, Wait)) throw new TimeoutException("the game does not sign in again through its second door");
+        if (game.Read(s => s.Player) != player) throw new InvalidOperationException($"the game signed in again as {game.Read(s => s.Player)}, not {player}");
+        if (!game.Log.Contains($"Game services: connected to 127.0.0.1:{silos.Door(1)}")) throw new InvalidOperationException("the game signed in again, but not through its second door");
+        if (game.Shows("Sign In")) throw new InvalidOperationException("the game asks its player to sign in again after the move");
+        Step($"the game signed in again through door 2 as the same player, with its token, {after()}");
+
+        bool? reported = null;
+        game.Read(s =>
+        {
+            s.ReportScore(11, "picspell_solved", ok => reported = ok);
+            return true;
+        });
+        if (!game.Until(_ => reported is not null, Wait) || reported != true) throw new InvalidOperationException("the game's score report after the move failed");
+        Step($"the game's score report through door 2 is taken {after()}");
+
+        var room = new ClusterCheckRoom();
+        game.Read(s =>
+        {
+            s.CreateQuickGame(1, 1, 0, room);
+            return true;
+        });
+        var partner = Connect(silos.Door(1));
+        using (new Pumps([partner], 1, rate: 1))
+        {
+            Ask<SignedIn>(partner, id => new SignUp(id, "Partner " + Stamp), "a partner signs up on door 2");
+            // Whichever of the two asks first waits for the other.
+            Ask<Done>(partner, id => new QuickMatch(id), "the partner asks for a quick match");
+            var theirs = Expect<RoomConnected>(partner, "the partner's room connects");
+            if (!game.Until(_ => room.Connected is not null, Wait) || room.Connected != true) throw new InvalidOperationException("the game's quick match after the move did not connect");
+            if (!theirs.Participants.Any(p => p.DisplayName == player.Name)) throw new InvalidOperationException("the partner's room holds someone else than the game's player");
+            Step($"the game and its partner are in one room through door 2 {after()}");
+            game.Read(s =>
+            {
+                s.LeaveRoom();
+                return true;
+            });
+        }
+        partner.Stop();
+    }
+
+    /// <summary>The killed silo starts again, as its supervisor would, and rejoins; the time since then.</summary>
+    private static Stopwatch KilledSiloStartedAgain(ClusterSilos silos)
     {
         silos.Start(0);
+        var since = Stopwatch.StartNew();
         var back = Connect(silos.Door(0));
         using var pumps = new Pumps([back], 1, rate: 1);
         Ask<SignedIn>(back, id => new SignUp(id, "Cluster R" + Stamp), "R signs up on door 1, whose silo was started again");
         back.Stop();
+        return since;
+    }
+
+    /// <summary>
+    /// The cluster removes the dead silo's row by itself, once it is older than the silos' expiry: the
+    /// silos look at the next reading of the table (every minute), so the other steps run meanwhile.
+    /// </summary>
+    private static void DeadRowRemoved(string redis, int deadPort, Stopwatch sinceRestart)
+    {
         using var connection = ConnectionMultiplexer.Connect(redis);
         var table = connection.GetDatabase();
         var key = $"{ClusterId}/members/{ClusterId}";
-        var since = Stopwatch.StartNew();
         // Rows are named by silo address, "S127.0.0.1:PORT:GENERATION".
-        Until(() => !table.HashKeys(key).Any(k => k.ToString().Contains($":{deadPort}:", StringComparison.Ordinal)), since,
-            "the killed silo's row stays in the cluster's table", TimeSpan.FromSeconds(60));
-        Step($"the killed silo's row left the cluster's table {since.Elapsed.TotalSeconds:0.0} s after its silo was started again");
+        Until(() => !table.HashKeys(key).Any(k => k.ToString().Contains($":{deadPort}:", StringComparison.Ordinal)), sinceRestart,
+            "the killed silo's row stays in the cluster's table", TimeSpan.FromSeconds(150));
+        Step($"the killed silo's row left the cluster's table {sinceRestart.Elapsed.TotalSeconds:0.0} s after its silo was started again");
     }
 
     /// <summary>Redis restarted from its append-only file under two silos: play goes on, and a third silo joins the same cluster.</summary>
@@ -169,11 +245,14 @@ internal static class ClusterCheck
         return new Pair(d, e, pumps);
     }
 
-    /// <summary>PostgreSQL restarted under three silos: every pooled connection is dead, yet the first calls after it work.</summary>
+    /// <summary>PostgreSQL stopped and started again under three silos: readiness follows it; every pooled connection is dead, yet the first calls after it work.</summary>
     private static void PostgresRestarted(ClusterSilos silos, ClusterSetup setup, Pair pair)
     {
         var (d, e) = (pair.D, pair.E);
-        Shell(setup.RestartPostgres, "PostgreSQL restarted");
+        Shell(setup.StopPostgres, "PostgreSQL stopped");
+        Readiness(silos, 0, ready: false, naming: "database:");
+        Shell(setup.StartPostgres, "PostgreSQL started again");
+        Readiness(silos, 0, ready: true);
         Ask<Done>(d, id => new ReportScore(id, "picspell_solved", 9), "D reports a score at once", strict: true);
         Ask<Done>(e, id => new ReportScore(id, "picspell_solved", 4), "E reports a score at once", strict: true);
         var g = Connect(silos.Door(2));
@@ -249,14 +328,27 @@ internal static class ClusterCheck
         i3.Stop();
     }
 
-    /// <summary>The first asks for a quick match and waits in a room; the second asks; both rooms connect with the same players.</summary>
-    private static (RoomConnected First, RoomConnected Second) Match(LoadClient first, LoadClient second, string firstName, string secondName, bool strict = false)
+    /// <summary>No silo's log, of any of its starts, holds the database's password or its connection string.</summary>
+    private static void SecretsKeptOutOfLogs(string folder, string password, string connectionString)
     {
-        Ask<Done>(first, id => new QuickMatch(id), $"{firstName} asks for a quick match", strict: strict);
-        Expect<RoomProgress>(first, $"{firstName} waits in a room");
-        Ask<Done>(second, id => new QuickMatch(id), $"{secondName} asks for a quick match", strict: strict);
-        var r1 = Expect<RoomConnected>(first, $"{firstName}'s room connects");
-        var r2 = Expect<RoomConnected>(second, $"{secondName}'s room connects");
+        foreach (var log in Directory.EnumerateFiles(folder, "*.log"))
+        {
+            var text = File.ReadAllText(log);
+            if (text.Contains(password, StringComparison.Ordinal) || text.Contains(connectionString, StringComparison.Ordinal))
+                throw new InvalidOperationException($"{Path.GetFileName(log)} shows the database's connection string or password");
+        }
+        Step("no silo's log shows the database's connection string or password");
+    }
+
+    /// <summary>The first asks for a quick match and waits in a room; the second asks; both rooms connect with the same players.</summary>
+    private static (RoomConnected First, RoomConnected Second) Match(LoadClient first, LoadClient second, string firstName, string secondName, bool strict = false,
+        bool say = true)
+    {
+        Ask<Done>(first, id => new QuickMatch(id), $"{firstName} asks for a quick match", say, strict);
+        Expect<RoomProgress>(first, $"{firstName} waits in a room", say);
+        Ask<Done>(second, id => new QuickMatch(id), $"{secondName} asks for a quick match", say, strict);
+        var r1 = Expect<RoomConnected>(first, $"{firstName}'s room connects", say);
+        var r2 = Expect<RoomConnected>(second, $"{secondName}'s room connects", say);
         if (!r1.Participants.Select(p => p.ParticipantId).SequenceEqual(r2.Participants.Select(p => p.ParticipantId)))
             throw new InvalidOperationException($"{firstName} and {secondName} see different participant orders");
         return (r1, r2);
@@ -302,10 +394,10 @@ internal static class ClusterCheck
         throw new TimeoutException($"no front door answers on port {port}");
     }
 
-    private static T Expect<T>(LoadClient c, string step) where T : class, IMessage
+    private static T Expect<T>(LoadClient c, string step, bool say = true) where T : class, IMessage
     {
         var m = ExpectOrNull<T>(c, Wait) ?? throw new TimeoutException($"timed out: {step}");
-        Step(step);
+        if (say) Step(step);
         return m;
     }
 

@@ -1,20 +1,22 @@
 using System.Diagnostics;
 using System.Globalization;
+using PicSpell.Services.Tests;
 
 namespace PicSpell.Bench.Services;
 
 /// <summary>
 /// The silos of the cluster check, each a process with a front door of its own, kept as a supervisor
-/// keeps them: a silo started again keeps its door (and takes a new silo port), and each start logs
-/// to a file of its own in <paramref name="folder"/>.
+/// keeps them: a silo started again keeps its door and its HTTP port (and takes a new silo port), and
+/// each start logs to a file of its own in <paramref name="folder"/>.
 /// </summary>
 internal sealed class ClusterSilos(string folder, string redis, string databaseFile, string clusterId) : IDisposable
 {
     private readonly List<Silo> silos = [];
 
-    private sealed class Silo(int door)
+    private sealed class Silo(int door, int http)
     {
         public int Door { get; } = door;
+        public int Http { get; } = http;
         public int SiloPort { get; set; }
         public int Starts { get; set; }
         public Process? Process { get; set; }
@@ -25,7 +27,8 @@ internal sealed class ClusterSilos(string folder, string redis, string databaseF
     /// <summary>Starts one more silo on a door of its own; its index.</summary>
     public int Add()
     {
-        silos.Add(new Silo(FreePort()));
+        // A door and an HTTP port stay a silo's over its restarts.
+        silos.Add(new Silo(FreePorts.Kept(), FreePorts.Kept()));
         Start(silos.Count - 1);
         return silos.Count - 1;
     }
@@ -34,12 +37,15 @@ internal sealed class ClusterSilos(string folder, string redis, string databaseF
 
     public int SiloPort(int silo) => silos[silo].SiloPort;
 
+    /// <summary>The port of the silo's /healthz, /readyz and /metrics, on loopback.</summary>
+    public int Http(int silo) => silos[silo].Http;
+
     /// <summary>Starts the silo again, on its own door, as a supervisor does after it ended.</summary>
     public void Start(int silo)
     {
         var s = silos[silo];
         if (s.Process is { HasExited: false }) throw new InvalidOperationException($"silo {silo + 1} is still running");
-        s.SiloPort = FreePort();
+        s.SiloPort = FreePorts.Tcp().Port;
         s.Starts++;
         s.Process = Process.Start(new ProcessStartInfo("dotnet")
         {
@@ -48,7 +54,8 @@ internal sealed class ClusterSilos(string folder, string redis, string databaseF
                 Path.Combine(AppContext.BaseDirectory, "PicSpell.Services.dll"), "--port", Text(s.Door),
                 "--cluster", redis, "--cluster-id", clusterId, "--db-file", databaseFile,
                 "--log", Path.Combine(folder, $"silo{silo + 1}-{s.Starts}.log"), "--silo-port", Text(s.SiloPort),
-                "--gateway-port", Text(FreePort()), "--trust", "127.0.0.1", "--dead-silo-expiry", "10",
+                "--gateway-port", Text(FreePorts.Tcp().Port), "--trust", "127.0.0.1", "--dead-silo-expiry", "10",
+                "--http", $"127.0.0.1:{Text(s.Http)}",
             },
             UseShellExecute = false,
         })!;
@@ -69,13 +76,6 @@ internal sealed class ClusterSilos(string folder, string redis, string databaseF
     }
 
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    public static int FreePort()
-    {
-        using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        probe.Start();
-        return ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
-    }
 
     public void Dispose()
     {

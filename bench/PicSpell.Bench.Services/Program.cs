@@ -2,11 +2,12 @@ using System.Diagnostics;
 using System.Globalization;
 using PicSpell.Bench.Services;
 using PicSpell.Services.Protocol;
+using PicSpell.Services.Tests;
 
 // PicSpell.Bench.Services [--clients 400] [--seconds 60] [--rate 10]: the same load through a raw
 // LiteNetLib relay and through the services server (a child process), loopback only, bounded in time.
 // PicSpell.Bench.Services cluster --redis HOST:PORT --pg CONNECTION --restart-redis CMD --empty-redis CMD
-//   --restart-pg CMD: silos killed, Redis and PostgreSQL restarted under them (the commands do that).
+//   --stop-pg CMD --start-pg CMD: silos killed, Redis and PostgreSQL restarted under them (the commands do that).
 // PicSpell.Bench.Services abuse: floods and connections from one address while a player plays.
 string Option(string name, string fallback)
 {
@@ -14,9 +15,10 @@ string Option(string name, string fallback)
     return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
 }
 if (args.Length > 0 && args[0] == "cluster")
-    return ClusterCheck.Run(new ClusterSetup(Option("--redis", "127.0.0.1:6379"), Option("--pg", ""), Option("--restart-redis", "false"), Option("--empty-redis", "false"), Option("--restart-pg", "false")));
+    return ClusterCheck.Run(new ClusterSetup(Option("--redis", "127.0.0.1:6379"), Option("--pg", ""), Option("--restart-redis", "false"), Option("--empty-redis", "false"),
+        Option("--stop-pg", "false"), Option("--start-pg", "false")));
 // The limits as shipped: no address trusted.
-if (args.Length > 0 && args[0] == "abuse") return AbuseCheck.Run((folder, port) => Server(folder, port), RssMb, FreeUdpPort);
+if (args.Length > 0 && args[0] == "abuse") return AbuseCheck.Run((folder, port) => Server(folder, port), RssMb, FreePorts.Udp);
 int clients = int.Parse(Option("--clients", "400"), CultureInfo.InvariantCulture) / 2 * 2;
 double seconds = double.Parse(Option("--seconds", "60"), CultureInfo.InvariantCulture);
 double rate = double.Parse(Option("--rate", "10"), CultureInfo.InvariantCulture);
@@ -53,7 +55,7 @@ Result RunRaw()
 Result RunServices()
 {
     var folder = Directory.CreateTempSubdirectory("picspell-load-").FullName;
-    int port = FreeUdpPort();
+    int port = FreePorts.Udp();
     // Every client of the bench comes from this machine: the per-address limits would stop it.
     var server = Server(folder, port.ToString(CultureInfo.InvariantCulture), "--flood", "1000", "--timeout", "10", "--trust", "127.0.0.1");
     try
@@ -137,12 +139,6 @@ static double RssMb(Process p)
         if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
             return double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024;
     return double.NaN;
-}
-
-static int FreeUdpPort()
-{
-    using var probe = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
-    return ((System.Net.IPEndPoint)probe.Client.LocalEndPoint!).Port;
 }
 
 internal sealed record Result(double P50, double P99, int Sent, int Received, int Misrouted, int OutOfOrder, double RssIdleMb, double RssLoadedMb);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using PicSpell.Services.Cluster;
 using PicSpell.Services.Protocol;
 using PicSpell.Services.Store;
 
@@ -119,9 +120,11 @@ public sealed record ServerOptions
           --trust ADDRESS   an address, or a network such as 10.0.0.0/8, that none of the five
                             limits above applies to (a router or load balancer many players
                             share); may be given more than once
-          --cluster ADDRESS silos of one cluster meet through this Redis server; each silo keeps
-                            a front door of its own (--port) and shares the database (--db,
-                            PostgreSQL for a cluster on several machines)
+          --cluster ADDRESS silos of one cluster meet through this Redis server (HOST:PORT, then
+                            any of Redis' own settings after commas, e.g. ",password=..."; the
+                            log shows the password masked); each silo keeps a front door of its
+                            own (--port) and shares the database (--db, PostgreSQL for a cluster
+                            on several machines)
           --silo-port N     the port the other silos reach this one on (default: a free one)
           --gateway-port N  the silo's gateway port (default: a free one)
           --http ADDRESS:PORT
@@ -196,9 +199,12 @@ public sealed record ServerOptions
                 case "--max-score" when long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var max):
                     o = o with { MaxScore = max };
                     break;
-                case "--cluster" when value.Contains(':', StringComparison.Ordinal):
+                case "--cluster" when value.Contains(':', StringComparison.Ordinal) && RedisSetting.Read(value) is not null:
                     o = o with { Cluster = value };
                     break;
+                case "--cluster":
+                    // Not repeated: a Redis setting may hold its password.
+                    return (null, "--cluster: not a Redis setting (HOST:PORT, then any of Redis' own settings after commas).");
                 case "--silo-port" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var silo) && silo is > 0 and <= 65535:
                     o = o with { SiloPort = silo };
                     break;

@@ -87,7 +87,19 @@ public sealed class ServicesServer : IAsyncDisposable
         builder.Services.AddSingleton(metrics);
         builder.UseOrleans(s => Clustering(s, options, log));
         var silo = builder.Build();
-        await silo.StartAsync(cancel);
+        try
+        {
+            await silo.StartAsync(cancel);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            // Redis not answering, a silo port taken: said in one line, as any other start failure.
+            silo.Dispose();
+            await store.DisposeAsync();
+            metrics.Dispose();
+            var where = options.Cluster is { } redis ? $" in the cluster at Redis {RedisSetting.Shown(redis)}" : "";
+            throw new ServerStartException($"Cannot start the silo{where}: {OrleansLog.Describe(e)}", e);
+        }
 
         var door = new Door(options, silo.Services.GetRequiredService<IGrainFactory>(), silo.Services.GetRequiredService<IClusterMembershipService>(),
             silo.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress, store, log, clock, events, metrics);
@@ -110,7 +122,7 @@ public sealed class ServicesServer : IAsyncDisposable
             }
             log.Info($"Health and metrics on http://{at}/ (healthz, readyz, metrics)");
         }
-        log.Info($"PicSpell services listening on {options.Bind}:{door.Port} (UDP), {store.Kind} store" + (options.Cluster is { } c ? $", in the cluster at {c}" : ""));
+        log.Info($"PicSpell services listening on {options.Bind}:{door.Port} (UDP), {store.Kind} store" + (options.Cluster is { } c ? $", in the cluster at Redis {RedisSetting.Shown(c)}" : ""));
         if (options.IdleExit is { } idle) _ = server.WatchIdle(idle);
         if (options.Cluster is not null) _ = server.WatchMembership();
         return server;

@@ -13,7 +13,7 @@ public class ClusterMembershipTests
     public async Task A_silo_looks_for_its_row_each_period_rides_out_a_table_it_cannot_read_and_stops_when_the_row_is_gone()
     {
         var time = new FakeTimeProvider();
-        var log = new StringWriter();
+        var record = new ServerRecord();
         // Present, unreadable twice (Redis restarting), present again, then gone (Redis came back empty).
         var answers = new Queue<bool?>([true, null, null, true, false]);
         var asked = new List<TimeSpan>();
@@ -22,13 +22,13 @@ public class ClusterMembershipTests
         {
             asked.Add(clock.Now);
             return answers.Dequeue() is { } present ? Task.FromResult(present) : throw new TimeoutException("no answer from Redis");
-        }, clock, new ServerLog(TextWriter.Synchronized(log)), CancellationToken.None);
+        }, clock, record.Log, CancellationToken.None);
 
         await time.AdvanceUntil(lost, MembershipWatch.Period);
 
         Assert.Equal(5, asked.Count);
         Assert.All(asked.Zip(asked.Prepend(TimeSpan.Zero), (at, before) => at - before), gap => Assert.True(gap >= MembershipWatch.Period));
-        var lines = log.ToString();
+        var lines = record.LogText;
         Assert.Single(lines.Split('\n'), l => l.Contains("warning Cannot read the cluster's membership table: TimeoutException", StringComparison.Ordinal));
         Assert.Contains("answers again", lines, StringComparison.Ordinal);
     }

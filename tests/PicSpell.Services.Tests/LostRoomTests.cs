@@ -103,8 +103,56 @@ public class LostRoomTests
         }
         await server.Events.Any<RoomClosed>(e => e.Room == id);
         // Looked at meanwhile, as a waiting player's check would.
-        Assert.False(await room.Has(OtherDoor.Ghost.Id));
+        Assert.Equal(RoomSeat.Absent, await room.SeatOf(OtherDoor.Ghost.Id));
         Assert.Null(await door.Join(id));
+    }
+
+    [Fact]
+    public async Task A_player_sent_into_a_room_lost_meanwhile_is_met_by_the_next_waiting_player_at_its_next_look()
+    {
+        var check = TimeSpan.FromMilliseconds(300);
+        await using var server = await TestServer.Start(o => o with { RoomCheckPeriod = check }, heldClock: true);
+        using var door = await OtherDoor.Publish(server);
+        // The ghost waits in a room whose silo dies: the room comes up again knowing nobody.
+        var lost = await door.QuickMatch();
+        await server.Server.Grains.GetGrain<IRoomGrain>(lost).AsReference<IGrainManagementExtension>().DeactivateOnIdle();
+        var (c, made) = await RawClient.SignedUp(server.Port, "Sent Alone");
+        using var _c = c;
+        // The lobby still has the ghost waiting there, and sends the player in, where it sits down alone.
+        c.Ask<Done>(id => new QuickMatch(id));
+        Assert.Equal(50, c.Expect<RoomProgress>().Percent);
+        Assert.Equal(RoomSeat.Waiting, await server.Server.Grains.GetGrain<IRoomGrain>(lost).SeatOf(made.PlayerId));
+        // The ghost, told its room is over, asks again and waits in a room of its own.
+        var second = await door.QuickMatch();
+        Assert.NotEqual(lost, second);
+
+        await server.AdvanceUntil(server.Events.Next<RoomChecked>(e => e.PlayerId == made.PlayerId), check);
+        var connected = c.ExpectEventually<RoomConnected>();
+        Assert.True(connected.Success);
+        // In the ghost's new room, which it sat down in first.
+        Assert.Equal([OtherDoor.Ghost.Name, "Sent Alone"], connected.Participants.Select(p => p.DisplayName));
+        await door.Until(d => d.Received.OfType<RoomConnected>().Any(r => r.Success));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_first_player_whose_partner_never_sat_down_is_queued_again(bool partnerCancelled)
+    {
+        await using var server = await TestServer.Start(heldClock: true);
+        using var door = await OtherDoor.Publish(server);
+        var lobby = server.Server.Grains.GetGrain<ILobbyGrain>(0);
+        var room = await lobby.QuickMatch(OtherDoor.Ghost.Id);
+        Assert.Equal(room, await lobby.QuickMatch(900_000_002));
+        // The partner's door says it could not sit down, or says nothing for a long while (it died).
+        if (partnerCancelled) await lobby.CancelWaiting(900_000_002, room);
+        else
+        {
+            server.Advance(TimeSpan.FromMinutes(2));
+            await door.Renew();
+        }
+        Assert.Null(await lobby.KeepWaiting(OtherDoor.Ghost.Id, room));
+        Assert.Equal(room, await lobby.QuickMatch(900_000_003));
     }
 
     [Fact]

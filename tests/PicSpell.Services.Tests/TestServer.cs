@@ -47,12 +47,15 @@ public sealed class TestServer : IAsyncDisposable
     {
         var dir = folder ?? Directory.CreateTempSubdirectory("picspell-services-").FullName;
         var t = new TestServer(dir, heldClock ? new FakeTimeProvider() : null);
-        t.Options = (adjust ?? (o => o))(new ServerOptions { Port = 0, Database = DatabaseSetting.Sqlite(t.DatabasePath), DisconnectTimeout = TimeSpan.FromSeconds(2), Trusted = Loopback });
-        await t.Run();
+        // A port that a restart finds free again (a test may also start a server on the port of one it stopped).
+        var port = FreePorts.Kept();
+        t.Options = (adjust ?? (o => o))(new ServerOptions { Port = port, Database = DatabaseSetting.Sqlite(t.DatabasePath), DisconnectTimeout = TimeSpan.FromSeconds(2), Trusted = Loopback });
+        await t.Run(portOfOurs: t.Options.Port == port);
         return t;
     }
 
-    private async Task Run(bool again = false)
+    /// <summary>Starts the server; <paramref name="again"/> on the port of the one before, <paramref name="portOfOurs"/> on a port another may be picked for.</summary>
+    private async Task Run(bool again = false, bool portOfOurs = false)
     {
         var events = new ServerEvents();
         events.Raised += Events.Record;
@@ -64,14 +67,20 @@ public sealed class TestServer : IAsyncDisposable
                 Server = await ServicesServer.StartAsync(Options, new ServerLog(logWriter), Clock is null ? null : new ServerClock(Clock), events);
                 return;
             }
-            catch (ServerStartException) when (again && DateTime.UtcNow < until)
+            catch (ServerStartException e) when (PortTaken(e) && again && DateTime.UtcNow < until)
             {
-                // The port was this server's a moment ago, and the system hands freed ports out again
-                // first: another test's client may hold it for now.
+                // The port was this server's a moment ago: another test may have picked it meanwhile, for now.
                 await Task.Delay(100);
+            }
+            catch (ServerStartException e) when (PortTaken(e) && portOfOurs && DateTime.UtcNow < until)
+            {
+                // Another test picked the same port at the same moment.
+                Options = Options with { Port = FreePorts.Kept() };
             }
         }
     }
+
+    private static bool PortTaken(ServerStartException e) => e.Message.StartsWith("Cannot listen on ", StringComparison.Ordinal);
 
     /// <summary>Stops this server and starts another on the same database (and port, when it is still free).</summary>
     public async Task<TestServer> Restart()

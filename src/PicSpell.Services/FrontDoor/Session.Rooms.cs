@@ -140,9 +140,11 @@ internal sealed partial class Session
             room = null;
             return;
         }
-        if (await Call(() => Grains.GetGrain<IRoomGrain>(current).Has(p.Id)))
+        var seat = await Call(() => Grains.GetGrain<IRoomGrain>(current).SeatOf(p.Id));
+        if (seat != RoomSeat.Absent)
         {
-            if (quickRoom && roomPeers is null && await Call(() => Lobby.KeepWaiting(p.Id, current)) is { } other)
+            // The room's word, not the last outcome this session heard: that may still be on its way.
+            if (quickRoom && seat == RoomSeat.Waiting && await Call(() => Lobby.KeepWaiting(p.Id, current)) is { } other)
             {
                 room = null;
                 await Call(() => Grains.GetGrain<IRoomGrain>(current).Leave(p.Id));

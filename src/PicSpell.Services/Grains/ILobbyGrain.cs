@@ -21,8 +21,9 @@ public interface ILobbyGrain : IGrainWithIntegerKey
 
     /// <summary>
     /// Said now and then by a player waiting alone in a quick-match room, so that a lobby started again
-    /// on another silo knows who waits: null to go on waiting there, or the room of another player who
-    /// waits, to join instead.
+    /// on another silo knows who waits (and a player sent into a room that was lost meanwhile, and came up
+    /// again empty, is queued as a waiter): null to go on waiting there, or the room of another player
+    /// who waits, to join instead.
     /// </summary>
     Task<Guid?> KeepWaiting(long playerId, Guid room);
 

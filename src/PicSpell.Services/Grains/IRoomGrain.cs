@@ -14,9 +14,18 @@ public interface IRoomGrain : IGrainWithGuidKey
 
     Task Leave(long playerId);
 
-    /// <summary>Whether the player is in this room; false too when the room came up again knowing nobody (its silo died).</summary>
-    Task<bool> Has(long playerId);
+    /// <summary>Where the player is in this room; absent too when the room came up again knowing nobody (its silo died).</summary>
+    Task<RoomSeat> SeatOf(long playerId);
 
     /// <summary>The room will never fill (its invitation was declined): whoever waits in it is told so.</summary>
     Task Fail();
+}
+
+public enum RoomSeat
+{
+    Absent,
+    /// <summary>Alone in a room that may still fill.</summary>
+    Waiting,
+    /// <summary>In a room that filled (its partner may have left since).</summary>
+    Seated,
 }

@@ -13,8 +13,10 @@ internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOpt
     private readonly Dictionary<SiloAddress, DoorEntry> doors = [];
     private readonly Dictionary<string, (long From, long To, Guid Room, TimeSpan Made)> invitations = new(StringComparer.Ordinal);
     private (long Player, Guid Room)? waiting;
-    // Rooms handed to a second player lately: their first player, still alone there for a moment, is not queued again.
-    private readonly Dictionary<Guid, TimeSpan> paired = [];
+    // Rooms handed to a second player lately, with that player: their first player, still alone there for
+    // a moment, is not queued again. The player sent there is: found alone in it, it came to a room its
+    // first player had lost meanwhile (with its silo), and would otherwise wait there for nobody.
+    private readonly Dictionary<Guid, (long Partner, TimeSpan Made)> paired = [];
 
     private sealed record DoorEntry(IDoorObserver Door, Dictionary<long, string> Players, TimeSpan Renewed);
 
@@ -39,13 +41,7 @@ internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOpt
     public Task<Guid> QuickMatch(long playerId)
     {
         // Whoever waits must still be online: a player whose door went down is not a partner.
-        if (waiting is { } w && w.Player != playerId && IsOnline(w.Player))
-        {
-            waiting = null;
-            DropStalePairs();
-            paired[w.Room] = clock.Now;
-            return Task.FromResult(w.Room);
-        }
+        if (waiting is { } w && w.Player != playerId && IsOnline(w.Player)) return Task.FromResult(Pair(w.Room, playerId));
         var room = Guid.NewGuid();
         waiting = (playerId, room);
         return Task.FromResult(room);
@@ -54,6 +50,8 @@ internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOpt
     public Task CancelWaiting(long playerId, Guid room)
     {
         if (waiting is { } w && w.Player == playerId && w.Room == room) waiting = null;
+        // The player sent there did not sit down: its first player waits on, and may be queued again.
+        if (paired.TryGetValue(room, out var pair) && pair.Partner == playerId) paired.Remove(room);
         // An inviter leaving the room of its invitation withdraws it: that room is over, and the invited
         // player accepting it later would wait there for nobody.
         foreach (var (id, inv) in invitations.ToList())
@@ -63,15 +61,15 @@ internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOpt
 
     public Task<Guid?> KeepWaiting(long playerId, Guid room)
     {
-        if (paired.ContainsKey(room)) return Task.FromResult<Guid?>(null);
-        if (waiting is { } w && w.Player != playerId && w.Room != room && IsOnline(w.Player))
+        DropStalePairs();
+        if (paired.TryGetValue(room, out var pair))
         {
-            // Two players wait apart (this lobby started again between them): they meet in the other's room.
-            waiting = null;
-            DropStalePairs();
-            paired[w.Room] = clock.Now;
-            return Task.FromResult<Guid?>(w.Room);
+            if (pair.Partner != playerId) return Task.FromResult<Guid?>(null);
+            paired.Remove(room);
         }
+        // Two players wait apart (this lobby started again between them, or one was sent to a room lost
+        // meanwhile): they meet in the other's room.
+        if (waiting is { } w && w.Player != playerId && w.Room != room && IsOnline(w.Player)) return Task.FromResult<Guid?>(Pair(w.Room, playerId));
         waiting = (playerId, room);
         return Task.FromResult<Guid?>(null);
     }
@@ -138,11 +136,20 @@ internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOpt
         return doors.Values;
     }
 
+    /// <summary>Sends <paramref name="partner"/> to the waiting player's <paramref name="room"/>, which is no longer waited in.</summary>
+    private Guid Pair(Guid room, long partner)
+    {
+        waiting = null;
+        DropStalePairs();
+        paired[room] = (partner, clock.Now);
+        return room;
+    }
+
     private void DropStalePairs()
     {
         var now = clock.Now;
-        foreach (var (room, made) in paired.ToList())
-            if (now - made > PairMemory) paired.Remove(room);
+        foreach (var (room, pair) in paired.ToList())
+            if (now - pair.Made > PairMemory) paired.Remove(room);
     }
 
     private void DropStale()

@@ -84,12 +84,12 @@ internal sealed class RoomGrain(ServerLog log, ServerEvents events, IClusterMemb
         if (members.Count == 0) Close("closed");
     }
 
-    public Task<bool> Has(long playerId)
+    public Task<RoomSeat> SeatOf(long playerId)
     {
-        bool known = members.Exists(m => m.Player.Id == playerId);
         // Asked of a room that came up again knowing nobody (its silo died): nothing to keep in memory.
         if (members.Count == 0 && !closed) DeactivateOnIdle();
-        return Task.FromResult(known);
+        if (!members.Exists(m => m.Player.Id == playerId)) return Task.FromResult(RoomSeat.Absent);
+        return Task.FromResult(members.Count < Capacity && !closed ? RoomSeat.Waiting : RoomSeat.Seated);
     }
 
     // A member whose door died with its silo cannot say it left; the others hear it as a departure.

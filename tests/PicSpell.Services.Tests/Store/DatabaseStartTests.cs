@@ -10,15 +10,12 @@ namespace PicSpell.Services.Tests.Store;
 public sealed class DatabaseStartTests : IDisposable
 {
     private readonly FakeTimeProvider time = new();
-    private readonly StringWriter logText = new();
-    private readonly ServerEventLog events = new();
+    private readonly ServerRecord record = new();
 
     private Task<ServicesServer> Start(DatabaseSetting database, TimeSpan wait)
     {
-        var raised = new ServerEvents();
-        raised.Raised += events.Record;
         var options = new ServerOptions { Port = 0, Database = database, DatabaseWait = wait, Trusted = TestServer.Loopback };
-        return ServicesServer.StartAsync(options, new ServerLog(TextWriter.Synchronized(logText)), new ServerClock(time), raised);
+        return ServicesServer.StartAsync(options, record.Log, new ServerClock(time), record.Events);
     }
 
     private static DatabaseSetting PostgresAt(int port, string? database = null)
@@ -31,12 +28,12 @@ public sealed class DatabaseStartTests : IDisposable
     [Fact]
     public async Task A_database_that_never_answers_ends_the_start_once_the_wait_is_over()
     {
-        var starting = Start(PostgresAt(TcpForwarder.FreePort()), TimeSpan.FromSeconds(20));
-        await events.Any<DatabaseUnavailable>();
+        var starting = Start(PostgresAt(FreePorts.Tcp().Port), TimeSpan.FromSeconds(20));
+        await record.Seen.Any<DatabaseUnavailable>();
 
         var failed = await Assert.ThrowsAsync<ServerStartException>(() => time.AdvanceUntil(starting, TimeSpan.FromMilliseconds(250)));
         Assert.Contains("did not answer within 20 s", failed.Message, StringComparison.Ordinal);
-        Assert.True(events.All<DatabaseUnavailable>().Count > 2);
+        Assert.True(record.Seen.All<DatabaseUnavailable>().Count > 2);
     }
 
     [PostgresFact]
@@ -44,9 +41,9 @@ public sealed class DatabaseStartTests : IDisposable
     {
         await using var db = await TestDatabase.Create(StoreBackend.Postgres);
         var real = new NpgsqlConnectionStringBuilder(db.Setting.Target);
-        int port = TcpForwarder.FreePort();
+        int port = FreePorts.Tcp().Port;
         var starting = Start(PostgresAt(port, real.Database), TimeSpan.FromSeconds(60));
-        await events.Any<DatabaseUnavailable>();
+        await record.Seen.Any<DatabaseUnavailable>();
         Assert.False(starting.IsCompleted);
 
         await using var forwarder = TcpForwarder.Start(port, new IPEndPoint(IPAddress.Parse(real.Host!), real.Port));
@@ -61,7 +58,7 @@ public sealed class DatabaseStartTests : IDisposable
         var real = new NpgsqlConnectionStringBuilder(TestDatabase.PostgresServer!);
         var failed = await Assert.ThrowsAsync<ServerStartException>(() => Start(PostgresAt(real.Port, "picspell_no_such_database"), TimeSpan.FromSeconds(60)));
         Assert.Contains("3D000", failed.Message, StringComparison.Ordinal);
-        Assert.Empty(events.All<DatabaseUnavailable>());
+        Assert.Empty(record.Seen.All<DatabaseUnavailable>());
     }
 
     public void Dispose() => logText.Dispose();

@@ -21,8 +21,8 @@ public class StoreFailureTests
 
         var saved = await Task.WhenAll(ids.Select(id => store.SaveBest("b", id!.Value, 3)));
         Assert.All(saved, Assert.True);
-        Assert.NotEmpty(db.Events.All<DatabaseRetried>());
-        Assert.Empty(db.Events.All<DatabaseFailed>());
+        Assert.NotEmpty(db.Record.Seen.All<DatabaseRetried>());
+        Assert.Empty(db.Record.Seen.All<DatabaseFailed>());
     }
 
     [PostgresFact]
@@ -30,12 +30,12 @@ public class StoreFailureTests
     {
         await using var db = await TestDatabase.Create(StoreBackend.Postgres);
         await (await db.Open(adjust: o => o with { DatabasePool = 10 })).DisposeAsync();
-        Assert.Contains("silos with pools of 10 fit", db.LogText.ToString(), StringComparison.Ordinal);
-        Assert.DoesNotContain(" warning ", db.LogText.ToString(), StringComparison.Ordinal);
+        Assert.Contains("silos with pools of 10 fit", db.Record.LogText, StringComparison.Ordinal);
+        Assert.DoesNotContain(" warning ", db.Record.LogText, StringComparison.Ordinal);
 
         await (await db.Open(adjust: o => o with { DatabasePool = 1000 })).DisposeAsync();
-        Assert.Contains("warning PostgreSQL takes", db.LogText.ToString(), StringComparison.Ordinal);
-        Assert.Contains("pool of up to 1000 may not get them all", db.LogText.ToString(), StringComparison.Ordinal);
+        Assert.Contains("warning PostgreSQL takes", db.Record.LogText, StringComparison.Ordinal);
+        Assert.Contains("pool of up to 1000 may not get them all", db.Record.LogText, StringComparison.Ordinal);
     }
 
     [Fact]

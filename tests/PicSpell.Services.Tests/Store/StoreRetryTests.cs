@@ -9,16 +9,10 @@ namespace PicSpell.Services.Tests.Store;
 public sealed class StoreRetryTests : IDisposable
 {
     private readonly FakeTimeProvider time = new();
-    private readonly StringWriter logText = new();
-    private readonly ServerEventLog events = new();
+    private readonly ServerRecord record = new();
     private readonly StoreRetry retry;
 
-    public StoreRetryTests()
-    {
-        var raised = new ServerEvents();
-        raised.Raised += events.Record;
-        retry = new StoreRetry(new ServerLog(TextWriter.Synchronized(logText)), new ServerClock(time), raised);
-    }
+    public StoreRetryTests() => retry = new StoreRetry(record.Log, new ServerClock(time), record.Events);
 
     public static TheoryData<string, bool> Failures => new()
     {
@@ -59,10 +53,10 @@ public sealed class StoreRetryTests : IDisposable
         }, CancellationToken.None), TimeSpan.FromMilliseconds(10));
 
         Assert.Equal((42, 4), (answer, calls));
-        Assert.Equal(3, events.All<DatabaseRetried>().Count);
+        Assert.Equal(3, record.Seen.All<DatabaseRetried>().Count);
         // 50, 100 and 200 ms.
         Assert.True(time.GetElapsedTime(started) >= TimeSpan.FromMilliseconds(350));
-        Assert.Empty(events.All<DatabaseFailed>());
+        Assert.Empty(record.Seen.All<DatabaseFailed>());
     }
 
     [Fact]
@@ -77,9 +71,9 @@ public sealed class StoreRetryTests : IDisposable
 
         Assert.Equal((1, false), (calls, failed.Transient));
         Assert.Contains("42P01", failed.Message, StringComparison.Ordinal);
-        var said = Assert.Single(events.All<DatabaseFailed>());
+        var said = Assert.Single(record.Seen.All<DatabaseFailed>());
         Assert.Equal(("a test call", false), (said.Operation, said.Transient));
-        Assert.Contains("error Database error in a test call: PostgreSQL 42P01: relation \"scores\" does not exist", logText.ToString(), StringComparison.Ordinal);
+        Assert.Contains("error Database error in a test call: PostgreSQL 42P01: relation \"scores\" does not exist", record.LogText, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -21,13 +21,6 @@ public sealed class TcpForwarder : IAsyncDisposable
 
     public static TcpForwarder Start(int port, IPEndPoint target) => new(port, target);
 
-    public static int FreePort()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
-    }
-
     private async Task Accept()
     {
         var pipes = new List<Task>();

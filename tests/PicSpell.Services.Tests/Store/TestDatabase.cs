@@ -39,8 +39,8 @@ public sealed class TestDatabase : IAsyncDisposable
     }
 
     public DatabaseSetting Setting { get; }
-    public StringWriter LogText { get; } = new();
-    public ServerEventLog Events { get; } = new();
+    /// <summary>The log and events of every store opened on this database.</summary>
+    public ServerRecord Record { get; } = new();
 
     public static async Task<TestDatabase> Create(StoreBackend backend)
     {
@@ -66,9 +66,7 @@ public sealed class TestDatabase : IAsyncDisposable
     /// <summary>The store on this database, on the system's clock unless <paramref name="clock"/> is given.</summary>
     internal Task<ServiceStore> Open(IReadOnlyList<Migration>? migrations = null, ServerClock? clock = null, Func<ServerOptions, ServerOptions>? adjust = null)
     {
-        var events = new ServerEvents();
-        events.Raised += Events.Record;
-        return ServiceStore.Open(Options(adjust), new ServerLog(TextWriter.Synchronized(LogText)), clock ?? ServerClock.System(), events, CancellationToken.None, migrations);
+        return ServiceStore.Open(Options(adjust), Record.Log, clock ?? ServerClock.System(), Record.Events, CancellationToken.None, migrations);
     }
 
     /// <summary>A connection apart from any store's pool, to look at or change the database behind its back.</summary>
