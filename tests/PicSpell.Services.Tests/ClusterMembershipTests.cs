@@ -13,7 +13,7 @@ public class ClusterMembershipTests
     public async Task A_silo_looks_for_its_row_each_period_rides_out_a_table_it_cannot_read_and_stops_when_the_row_is_gone()
     {
         var time = new FakeTimeProvider();
-        var record = new ServerRecord();
+        using var record = new ServerRecord();
         // Present, unreadable twice (Redis restarting), present again, then gone (Redis came back empty).
         var answers = new Queue<bool?>([true, null, null, true, false]);
         var asked = new List<TimeSpan>();

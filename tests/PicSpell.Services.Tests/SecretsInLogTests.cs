@@ -6,7 +6,7 @@ using PicSpell.Services.Timing;
 namespace PicSpell.Services.Tests;
 
 /// <summary>The Redis and database settings may hold passwords: neither reaches the log or an error line.</summary>
-public class SecretsInLogTests
+public sealed class SecretsInLogTests : IDisposable
 {
     private const string Secret = "Hunter2Secret";
     private readonly ServerRecord record = new();
@@ -86,4 +86,6 @@ public class SecretsInLogTests
             File.Delete(file);
         }
     }
+
+    public void Dispose() => record.Dispose();
 }

@@ -1,7 +1,7 @@
 namespace PicSpell.Services.Tests;
 
 /// <summary>A log and events to hand a part of the server, kept for the test: the log's text, and every event raised.</summary>
-public sealed class ServerRecord
+public sealed class ServerRecord : IDisposable
 {
     private readonly StringWriter text = new();
     private readonly TextWriter writer;
@@ -25,4 +25,6 @@ public sealed class ServerRecord
             lock (writer) return text.ToString();
         }
     }
+
+    public void Dispose() => writer.Dispose();
 }

@@ -61,5 +61,5 @@ public sealed class DatabaseStartTests : IDisposable
         Assert.Empty(record.Seen.All<DatabaseUnavailable>());
     }
 
-    public void Dispose() => logText.Dispose();
+    public void Dispose() => record.Dispose();
 }

@@ -93,5 +93,5 @@ public sealed class StoreRetryTests : IDisposable
         Assert.Contains($"tried {calls} times", failed.Message, StringComparison.Ordinal);
     }
 
-    public void Dispose() => logText.Dispose();
+    public void Dispose() => record.Dispose();
 }
