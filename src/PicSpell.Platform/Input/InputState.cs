@@ -14,6 +14,9 @@ public sealed class InputState
     private InputFrame frame = new();
     private ModalLayer? front;
     private ModalLayer? holder;
+    // Keys a layer kept while it held them (see ModalLayer.KeepsKeys), until it lets go.
+    private readonly List<Key> keptKeys = [];
+    private readonly List<char> keptTyped = [];
 
     public Vec2? Pointer => frame.Pointer;
     public bool PointerWentDown => frame.PointerWentDown;
@@ -72,6 +75,25 @@ public sealed class InputState
     {
         front = frontLayer;
         holder = keyHolder;
+    }
+
+    /// <summary>Moves this frame's keys and typed characters aside, for a layer that keeps them: nothing sees them this frame.</summary>
+    internal void KeepForLater()
+    {
+        keptKeys.AddRange(frame.KeysPressed);
+        keptTyped.AddRange(frame.Typed);
+        frame.KeysPressed.Clear();
+        frame.Typed.Clear();
+    }
+
+    /// <summary>Puts the kept keys back, in the order they came, ahead of this frame's own.</summary>
+    internal void TakeBackKept()
+    {
+        if (keptKeys.Count == 0 && keptTyped.Count == 0) return;
+        frame.KeysPressed.InsertRange(0, keptKeys);
+        frame.Typed.InsertRange(0, keptTyped);
+        keptKeys.Clear();
+        keptTyped.Clear();
     }
 
     internal bool RawKeyPressed(Key key) => frame.KeysPressed.Contains(key);

@@ -9,7 +9,10 @@ namespace PicSpell.Platform.Ui.Focus;
 /// the keys), in the order <see cref="FocusOrder"/> reads them. It runs once a frame after the pointer
 /// and Escape, before any component's update. The ring shows from the first key press until the
 /// mouse moves; a popup starts on its <see cref="DefaultFocus"/> and, when it closes, the focus goes
-/// back to what had it before, usually the control that opened it.
+/// back to what had it before, usually the control that opened it. When the focused control goes, the
+/// ring moves to the marked start of what is in front; a screen with no start marked among what it
+/// shows keeps the ring nowhere until the next key, which only shows where it starts (so an Enter
+/// pressed as a board closes never presses whatever happened to come first, such as Back).
 /// </summary>
 public sealed class KeyboardFocus
 {
@@ -48,12 +51,12 @@ public sealed class KeyboardFocus
         {
             Focused = null;
             var controls = FocusScope.Controls(world, scope);
-            if (controls.Count > 0) Show(controls[DefaultIndex(controls)]);
+            if (controls.Count > 0 && (scope is not null || MarkedIndex(controls) >= 0)) Show(controls[DefaultIndex(controls)]);
         }
 
         var keys = input.RawKeys;
         if (keys.Count == 0) return;
-        bool typesText = scope?.gameObject.GetComponentInChildren<TextEntry>() is not null;
+        bool typesText = TypesText();
         foreach (var key in keys.ToArray())
         {
             if (key == Key.Space && typesText) continue;
@@ -103,6 +106,8 @@ public sealed class KeyboardFocus
         var controls = FocusScope.Controls(world, scope);
         if (controls.Count == 0) return false;
         int at = Focused is null ? -1 : controls.FindIndex(c => ReferenceEquals(c.Object, Focused));
+        // On a screen, a key that finds nothing focused only shows where the focus starts.
+        bool starts = at < 0 && scope is null;
         if (at < 0)
         {
             at = DefaultIndex(controls);
@@ -110,15 +115,20 @@ public sealed class KeyboardFocus
             standIn = scope is not null && !IsDefault(Focused, scope);
         }
 
+        if (KeysOf(controls[at].Object) is { } part && part.TakeKey(key, controls[at].Object))
+        {
+            Show(controls[at]);
+            return true;
+        }
         if (key is Key.Enter or Key.Space)
         {
             // On a screen the first press only shows where the focus is; a popup's default answers at once,
             // but not a stand-in for it while the default cannot be pressed (a Close still counting down).
-            if (Shown && !standIn || scope is not null && IsDefault(controls[at].Object, scope)) Press(controls[at].Object);
+            if (Shown && !standIn && !starts || scope is not null && IsDefault(controls[at].Object, scope)) Press(controls[at].Object);
             else Show(controls[at]);
             return true;
         }
-        if (!Shown)
+        if (!Shown || starts)
         {
             Show(controls[at]);
             return true;
@@ -139,10 +149,31 @@ public sealed class KeyboardFocus
         return true;
     }
 
+    /// <summary>
+    /// Gives the focus to <paramref name="control"/> when it is one the focus may be on now: a screen
+    /// that asks the player to choose among some of its controls (the slots a hint offers) starts the
+    /// choice there. The ring shows as it did.
+    /// </summary>
+    public void MoveTo(GameObject control)
+    {
+        if (!FocusScope.IsControl(world, control, scope)) return;
+        Focused = control;
+        standIn = false;
+        if (Shown) FocusScope.ScrollIntoView(control);
+    }
+
+    // Space types a space where the keys type text: a popup's text field, or a screen's board that takes typed letters.
+    private bool TypesText()
+    {
+        if (scope is not null) return scope.gameObject.GetComponentInChildren<TextEntry>() is not null;
+        return world.LiveScenes.SelectMany(s => s.Roots).Where(r => r.ActiveSelf)
+            .SelectMany(r => r.SelfAndDescendants()).Any(o => o.ActiveInHierarchy && o.GetComponent<TextEntry>() is not null);
+    }
+
     private void TakeDefault()
     {
         var controls = FocusScope.Controls(world, scope);
-        int at = controls.FindIndex(c => c.Object.GetComponent<DefaultFocus>() is not null);
+        int at = MarkedIndex(controls);
         if (at < 0) return;
         standIn = false;
         Focused = controls[at].Object;
@@ -150,9 +181,21 @@ public sealed class KeyboardFocus
     }
 
     private static bool IsDefault(GameObject control, ModalLayer layer) =>
-        control.GetComponent<DefaultFocus>() is not null || !layer.gameObject.SelfAndDescendants().Any(o => o.GetComponent<DefaultFocus>() is not null);
+        IsMarked(control) || !layer.gameObject.SelfAndDescendants().Any(IsMarked);
 
-    private static int DefaultIndex(List<FocusScope.Control> controls) => Math.Max(0, controls.FindIndex(c => c.Object.GetComponent<DefaultFocus>() is not null));
+    private static bool IsMarked(GameObject control) => control.GetComponent<DefaultFocus>() is { Holds: true };
+
+    private static int MarkedIndex(List<FocusScope.Control> controls) => controls.FindIndex(c => IsMarked(c.Object));
+
+    private static int DefaultIndex(List<FocusScope.Control> controls) => Math.Max(0, MarkedIndex(controls));
+
+    private static IFocusKeys? KeysOf(GameObject control)
+    {
+        for (var o = control; o is not null; o = o.Parent)
+            foreach (var c in o.Components)
+                if (c is IFocusKeys part && !c.IsDestroyed) return part;
+        return null;
+    }
 
     private static FocusDirection Direction(Key key) => key switch
     {

@@ -3,7 +3,7 @@ using PicSpell.Platform.Engine;
 namespace PicSpell.Platform.Ui.Focus;
 
 /// <summary>
-/// Marks a popup or dialog with a text field: Space there types a space into the field instead of
-/// pressing the focused button.
+/// Marks where typed keys write: a popup's or dialog's text field, or a screen's part that takes typed
+/// letters while it shows (a letter board). Space there types a space instead of pressing the focused button.
 /// </summary>
 public sealed class TextEntry : Component;
