@@ -25,6 +25,8 @@ public sealed class KeyboardFocus
     private Vec2? lastPointer;
     // The focus stands in for a popup's default that cannot be pressed yet (a Close still counting down): it goes there once it can.
     private bool standIn;
+    // A popup on its way out still covers what is behind it for its closing animation: the focus it gave back waits for it to go.
+    private ModalLayer? leaving;
 
     internal KeyboardFocus(World world, PointerRouter pointer)
     {
@@ -47,7 +49,8 @@ public sealed class KeyboardFocus
         FollowScope(input.KeyFocus);
         // A ring on show stays on show: when its control goes (a new screen, a closed popup), the default of what is in front takes it.
         if (standIn && scope is not null) TakeDefault();
-        if (Shown && !FocusScope.IsControl(world, Focused, scope))
+        if (leaving is { IsDestroyed: true }) leaving = null;
+        if (Shown && !FocusScope.IsControl(world, Focused, scope, coveredToo: leaving is not null))
         {
             Focused = null;
             var controls = FocusScope.Controls(world, scope);
@@ -87,6 +90,7 @@ public sealed class KeyboardFocus
     private void FollowScope(ModalLayer? front)
     {
         if (ReferenceEquals(front, scope)) return;
+        leaving = scope is { IsReleased: true, IsDestroyed: false } ? scope : null;
         if (scope is null) screenFocus = Focused;
         else if (KeyRouter.IsOpen(scope)) behind[scope] = Focused;
         foreach (var gone in behind.Keys.Where(l => !KeyRouter.IsOpen(l)).ToList()) behind.Remove(gone);
@@ -96,7 +100,7 @@ public sealed class KeyboardFocus
         // A layer coming back to the front gets back its focus; one that has just opened starts on its default.
         Focused = front is null ? screenFocus : behind.GetValueOrDefault(front);
         if (front is not null) behind.Remove(front);
-        if (!FocusScope.IsControl(world, Focused, scope)) Focused = null;
+        if (!FocusScope.IsControl(world, Focused, scope, coveredToo: leaving is not null)) Focused = null;
     }
 
     /// <summary>Acts on one key press; true when the focus used it.</summary>
