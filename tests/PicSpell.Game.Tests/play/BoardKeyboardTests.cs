@@ -82,14 +82,26 @@ public sealed class BoardKeyboardTests
     }
 
     [Fact]
-    public void Gaps_and_signs_of_the_answer_are_passed_over()
+    public void The_focus_passes_over_the_gap_of_a_two_word_answer_and_a_space_typed_between_the_words_presses_nothing()
     {
-        using var board = Japan();
-        // The slots of a two-word answer, as a hand-edited layout gives them: the focus reads only the letter slots.
-        var slots = board.Game.Run(() => board.Game.Host.World.Focus.Order()).Where(o => o.Name.StartsWith("Slot ")).ToList();
-        Assert.Equal(5, slots.Count);
-        var typeable = board.Logo.logoLetterObjects.Where(o => o.GetComponent<LogoLetter>()!.IsTypeable).ToList();
+        using var board = Board.Open(1, 7);
+        var game = board.Game;
+        var slots = game.Run(() => game.Host.World.Focus.Order()).Where(o => o.Name.StartsWith("Slot ")).ToList();
+        var typeable = board.Logo.logoLetterObjects.Where(o => o.ActiveSelf && o.GetComponent<LogoLetter>()!.IsTypeable).ToList();
+        Assert.Equal(13, typeable.Count);
         Assert.Equal(typeable, slots);
+
+        PressKeys(game, "Tab");
+        foreach (var ch in "united kingdom")
+        {
+            // A space bar press arrives as the key and as the typed character, in one frame.
+            var input = new InputFrame();
+            input.Typed.Add(ch);
+            if (ch == ' ') input.KeysPressed.Add(Key.Space);
+            game.Host.Frame(input);
+        }
+        Until(game, () => board.Visible("openLogoPanel"), "the solved view");
+        Assert.Equal(Language.statusOpen, board.Status);
     }
 
     public static TheoryData<string, string> Hints => new()
