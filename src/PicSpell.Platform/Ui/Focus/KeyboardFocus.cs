@@ -54,7 +54,12 @@ public sealed class KeyboardFocus
         {
             Focused = null;
             var controls = FocusScope.Controls(world, scope);
-            if (controls.Count > 0 && (scope is not null || MarkedIndex(controls) >= 0)) Show(controls[DefaultIndex(controls)]);
+            if (controls.Count > 0 && (scope is not null || MarkedIndex(controls) >= 0))
+            {
+                Show(controls[DefaultIndex(controls)]);
+                // A popup's default that cannot be pressed for now (an OK waiting on its answer) leaves a stand-in that Enter does not press.
+                standIn = scope is not null && !IsDefault(Focused!, scope);
+            }
         }
 
         var keys = input.RawKeys;
