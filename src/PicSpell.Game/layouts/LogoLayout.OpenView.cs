@@ -3,6 +3,7 @@ using PicSpell.Game.Play;
 using PicSpell.Game.Shell;
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Ui;
+using PicSpell.Platform.Ui.Focus;
 
 namespace PicSpell.Game.Layouts;
 
@@ -86,6 +87,7 @@ public static partial class LogoLayout
         var close = Theme.Button(buttons, "closeButton", "", Vec2.Zero, new Vec2(240, 100), Theme.Primary);
         PlaceAtTop(buttons, close.Object, new Vec2(0, -1100), new Vec2(240, 100));
         close.Button.AddListener(controller.BackButtonClick);
+        close.Object.AddComponent(new DefaultFocus());
         logo.closeButton = close.Button;
         logo.closeButtonText = close.Caption;
 
@@ -94,6 +96,7 @@ public static partial class LogoLayout
         (logo.nextLogoButton, logo.nextLogoImage) = Neighbour(buttons, "nextLogoButton", "Next", 240);
         logo.nextLogoButton.AddListener(logo.NextLogoButtonClick);
 
+        buttons.AddComponent(new SolvedViewKeys { logo = logo, close = controller.BackButtonClick });
         buttons.SetActive(false);
         logo.openLogoPanel?.SetActive(false);
     }

@@ -4,6 +4,7 @@ using PicSpell.Game.Shell;
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Input;
 using PicSpell.Platform.Ui;
+using PicSpell.Platform.Ui.Focus;
 
 namespace PicSpell.Game.Layouts;
 
@@ -92,6 +93,8 @@ public static partial class LogoLayout
     internal static GameObject PoolRows(GameObject parent, Vec2 topPosition)
     {
         var pool = Rows(parent, "suggestionLetters", topPosition, BoardLimits.PoolRows, TileSize.Y + 14);
+        // While the pool shows, typed keys spell: Space types (and is dropped) instead of pressing the focused tile.
+        pool.AddComponent(new TextEntry());
         var number = 0;
         foreach (var row in pool.Children)
         {
@@ -166,7 +169,8 @@ public static partial class LogoLayout
         var tile = slot.Context.Resources.LoadSprite("Textures/UI/Tile");
         slot.AddComponent(new Image { Sprite = tile, Color = Color.White });
         var letter = slot.AddComponent(new LogoLetter());
-        slot.AddComponent(new Button()).AddListener(letter.LogoLetterButtonClick);
+        // Gaps and signs take no tap and no focus; they never look switched off either.
+        slot.AddComponent(new Button { DisabledTint = Color.White }).AddListener(letter.LogoLetterButtonClick);
         slot.AddComponent(new TileLook());
         LetterPicture(slot, 10);
     }
@@ -178,6 +182,8 @@ public static partial class LogoLayout
         item.AddComponent(new Image { Sprite = tile, Color = TileSocket });
         var suggestion = item.AddComponent(new SuggestionLetter());
         item.AddComponent(new Button()).AddListener(suggestion.SuggestionLetterButtonClick);
+        // The focus starts on the first letter still in the pool.
+        item.AddComponent(new DefaultFocus { When = () => suggestion.InPool });
         item.AddComponent(new TileLook());
         var face = new GameObject("Face", item);
         face.Rect.Stretch();

@@ -1,5 +1,6 @@
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Ui;
+using PicSpell.Platform.Ui.Focus;
 
 namespace PicSpell.Game.Layouts;
 
@@ -92,6 +93,7 @@ public static partial class MultiplayerLayout
         var opponentScore = Line(card, "gameOverOpponentScoreText", "", 150, 60, Theme.TitleSize + 16, Theme.Primary, new Vec2(260, 100));
         var hintBonus = Line(card, "gameOverHintBonusText", "", 0, -80, Theme.BodySize, Theme.Ink, new Vec2(540, 110));
         var button = Named(Theme.Button(card, "gameOverButton", "Back to menu", new Vec2(0, -240), new Vec2(400, 110), Theme.Primary), "gameOverButtonText");
+        button.Object.AddComponent(new DefaultFocus());
         return new GameOver(panel, title, you, youScore, opponent, opponentScore, hintBonus, button);
     }
 }

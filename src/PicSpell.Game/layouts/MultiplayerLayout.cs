@@ -163,6 +163,7 @@ public static partial class MultiplayerLayout
         CardIcon(card, 170);
         var text = Line(card, "messagePanelText", "", 0, 10, Theme.BodySize + 6, Theme.Ink, new Vec2(540, 160));
         var button = Named(Theme.Button(card, "messagePanelButton", "", new Vec2(0, -180), new Vec2(300, 110), Theme.Secondary), "messagePanelButtonText");
+        button.Object.AddComponent(new DefaultFocus());
         panel.SetActive(false);
         return new Message(panel, text, button);
     }

@@ -78,6 +78,8 @@ public sealed partial class Logo
         if (IsClosing(prompt)) yield break;
         board.Offer();
         ShowSlots();
+        // The choice starts on the first offered slot: the prompt now covers the hint button that had the focus.
+        if (board.Slots.FirstOrDefault(s => s.Offered) is { } first && SlotView(first) is { } slot) Context.World.Focus.MoveTo(slot.gameObject);
     }
 
     /// <summary>

@@ -23,6 +23,9 @@ public sealed partial class Logo
         openLogoPanel?.SetActive(false);
         matchScreen?.LogoOpened();
         LayBoard(BoardStart.Blank);
+        // Each logo starts on its pool: the focus must not wait on the back button, where an Enter would leave the match.
+        var first = suggestionLetterObjects.FirstOrDefault(o => o.GetComponent<SuggestionLetter>() is { InPool: true });
+        if (first is not null) Context.World.Focus.MoveTo(first);
     }
 
     /// <summary>Every slot and pool letter back to blank, and the board's lists emptied: the match's reset before each logo.</summary>

@@ -29,6 +29,7 @@ public sealed class LogoLetter : BoardPieceView<BoardSlot>
 
     private protected override void ShowBlank(Image? background)
     {
+        SetTakesTaps(false);
         var face = gameObject.GetChild(0);
         face.SetActive(true);
         Pictures.Clear(face);
@@ -38,6 +39,7 @@ public sealed class LogoLetter : BoardPieceView<BoardSlot>
     private protected override void Draw(BoardSlot slot, Image? background, Color layoutColor)
     {
         gameObject.SetActive(slot.Kind != SlotKind.Unused);
+        SetTakesTaps(slot.Kind == SlotKind.Letter);
         var face = gameObject.GetChild(0);
         // Gaps and signs are see-through: only a sign's picture shows.
         var color = slot.Kind != SlotKind.Letter ? layoutColor.WithAlpha(0)
@@ -49,5 +51,11 @@ public sealed class LogoLetter : BoardPieceView<BoardSlot>
         else if (slot.Offered) Pictures.Set(face, Context.Resources.LoadSprite(ResourceObject.selectedLetterButton));
         else if (slot.IsEmpty) Pictures.Clear(face);
         else Pictures.SetLetter(face, slot.Placed);
+    }
+
+    // Only a letter slot is a control: the focus passes over gaps, signs and a board not laid out yet.
+    private void SetTakesTaps(bool takes)
+    {
+        if (gameObject.GetComponent<Button>() is { } button) button.Interactable = takes;
     }
 }

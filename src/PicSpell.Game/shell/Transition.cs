@@ -16,7 +16,7 @@ namespace PicSpell.Game.Shell;
 /// and marked to survive scene changes; the fade task runs on this component, which lives under that
 /// overlay, so the task outlives the scene change it causes. The overlay is destroyed when the fade is
 /// over. While it stands, the cover takes every click and the overlay every key, so nothing reaches
-/// the screen beneath.
+/// the screen beneath; keys pressed while the new screen is uncovered are kept and reach it after.
 /// </summary>
 public sealed class Transition : Component
 {
@@ -115,6 +115,9 @@ public sealed class Transition : Component
         }
         label.Color = labelColor.WithAlpha(1);
         ChangeScene(level);
+        // Keys pressed before the change aimed at the screen that went and are dropped; from here on the
+        // new screen shows through the cover, and what the player presses reaches it once the cover goes.
+        overlay.GetComponent<ModalLayer>()!.KeepsKeys = true;
         label.Color = labelColor.WithAlpha(0);
 
         // Uncover.

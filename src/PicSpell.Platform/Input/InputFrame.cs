@@ -28,4 +28,8 @@ public sealed class InputFrame
     public TypedText Typed { get; }
 
     public void Add(KeyStroke stroke) => strokes.Add(stroke);
+
+    internal void ClearStrokes() => strokes.Clear();
+
+    internal void InsertStrokesAhead(IEnumerable<KeyStroke> earlier) => strokes.InsertRange(0, earlier);
 }

@@ -14,6 +14,8 @@ public sealed class InputState
     private InputFrame frame = new();
     private ModalLayer? front;
     private ModalLayer? holder;
+    // Keys a layer kept while it held them (see ModalLayer.KeepsKeys), until it lets go.
+    private readonly List<KeyStroke> kept = [];
 
     public Vec2? Pointer => frame.Pointer;
     public bool PointerWentDown => frame.PointerWentDown;
@@ -72,6 +74,21 @@ public sealed class InputState
     {
         front = frontLayer;
         holder = keyHolder;
+    }
+
+    /// <summary>Moves this frame's keys and typed characters aside, for a layer that keeps them: nothing sees them this frame.</summary>
+    internal void KeepForLater()
+    {
+        kept.AddRange(frame.Strokes);
+        frame.ClearStrokes();
+    }
+
+    /// <summary>Puts the kept keys back, in the order they came, ahead of this frame's own.</summary>
+    internal void TakeBackKept()
+    {
+        if (kept.Count == 0) return;
+        frame.InsertStrokesAhead(kept);
+        kept.Clear();
     }
 
     internal bool RawKeyPressed(Key key) => frame.KeysPressed.Contains(key);

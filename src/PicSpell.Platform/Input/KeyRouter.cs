@@ -5,7 +5,8 @@ namespace PicSpell.Platform.Input;
 
 /// <summary>
 /// Finds the front-most open modal layers once a frame, after the pointer, and gives Escape to the
-/// front-most one: its cancel runs here, like a click, before any component's update.
+/// front-most one: its cancel runs here, like a click, before any component's update. Keys that a
+/// layer kept while it held them come back here, ahead of the frame's own, once it lets go.
 /// </summary>
 internal sealed class KeyRouter(World world)
 {
@@ -25,6 +26,12 @@ internal sealed class KeyRouter(World world)
             if (layer.HoldsKeys && (holder is null || InFront(layer, holder))) holder = layer;
         }
         input.Focus(front, holder);
+        if (holder is { KeepsKeys: true })
+        {
+            input.KeepForLater();
+            return;
+        }
+        input.TakeBackKept();
         if (front is null || !input.RawKeyPressed(Key.Escape)) return;
         if (front.Cancel is { } cancel) world.Guard(front, "Cancel", cancel);
         else if (front.CancelButton is { Interactable: true, IsDestroyed: false } button) world.Guard(button, "click", button.Click);

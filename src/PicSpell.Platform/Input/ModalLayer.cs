@@ -30,6 +30,13 @@ public sealed class ModalLayer : Component
     /// </summary>
     public bool HoldsKeys { get; set; } = true;
 
+    /// <summary>
+    /// While true, the keys this layer holds are kept, in order, instead of dropped, and reach what is
+    /// in front once the layer lets go (a fade uncovering a new screen: a tap on it counts). Escape
+    /// is kept with them and runs no cancel meanwhile.
+    /// </summary>
+    public bool KeepsKeys { get; set; }
+
     /// <summary>True once the layer let go of the keys (its popup is on its way out).</summary>
     public bool IsReleased { get; private set; }
 

@@ -35,10 +35,10 @@ public sealed class LobbyGame : IDisposable
     public RecordingPlatform Platform { get; }
 
     /// <summary>
-    /// The main menu, then a click on Multiplayer; <paramref name="fake"/> sets the simulated-opponent mode,
-    /// <paramref name="content"/> a content folder other than the default pack.
+    /// The main menu, then a click on Multiplayer (or, <paramref name="byKeys"/>, the keys to it); <paramref name="fake"/>
+    /// sets the simulated-opponent mode, <paramref name="content"/> a content folder other than the default pack.
     /// </summary>
-    public static LobbyGame Open(bool signedIn = true, bool fake = false, bool countdown = true, Action<RecordingPlatform>? beforeOpening = null, Action<Configure>? tune = null, string? content = null)
+    public static LobbyGame Open(bool signedIn = true, bool fake = false, bool countdown = true, Action<RecordingPlatform>? beforeOpening = null, Action<Configure>? tune = null, string? content = null, bool byKeys = false)
     {
         var platform = new RecordingPlatform { SignedIn = signedIn };
         var shell = ShellHost.AtMainMenu(h => h.Context.SetService<IGameServicesPlatform>(platform), content);
@@ -50,7 +50,8 @@ public sealed class LobbyGame : IDisposable
             tune?.Invoke(configure);
         });
         beforeOpening?.Invoke(platform);
-        shell.Host.Click("Multiplayer");
+        if (byKeys) KeyPlay.PressKeys(shell, "Tab Down Enter");
+        else shell.Host.Click("Multiplayer");
         shell.Host.Frame();
         Assert.Equal(SceneNames.Multiplayer, shell.Scene);
         platform.Calls.Clear();

@@ -23,8 +23,8 @@ public sealed class MatchGame : IDisposable
     public MultiplayerSceneController Screen => Lobby.Screen;
 
     /// <summary>The match screen with its tuning set by <paramref name="tune"/> before it opens.</summary>
-    public static MatchGame Open(Action<Configure>? tune = null, bool fake = true, string? content = null) =>
-        new(LobbyGame.Open(fake: fake, tune: tune, content: content));
+    public static MatchGame Open(Action<Configure>? tune = null, bool fake = true, string? content = null, bool byKeys = false) =>
+        new(LobbyGame.Open(fake: fake, tune: tune, content: content, byKeys: byKeys));
 
     /// <summary>Quick match and nobody joins: the simulated opponent takes the match once the wait is over.</summary>
     public static MatchGame Fake(Action<Configure>? tune = null)

@@ -1,48 +1,15 @@
 using PicSpell.Game.Model;
 using PicSpell.Game.Shell;
 using PicSpell.Game.Tests.Economy;
-using PicSpell.Platform.Engine;
 using PicSpell.Platform.Input;
 using PicSpell.Platform.Ui;
+using static PicSpell.Game.Tests.Shell.KeyPlay;
 
 namespace PicSpell.Game.Tests.Shell;
 
 /// <summary>The game played from the keyboard alone: where the focus starts and goes on each screen, and what Enter does there.</summary>
 public sealed class KeyboardPlayTests
 {
-    /// <summary>
-    /// Plays words of keys from the main menu: "Tab", "Down"…, "Enter"; "~Scene" runs the game on
-    /// until that scene shows and its change of scene is over.
-    /// </summary>
-    private static void Play(ShellHost game, string keys)
-    {
-        foreach (var word in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (word.StartsWith('~')) WaitForScene(game, word[1..]);
-            else game.Host.PressKey(Enum.Parse<Key>(word));
-        }
-    }
-
-    private static void WaitForScene(ShellHost game, string scene) =>
-        Until(game, () => game.Scene == scene && game.Find("Transition Canvas") is null, $"scene {scene}");
-
-    /// <summary>Runs frames until <paramref name="condition"/> holds, then one more: the focus follows what changed at its next frame.</summary>
-    private static void Until(ShellHost game, Func<bool> condition, string what)
-    {
-        for (int frame = 0; frame < 600; frame++)
-        {
-            if (game.Run(condition))
-            {
-                game.Host.Frame();
-                return;
-            }
-            game.Host.Frame();
-        }
-        Assert.Fail($"{what} did not come within 10 s; scene is {game.Scene}");
-    }
-
-    private static GameObject? Focused(ShellHost game) => game.Host.World.Focus.Focused;
-
     [Theory]
     // screen reached, keys there, the control focused, what one more Enter shows ("scene" or an object)
     [InlineData("Tab", "Play", "Levels")]
@@ -68,7 +35,7 @@ public sealed class KeyboardPlayTests
     public void The_focus_starts_on_each_screens_main_control_and_moves_as_the_screen_reads(string keys, string focused, string? enterShows)
     {
         using var game = ShellHost.AtMainMenu();
-        Play(game, keys);
+        PressKeys(game, keys);
 
         Assert.True(game.Host.World.Focus.Shown);
         Assert.NotNull(Focused(game));
@@ -84,7 +51,7 @@ public sealed class KeyboardPlayTests
     public void The_reset_question_takes_the_focus_on_No_and_gives_it_back_to_the_reset_button()
     {
         using var game = ShellHost.AtMainMenu();
-        Play(game, "Tab Down Down Down Enter ~Options BackTab BackTab Enter");
+        PressKeys(game, "Tab Down Down Down Enter ~Options BackTab BackTab Enter");
         Until(game, () => game.Find("PopUp/No") is not null, "the reset question");
         game.Host.Frame();
         Assert.Same(game.Find("PopUp/No"), Focused(game));
@@ -100,7 +67,7 @@ public sealed class KeyboardPlayTests
     {
         using var game = ShellHost.AtMainMenu();
         int before = game.Hints();
-        Play(game, "Tab Down Down Enter ~Shop Enter");
+        PressKeys(game, "Tab Down Down Enter ~Shop Enter");
         Until(game, () => game.Find(ShopSteps.Dialog + "/Buy") is not null, "the purchase dialog");
         game.Host.Frame();
         Assert.Same(game.Find(ShopSteps.Dialog + "/Buy"), Focused(game));
@@ -116,7 +83,7 @@ public sealed class KeyboardPlayTests
     {
         using var game = ShellHost.AtMainMenu();
         int Sound() => game.Run(() => game.Host.Context.Preferences.GetInt(Language.stringSoundOn));
-        Play(game, "Tab Down Down Down Enter ~Options Right");
+        PressKeys(game, "Tab Down Down Down Enter ~Options Right");
         Assert.Equal(1, Sound());
 
         game.Host.PressKey(Key.Left);
@@ -138,7 +105,7 @@ public sealed class KeyboardPlayTests
     public void Moving_down_the_grid_scrolls_its_view_to_the_focused_picture()
     {
         using var game = ShellHost.AtMainMenu();
-        Play(game, "Tab Enter ~Levels Enter ~Level Down Down Down Down Down");
+        PressKeys(game, "Tab Enter ~Levels Enter ~Level Down Down Down Down Down");
         var cell = Focused(game)!;
         Assert.Same(game.Find("Logo 16"), cell);
         var view = game.Find("Scroll View")!;

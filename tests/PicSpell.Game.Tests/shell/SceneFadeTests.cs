@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using PicSpell.Game.Layouts;
 using PicSpell.Game.Model;
 using PicSpell.Game.Shell;
+using PicSpell.Game.Tests.Economy;
 using PicSpell.Game.Tests.Play;
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Input;
@@ -304,5 +305,75 @@ public sealed class SceneFadeTests
         game.Host.Click(FadeButton);
         var cover = Overlay(game)!.Find(Transition.BackgroundName)!.GetComponent<Image>()!;
         Assert.Equal(fade.color, cover.Sprite!.SolidColor);
+    }
+
+    /// <summary>Runs a fade to <paramref name="scene"/>, started without the mouse, until <paramref name="phase"/>: "cover" (the old screen going) or "uncover" (the new one showing through).</summary>
+    private static void StartFadeUntil(ShellHost game, SceneTransition fade, string scene, string phase)
+    {
+        game.Run(() => fade.PerformTransition(scene));
+        game.Host.Advance(phase == "cover" ? 0.3 : 1.2);
+        Assert.NotNull(Overlay(game));
+        Assert.Equal(phase == "uncover", game.Scene != SceneNames.Main);
+    }
+
+    private static void UntilFadeIsOver(ShellHost game)
+    {
+        for (int frame = 0; frame < 120 && Overlay(game) is not null; frame++) game.Host.Frame();
+        Assert.Null(Overlay(game));
+        game.Host.Frame();
+    }
+
+    [Theory]
+    // when the key goes down, the key, with the ring shown before the fade; what the shop shows once the fade is over
+    [InlineData("cover", Key.Enter, true, "Shop")]
+    [InlineData("cover", Key.Escape, false, "Shop")]
+    [InlineData("uncover", Key.Enter, true, "Purchase Dialog")]
+    [InlineData("uncover", Key.Enter, false, "ring")]
+    [InlineData("uncover", Key.Escape, false, "Main")]
+    [InlineData("uncover", Key.Down, true, "hintPack2Button")]
+    public void A_key_pressed_as_the_new_screen_shows_through_reaches_it_once_the_fade_is_over_and_one_pressed_before_the_change_does_not(
+        string phase, Key key, bool ringShown, string then)
+    {
+        var (game, fade) = MenuWithFade();
+        using var _g = game;
+        if (ringShown) game.Host.PressKey(Key.Tab);
+        StartFadeUntil(game, fade, SceneNames.Shop, phase);
+        game.Host.PressKey(key);
+        // Held while the cover stands.
+        Assert.Null(game.Find(ShopSteps.Dialog));
+        Assert.Equal(phase == "uncover" ? SceneNames.Shop : SceneNames.Main, game.Scene);
+
+        UntilFadeIsOver(game);
+        if (then == "Purchase Dialog") KeyPlay.Until(game, () => game.Find(ShopSteps.Dialog) is not null, "the purchase dialog");
+        else if (then is SceneNames.Shop or SceneNames.Main) Assert.Equal(then, game.Scene);
+        else if (then == "ring") KeyPlay.AssertFocusOn(game, "hintPack1Button");
+        else KeyPlay.AssertFocusOn(game, then);
+        if (then != "Purchase Dialog")
+        {
+            game.Host.Advance(1);
+            Assert.Null(game.Find(ShopSteps.Dialog));
+        }
+    }
+
+    [Theory]
+    [InlineData("uncover", "j")]
+    [InlineData("cover", "")]
+    public void A_letter_typed_as_the_puzzle_screen_fades_in_lands_on_the_board_once_the_fade_is_over(string phase, string firstSlot)
+    {
+        var (game, fade) = MenuWithFade();
+        using var _g = game;
+        game.Run(() =>
+        {
+            var selection = LevelLoader.instance!;
+            (selection.quizType, selection.level, selection.logo) = (QUIZ_TYPE.LOGO_QUIZ, 1, 1);
+        });
+        StartFadeUntil(game, fade, SceneNames.Logo, phase);
+        game.Host.Type("j");
+        var board = Board.On(game);
+        if (phase == "uncover") Assert.Equal("", board.SlotLetters()[0]);
+
+        UntilFadeIsOver(game);
+        Assert.Equal(SceneNames.Logo, game.Scene);
+        Assert.Equal(firstSlot, board.SlotLetters()[0]);
     }
 }

@@ -101,6 +101,38 @@ public class KeyFocusTests
     [Theory]
     [InlineData("hidden")]
     [InlineData("destroyed")]
+    public void A_layer_that_keeps_keys_hands_them_on_in_order_once_it_lets_go_and_runs_no_cancel_meanwhile(string how)
+    {
+        using var f = new Fixture();
+        var (layer, field) = f.Popup("Cover");
+        layer.KeepsKeys = true;
+        f.Play();
+        Assert.Empty(f.Screen.Got);
+        Assert.Empty(field.Got);
+        Assert.Empty(f.Cancelled);
+
+        if (how == "hidden") layer.gameObject.SetActive(false);
+        else f.World.Host.World.Destroy(layer.gameObject);
+        f.World.Host.Type("b");
+        Assert.Equal(["a", "b", "⌫", "⏎", "esc"], f.Screen.Got);
+        f.World.Host.Frame();
+        Assert.Equal(5, f.Screen.Got.Count);
+    }
+
+    [Fact]
+    public void A_layer_that_drops_keys_hands_on_nothing()
+    {
+        using var f = new Fixture();
+        var (layer, _) = f.Popup("Cover", cancels: false);
+        f.Play();
+        layer.gameObject.SetActive(false);
+        f.World.Host.Frame();
+        Assert.Empty(f.Screen.Got);
+    }
+
+    [Theory]
+    [InlineData("hidden")]
+    [InlineData("destroyed")]
     [InlineData("off canvas")]
     public void A_popup_that_is_not_shown_takes_nothing(string how)
     {

@@ -7,4 +7,10 @@ namespace PicSpell.Platform.Ui.Focus;
 /// (No for a destructive question), a screen's main action. Without one, the first control in reading
 /// order has it. With several, the first of them in reading order.
 /// </summary>
-public sealed class DefaultFocus : Component;
+public sealed class DefaultFocus : Component
+{
+    /// <summary>When set, the mark counts only while this holds (a pool letter is a start only while it is in the pool).</summary>
+    public Func<bool>? When { get; init; }
+
+    internal bool Holds => !IsDestroyed && (When?.Invoke() ?? true);
+}

@@ -35,14 +35,15 @@ public static class FocusOrder
 
     /// <summary>
     /// The control an arrow moves to from <paramref name="from"/>, among those whose middle lies that
-    /// way: the nearest of those straight ahead (overlapping it across the move: the next cell of a
-    /// grid's row or column), else the nearest off to the side; null when there is none that way.
+    /// way: the nearest, counting the distance off to the side three times (so the next cell of a grid's
+    /// row or column wins over its neighbour, a control straight ahead over a nearer one far off to the
+    /// side, and a narrower row just ahead over one straight ahead beyond it); null when there is none that way.
     /// </summary>
     public static int? Nearest(IReadOnlyList<RectF> rects, int from, FocusDirection direction)
     {
         var origin = rects[from];
         int? best = null;
-        (bool Aside, float Score, float Offset) bestKey = (true, float.MaxValue, float.MaxValue);
+        (float Score, float Offset) bestKey = (float.MaxValue, float.MaxValue);
         for (int i = 0; i < rects.Count; i++)
         {
             if (i == from) continue;
@@ -58,7 +59,7 @@ public static class FocusOrder
             if (ahead < 1) continue;
             float aside = across ? Gap(origin.Y, origin.Top, r.Y, r.Top) : Gap(origin.X, origin.Right, r.X, r.Right);
             float offset = Math.Abs(across ? r.Center.Y - origin.Center.Y : r.Center.X - origin.Center.X);
-            var key = (aside > 0, ahead + aside * 3, offset);
+            var key = (ahead + aside * 3, offset);
             if (key.CompareTo(bestKey) < 0)
             {
                 bestKey = key;

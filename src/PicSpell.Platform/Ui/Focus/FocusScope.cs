@@ -27,8 +27,11 @@ internal static class FocusScope
         return order.Select(i => found[i]).ToList();
     }
 
-    /// <summary>True when <paramref name="obj"/> is still a control the focus may be on in <paramref name="scope"/>.</summary>
-    public static bool IsControl(World world, GameObject? obj, ModalLayer? scope)
+    /// <summary>
+    /// True when <paramref name="obj"/> is still a control the focus may be on in <paramref name="scope"/>;
+    /// with <paramref name="coveredToo"/>, also while something in front covers it.
+    /// </summary>
+    public static bool IsControl(World world, GameObject? obj, ModalLayer? scope, bool coveredToo = false)
     {
         if (obj is null || !obj.ActiveInHierarchy || !Takes(obj)) return false;
         bool inScope = scope is null;
@@ -38,7 +41,7 @@ internal static class FocusScope
             if (!Passes(o, scope)) return false;
             if (o.Parent is null && o.GetComponent<Canvas>() is null) return false;
         }
-        return inScope && Reachable(world, obj);
+        return inScope && (coveredToo || Reachable(world, obj));
     }
 
     /// <summary>Scrolls the areas around <paramref name="obj"/> so that it is in view, with as much of its list item as fits.</summary>

@@ -9,7 +9,10 @@ namespace PicSpell.Platform.Ui.Focus;
 /// the keys), in the order <see cref="FocusOrder"/> reads them. It runs once a frame after the pointer
 /// and Escape, before any component's update. The ring shows from the first key press until the
 /// mouse moves; a popup starts on its <see cref="DefaultFocus"/> and, when it closes, the focus goes
-/// back to what had it before, usually the control that opened it.
+/// back to what had it before, usually the control that opened it. When the focused control goes, the
+/// ring moves to the marked start of what is in front; a screen with no start marked among what it
+/// shows keeps the ring nowhere until the next key, which only shows where it starts (so an Enter
+/// pressed as a board closes never presses whatever happened to come first, such as Back).
 /// </summary>
 public sealed class KeyboardFocus
 {
@@ -22,6 +25,8 @@ public sealed class KeyboardFocus
     private Vec2? lastPointer;
     // The focus stands in for a popup's default that cannot be pressed yet (a Close still counting down): it goes there once it can.
     private bool standIn;
+    // A popup on its way out still covers what is behind it for its closing animation: the focus it gave back waits for it to go.
+    private ModalLayer? leaving;
 
     internal KeyboardFocus(World world, PointerRouter pointer)
     {
@@ -44,22 +49,28 @@ public sealed class KeyboardFocus
         FollowScope(input.KeyFocus);
         // A ring on show stays on show: when its control goes (a new screen, a closed popup), the default of what is in front takes it.
         if (standIn && scope is not null) TakeDefault();
-        if (Shown && !FocusScope.IsControl(world, Focused, scope))
+        if (leaving is { IsDestroyed: true }) leaving = null;
+        if (Shown && !FocusScope.IsControl(world, Focused, scope, coveredToo: leaving is not null))
         {
             Focused = null;
             var controls = FocusScope.Controls(world, scope);
-            if (controls.Count > 0) Show(controls[DefaultIndex(controls)]);
+            if (controls.Count > 0 && (scope is not null || MarkedIndex(controls) >= 0))
+            {
+                Show(controls[DefaultIndex(controls)]);
+                // A popup's default that cannot be pressed for now (an OK waiting on its answer) leaves a stand-in that Enter does not press.
+                standIn = scope is not null && !IsDefault(Focused!, scope);
+            }
         }
 
         var keys = input.RawKeys;
         if (keys.Count == 0) return;
-        bool typesText = scope?.gameObject.GetComponentInChildren<TextEntry>() is not null;
+        bool typesText = TypesText();
         foreach (var key in keys.ToArray())
         {
             if (key == Key.Space && typesText) continue;
-            // A text field takes its Enter in the order it was typed, so letters of the same frame count before
-            // the default answers; an Enter on another button is the focus's.
-            if (key == Key.Enter && typesText && (Focused is null || IsDefault(Focused, scope!))) continue;
+            // A popup's text field takes its Enter in the order it was typed, so letters of the same frame count
+            // before the default answers; an Enter on another button is the focus's.
+            if (key == Key.Enter && typesText && scope is not null && (Focused is null || IsDefault(Focused, scope))) continue;
             if (Handle(key)) input.Consume(key);
         }
     }
@@ -87,6 +98,7 @@ public sealed class KeyboardFocus
     private void FollowScope(ModalLayer? front)
     {
         if (ReferenceEquals(front, scope)) return;
+        leaving = scope is { IsReleased: true, IsDestroyed: false } ? scope : null;
         if (scope is null) screenFocus = Focused;
         else if (KeyRouter.IsOpen(scope)) behind[scope] = Focused;
         foreach (var gone in behind.Keys.Where(l => !KeyRouter.IsOpen(l)).ToList()) behind.Remove(gone);
@@ -96,7 +108,7 @@ public sealed class KeyboardFocus
         // A layer coming back to the front gets back its focus; one that has just opened starts on its default.
         Focused = front is null ? screenFocus : behind.GetValueOrDefault(front);
         if (front is not null) behind.Remove(front);
-        if (!FocusScope.IsControl(world, Focused, scope)) Focused = null;
+        if (!FocusScope.IsControl(world, Focused, scope, coveredToo: leaving is not null)) Focused = null;
     }
 
     /// <summary>Acts on one key press; true when the focus used it.</summary>
@@ -106,6 +118,8 @@ public sealed class KeyboardFocus
         var controls = FocusScope.Controls(world, scope);
         if (controls.Count == 0) return false;
         int at = Focused is null ? -1 : controls.FindIndex(c => ReferenceEquals(c.Object, Focused));
+        // On a screen, a key that finds nothing focused only shows where the focus starts.
+        bool starts = at < 0 && scope is null;
         if (at < 0)
         {
             at = DefaultIndex(controls);
@@ -113,15 +127,20 @@ public sealed class KeyboardFocus
             standIn = scope is not null && !IsDefault(Focused, scope);
         }
 
+        if (KeysOf(controls[at].Object) is { } part && part.TakeKey(key, controls[at].Object))
+        {
+            Show(controls[at]);
+            return true;
+        }
         if (key is Key.Enter or Key.Space)
         {
             // On a screen the first press only shows where the focus is; a popup's default answers at once,
             // but not a stand-in for it while the default cannot be pressed (a Close still counting down).
-            if (Shown && !standIn || scope is not null && IsDefault(controls[at].Object, scope)) Press(controls[at].Object);
+            if (Shown && !standIn && !starts || scope is not null && IsDefault(controls[at].Object, scope)) Press(controls[at].Object);
             else Show(controls[at]);
             return true;
         }
-        if (!Shown)
+        if (!Shown || starts)
         {
             Show(controls[at]);
             return true;
@@ -142,10 +161,31 @@ public sealed class KeyboardFocus
         return true;
     }
 
+    /// <summary>
+    /// Gives the focus to <paramref name="control"/> when it is one the focus may be on now: a screen
+    /// that asks the player to choose among some of its controls (the slots a hint offers) starts the
+    /// choice there. The ring shows as it did.
+    /// </summary>
+    public void MoveTo(GameObject control)
+    {
+        if (!FocusScope.IsControl(world, control, scope)) return;
+        Focused = control;
+        standIn = false;
+        if (Shown) FocusScope.ScrollIntoView(control);
+    }
+
+    // Space types a space where the keys type text: a popup's text field, or a screen's board that takes typed letters.
+    private bool TypesText()
+    {
+        if (scope is not null) return scope.gameObject.GetComponentInChildren<TextEntry>() is not null;
+        return world.LiveScenes.SelectMany(s => s.Roots).Where(r => r.ActiveSelf)
+            .SelectMany(r => r.SelfAndDescendants()).Any(o => o.ActiveInHierarchy && o.GetComponent<TextEntry>() is not null);
+    }
+
     private void TakeDefault()
     {
         var controls = FocusScope.Controls(world, scope);
-        int at = controls.FindIndex(c => c.Object.GetComponent<DefaultFocus>() is not null);
+        int at = MarkedIndex(controls);
         if (at < 0) return;
         standIn = false;
         Focused = controls[at].Object;
@@ -153,9 +193,21 @@ public sealed class KeyboardFocus
     }
 
     private static bool IsDefault(GameObject control, ModalLayer layer) =>
-        control.GetComponent<DefaultFocus>() is not null || !layer.gameObject.SelfAndDescendants().Any(o => o.GetComponent<DefaultFocus>() is not null);
+        IsMarked(control) || !layer.gameObject.SelfAndDescendants().Any(IsMarked);
 
-    private static int DefaultIndex(List<FocusScope.Control> controls) => Math.Max(0, controls.FindIndex(c => c.Object.GetComponent<DefaultFocus>() is not null));
+    private static bool IsMarked(GameObject control) => control.GetComponent<DefaultFocus>() is { Holds: true };
+
+    private static int MarkedIndex(List<FocusScope.Control> controls) => controls.FindIndex(c => IsMarked(c.Object));
+
+    private static int DefaultIndex(List<FocusScope.Control> controls) => Math.Max(0, MarkedIndex(controls));
+
+    private static IFocusKeys? KeysOf(GameObject control)
+    {
+        for (var o = control; o is not null; o = o.Parent)
+            foreach (var c in o.Components)
+                if (c is IFocusKeys part && !c.IsDestroyed) return part;
+        return null;
+    }
 
     private static FocusDirection Direction(Key key) => key switch
     {

@@ -3,8 +3,8 @@ using PicSpell.Platform.Engine;
 namespace PicSpell.Platform.Ui.Focus;
 
 /// <summary>
-/// Marks a popup or dialog with a text field: Space there types a space into the field instead of
-/// pressing the focused button, and Enter on the default button is left to the field, which answers
-/// after the letters typed before it.
+/// Marks where typed keys write: a popup's or dialog's text field, or a screen's part that takes typed
+/// letters while it shows (a letter board). Space there types a space instead of pressing the focused button;
+/// in a popup, Enter on the default button is left to the field, which answers after the letters typed before it.
 /// </summary>
 public sealed class TextEntry : Component;

@@ -160,6 +160,27 @@ public class KeyboardFocusTests
     }
 
     [Fact]
+    public void A_focused_default_that_stops_taking_presses_leaves_a_stand_in_that_Enter_does_not_press()
+    {
+        using var f = new Fixture();
+        f.Press(Key.Down, Key.Down, Key.Down, Key.Enter);
+        f.World.Host.Frame();
+        Assert.Equal("No", f.Focused);
+
+        // Its answer is on its way (a sign-in waiting on the server): a second Enter must not press the other button.
+        var no = f.World.Host.Find("Ask/No")!.GetComponent<Button>()!;
+        no.Interactable = false;
+        f.World.Host.Frame();
+        Assert.Equal("Yes", f.Focused);
+        f.Press(Key.Enter);
+        Assert.Equal(["C"], f.Clicks);
+
+        no.Interactable = true;
+        f.World.Host.Frame();
+        Assert.Equal("No", f.Focused);
+    }
+
+    [Fact]
     public void The_focus_goes_to_the_default_once_it_can_be_pressed_unless_the_player_moved_it()
     {
         using var f = new Fixture();
