@@ -267,7 +267,23 @@ internal sealed partial class Session : IClientObserver
     private async Task Players(PlayerCard p, ListPlayers m)
     {
         var list = await Call(() => Lobby.ListOnline(p.Id, Wire.MaxListEntries));
-        Reply(new PlayerList(m.Request, list.Select(c => new PlayerEntry(c.Id, c.Name)).ToList()));
+        Reply(new PlayerList(m.Request, Fitting(list)));
+    }
+
+    // The list is one message: with long names fewer than the most it may hold fit in it, and the
+    // first ones that fit are the page.
+    private static List<PlayerEntry> Fitting(PlayerCard[] list)
+    {
+        const int Header = 1 + 4 + 1, EntryHeader = 8 + 2;
+        int left = Wire.MaxPacketBytes - Header;
+        var page = new List<PlayerEntry>(list.Length);
+        foreach (var c in list)
+        {
+            left -= EntryHeader + System.Text.Encoding.UTF8.GetByteCount(c.Name);
+            if (left < 0) break;
+            page.Add(new PlayerEntry(c.Id, c.Name));
+        }
+        return page;
     }
 
     private async Task Signed(int request, Func<PlayerCard, Task> work)
