@@ -1,0 +1,36 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace PicSpell.Bench.Services;
+
+/// <summary>
+/// How often each simulated player of the lobby load does each thing, in seconds between two (0: never),
+/// and the score reports a second of all players together. The defaults are a player's own pace on the
+/// lobby screens: a page of the invite list twice a minute, a quick match a minute, an invitation and a
+/// new sign-in every two minutes, the leaderboard every two minutes.
+/// </summary>
+internal sealed record LobbyRates(double ListEvery = 30, double MatchEvery = 60, double InviteEvery = 120, double SignInEvery = 120,
+    double BoardEvery = 120, double ReportsPerSecond = 0)
+{
+    /// <summary>How long a pair stays in its room before leaving it.</summary>
+    public static readonly long PlayTicks = Stopwatch.Frequency * 3;
+    /// <summary>How long a player waits for a room to fill before giving up on it.</summary>
+    public static readonly long WaitTicks = Stopwatch.Frequency * 20;
+
+    public static long Ticks(double seconds) => seconds <= 0 ? 0 : (long)(seconds * Stopwatch.Frequency);
+
+    public IEnumerable<string> Arguments() =>
+    [
+        "--list-every", Text(ListEvery), "--match-every", Text(MatchEvery), "--invite-every", Text(InviteEvery),
+        "--sign-in-every", Text(SignInEvery), "--board-every", Text(BoardEvery), "--reports", Text(ReportsPerSecond),
+    ];
+
+    public static LobbyRates From(Func<string, double, double> option) => new(option("--list-every", 30), option("--match-every", 60),
+        option("--invite-every", 120), option("--sign-in-every", 120), option("--board-every", 120), option("--reports", 0));
+
+    public string Describe(int players) =>
+        $"each lists a page every {ListEvery} s, quick-matches every {MatchEvery} s, invites every {InviteEvery} s, signs in again every {SignInEvery} s, " +
+        $"reads the leaderboard every {BoardEvery} s; {ReportsPerSecond} score reports a second in all ({players} players)";
+
+    private static string Text(double v) => v.ToString(CultureInfo.InvariantCulture);
+}

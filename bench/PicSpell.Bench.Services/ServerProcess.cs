@@ -1,0 +1,34 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace PicSpell.Bench.Services;
+
+/// <summary>A services server of the bench's own build in a child process, and what the bench reads of it.</summary>
+internal static class ServerProcess
+{
+    public static Process Start(string folder, string port, params string[] more)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "PicSpell.Services.dll"), "--port", port,
+                "--db", Path.Combine(folder, "load.db"), "--log", Path.Combine(folder, "server.log") },
+            UseShellExecute = false,
+        };
+        foreach (var arg in more) start.ArgumentList.Add(arg);
+        return Process.Start(start)!;
+    }
+
+    public static double RssMb(Process p)
+    {
+        foreach (var line in File.ReadLines($"/proc/{p.Id}/status"))
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                return double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024;
+        return double.NaN;
+    }
+
+    public static int FreeUdpPort()
+    {
+        using var probe = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        return ((System.Net.IPEndPoint)probe.Client.LocalEndPoint!).Port;
+    }
+}
