@@ -49,7 +49,7 @@ internal sealed class Samples
     {
         using var w = new StreamWriter(path);
         foreach (var (name, o) in ops)
-            w.WriteLine($"{name}\t{string.Join(' ', o.Failed.Select(f => $"{f.Key}={f.Value}"))}\t{string.Join(' ', o.Ms.Select(m => m.ToString("0.###", CultureInfo.InvariantCulture)))}");
+            w.WriteLine($"{name}\t{string.Join(',', o.Failed.Select(f => $"{f.Key}={f.Value}"))}\t{string.Join(' ', o.Ms.Select(m => m.ToString("0.###", CultureInfo.InvariantCulture)))}");
     }
 
     public static Samples Read(string path)
@@ -59,7 +59,7 @@ internal sealed class Samples
         {
             var parts = line.Split('\t');
             var o = s.Of(parts[0]);
-            foreach (var f in parts[1].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            foreach (var f in parts[1].Split(',', StringSplitOptions.RemoveEmptyEntries))
                 Count(o, f[..f.IndexOf('=')], int.Parse(f[(f.IndexOf('=') + 1)..], CultureInfo.InvariantCulture));
             o.Ms.AddRange(parts[2].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(v => double.Parse(v, CultureInfo.InvariantCulture)));
         }
