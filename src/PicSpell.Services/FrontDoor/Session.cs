@@ -248,7 +248,7 @@ internal sealed partial class Session : IClientObserver
             Refused(m.Request, "Score reports refused", $"Score report refused for {Who}: more than {door.Options.ScoreReportsPerSecond} a second");
         else
         {
-            await Call(() => Grains.GetGrain<ILeaderboardGrain>(m.BoardId).Report(p, m.Score));
+            await door.Scores.Report(m.BoardId, p.Id, m.Score);
             Reply(new Done(m.Request));
         }
     }
@@ -260,7 +260,7 @@ internal sealed partial class Session : IClientObserver
             Reply(new Failed(m.Request, FailureCode.UnknownBoard));
             return;
         }
-        var view = await Call(() => Grains.GetGrain<ILeaderboardGrain>(m.BoardId).View(p.Id, LeaderboardRows));
+        var view = await door.Boards.View(m.BoardId, p.Id, LeaderboardRows);
         Reply(new LeaderboardPage(m.Request, view.Top.Select(r => new LeaderboardEntry(r.Rank, r.Name, r.Score)).ToList(), view.MyRank, view.MyScore));
     }
 
