@@ -61,6 +61,9 @@ internal static class LobbyLoad
                 Console.WriteLine($"lobby_{op}_count {all.Count(op)}");
                 Console.WriteLine($"lobby_{op}_failed {all.Failures(op)}");
                 if (all.Failures(op) > 0) Console.WriteLine($"# {op} failed: {all.Why(op)}");
+                // Against what the same clients and doors take for a request that needs nothing else.
+                if (op != LobbyPlayer.DoorOp && all.Count(LobbyPlayer.DoorOp) > 0)
+                    Console.WriteLine($"lobby_{op}_p99_over_door {all.At(op, 0.99) / all.At(LobbyPlayer.DoorOp, 0.99):0.00}");
             }
             Console.WriteLine($"lobby_connections_lost {gone}");
             Console.WriteLine($"# servers' resident memory: {idleMb:0} MB before the sign-ups, {signedInMb:0} MB with every player signed in");

@@ -20,7 +20,10 @@ internal sealed class LobbyPlayer
     public const string AcceptOp = "accept";
     public const string ReportOp = "score_report";
     public const string BoardOp = "leaderboard_read";
+    /// <summary>The floor of the rest: a request the door answers by itself (a board it does not keep), through the same clients and door.</summary>
+    public const string DoorOp = "door_round_trip";
     private const string QuickMatchOp = "quick_match_request";
+    private const string NoSuchBoard = "no_such_board";
 
     private enum Seat { None, QuickAsked, Inviting, InviteWaiting, Accepting, Playing }
 
@@ -38,7 +41,7 @@ internal sealed class LobbyPlayer
     private long seatSince;
     private bool waitedForPartner;
     private long score;
-    private long nextList, nextMatch, nextInvite, nextSignIn, nextBoard, nextReport;
+    private long nextList, nextMatch, nextInvite, nextSignIn, nextBoard, nextReport, nextDoor;
     private bool scheduled;
 
     public LobbyPlayer(int index, int door, string board, LobbyRates rates, int players)
@@ -86,11 +89,13 @@ internal sealed class LobbyPlayer
             nextInvite = Phase(now, rates.InviteEvery, random);
             nextSignIn = Phase(now, rates.SignInEvery, random);
             nextBoard = Phase(now, rates.BoardEvery, random);
+            nextDoor = Phase(now, rates.DoorEvery, random);
             nextReport = ReportTicks == 0 ? long.MaxValue : now + random.NextInt64(ReportTicks);
         }
         if (Due(ref nextReport, ReportTicks, now)) Ask(ReportOp, r => new ReportScore(r, Board, ++score), now);
         if (Due(ref nextList, LobbyRates.Ticks(rates.ListEvery), now)) Ask(ListOp, r => new ListPlayers(r), now);
         if (Due(ref nextBoard, LobbyRates.Ticks(rates.BoardEvery), now)) Ask(BoardOp, r => new GetLeaderboard(r, Board), now);
+        if (Due(ref nextDoor, LobbyRates.Ticks(rates.DoorEvery), now)) Ask(DoorOp, r => new GetLeaderboard(r, NoSuchBoard), now);
         KeepSeat(now);
         if (seat != Seat.None) return;
         if (Due(ref nextSignIn, LobbyRates.Ticks(rates.SignInEvery), now))
@@ -167,7 +172,7 @@ internal sealed class LobbyPlayer
             case IReply reply when pending.Remove(reply.Request, out var asked):
                 Interlocked.Decrement(ref outstanding);
                 Answered(asked.Op, reply, now);
-                if (message is Failed f) Samples.Fail(asked.Op, f.Code.ToString());
+                if (message is Failed f && !(asked.Op == DoorOp && f.Code == FailureCode.UnknownBoard)) Samples.Fail(asked.Op, f.Code.ToString());
                 else Samples.Add(asked.Op, Stopwatch.GetElapsedTime(asked.At, now).TotalMilliseconds);
                 break;
             case RoomProgress p when seat == Seat.QuickAsked && p.Percent < 100:
