@@ -73,6 +73,7 @@ internal sealed class Door : IDisposable
     public ServerEvents Events { get; }
     public ServerMetrics Metrics { get; }
     public Presence Presence { get; }
+    public LocalSeats Seats { get; } = new();
     public BoardReader Boards { get; }
     public ScoreBatcher Scores { get; }
     public AddressLimits Limits { get; }

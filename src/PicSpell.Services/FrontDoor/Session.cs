@@ -54,6 +54,7 @@ internal sealed partial class Session : IClientObserver
     {
         NoteRoomOutcome(message);
         door.Send(PeerId, message);
+        NoteDelivered(message);
         return Task.CompletedTask;
     }
 
