@@ -41,7 +41,25 @@ internal sealed class BenchServers : IDisposable
     public string Kind => single is not null ? "one silo on SQLite" : $"{Doors.Count} silos on Redis and PostgreSQL";
 
     /// <summary>The resident memory of every server process together.</summary>
-    public double RssMb() => single is not null ? ServerProcess.RssMb(single) : Enumerable.Range(0, cluster!.Count).Sum(i => ServerProcess.RssMb(cluster.SiloProcess(i)));
+    public double RssMb() => Processes.Sum(ServerProcess.RssMb);
+
+    private IEnumerable<Process> Processes => single is not null ? [single] : Enumerable.Range(0, cluster!.Count).Select(cluster.SiloProcess);
+
+    /// <summary>Every server thread's processor time so far, by process, thread name and id.</summary>
+    public Dictionary<string, long> ThreadTicks() =>
+        Processes.SelectMany((p, i) => ServerProcess.ThreadTicks(p).Select(t => KeyValuePair.Create($"{i}:{t.Key}", t.Value))).ToDictionary();
+
+    /// <summary>
+    /// The busiest front door network thread (the library's logic and receive threads) between two
+    /// readings, in percent of one core over <paramref name="seconds"/>.
+    /// </summary>
+    public static (string Thread, double Percent) BusiestNetworkThread(Dictionary<string, long> before, Dictionary<string, long> after, double seconds) =>
+        after.Where(t => t.Key.Contains(":LogicThread#", StringComparison.Ordinal) || t.Key.Contains(":ReceiveThread", StringComparison.Ordinal))
+            .Select(t => (Thread: t.Key, Percent: (t.Value - before.GetValueOrDefault(t.Key)) * 100.0 / TicksPerSecond / seconds))
+            .DefaultIfEmpty((Thread: "none", Percent: 0.0)).MaxBy(t => t.Percent);
+
+    // What /proc counts in, on every Linux this runs on.
+    private const double TicksPerSecond = 100;
 
     public void Dispose()
     {

@@ -57,6 +57,9 @@ bool Relay(Result raw, Result served)
     Console.WriteLine($"services_out_of_order {served.OutOfOrder}");
     Console.WriteLine($"server_rss_mb_idle {served.RssIdleMb:0.0}");
     Console.WriteLine($"server_rss_mb_loaded {served.RssLoadedMb:0.0}");
+    // A door has one socket and one logic thread: near 100 % of a core, they are what caps it.
+    Console.WriteLine($"# busiest front door network thread during the load: {served.BusiestNetworkThread.Thread}");
+    Console.WriteLine($"door_network_thread_cpu_percent {served.BusiestNetworkThread.Percent:0}");
     return served.Sent == served.Received && served.Misrouted == 0 && served.OutOfOrder == 0;
 }
 
@@ -99,9 +102,11 @@ Result RunServices(BenchServers servers)
 
 Result Load(List<LoadClient> list, Pumps pumps, BenchServers? servers, double idleMb)
 {
+    var threadsBefore = servers?.ThreadTicks();
     pumps.Sending = true;
     Thread.Sleep(TimeSpan.FromSeconds(seconds));
     double loaded = servers?.RssMb() ?? 0;
+    var busiest = servers is null ? ("none", 0) : BenchServers.BusiestNetworkThread(threadsBefore!, servers.ThreadTicks(), seconds);
     pumps.Sending = false;
     // Let what is under way arrive.
     var drain = Stopwatch.StartNew();
@@ -110,7 +115,7 @@ Result Load(List<LoadClient> list, Pumps pumps, BenchServers? servers, double id
     foreach (var c in list) c.Stop();
     var all = list.SelectMany(c => c.LatenciesMs).Order().ToArray();
     return new Result(Samples.Quantile(all, 0.5), Samples.Quantile(all, 0.99), list.Sum(c => c.Sent), list.Sum(c => c.Received), list.Sum(c => c.Misrouted),
-        list.Sum(c => c.OutOfOrder), idleMb, loaded);
+        list.Sum(c => c.OutOfOrder), idleMb, loaded, busiest);
 }
 
 void Until(Func<bool> condition, string what)
@@ -123,4 +128,5 @@ void Until(Func<bool> condition, string what)
     }
 }
 
-internal sealed record Result(double P50, double P99, int Sent, int Received, int Misrouted, int OutOfOrder, double RssIdleMb, double RssLoadedMb);
+internal sealed record Result(double P50, double P99, int Sent, int Received, int Misrouted, int OutOfOrder, double RssIdleMb, double RssLoadedMb,
+    (string Thread, double Percent) BusiestNetworkThread);

@@ -26,6 +26,28 @@ internal static class ServerProcess
         return double.NaN;
     }
 
+    /// <summary>Processor time so far (in clock ticks of /proc) of each of the process's threads, by thread name and id.</summary>
+    public static Dictionary<string, long> ThreadTicks(Process p)
+    {
+        var ticks = new Dictionary<string, long>(StringComparer.Ordinal);
+        foreach (var task in Directory.EnumerateDirectories($"/proc/{p.Id}/task"))
+        {
+            try
+            {
+                var stat = File.ReadAllText(Path.Combine(task, "stat"));
+                // The name is in brackets and may hold spaces; the fields after it count from its end.
+                var name = stat[(stat.IndexOf('(') + 1)..stat.LastIndexOf(')')];
+                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                ticks[$"{name}#{Path.GetFileName(task)}"] = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+            }
+            catch (IOException)
+            {
+                // The thread ended meanwhile.
+            }
+        }
+        return ticks;
+    }
+
     public static int FreeUdpPort()
     {
         using var probe = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
