@@ -119,15 +119,9 @@ internal sealed partial class Session
 
     private async Task Relay(SendRoomMessage m)
     {
+        if (RelayHere(m)) return;
         if (room is { } current && player is { } p)
         {
-            if (PartnersHere(current) is { } partners)
-            {
-                var bytes = Codec.Encode(new RoomMessage(seat!, m.Data));
-                foreach (var partner in partners) door.Send(partner.PeerId, bytes);
-                door.Metrics.Relayed(here: true);
-                return;
-            }
             sentThroughRoom++;
             if (await Call(() => Grains.GetGrain<IRoomGrain>(current).Relay(p.Id, m.Data)))
             {
@@ -143,6 +137,16 @@ internal sealed partial class Session
         if (warnedStrayRoomMessage) return;
         warnedStrayRoomMessage = true;
         Log.Info($"Room message from {Who} outside a connected room; dropped");
+    }
+
+    // Straight to the partners when they are all at this door; false sends it the grain's way.
+    private bool RelayHere(SendRoomMessage m)
+    {
+        if (room is not { } current || seat is not { } self || player is null || PartnersHere(current) is not { } partners) return false;
+        var bytes = Codec.Encode(new RoomMessage(self, m.Data));
+        foreach (var partner in partners) door.Send(partner.PeerId, bytes);
+        door.Metrics.Relayed(here: true);
+        return true;
     }
 
     // Every other participant, when each sits in this room at this door, knows it is connected, and has

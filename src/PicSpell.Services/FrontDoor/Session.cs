@@ -26,6 +26,9 @@ internal sealed partial class Session : IClientObserver
     // Whether the per-address and per-player limits apply to this connection (its address is not trusted).
     private readonly bool limited;
     private CancellationTokenSource idle;
+    // Held while this session's state may change: from a message's arrival until the inbox is empty again.
+    private readonly Lock turn = new();
+    private bool busy = true;
 
     public Session(Door door, int peerId, string address, System.Net.IPAddress host)
     {
@@ -48,7 +51,20 @@ internal sealed partial class Session : IClientObserver
     private IGrainFactory Grains => door.Grains;
     private ServerLog Log => door.Log;
 
-    public bool Enqueue(IMessage message) => inbox.Writer.TryWrite(message);
+    /// <summary>
+    /// Takes a message from the network thread. A room message to partners at this door, while this
+    /// session has nothing else to do, goes to them at once, on this thread: nothing it could overtake is
+    /// queued or under way, and the session's state does not change meanwhile.
+    /// </summary>
+    public bool Enqueue(IMessage message)
+    {
+        lock (turn)
+        {
+            if (!busy && message is SendRoomMessage m && RelayHere(m)) return true;
+            busy = true;
+            return inbox.Writer.TryWrite(message);
+        }
+    }
 
     public Task Deliver(byte[] message)
     {
@@ -76,6 +92,8 @@ internal sealed partial class Session : IClientObserver
                     if (message is Protocol.IRequest request) Reply(new Failed(request.Request, FailureCode.ServerError));
                 }
             }
+            // Closed: from here on nothing is relayed on the network thread.
+            lock (turn) busy = true;
             await LeaveRoom();
             await SignOut();
         }
@@ -94,7 +112,11 @@ internal sealed partial class Session : IClientObserver
     {
         while (true)
         {
-            if (inbox.Reader.TryRead(out var message)) return message;
+            lock (turn)
+            {
+                if (inbox.Reader.TryRead(out var message)) return message;
+                busy = false;
+            }
             if (room is null)
             {
                 if (!await inbox.Reader.WaitToReadAsync()) return null;
@@ -113,6 +135,7 @@ internal sealed partial class Session : IClientObserver
             }
             catch (OperationCanceledException)
             {
+                lock (turn) busy = true;
                 await Guarded("a room check", CheckRoom);
                 if (player is { } p) door.Events.Raise(new RoomChecked(p.Id));
             }
