@@ -30,8 +30,10 @@ internal sealed record LobbyRates(double ListEvery = 30, double MatchEvery = 60,
         option("--invite-every", 120), option("--sign-in-every", 120), option("--board-every", 120), option("--reports", 0), option("--door-every", 30));
 
     public string Describe(int players) =>
-        $"each lists a page every {ListEvery} s, quick-matches every {MatchEvery} s, invites every {InviteEvery} s, signs in again every {SignInEvery} s, " +
-        $"reads the leaderboard every {BoardEvery} s, asks the door alone every {DoorEvery} s; {ReportsPerSecond} score reports a second in all ({players} players)";
+        $"each lists a page {Every(ListEvery)}, quick-matches {Every(MatchEvery)}, invites {Every(InviteEvery)}, signs in again {Every(SignInEvery)}, " +
+        $"reads the leaderboard {Every(BoardEvery)}, asks the door alone {Every(DoorEvery)}; {ReportsPerSecond} score reports a second in all ({players} players)";
+
+    private static string Every(double seconds) => seconds <= 0 ? "never" : $"every {Text(seconds)} s";
 
     private static string Text(double v) => v.ToString(CultureInfo.InvariantCulture);
 }
