@@ -5,8 +5,8 @@ namespace PicSpell.Services.Observability;
 /// <summary>
 /// This server's own measurements, published beside Orleans' on the metrics endpoint: its front
 /// door's connections and signed-in players, the rooms in memory on its silo, the room messages it
-/// relayed (and how many without a grain), the packets it dropped and the errors it logged. Each server has a meter of its own (two
-/// servers in one process, as in tests, keep their numbers apart).
+/// relayed (and how many of them without a grain), the packets it dropped and the errors it logged.
+/// Each server has a meter of its own (two servers in one process, as in tests, keep their numbers apart).
 /// </summary>
 internal sealed class ServerMetrics : IDisposable
 {
