@@ -90,4 +90,22 @@ public class DirectRelayTests
         a.Ask<Done>(id => new ReportScore(id, ServerOptions.DefaultBoard, 1));
         Assert.IsType<Done>(b.Ask<Done>(id => new ReportScore(id, ServerOptions.DefaultBoard, 1)));
     }
+
+    [Fact]
+    public async Task A_message_sent_just_after_leaving_the_room_is_not_handed_on_before_the_leave()
+    {
+        await using var server = await TestServer.Start();
+        var (a, _, b, _) = await Pair(server, "Left");
+        using var _a = a;
+        using var _b = b;
+        a.ExpectEventually<PeersConnected>();
+        b.ExpectEventually<PeersConnected>();
+
+        a.Send(new LeaveRoom());
+        a.Send(new SendRoomMessage([0x55, 9]));
+
+        Assert.IsType<PeersDisconnected>(b.Next());
+        a.Ask<Done>(id => new ReportScore(id, ServerOptions.DefaultBoard, 1));
+        Assert.IsType<Done>(b.Ask<Done>(id => new ReportScore(id, ServerOptions.DefaultBoard, 1)));
+    }
 }
