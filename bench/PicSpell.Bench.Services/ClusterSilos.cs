@@ -7,9 +7,9 @@ namespace PicSpell.Bench.Services;
 /// <summary>
 /// The silos of the cluster check, each a process with a front door of its own, kept as a supervisor
 /// keeps them: a silo started again keeps its door and its HTTP port (and takes a new silo port), and
-/// each start logs to a file of its own in <paramref name="folder"/>.
+/// each start logs to a file of its own in <paramref name="folder"/>. Each silo also takes the server options <paramref name="more"/>.
 /// </summary>
-internal sealed class ClusterSilos(string folder, string redis, string databaseFile, string clusterId) : IDisposable
+internal sealed class ClusterSilos(string folder, string redis, string databaseFile, string clusterId, IReadOnlyList<string>? more = null) : IDisposable
 {
     private readonly List<Silo> silos = [];
 
@@ -40,6 +40,8 @@ internal sealed class ClusterSilos(string folder, string redis, string databaseF
     /// <summary>The port of the silo's /healthz, /readyz and /metrics, on loopback.</summary>
     public int Http(int silo) => silos[silo].Http;
 
+    public Process SiloProcess(int silo) => silos[silo].Process!;
+
     /// <summary>Starts the silo again, on its own door, as a supervisor does after it ended.</summary>
     public void Start(int silo)
     {
@@ -47,7 +49,7 @@ internal sealed class ClusterSilos(string folder, string redis, string databaseF
         if (s.Process is { HasExited: false }) throw new InvalidOperationException($"silo {silo + 1} is still running");
         s.SiloPort = FreePorts.Tcp().Port;
         s.Starts++;
-        s.Process = Process.Start(new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo("dotnet")
         {
             ArgumentList =
             {
@@ -58,7 +60,9 @@ internal sealed class ClusterSilos(string folder, string redis, string databaseF
                 "--http", $"127.0.0.1:{Text(s.Http)}",
             },
             UseShellExecute = false,
-        })!;
+        };
+        foreach (var arg in more ?? []) start.ArgumentList.Add(arg);
+        s.Process = System.Diagnostics.Process.Start(start)!;
     }
 
     public void Kill(int silo)

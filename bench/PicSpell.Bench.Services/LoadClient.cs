@@ -37,6 +37,8 @@ internal sealed class LoadClient
     public bool Connected { get; private set; }
     public bool Disconnected { get; private set; }
     public List<IMessage> Inbox { get; } = [];
+    /// <summary>When set, takes every message but the room's relayed ones on the pump's thread, instead of <see cref="Inbox"/>.</summary>
+    public Action<IMessage>? Heard { get; set; }
     /// <summary>The partner's id as the server names it (services run) or its client index (raw run).</summary>
     public string? PartnerId { get; set; }
     public int PartnerIndex { get; set; } = -1;
@@ -47,6 +49,26 @@ internal sealed class LoadClient
     public int OutOfOrder { get; private set; }
 
     public void Connect(int port, string key) => peer = manager.Connect(new IPEndPoint(IPAddress.Loopback, port), key);
+
+    /// <summary>A client connected to the door at <paramref name="port"/>, tried again while it does not answer yet (a server still starting).</summary>
+    public static LoadClient WhenUp(int port, TimeSpan bound)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < bound)
+        {
+            var c = new LoadClient(0, raw: false);
+            c.Connect(port, Wire.ConnectionKey);
+            var tried = Stopwatch.StartNew();
+            while (!c.Connected && !c.Disconnected && tried.Elapsed < TimeSpan.FromSeconds(3))
+            {
+                c.Pump(5);
+                Thread.Sleep(5);
+            }
+            if (c.Connected) return c;
+            c.Stop();
+        }
+        throw new TimeoutException($"no front door answers on port {port}");
+    }
 
     public void Pump(float elapsedMs)
     {
@@ -80,6 +102,7 @@ internal sealed class LoadClient
         }
         var message = Codec.Decode(bytes);
         if (message is RoomMessage m && PartnerId is not null) Check(m.Data, m.SenderId);
+        else if (message is not null && Heard is { } heard) heard(message);
         else if (message is not null) lock (Inbox) Inbox.Add(message);
     }
 

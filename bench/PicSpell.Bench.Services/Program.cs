@@ -4,8 +4,11 @@ using PicSpell.Bench.Services;
 using PicSpell.Services.Protocol;
 using PicSpell.Services.Tests;
 
-// PicSpell.Bench.Services [--clients 400] [--seconds 60] [--rate 10]: the same load through a raw
-// LiteNetLib relay and through the services server (a child process), loopback only, bounded in time.
+// PicSpell.Bench.Services [--clients 400] [--seconds 60] [--rate 10] [--silos 1] [--players 0] [--reports 0]
+//   [--redis HOST:PORT --pg CONNECTION]: the relay load through a raw LiteNetLib relay and through the
+//   services (one server process, or --silos N of a cluster on the given Redis and PostgreSQL), then the
+//   lobby load of --players simulated players (LobbyRates for the rest of its options), loopback only.
+// PicSpell.Bench.Services lobby-worker ...: one load worker of the lobby load (LobbyWorker).
 // PicSpell.Bench.Services cluster --redis HOST:PORT --pg CONNECTION --restart-redis CMD --empty-redis CMD
 //   --stop-pg CMD --start-pg CMD: silos killed, Redis and PostgreSQL restarted under them (the commands do that).
 // PicSpell.Bench.Services abuse: floods and connections from one address while a player plays.
@@ -18,25 +21,49 @@ if (args.Length > 0 && args[0] == "cluster")
     return ClusterCheck.Run(new ClusterSetup(Option("--redis", "127.0.0.1:6379"), Option("--pg", ""), Option("--restart-redis", "false"), Option("--empty-redis", "false"),
         Option("--stop-pg", "false"), Option("--start-pg", "false")));
 // The limits as shipped: no address trusted.
-if (args.Length > 0 && args[0] == "abuse") return AbuseCheck.Run((folder, port) => Server(folder, port), RssMb, FreePorts.Udp);
-int clients = int.Parse(Option("--clients", "400"), CultureInfo.InvariantCulture) / 2 * 2;
-double seconds = double.Parse(Option("--seconds", "60"), CultureInfo.InvariantCulture);
-double rate = double.Parse(Option("--rate", "10"), CultureInfo.InvariantCulture);
+if (args.Length > 0 && args[0] == "abuse") return AbuseCheck.Run((folder, port) => ServerProcess.Start(folder, port), ServerProcess.RssMb, FreePorts.Udp);
+if (args.Length > 0 && args[0] == "lobby-worker") return LobbyWorker.Run(Option);
+int Int(string name, string fallback) => int.Parse(Option(name, fallback), CultureInfo.InvariantCulture);
+double Number(string name, double fallback) => double.Parse(Option(name, fallback.ToString(CultureInfo.InvariantCulture)), CultureInfo.InvariantCulture);
+int clients = Int("--clients", "400") / 2 * 2;
+int silos = Int("--silos", "1");
+int players = Int("--players", "0");
+double seconds = Number("--seconds", 60);
+double rate = Number("--rate", 10);
+if (silos > 1 && (Option("--redis", "") == "" || Option("--pg", "") == ""))
+{
+    Console.Error.WriteLine("--silos above 1 needs --redis HOST:PORT and --pg CONNECTION (bench/run services starts both)");
+    return 2;
+}
 var wait = TimeSpan.FromSeconds(30);
+bool passed = true;
 
-var raw = RunRaw();
-var served = RunServices();
-Console.WriteLine($"# {clients} clients in {clients / 2} rooms, {rate} messages a second each, {seconds} s; one-way relay latency, ms");
-Console.WriteLine($"# raw relay p50 {raw.P50:0.00} p99 {raw.P99:0.00}; services p50 {served.P50:0.00} p99 {served.P99:0.00}");
-Console.WriteLine($"relay_p50_ratio {served.P50 / raw.P50:0.00}");
-Console.WriteLine($"relay_p99_ratio {served.P99 / raw.P99:0.00}");
-Console.WriteLine($"services_sent {served.Sent}");
-Console.WriteLine($"services_lost {served.Sent - served.Received}");
-Console.WriteLine($"services_misrouted {served.Misrouted}");
-Console.WriteLine($"services_out_of_order {served.OutOfOrder}");
-Console.WriteLine($"server_rss_mb_idle {served.RssIdleMb:0.0}");
-Console.WriteLine($"server_rss_mb_loaded {served.RssLoadedMb:0.0}");
-return served.Sent == served.Received && served.Misrouted == 0 && served.OutOfOrder == 0 ? 0 : 1;
+if (clients > 0 || players > 0)
+{
+    var raw = clients > 0 ? RunRaw() : null;
+    using var servers = new BenchServers(silos, Option("--redis", ""), Option("--pg", ""));
+    if (raw is not null) passed = Relay(raw, RunServices(servers));
+    if (players > 0) passed &= LobbyLoad.Run(servers, players, seconds, LobbyRates.From(Number), Option("--board", "picspell_solved"));
+}
+return passed ? 0 : 1;
+
+bool Relay(Result raw, Result served)
+{
+    Console.WriteLine($"# {clients} clients in {clients / 2} rooms, {rate} messages a second each, {seconds} s, over {silos} silo{(silos > 1 ? "s, each room's two players on two of them" : "")}; one-way relay latency, ms");
+    Console.WriteLine($"# raw relay p50 {raw.P50:0.00} p99 {raw.P99:0.00}; services p50 {served.P50:0.00} p99 {served.P99:0.00}");
+    Console.WriteLine($"relay_p50_ratio {served.P50 / raw.P50:0.00}");
+    Console.WriteLine($"relay_p99_ratio {served.P99 / raw.P99:0.00}");
+    Console.WriteLine($"services_sent {served.Sent}");
+    Console.WriteLine($"services_lost {served.Sent - served.Received}");
+    Console.WriteLine($"services_misrouted {served.Misrouted}");
+    Console.WriteLine($"services_out_of_order {served.OutOfOrder}");
+    Console.WriteLine($"server_rss_mb_idle {served.RssIdleMb:0.0}");
+    Console.WriteLine($"server_rss_mb_loaded {served.RssLoadedMb:0.0}");
+    // A door has one socket and one logic thread: near 100 % of a core, they are what caps it.
+    Console.WriteLine($"# busiest front door network thread during the load: {served.BusiestNetworkThread.Thread}");
+    Console.WriteLine($"door_network_thread_cpu_percent {served.BusiestNetworkThread.Percent:0}");
+    return served.Sent == served.Received && served.Misrouted == 0 && served.OutOfOrder == 0;
+}
 
 Result RunRaw()
 {
@@ -52,50 +79,36 @@ Result RunRaw()
     return Load(list, pumps, null, 0);
 }
 
-Result RunServices()
+// Each room's two players on two doors when there are several, so that every room spans silos.
+Result RunServices(BenchServers servers)
 {
-    var folder = Directory.CreateTempSubdirectory("picspell-load-").FullName;
-    int port = FreePorts.Udp();
-    // Every client of the bench comes from this machine: the per-address limits would stop it.
-    var server = Server(folder, port.ToString(CultureInfo.InvariantCulture), "--flood", "1000", "--timeout", "10", "--trust", "127.0.0.1");
-    try
+    var list = Enumerable.Range(0, clients).Select(i => new LoadClient(i, raw: false)).ToList();
+    using var pumps = new Pumps(list, Math.Min(8, Environment.ProcessorCount), rate);
+    foreach (var c in list) c.Connect(servers.Doors[c.Index % servers.Doors.Count], Wire.ConnectionKey);
+    Until(() => list.All(c => c.Connected), "every client to connect");
+    foreach (var c in list) c.Send(new SignUp(1, $"Load {c.Index:0000}"));
+    var signedUp = new bool[clients];
+    Until(() => list.All(c => signedUp[c.Index] |= c.Take<SignedIn>() is not null), "every sign-up");
+    for (int i = 0; i < clients; i += 2)
     {
-        var list = Enumerable.Range(0, clients).Select(i => new LoadClient(i, raw: false)).ToList();
-        using var pumps = new Pumps(list, Math.Min(8, Environment.ProcessorCount), rate);
-        // The first client waits for the server to come up; the others find it there.
-        list[0].Connect(port, Wire.ConnectionKey);
-        Until(() => list[0].Connected, "the server to answer");
-        foreach (var c in list.Skip(1)) c.Connect(port, Wire.ConnectionKey);
-        Until(() => list.All(c => c.Connected), "every client to connect");
-        foreach (var c in list) c.Send(new SignUp(1, $"Load {c.Index:000}"));
-        var signedUp = new bool[clients];
-        Until(() => list.All(c => signedUp[c.Index] |= c.Take<SignedIn>() is not null), "every sign-up");
-        for (int i = 0; i < clients; i += 2)
-        {
-            var (a, b) = (list[i], list[i + 1]);
-            a.Send(new QuickMatch(2));
-            Until(() => a.Take<RoomProgress>() is not null, "a room to open");
-            b.Send(new QuickMatch(2));
-            RoomConnected? ra = null, rb = null;
-            Until(() => (ra ??= a.Take<RoomConnected>()) is not null && (rb ??= b.Take<RoomConnected>()) is not null, "a room to connect");
-            (a.PartnerId, a.PartnerIndex, b.PartnerId, b.PartnerIndex) = (rb!.SelfId, b.Index, ra!.SelfId, a.Index);
-        }
-        double idle = RssMb(server);
-        return Load(list, pumps, server, idle);
+        var (a, b) = (list[i], list[i + 1]);
+        a.Send(new QuickMatch(2));
+        Until(() => a.Take<RoomProgress>() is not null, "a room to open");
+        b.Send(new QuickMatch(2));
+        RoomConnected? ra = null, rb = null;
+        Until(() => (ra ??= a.Take<RoomConnected>()) is not null && (rb ??= b.Take<RoomConnected>()) is not null, "a room to connect");
+        (a.PartnerId, a.PartnerIndex, b.PartnerId, b.PartnerIndex) = (rb!.SelfId, b.Index, ra!.SelfId, a.Index);
     }
-    finally
-    {
-        server.Kill();
-        server.WaitForExit();
-        Directory.Delete(folder, recursive: true);
-    }
+    return Load(list, pumps, servers, servers.RssMb());
 }
 
-Result Load(List<LoadClient> list, Pumps pumps, Process? server, double idleMb)
+Result Load(List<LoadClient> list, Pumps pumps, BenchServers? servers, double idleMb)
 {
+    var threadsBefore = servers?.ThreadTicks();
     pumps.Sending = true;
     Thread.Sleep(TimeSpan.FromSeconds(seconds));
-    double loaded = server is null ? 0 : RssMb(server);
+    double loaded = servers?.RssMb() ?? 0;
+    var busiest = servers is null ? ("none", 0) : BenchServers.BusiestNetworkThread(threadsBefore!, servers.ThreadTicks(), seconds);
     pumps.Sending = false;
     // Let what is under way arrive.
     var drain = Stopwatch.StartNew();
@@ -103,42 +116,19 @@ Result Load(List<LoadClient> list, Pumps pumps, Process? server, double idleMb)
     pumps.Dispose();
     foreach (var c in list) c.Stop();
     var all = list.SelectMany(c => c.LatenciesMs).Order().ToArray();
-    double At(double q) => all.Length == 0 ? double.NaN : all[Math.Min(all.Length - 1, (int)(q * all.Length))];
-    return new Result(At(0.5), At(0.99), list.Sum(c => c.Sent), list.Sum(c => c.Received), list.Sum(c => c.Misrouted), list.Sum(c => c.OutOfOrder), idleMb, loaded);
+    return new Result(Samples.Quantile(all, 0.5), Samples.Quantile(all, 0.99), list.Sum(c => c.Sent), list.Sum(c => c.Received), list.Sum(c => c.Misrouted),
+        list.Sum(c => c.OutOfOrder), idleMb, loaded, busiest);
 }
 
-void Until(Func<bool> condition, string what, bool soft = false)
+void Until(Func<bool> condition, string what)
 {
     var watch = Stopwatch.StartNew();
     while (!condition())
     {
-        if (watch.Elapsed > wait)
-        {
-            if (soft) return;
-            throw new TimeoutException($"Waited {wait.TotalSeconds} s for {what}.");
-        }
+        if (watch.Elapsed > wait) throw new TimeoutException($"Waited {wait.TotalSeconds} s for {what}.");
         Thread.Sleep(1);
     }
 }
 
-static Process Server(string folder, string port, params string[] more)
-{
-    var start = new ProcessStartInfo("dotnet")
-    {
-        ArgumentList = { Path.Combine(AppContext.BaseDirectory, "PicSpell.Services.dll"), "--port", port,
-            "--db", Path.Combine(folder, "load.db"), "--log", Path.Combine(folder, "server.log") },
-        UseShellExecute = false,
-    };
-    foreach (var arg in more) start.ArgumentList.Add(arg);
-    return Process.Start(start)!;
-}
-
-static double RssMb(Process p)
-{
-    foreach (var line in File.ReadLines($"/proc/{p.Id}/status"))
-        if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-            return double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024;
-    return double.NaN;
-}
-
-internal sealed record Result(double P50, double P99, int Sent, int Received, int Misrouted, int OutOfOrder, double RssIdleMb, double RssLoadedMb);
+internal sealed record Result(double P50, double P99, int Sent, int Received, int Misrouted, int OutOfOrder, double RssIdleMb, double RssLoadedMb,
+    (string Thread, double Percent) BusiestNetworkThread);

@@ -2,18 +2,30 @@ using System.Diagnostics;
 
 namespace PicSpell.Bench.Services;
 
-/// <summary>A few threads that drive every client's manager, and its sends while <see cref="Sending"/> is on.</summary>
+/// <summary>
+/// A few threads that drive many simulated clients, each on one thread only, so a client's own state
+/// needs no lock: the relay's clients send their timed messages while <see cref="Sending"/> is on.
+/// </summary>
 internal sealed class Pumps : IDisposable
 {
     private readonly List<Thread> threads = [];
     private volatile bool running = true;
 
     public Pumps(IReadOnlyList<LoadClient> clients, int threadCount, double rate)
+        : this(clients.Count, threadCount, (i, now, elapsed, random, sending) =>
+        {
+            if (sending) clients[i].Tick(now, (long)(Stopwatch.Frequency / rate), random);
+            clients[i].Pump(elapsed);
+        })
     {
-        long interval = (long)(Stopwatch.Frequency / rate);
+    }
+
+    /// <summary>Calls <paramref name="step"/> (client index, stopwatch now, milliseconds since the last pass, this thread's random, sending) for each client in turn.</summary>
+    public Pumps(int count, int threadCount, Action<int, long, float, Random, bool> step)
+    {
         for (int t = 0; t < threadCount; t++)
         {
-            var mine = clients.Where((_, i) => i % threadCount == t).ToList();
+            var mine = Enumerable.Range(0, count).Where(i => i % threadCount == t).ToArray();
             var random = new Random(t);
             var thread = new Thread(() =>
             {
@@ -23,11 +35,8 @@ internal sealed class Pumps : IDisposable
                     long now = Stopwatch.GetTimestamp();
                     float elapsed = (float)Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
                     last = now;
-                    foreach (var c in mine)
-                    {
-                        if (Sending) c.Tick(now, interval, random);
-                        c.Pump(elapsed);
-                    }
+                    bool sending = Sending;
+                    foreach (var i in mine) step(i, now, elapsed, random, sending);
                     Thread.Sleep(1);
                 }
             }) { IsBackground = true, Name = $"Load pump {t}" };

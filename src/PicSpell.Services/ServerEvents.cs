@@ -36,3 +36,9 @@ public sealed record RoomClosed(Guid Room, IReadOnlyList<string> Players) : Serv
 
 /// <summary>The lobby took back an invitation <paramref name="InvitedPlayer"/> had not answered, and told that player's doors.</summary>
 public sealed record InvitationWithdrawal(string InvitationId, long InvitedPlayer) : ServerEvent;
+
+/// <summary>A score report of <paramref name="PlayerId"/> waits to be written with its batch, <paramref name="Waiting"/> reports (one per board and player) in it so far.</summary>
+public sealed record ScoreQueued(string Board, long PlayerId, int Waiting) : ServerEvent;
+
+/// <summary>A batch of <paramref name="Count"/> best scores (one per board and player) is in the database.</summary>
+public sealed record ScoresWritten(int Count) : ServerEvent;

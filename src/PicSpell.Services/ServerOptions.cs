@@ -42,6 +42,10 @@ public sealed record ServerOptions
     public TimeSpan SiloLossWait { get; init; } = TimeSpan.FromSeconds(15);
     /// <summary>How often a session idle in a room looks whether the room is still there (its grain may have been lost with its silo).</summary>
     public TimeSpan RoomCheckPeriod { get; init; } = TimeSpan.FromSeconds(2);
+    /// <summary>How long a batch of score reports waits for more after its first; zero writes it as soon as the batch before it is written.</summary>
+    public TimeSpan ScoreBatchWindow { get; init; } = TimeSpan.Zero;
+    /// <summary>How long a front door serves a board's top rows as it last read them (a report written at that door reads them again at once).</summary>
+    public TimeSpan BoardRefresh { get; init; } = TimeSpan.FromSeconds(1);
     /// <summary>How often a front door tells the lobby who is signed in there; after three periods without word, the lobby forgets them.</summary>
     public TimeSpan PresenceRenewal { get; init; } = TimeSpan.FromSeconds(3);
     /// <summary>Connections one address may hold open at once.</summary>

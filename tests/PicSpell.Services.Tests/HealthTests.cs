@@ -10,14 +10,14 @@ public class HealthTests
 {
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(15) };
 
-    private static async Task<(HttpStatusCode Status, string Body)> Get(IPEndPoint at, string path)
+    internal static async Task<(HttpStatusCode Status, string Body)> Get(IPEndPoint at, string path)
     {
         using var response = await Http.GetAsync($"http://{at}{path}");
         return (response.StatusCode, await response.Content.ReadAsStringAsync());
     }
 
     /// <summary>The value of the one sample named <paramref name="name"/> (with its labels, but not the scope's), or null when there is none.</summary>
-    private static double? Sample(string metrics, string name, string labels = "")
+    internal static double? Sample(string metrics, string name, string labels = "")
     {
         foreach (var line in metrics.Split('\n'))
         {

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
 using LiteNetLib;
+using PicSpell.Services.Leaderboard;
 using PicSpell.Services.Limits;
 using PicSpell.Services.Observability;
 using PicSpell.Services.Protocol;
@@ -38,6 +39,8 @@ internal sealed class Door : IDisposable
         Silo = silo;
         lastActivity = clock.Now.Ticks;
         Presence = new Presence(grains, membership, silo, options, log, clock, events);
+        Boards = new BoardReader(store, clock, options.BoardRefresh);
+        Scores = new ScoreBatcher(store, clock, events, options.ScoreBatchWindow, Boards);
         Limits = new AddressLimits(options, clock, log);
         metrics.Watch(() => sessions.Count, () => Presence.Count);
         NetLibLog.Install(log);
@@ -70,6 +73,9 @@ internal sealed class Door : IDisposable
     public ServerEvents Events { get; }
     public ServerMetrics Metrics { get; }
     public Presence Presence { get; }
+    public LocalSeats Seats { get; } = new();
+    public BoardReader Boards { get; }
+    public ScoreBatcher Scores { get; }
     public AddressLimits Limits { get; }
     /// <summary>The silo this door runs beside; its players are gone when the cluster declares it dead.</summary>
     public SiloAddress Silo { get; }
@@ -212,6 +218,7 @@ internal sealed class Door : IDisposable
         var runs = sessions.Values.Select(s => s.Run).ToArray();
         manager.DisconnectAll();
         await ServerClock.Within(Task.WhenAll(runs), TimeSpan.FromSeconds(2));
+        await Scores.StopAsync();
         manager.Stop();
         await stop.CancelAsync();
         await refusalFlush;
@@ -224,5 +231,6 @@ internal sealed class Door : IDisposable
         manager.Stop();
         stop.Dispose();
         Presence.Dispose();
+        Scores.Dispose();
     }
 }

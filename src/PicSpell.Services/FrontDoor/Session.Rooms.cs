@@ -16,6 +16,14 @@ internal sealed partial class Session
     // The room is a quick match's, where this player may wait for a partner the lobby sends.
     private bool quickRoom;
     private bool warnedStrayRoomMessage;
+    // This player's participant id in the room, while it sits there.
+    private string? seat;
+    // Room messages this session sent through the room's grain, and those the grain delivered to it
+    // (counted once sent on): a sender goes straight to a partner at this door only once the partner
+    // has had every message it sent the grain's way, and its own news of the room, so none overtakes them.
+    private int sentThroughRoom;
+    private int heardThroughRoom;
+    private volatile bool toldConnected;
 
     private async Task InvitePlayer(PlayerCard p, Invite m)
     {
@@ -81,10 +89,13 @@ internal sealed partial class Session
         try
         {
             target = await pick();
-            (roomPeers, roomEnded, quickRoom) = (null, false, false);
-            if (await Call(() => Grains.GetGrain<IRoomGrain>(target.Value).Join(p, reference!, door.Silo)) is not null)
+            (roomPeers, roomEnded, quickRoom, toldConnected) = (null, false, false, false);
+            (sentThroughRoom, heardThroughRoom) = (0, 0);
+            if (await Call(() => Grains.GetGrain<IRoomGrain>(target.Value).Join(p, reference!, door.Silo)) is { } participant)
             {
                 room = target;
+                seat = participant;
+                door.Seats.Sit(participant, this, target.Value);
                 return;
             }
         }
@@ -100,7 +111,7 @@ internal sealed partial class Session
     private async Task LeaveRoom()
     {
         if (room is not { } current) return;
-        room = null;
+        Stand();
         roomPeers = null;
         if (player is { } p) await Call(() => Lobby.CancelWaiting(p.Id, current));
         await Call(() => Grains.GetGrain<IRoomGrain>(current).Leave(player?.Id ?? 0));
@@ -108,11 +119,13 @@ internal sealed partial class Session
 
     private async Task Relay(SendRoomMessage m)
     {
+        if (RelayHere(m)) return;
         if (room is { } current && player is { } p)
         {
+            sentThroughRoom++;
             if (await Call(() => Grains.GetGrain<IRoomGrain>(current).Relay(p.Id, m.Data)))
             {
-                door.Metrics.Relayed();
+                door.Metrics.Relayed(here: false);
                 return;
             }
             // A connected room that does not relay lost its other player, or was lost itself.
@@ -126,6 +139,37 @@ internal sealed partial class Session
         Log.Info($"Room message from {Who} outside a connected room; dropped");
     }
 
+    // Straight to the partners when they are all at this door; false sends it the grain's way.
+    private bool RelayHere(SendRoomMessage m)
+    {
+        if (room is not { } current || seat is not { } self || player is null || PartnersHere(current) is not { } partners) return false;
+        var bytes = Codec.Encode(new RoomMessage(self, m.Data));
+        foreach (var partner in partners) door.Send(partner.PeerId, bytes);
+        door.Metrics.Relayed(here: true);
+        return true;
+    }
+
+    // Every other participant, when each sits in this room at this door, knows it is connected, and has
+    // had all this session sent it through the grain; null sends through the grain.
+    private List<Session>? PartnersHere(Guid current)
+    {
+        if (roomPeers is not { Count: > 0 } peers) return null;
+        var partners = new List<Session>(peers.Count);
+        foreach (var id in peers)
+        {
+            if (door.Seats.In(id, current) is not { toldConnected: true } partner || Volatile.Read(ref partner.heardThroughRoom) != sentThroughRoom) return null;
+            partners.Add(partner);
+        }
+        return partners;
+    }
+
+    private void Stand()
+    {
+        if (room is { } current && seat is { } participant) door.Seats.Stand(participant, this, current);
+        room = null;
+        seat = null;
+    }
+
     /// <summary>
     /// A room whose grain was lost with its silo is over for its players: the others are said to be
     /// gone (or, while it was being set up, that it could not be), as when they leave. A player
@@ -137,7 +181,7 @@ internal sealed partial class Session
         if (room is not { } current || player is not { } p) return;
         if (roomEnded)
         {
-            room = null;
+            Stand();
             return;
         }
         var seat = await Call(() => Grains.GetGrain<IRoomGrain>(current).SeatOf(p.Id));
@@ -146,7 +190,7 @@ internal sealed partial class Session
             // The room's word, not the last outcome this session heard: that may still be on its way.
             if (quickRoom && seat == RoomSeat.Waiting && await Call(() => Lobby.KeepWaiting(p.Id, current)) is { } other)
             {
-                room = null;
+                Stand();
                 await Call(() => Grains.GetGrain<IRoomGrain>(current).Leave(p.Id));
                 await Join(p, () => Task.FromResult(other));
                 quickRoom = room is not null;
@@ -154,7 +198,7 @@ internal sealed partial class Session
             return;
         }
         var peers = roomPeers;
-        room = null;
+        Stand();
         roomPeers = null;
         Log.Info($"Room {current.ToString("N")[..8]}: lost with its silo; {Who} is told it is over");
         if (peers is null)
@@ -163,6 +207,14 @@ internal sealed partial class Session
             await Call(() => Lobby.CancelWaiting(p.Id, current));
         }
         else if (peers.Count > 0) Reply(new PeersDisconnected(peers));
+    }
+
+    // Runs on the grain's side, once the message is on its way to the client.
+    private void NoteDelivered(byte[] message)
+    {
+        if (message.Length == 0) return;
+        if (message[0] == MessageTable.CodeOf<RoomMessage>()) Interlocked.Increment(ref heardThroughRoom);
+        else if (roomPeers is not null && message[0] == MessageTable.CodeOf<RoomConnected>()) toldConnected = true;
     }
 
     // Runs on the grain's side, beside the session's own work: only the two fields are set here.

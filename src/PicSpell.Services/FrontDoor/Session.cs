@@ -25,6 +25,9 @@ internal sealed partial class Session : IClientObserver
     // Whether the per-address and per-player limits apply to this connection (its address is not trusted).
     private readonly bool limited;
     private CancellationTokenSource idle;
+    // Held while this session's state may change: from a message's arrival until the inbox is empty again.
+    private readonly Lock turn = new();
+    private bool busy = true;
 
     public Session(Door door, int peerId, string address, System.Net.IPAddress host)
     {
@@ -47,12 +50,26 @@ internal sealed partial class Session : IClientObserver
     private IGrainFactory Grains => door.Grains;
     private ServerLog Log => door.Log;
 
-    public bool Enqueue(IMessage message) => inbox.Writer.TryWrite(message);
+    /// <summary>
+    /// Takes a message from the network thread. A room message to partners at this door, while this
+    /// session has nothing else to do, goes to them at once, on this thread: nothing it could overtake is
+    /// queued or under way, and the session's state does not change meanwhile.
+    /// </summary>
+    public bool Enqueue(IMessage message)
+    {
+        lock (turn)
+        {
+            if (!busy && message is SendRoomMessage m && RelayHere(m)) return true;
+            busy = true;
+            return inbox.Writer.TryWrite(message);
+        }
+    }
 
     public Task Deliver(byte[] message)
     {
         NoteRoomOutcome(message);
         door.Send(PeerId, message);
+        NoteDelivered(message);
         return Task.CompletedTask;
     }
 
@@ -74,6 +91,8 @@ internal sealed partial class Session : IClientObserver
                     if (message is Protocol.IRequest request) Reply(new Failed(request.Request, FailureCode.ServerError));
                 }
             }
+            // Closed: from here on nothing is relayed on the network thread.
+            lock (turn) busy = true;
             await LeaveRoom();
             await SignOut();
         }
@@ -92,7 +111,11 @@ internal sealed partial class Session : IClientObserver
     {
         while (true)
         {
-            if (inbox.Reader.TryRead(out var message)) return message;
+            lock (turn)
+            {
+                if (inbox.Reader.TryRead(out var message)) return message;
+                busy = false;
+            }
             if (room is null)
             {
                 if (!await inbox.Reader.WaitToReadAsync()) return null;
@@ -111,6 +134,7 @@ internal sealed partial class Session : IClientObserver
             }
             catch (OperationCanceledException)
             {
+                lock (turn) busy = true;
                 await Guarded("a room check", CheckRoom);
                 if (player is { } p) door.Events.Raise(new RoomChecked(p.Id));
             }
@@ -247,7 +271,7 @@ internal sealed partial class Session : IClientObserver
             Refused(m.Request, "Score reports refused", $"Score report refused for {Who}: more than {door.Options.ScoreReportsPerSecond} a second");
         else
         {
-            await Call(() => Grains.GetGrain<ILeaderboardGrain>(m.BoardId).Report(p, m.Score));
+            await door.Scores.Report(m.BoardId, p.Id, m.Score);
             Reply(new Done(m.Request));
         }
     }
@@ -259,14 +283,30 @@ internal sealed partial class Session : IClientObserver
             Reply(new Failed(m.Request, FailureCode.UnknownBoard));
             return;
         }
-        var view = await Call(() => Grains.GetGrain<ILeaderboardGrain>(m.BoardId).View(p.Id, LeaderboardRows));
+        var view = await door.Boards.View(m.BoardId, p.Id, LeaderboardRows);
         Reply(new LeaderboardPage(m.Request, view.Top.Select(r => new LeaderboardEntry(r.Rank, r.Name, r.Score)).ToList(), view.MyRank, view.MyScore));
     }
 
     private async Task Players(PlayerCard p, ListPlayers m)
     {
         var list = await Call(() => Lobby.ListOnline(p.Id, Wire.MaxListEntries));
-        Reply(new PlayerList(m.Request, list.Select(c => new PlayerEntry(c.Id, c.Name)).ToList()));
+        Reply(new PlayerList(m.Request, Fitting(list)));
+    }
+
+    // The list is one message: with long names fewer than the most it may hold fit in it, and the
+    // first ones that fit are the page.
+    private static List<PlayerEntry> Fitting(PlayerCard[] list)
+    {
+        const int Header = 1 + 4 + 1, EntryHeader = 8 + 2;
+        int left = Wire.MaxPacketBytes - Header;
+        var page = new List<PlayerEntry>(list.Length);
+        foreach (var c in list)
+        {
+            left -= EntryHeader + System.Text.Encoding.UTF8.GetByteCount(c.Name);
+            if (left < 0) break;
+            page.Add(new PlayerEntry(c.Id, c.Name));
+        }
+        return page;
     }
 
     private async Task Signed(int request, Func<PlayerCard, Task> work)

@@ -6,13 +6,6 @@ namespace PicSpell.Services.Grains;
 [GenerateSerializer, Immutable]
 public sealed record PlayerCard([property: Id(0)] long Id, [property: Id(1)] string Name);
 
-/// <summary>A score on a board, with the name shown beside it.</summary>
-[GenerateSerializer, Immutable]
-public sealed record BoardRow([property: Id(0)] int Rank, [property: Id(1)] string Name, [property: Id(2)] long Score);
-
-[GenerateSerializer, Immutable]
-public sealed record BoardView([property: Id(0)] BoardRow[] Top, [property: Id(1)] int MyRank, [property: Id(2)] long MyScore);
-
 /// <summary>
 /// The front door's end of one connection: the grains send it encoded messages for its client. One-way,
 /// so a grain never waits on a client: a door that is gone costs its own players only.

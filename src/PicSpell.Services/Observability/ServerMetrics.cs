@@ -5,8 +5,8 @@ namespace PicSpell.Services.Observability;
 /// <summary>
 /// This server's own measurements, published beside Orleans' on the metrics endpoint: its front
 /// door's connections and signed-in players, the rooms in memory on its silo, the room messages it
-/// relayed, the packets it dropped and the errors it logged. Each server has a meter of its own (two
-/// servers in one process, as in tests, keep their numbers apart).
+/// relayed (and how many of them without a grain), the packets it dropped and the errors it logged.
+/// Each server has a meter of its own (two servers in one process, as in tests, keep their numbers apart).
 /// </summary>
 internal sealed class ServerMetrics : IDisposable
 {
@@ -15,6 +15,7 @@ internal sealed class ServerMetrics : IDisposable
     private readonly Meter meter;
     private readonly Counter<long> accepted;
     private readonly Counter<long> relayed;
+    private readonly Counter<long> relayedHere;
     private readonly Counter<long> dropped;
     private readonly UpDownCounter<long> rooms;
     private Func<int> connections = () => 0;
@@ -28,6 +29,7 @@ internal sealed class ServerMetrics : IDisposable
         meter.CreateObservableUpDownCounter("picspell.players", () => players(), description: "Players signed in at this front door");
         rooms = meter.CreateUpDownCounter<long>("picspell.rooms", description: "Rooms in memory on this silo");
         relayed = meter.CreateCounter<long>("picspell.room_messages.relayed", description: "Room messages of this front door's players relayed to their rooms");
+        relayedHere = meter.CreateCounter<long>("picspell.room_messages.relayed_here", description: "Of those, the ones this front door handed straight to a partner of its own, without the room's grain");
         dropped = meter.CreateCounter<long>("picspell.packets.dropped", description: "Packets this front door dropped, by why");
         meter.CreateObservableCounter("picspell.errors", () => log.Errors, description: "Lines logged at error level, Orleans' among them");
     }
@@ -44,7 +46,11 @@ internal sealed class ServerMetrics : IDisposable
 
     public void Accepted() => accepted.Add(1);
 
-    public void Relayed() => relayed.Add(1);
+    public void Relayed(bool here)
+    {
+        relayed.Add(1);
+        if (here) relayedHere.Add(1);
+    }
 
     public void Dropped(DropReason why) => dropped.Add(1, new KeyValuePair<string, object?>("reason", Tag(why)));
 

@@ -10,6 +10,8 @@ internal sealed record StoredPlayer(long Id, string Name, byte[] TokenHash);
 
 internal sealed record StoredScore(string Name, long Score);
 
+internal sealed record BestScore(string Board, long PlayerId, long Score);
+
 /// <summary>
 /// Players and best scores in SQL, every value passed as a parameter; the same statements for SQLite
 /// and PostgreSQL. Every call is tried again while the database fails for a passing reason, and one it
@@ -176,11 +178,35 @@ internal sealed class ServiceStore : IAsyncDisposable
     }
 
     /// <summary>Keeps the higher of the stored best and <paramref name="score"/>; true when the board changed.</summary>
-    public Task<bool> SaveBest(string board, long playerId, long score, CancellationToken cancel = default) => Run("saving a best score", async c =>
-        await Sql.Execute(c,
-            "INSERT INTO scores (board, player_id, score) VALUES (@board, @player, @score) " +
-            "ON CONFLICT (board, player_id) DO UPDATE SET score = excluded.score WHERE excluded.score > scores.score", cancel,
-            ("@board", board), ("@player", playerId), ("@score", score)) > 0, cancel);
+    public async Task<bool> SaveBest(string board, long playerId, long score, CancellationToken cancel = default) =>
+        await SaveBests([new BestScore(board, playerId, score)], cancel) > 0;
+
+    /// <summary>
+    /// Keeps, for each of <paramref name="scores"/> (one per board and player), the higher of the stored
+    /// best and its score, all in one transaction; the number of bests that changed.
+    /// </summary>
+    public Task<int> SaveBests(IReadOnlyCollection<BestScore> scores, CancellationToken cancel = default) => Run("saving best scores", async c =>
+    {
+        // In key order, so that two silos' batches lock the rows they share in the same order and never deadlock.
+        var ordered = scores.OrderBy(s => s.Board, StringComparer.Ordinal).ThenBy(s => s.PlayerId).ToArray();
+        await using var transaction = await c.BeginTransactionAsync(cancel);
+        int changed = 0;
+        foreach (var chunk in ordered.Chunk(RowsPerStatement))
+        {
+            var values = string.Join(", ", chunk.Select((_, i) => $"(@b{i}, @p{i}, @s{i})"));
+            var parameters = chunk.SelectMany((row, i) => new (string, object)[] { ($"@b{i}", row.Board), ($"@p{i}", row.PlayerId), ($"@s{i}", row.Score) }).ToArray();
+            await using var cmd = Sql.Command(c, $"{SaveBestsInsert}{values}{SaveBestsConflict}", parameters);
+            cmd.Transaction = transaction;
+            changed += await cmd.ExecuteNonQueryAsync(cancel);
+        }
+        await transaction.CommitAsync(cancel);
+        return changed;
+    }, cancel);
+
+    // Three parameters a row, well within what either database takes in one statement.
+    private const int RowsPerStatement = 300;
+    private const string SaveBestsInsert = "INSERT INTO scores (board, player_id, score) VALUES ";
+    private const string SaveBestsConflict = " ON CONFLICT (board, player_id) DO UPDATE SET score = excluded.score WHERE excluded.score > scores.score";
 
     /// <summary>The first <paramref name="count"/> scores of a board, best first; equal scores in the order the accounts were made.</summary>
     public Task<List<StoredScore>> Top(string board, int count, CancellationToken cancel = default) => Run("reading a board's top scores", async c =>

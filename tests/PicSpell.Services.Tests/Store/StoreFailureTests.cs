@@ -64,6 +64,6 @@ public class StoreFailureTests
         Assert.Equal(FailureCode.ServerError, a.Ask<Failed>(id => new ReportScore(id, ServerOptions.DefaultBoard, 4)).Code);
         Assert.Contains("no such table: scores", (await failed).Cause, StringComparison.Ordinal);
         // The player's door heard the store's own failure, not a codec's.
-        Assert.Contains("StoreException: The database failed in saving a best score", server.LogText, StringComparison.Ordinal);
+        Assert.Contains("StoreException: The database failed in saving best scores", server.LogText, StringComparison.Ordinal);
     }
 }

@@ -82,4 +82,24 @@ public class StoreTests
         while (await reader.ReadAsync()) lines.Add(reader.GetString(reader.FieldCount - 1));
         return string.Join("\n", lines);
     }
+
+    [Theory]
+    [MemberData(nameof(TestDatabase.Backends), MemberType = typeof(TestDatabase))]
+    public async Task A_batch_of_bests_larger_than_one_statement_keeps_each_players_higher_score(StoreBackend backend)
+    {
+        await using var db = await TestDatabase.Create(backend);
+        await using var store = await db.Open();
+        var ids = new List<long>();
+        for (int i = 0; i < 700; i++) ids.Add((await store.CreatePlayer($"Batched {i}", Hash))!.Value);
+        // Every third player already has 50: the batch lowers none of them, and raises those it gives more.
+        foreach (var id in ids.Where((_, i) => i % 3 == 0)) await store.SaveBest("b", id, 50);
+
+        var batch = ids.Select((id, i) => new BestScore("b", id, i % 2 == 0 ? 40 : 60)).Append(new BestScore("other", ids[0], 1)).ToList();
+        int changed = await store.SaveBests(batch);
+
+        var expected = ids.Select((_, i) => i % 3 == 0 && i % 2 == 0 ? 50L : i % 2 == 0 ? 40L : 60L).ToList();
+        Assert.Equal(expected.Count(s => s != 50) + 1, changed);
+        Assert.Equal(expected, await Task.WhenAll(ids.Select(async id => (await store.Standing("b", id))!.Value.Score)));
+        Assert.Equal((1, 1L), await store.Standing("other", ids[0]));
+    }
 }
