@@ -3,7 +3,8 @@ namespace PicSpell.Platform.Input;
 /// <summary>
 /// Turns a gamepad into the keys the rest of the game reads, so nothing past the input needs to know
 /// of pads: the D-pad and the left stick are the arrow keys (held, they repeat as a keyboard does),
-/// A is Space (presses what has the focus), B is Escape and Start is Enter.
+/// A and Start are Enter (A presses what has the focus), B is Escape. A is not Space: where the keys
+/// spell (the letter board, the sign-in name) Space is a typed space and presses nothing.
 /// </summary>
 public sealed class PadKeys
 {
@@ -17,7 +18,7 @@ public sealed class PadKeys
     private static readonly (PadButtons Button, Key Key)[] Map =
     [
         (PadButtons.Up, Key.Up), (PadButtons.Down, Key.Down), (PadButtons.Left, Key.Left), (PadButtons.Right, Key.Right),
-        (PadButtons.A, Key.Space), (PadButtons.B, Key.Escape), (PadButtons.Start, Key.Enter),
+        (PadButtons.A, Key.Enter), (PadButtons.B, Key.Escape), (PadButtons.Start, Key.Enter),
     ];
 
     private PadButtons held;

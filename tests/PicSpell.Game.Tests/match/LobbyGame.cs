@@ -40,8 +40,18 @@ public sealed class LobbyGame : IDisposable
     /// </summary>
     public static LobbyGame Open(bool signedIn = true, bool fake = false, bool countdown = true, Action<RecordingPlatform>? beforeOpening = null, Action<Configure>? tune = null, string? content = null, bool byKeys = false)
     {
-        var platform = new RecordingPlatform { SignedIn = signedIn };
-        var shell = ShellHost.AtMainMenu(h => h.Context.SetService<IGameServicesPlatform>(platform), content);
+        var shell = AtMainMenu(out var platform, signedIn, fake, countdown, tune, content);
+        beforeOpening?.Invoke(platform);
+        if (byKeys) KeyPlay.PressKeys(shell, "Tab Down Enter");
+        else shell.Host.Click("Multiplayer");
+        return Opened(shell, platform);
+    }
+
+    /// <summary>The main menu over a recording platform, the match tuned as <see cref="Open"/> tunes it; the test goes on to the match screen its own way.</summary>
+    public static ShellHost AtMainMenu(out RecordingPlatform platform, bool signedIn = true, bool fake = false, bool countdown = true, Action<Configure>? tune = null, string? content = null)
+    {
+        var recording = new RecordingPlatform { SignedIn = signedIn };
+        var shell = ShellHost.AtMainMenu(h => h.Context.SetService<IGameServicesPlatform>(recording), content);
         shell.Run(() =>
         {
             var configure = Configure.instance!;
@@ -49,9 +59,13 @@ public sealed class LobbyGame : IDisposable
             configure.fakeShowCountdown = countdown;
             tune?.Invoke(configure);
         });
-        beforeOpening?.Invoke(platform);
-        if (byKeys) KeyPlay.PressKeys(shell, "Tab Down Enter");
-        else shell.Host.Click("Multiplayer");
+        platform = recording;
+        return shell;
+    }
+
+    /// <summary>The lobby of a game from <see cref="AtMainMenu"/> that has just been told to open the match screen.</summary>
+    public static LobbyGame Opened(ShellHost shell, RecordingPlatform platform)
+    {
         shell.Host.Frame();
         Assert.Equal(SceneNames.Multiplayer, shell.Scene);
         platform.Calls.Clear();

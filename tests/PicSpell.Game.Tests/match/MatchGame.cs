@@ -26,6 +26,9 @@ public sealed class MatchGame : IDisposable
     public static MatchGame Open(Action<Configure>? tune = null, bool fake = true, string? content = null, bool byKeys = false) =>
         new(LobbyGame.Open(fake: fake, tune: tune, content: content, byKeys: byKeys));
 
+    /// <summary>The match screen of a lobby the test opened its own way.</summary>
+    public static MatchGame On(LobbyGame lobby) => new(lobby);
+
     /// <summary>Quick match and nobody joins: the simulated opponent takes the match once the wait is over.</summary>
     public static MatchGame Fake(Action<Configure>? tune = null)
     {

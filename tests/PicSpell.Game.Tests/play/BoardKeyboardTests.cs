@@ -1,11 +1,12 @@
 using PicSpell.Game.Model;
 using PicSpell.Game.Play;
 using PicSpell.Platform.Input;
+using PicSpell.Game.Tests.Shell;
 using static PicSpell.Game.Tests.Shell.KeyPlay;
 
 namespace PicSpell.Game.Tests.Play;
 
-/// <summary>The puzzle screen played from the keyboard: the focus over the top bar, the hints, the slots and the pool, and every hint used by keys.</summary>
+/// <summary>The puzzle screen played from the keyboard (and the gamepad, which has arrows and a press): the focus over the top bar, the hints, the slots and the pool, and every hint used by keys.</summary>
 public sealed class BoardKeyboardTests
 {
     /// <summary>Japan, with hints to spend; the ring hidden as the screen opens.</summary>
@@ -47,15 +48,18 @@ public sealed class BoardKeyboardTests
         else Until(game, () => game.Find(enterDoes) is not null, enterDoes);
     }
 
-    [Fact]
-    public void Enter_on_a_filled_slot_takes_its_letter_back_to_the_pool_and_the_ring_stays_where_it_was()
+    [Theory]
+    [InlineData(Controller.Keyboard)]
+    // The pad's press is no typed space, which the board passes over.
+    [InlineData(Controller.Gamepad)]
+    public void A_press_on_a_pool_letter_fills_a_slot_and_on_a_filled_slot_takes_its_letter_back_and_the_ring_stays_where_it_was(Controller by)
     {
         using var board = Japan();
-        PressKeys(board.Game, "Tab Enter Right Enter Up");
+        PressKeys(board.Game, "Down Enter Right Enter Up", by);
         Assert.Equal(2, board.SlotLetters().Count(l => l != ""));
         AssertFocusOn(board.Game, "Slot 1");
 
-        board.Game.Host.PressKey(Key.Enter);
+        Press(board.Game, Key.Enter, by);
         Assert.Equal(1, board.SlotLetters().Count(l => l != ""));
         Assert.True(board.Tile(1).InPool);
         AssertFocusOn(board.Game, "Slot 1");
@@ -103,37 +107,46 @@ public sealed class BoardKeyboardTests
         Assert.Equal(Language.statusOpen, board.Status);
     }
 
-    public static TheoryData<string, string> Hints => new()
-    {
+    private static readonly (string Keys, string Button)[] HintButtons =
+    [
         // the keys from the pool to the hint's button, the button
-        { "Up Up Left", "hintShowClue1Button" },
-        { "Up Up", "hintShowClue2Button" },
-        { "Up Up Right", "hintBombButton" },
-        { "Up Up Right Right", "hintShowLetterButton" },
-        { "Up Up Right Right Right", "hintSkipRiddleButton" },
-    };
+        ("Up Up Left", "hintShowClue1Button"),
+        ("Up Up", "hintShowClue2Button"),
+        ("Up Up Right", "hintBombButton"),
+        ("Up Up Right Right", "hintShowLetterButton"),
+        ("Up Up Right Right Right", "hintSkipRiddleButton"),
+    ];
+
+    public static TheoryData<string, string, Controller> Hints()
+    {
+        var data = new TheoryData<string, string, Controller>();
+        foreach (var by in Enum.GetValues<Controller>())
+            foreach (var (keys, button) in HintButtons) data.Add(keys, button, by);
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Hints))]
-    public void Every_hint_is_bought_by_Enter_on_its_button_and_Enter_on_OK_and_the_focus_comes_back_to_its_button(string keys, string button)
+    public void Every_hint_is_bought_by_a_press_on_its_button_and_on_OK_and_the_focus_comes_back_to_its_button(string keys, string button, Controller by)
     {
         using var board = Japan();
         var game = board.Game;
         int before = board.Hints;
         var kind = HintKind(button);
         int cost = game.Run(() => HintTable.Cost(kind));
-        PressKeys(game, "Tab " + keys + " Enter");
+        // The first arrow only shows the ring on the pool.
+        PressKeys(game, "Down " + keys + " Enter", by);
         Until(game, () => game.Find("Button Popup/OK") is not null, "the confirmation");
         AssertFocusOn(game, "Button Popup/OK");
 
-        game.Host.PressKey(Key.Enter);
+        Press(game, Key.Enter, by);
         Until(game, () => board.Hints == before - cost || kind == POPUP_TYPE.HINT_SHOW_LETTER, "the charge");
         switch (kind)
         {
             case POPUP_TYPE.HINT_SHOW_CLUE_1 or POPUP_TYPE.HINT_SHOW_CLUE_2:
                 Until(game, () => game.Find("Info Popup/Close") is not null, "the clue");
                 AssertFocusOn(game, "Info Popup/Close");
-                game.Host.PressKey(Key.Enter);
+                Press(game, Key.Enter, by);
                 Until(game, () => game.Find("Info Popup") is null, "the clue closing");
                 AssertFocusOn(game, button);
                 break;
@@ -146,7 +159,7 @@ public sealed class BoardKeyboardTests
                 // The prompt covers the hint buttons: the choice starts on the first offered slot, and Enter takes it.
                 Until(game, () => board.OfferedSlots().Count > 0, "the offered slots");
                 AssertFocusOn(game, "Slot 1");
-                game.Host.PressKey(Key.Enter);
+                Press(game, Key.Enter, by);
                 Until(game, () => board.Slot(1).locked, "the revealed letter");
                 Assert.Equal("j", board.Slot(1).userLetter);
                 Assert.Equal(before - cost, board.Hints);

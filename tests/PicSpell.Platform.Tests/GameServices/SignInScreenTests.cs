@@ -62,8 +62,10 @@ public sealed class SignInScreenTests
         Assert.Equal([signedUpAs], names);
     }
 
-    [Fact]
-    public void Start_on_the_pad_signs_up_as_Enter_does_and_B_gives_up()
+    [Theory]
+    [InlineData(PadButtons.Start)]
+    [InlineData(PadButtons.A)]
+    public void Start_or_A_on_the_pad_signs_up_as_Enter_does_and_B_gives_up(PadButtons submit)
     {
         using var world = new TestWorld(s => TestWorld.Canvas(s));
         var names = new List<string>();
@@ -73,11 +75,32 @@ public sealed class SignInScreenTests
         world.Host.Frame();
 
         world.Host.Type("Padma");
-        world.Host.PressPad(PadButtons.Start);
+        world.Host.PressPad(submit);
         Assert.Equal(["Padma"], names);
         Assert.Empty(outcomes);
 
         world.Host.PressPad(PadButtons.B);
+        Assert.Equal([false], outcomes);
+    }
+
+    [Fact]
+    public void A_on_the_pad_presses_Cancel_once_the_focus_is_moved_there()
+    {
+        using var world = new TestWorld(s => TestWorld.Canvas(s));
+        var names = new List<string>();
+        var outcomes = new List<bool>();
+        using (world.Host.Context.Enter())
+            SignInScreen.Open(world.Host.Context, (name, _) => names.Add(name), outcomes.Add);
+        world.Host.Frame();
+
+        world.Host.Type("Padma");
+        // The first press shows the ring on OK, the second moves it to Cancel.
+        world.Host.PressPad(PadButtons.Left);
+        world.Host.PressPad(PadButtons.Left);
+        Assert.Same(world.Host.Find("Sign In/Cancel"), world.Host.World.Focus.Focused);
+        world.Host.PressPad(PadButtons.A);
+
+        Assert.Empty(names);
         Assert.Equal([false], outcomes);
     }
 }

@@ -18,7 +18,7 @@ public sealed class PadKeysTests : IDisposable
     private HeadlessHost Host => world.Host;
 
     [Theory]
-    [InlineData(PadButtons.A, "Space")]
+    [InlineData(PadButtons.A, "Enter")]
     [InlineData(PadButtons.B, "Escape")]
     [InlineData(PadButtons.Start, "Enter")]
     [InlineData(PadButtons.Up, "Up")]
@@ -63,7 +63,7 @@ public sealed class PadKeysTests : IDisposable
         Host.Pad.Hold(PadButtons.A);
         Host.Pad.Release(PadButtons.Down);
         Host.Advance(1);
-        Assert.Equal(["Down", "Down", "Down", "Down", "Space"], log.Keys);
+        Assert.Equal(["Down", "Down", "Down", "Down", "Enter"], log.Keys);
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public sealed class PadKeysTests : IDisposable
         Host.Advance(1);
         Host.Pad.Hold(PadButtons.Left);
         Host.Frame();
-        Assert.Equal(["Space", "Left", "Left"], log.Keys);
+        Assert.Equal(["Enter", "Left", "Left"], log.Keys);
     }
 
     public void Dispose() => world.Dispose();

@@ -282,11 +282,11 @@ public class ScriptTests
     [InlineData("key Shift+Tab", "BackTab")]
     [InlineData("key Left\nkey Right\nkey Up\nkey Down", "Left|Right|Up|Down")]
     [InlineData("key Space\nkey Enter\nkey Escape\nkey Backspace", "Space|Enter|Escape|Backspace")]
-    [InlineData("pad A", "Space")]
+    [InlineData("pad A", "Enter")]
     [InlineData("pad B", "Escape")]
     [InlineData("pad Start", "Enter")]
     [InlineData("pad Up\npad Down\npad Left\npad Right", "Up|Down|Left|Right")]
-    [InlineData("pad A\npad A", "Space|Space")]
+    [InlineData("pad A\npad A", "Enter|Enter")]
     public void Key_and_pad_lines_reach_the_game_as_one_key_press_each(string script, string expected)
     {
         var log = new KeyLog();
