@@ -6,7 +6,7 @@ namespace PicSpell.Platform.Tests.Ui.Focus;
 public class FocusOrderTests
 {
     // "x,y,w,h" rectangles (y upwards), separated by spaces.
-    private static RectF[] Rects(string spec) => spec.Split(' ').Select(r =>
+    private static RectF[] Rects(string layout) => layout.Split(' ').Select(r =>
     {
         var n = r.Split(',').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
         return new RectF(n[0], n[1], n[2], n[3]);
@@ -23,8 +23,8 @@ public class FocusOrderTests
     [InlineData("100,0,50,50 0,100,50,50 0,0,50,50 100,100,50,50", new[] { 1, 3, 2, 0 })]
     // A tall control on the left and two short ones on its right: the top one on its row, the lower one after.
     [InlineData("0,0,100,300 200,200,100,100 200,0,100,100", new[] { 1, 0, 2 })]
-    public void Reading_order_goes_by_rows_top_down_then_left_to_right(string spec, int[] expected) =>
-        Assert.Equal(expected, FocusOrder.Reading(Rects(spec)));
+    public void Reading_order_goes_by_rows_top_down_then_left_to_right(string layout, int[] expected) =>
+        Assert.Equal(expected, FocusOrder.Reading(Rects(layout)));
 
     // A 3 × 2 grid of 100 × 100 cells, 20 apart, numbered row by row from the top left:
     // 0 1 2
