@@ -74,7 +74,6 @@ public class OnlineListTests
         list.Apply(Whole(new PlayerCard(1, "Zed"), new PlayerCard(2, "Max")), 0);
         list.Apply(Changes([new PlayerCard(1, "Abe")], []), 0);
         Assert.Equal(["Abe", "Max"], Names(list.Page(0, 10)));
-        Assert.Equal(2, list.Count);
     }
 
     public static TheoryData<string, long, int, string[]> Searches() => new()

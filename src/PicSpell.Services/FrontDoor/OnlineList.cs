@@ -21,11 +21,12 @@ internal sealed class OnlineList
 
     public OnlineMark Mark { get; private set; } = OnlineMark.None;
 
-    public int Count
+    /// <summary>Players signed in through this door (once each, however many connections they have here).</summary>
+    public int Here
     {
         get
         {
-            lock (gate) return shown.Count;
+            lock (gate) return local.Count;
         }
     }
 

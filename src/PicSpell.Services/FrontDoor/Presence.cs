@@ -167,36 +167,33 @@ internal sealed class Presence : IDoorObserver, IDisposable
                     break;
                 }
             }
-            int count;
             try
             {
-                count = await SiloLoss.Retry(() => Renew(lobby, door), options.SiloLossWait, clock, stop.Token);
+                await SiloLoss.Retry(() => Renew(lobby, door), options.SiloLossWait, clock, stop.Token);
                 if (failing) log.Info("The lobby is reachable again");
                 failing = false;
             }
             catch (OperationCanceledException)
             {
-                count = Count;
             }
             catch (Exception e)
             {
                 // Said once until it works again; the next renewal tries again, with the whole list.
                 if (!failing) log.Error($"Cannot tell the lobby who is signed in here: {e.GetType().Name}: {e.Message}");
                 failing = true;
-                count = Count;
             }
             renewal.Dispose();
             renewal = clock.After(Period);
-            events.Raise(new PresenceTold(count, !failing));
+            events.Raise(new PresenceTold(Online.Here, !failing));
         }
         renewal.Dispose();
         lock (gate) nextPublish?.TrySetResult();
     }
 
-    /// <summary>One renewal: this door's changes (or its whole list) to the lobby, the cluster's changes back; the players told.</summary>
-    private async Task<int> Renew(ILobbyGrain lobby, DoorCard door)
+    /// <summary>One renewal: this door's changes (or its whole list) to the lobby, the cluster's changes back.</summary>
+    private async Task Renew(ILobbyGrain lobby, DoorCard door)
     {
-        PlayerCard[] joined, players;
+        PlayerCard[] joined;
         long[] left;
         long through;
         bool whole;
@@ -205,7 +202,6 @@ internal sealed class Presence : IDoorObserver, IDisposable
         {
             joined = pending.Values.OfType<PlayerCard>().ToArray();
             left = pending.Where(p => p.Value is null).Select(p => p.Key).ToArray();
-            players = signedIn.Select(s => s.Player).DistinctBy(p => p.Id).ToArray();
             pending.Clear();
             through = changes;
             whole = wholeList;
@@ -220,12 +216,12 @@ internal sealed class Presence : IDoorObserver, IDisposable
             var update = whole ? OnlineUpdate.UnknownDoor : await lobby.Renew(door, joined, left, Online.Mark);
             if (!update.DoorKnown)
             {
-                await lobby.Publish(door, players);
+                // Changes since are in the list too; said again with the next renewal, they change nothing.
+                await lobby.Publish(door, SignedInHere());
                 update = await lobby.Renew(door, [], [], Online.Mark);
             }
             Online.Apply(update, through);
             lock (gate) wholeList = !update.DoorKnown;
-            return players.Length;
         }
         finally
         {
@@ -233,6 +229,11 @@ internal sealed class Presence : IDoorObserver, IDisposable
                 if (inFlight == told) inFlight = null;
             told?.TrySetResult();
         }
+    }
+
+    private PlayerCard[] SignedInHere()
+    {
+        lock (gate) return signedIn.Select(s => s.Player).DistinctBy(p => p.Id).ToArray();
     }
 
     /// <summary>Stops renewing and takes this door's players off the lobby's list (briefly; the lease ends them anyway).</summary>
