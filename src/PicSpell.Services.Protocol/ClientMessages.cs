@@ -47,6 +47,13 @@ public sealed record ListPlayers(int Request) : IRequest, IMessage<ListPlayers>
     public void WriteBody(PacketWriter w) => w.Int32(Request);
 }
 
+/// <summary>Online players whose name starts with <see cref="Prefix"/>, in any case: the first page of them.</summary>
+public sealed record FindPlayers(int Request, string Prefix) : IRequest, IMessage<FindPlayers>
+{
+    public static FindPlayers Read(ref PacketReader r) => new(r.Int32(), r.Text(PlayerNames.MaxLength));
+    public void WriteBody(PacketWriter w) { w.Int32(Request); w.Text(Prefix); }
+}
+
 public sealed record Invite(int Request, long PlayerId) : IRequest, IMessage<Invite>
 {
     public static Invite Read(ref PacketReader r) => new(r.Int32(), r.Int64());

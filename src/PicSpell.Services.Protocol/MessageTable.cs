@@ -24,6 +24,7 @@ public static class MessageTable
         MessageKind.Of<AcceptInvitation>(10),
         MessageKind.Of<LeaveRoom>(11),
         MessageKind.Of<SendRoomMessage>(12),
+        MessageKind.Of<FindPlayers>(13),
 
         // Server to client.
         MessageKind.Of<SignedIn>(64),
@@ -39,6 +40,7 @@ public static class MessageTable
         MessageKind.Of<PeersConnected>(74),
         MessageKind.Of<InvitationWithdrawn>(75),
         MessageKind.Of<InvitationDeclined>(76),
+        MessageKind.Of<FoundPlayers>(77),
     ];
 
     private static readonly MessageKind?[] ByCode = IndexByCode();

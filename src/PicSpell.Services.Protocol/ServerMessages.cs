@@ -54,20 +54,31 @@ public sealed record PlayerEntry(long PlayerId, string Name);
 
 public sealed record PlayerList(int Request, IReadOnlyList<PlayerEntry> Players) : IReply, IMessage<PlayerList>
 {
-    public static PlayerList Read(ref PacketReader r)
+    public static PlayerList Read(ref PacketReader r) => new(r.Int32(), PlayerEntries.Read(ref r));
+    public void WriteBody(PacketWriter w) { w.Int32(Request); PlayerEntries.Write(w, Players); }
+}
+
+/// <summary>The answer to <see cref="FindPlayers"/>: the first matches by name, as many as fit.</summary>
+public sealed record FoundPlayers(int Request, IReadOnlyList<PlayerEntry> Players) : IReply, IMessage<FoundPlayers>
+{
+    public static FoundPlayers Read(ref PacketReader r) => new(r.Int32(), PlayerEntries.Read(ref r));
+    public void WriteBody(PacketWriter w) { w.Int32(Request); PlayerEntries.Write(w, Players); }
+}
+
+internal static class PlayerEntries
+{
+    public static List<PlayerEntry> Read(ref PacketReader r)
     {
-        var request = r.Int32();
         var n = r.Count(Wire.MaxListEntries);
         var players = new List<PlayerEntry>(n);
         for (int i = 0; i < n; i++) players.Add(new PlayerEntry(r.Int64(), r.Text(PlayerNames.MaxLength)));
-        return new PlayerList(request, players);
+        return players;
     }
 
-    public void WriteBody(PacketWriter w)
+    public static void Write(PacketWriter w, IReadOnlyList<PlayerEntry> players)
     {
-        w.Int32(Request);
-        w.Byte((byte)Players.Count);
-        foreach (var p in Players) { w.Int64(p.PlayerId); w.Text(p.Name); }
+        w.Byte((byte)players.Count);
+        foreach (var p in players) { w.Int64(p.PlayerId); w.Text(p.Name); }
     }
 }
 

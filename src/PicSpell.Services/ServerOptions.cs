@@ -48,6 +48,8 @@ public sealed record ServerOptions
     public TimeSpan BoardRefresh { get; init; } = TimeSpan.FromSeconds(1);
     /// <summary>How often a front door tells the lobby who is signed in there; after three periods without word, the lobby forgets them.</summary>
     public TimeSpan PresenceRenewal { get; init; } = TimeSpan.FromSeconds(3);
+    /// <summary>How often a front door asks the lobby what changed in the online list (when shorter than <see cref="PresenceRenewal"/>): how far its list may lag behind other doors.</summary>
+    public TimeSpan OnlineRefresh { get; init; } = TimeSpan.FromSeconds(1);
     /// <summary>Connections one address may hold open at once.</summary>
     public int MaxConnectionsPerAddress { get; init; } = 16;
     /// <summary>Accounts one address may make in an hour.</summary>

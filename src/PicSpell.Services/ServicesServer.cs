@@ -59,10 +59,11 @@ public sealed class ServicesServer : IAsyncDisposable
 
     /// <summary>
     /// Starts everything; throws <see cref="ServerStartException"/> with a message for the operator when it cannot.
-    /// The clock defaults to the system's; <paramref name="events"/> are told what happens (tests watch them).
+    /// The clock defaults to the system's; <paramref name="events"/> are told what happens (tests watch them);
+    /// <paramref name="setUp"/> adds to the silo's set-up (tests hold grain calls with it).
     /// </summary>
     public static async Task<ServicesServer> StartAsync(ServerOptions options, ServerLog log, ServerClock? clock = null, ServerEvents? events = null,
-        CancellationToken cancel = default)
+        CancellationToken cancel = default, Action<ISiloBuilder>? setUp = null)
     {
         clock ??= ServerClock.System();
         events ??= new ServerEvents();
@@ -85,7 +86,11 @@ public sealed class ServicesServer : IAsyncDisposable
         builder.Services.AddSingleton(clock);
         builder.Services.AddSingleton(events);
         builder.Services.AddSingleton(metrics);
-        builder.UseOrleans(s => Clustering(s, options, log));
+        builder.UseOrleans(s =>
+        {
+            Clustering(s, options, log);
+            setUp?.Invoke(s);
+        });
         var silo = builder.Build();
         try
         {

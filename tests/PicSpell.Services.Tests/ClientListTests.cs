@@ -42,6 +42,33 @@ public class ClientListTests
     }
 
     [Fact]
+    public async Task The_game_finds_online_players_by_the_start_of_their_name_and_nothing_before_signing_in()
+    {
+        await using var server = await TestServer.Start();
+        using var game = GameClient.AtMainMenu(server.Port);
+        IReadOnlyList<(long Id, string Name)>? signedOut = [];
+        game.Do(() => game.Services.FindPlayers("find", r => signedOut = r));
+        game.Until(() => signedOut is null);
+
+        game.SignUpThroughScreen("Finder");
+        var (ann, madeAnn) = await RawClient.SignedUp(server.Port, "Find Ann");
+        using var _a = ann;
+        var (other, _) = await RawClient.SignedUp(server.Port, "Other");
+        using var _o = other;
+        IReadOnlyList<(long Id, string Name)>? found = null;
+        game.Do(() => game.Services.FindPlayers("FIND", r => found = r));
+        game.Until(() => found is not null);
+        Assert.Equal([(madeAnn.PlayerId, "Find Ann")], found);
+
+        // Longer than any name: nothing, and the connection stays.
+        IReadOnlyList<(long Id, string Name)>? tooLong = null;
+        game.Do(() => game.Services.FindPlayers(new string('F', PlayerNames.MaxLength + 1), r => tooLong = r));
+        game.Until(() => tooLong is not null);
+        Assert.Empty(tooLong!);
+        Assert.True(game.Services.IsAuthenticated);
+    }
+
+    [Fact]
     public async Task The_inbox_lists_the_newest_invitation_first_and_only_the_latest_of_each_inviter()
     {
         await using var server = await TestServer.Start();

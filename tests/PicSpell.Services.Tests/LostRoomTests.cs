@@ -43,7 +43,7 @@ public class LostRoomTests
         server.Server.Grains.GetGrain<ILobbyGrain>(0).AsReference<IGrainManagementExtension>().DeactivateOnIdle();
 
     [Fact]
-    public async Task A_lobby_started_again_lists_who_is_signed_in_once_the_doors_renew()
+    public async Task A_lobby_started_again_knows_who_is_signed_in_once_the_doors_renew()
     {
         var renewal = TimeSpan.FromMilliseconds(200);
         await using var server = await TestServer.Start(o => o with { PresenceRenewal = renewal }, heldClock: true);
@@ -51,10 +51,21 @@ public class LostRoomTests
         var (b, _) = await RawClient.SignedUp(server.Port, "Relisted B");
         using var _a = a;
         using var _b = b;
+        using var other = await OtherDoor.Publish(server);
+        await server.RenewedSinceNow(renewal);
         await RestartLobby(server);
-        Assert.DoesNotContain(b.Ask<PlayerList>(id => new ListPlayers(id)).Players, p => p.PlayerId == madeA.PlayerId);
-        await server.AdvanceUntil(server.Events.Next<PresenceTold>(), renewal);
+        // The door still lists its own players, but the lobby cannot reach them: an invitation fails.
         Assert.Contains(b.Ask<PlayerList>(id => new ListPlayers(id)).Players, p => p.PlayerId == madeA.PlayerId);
+        Assert.Equal(FailureCode.UnknownPlayer, b.Ask<Failed>(id => new Invite(id, madeA.PlayerId)).Code);
+
+        await server.RenewedSinceNow(renewal);
+        // The other door has not renewed with the new lobby yet: its player is off this door's list until it does.
+        Assert.DoesNotContain(b.Ask<PlayerList>(id => new ListPlayers(id)).Players, p => p.PlayerId == OtherDoor.Ghost.Id);
+        b.Ask<Done>(id => new Invite(id, madeA.PlayerId));
+        Assert.Equal("Relisted B", a.ExpectEventually<InvitationReceived>().InviterName);
+        await other.Renew();
+        await server.RenewedSinceNow(renewal);
+        Assert.Contains(a.Ask<PlayerList>(id => new ListPlayers(id)).Players, p => p.PlayerId == OtherDoor.Ghost.Id);
     }
 
     [Theory]

@@ -47,7 +47,7 @@ public class MessageTableTests
         { nameof(SignedIn), 64 }, { nameof(Failed), 65 }, { nameof(Done), 66 }, { nameof(LeaderboardPage), 67 },
         { nameof(PlayerList), 68 }, { nameof(InvitationReceived), 69 }, { nameof(RoomProgress), 70 }, { nameof(RoomConnected), 71 },
         { nameof(PeersDisconnected), 72 }, { nameof(RoomMessage), 73 }, { nameof(PeersConnected), 74 }, { nameof(InvitationWithdrawn), 75 },
-        { nameof(InvitationDeclined), 76 },
+        { nameof(InvitationDeclined), 76 }, { nameof(FindPlayers), 13 }, { nameof(FoundPlayers), 77 },
     };
 
     [Theory]

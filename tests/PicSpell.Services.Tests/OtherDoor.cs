@@ -62,6 +62,10 @@ public sealed class OtherDoor : IDoorObserver, IClientObserver, IDisposable
     public Task Renew(SiloAddress? silo = null) =>
         server.Server.Grains.GetGrain<ILobbyGrain>(0).Publish(new DoorCard(silo ?? LiveSilo, doorReference), [Ghost]);
 
+    /// <summary>Says, as a door would, that <see cref="Ghost"/> signed out and nobody is signed in here any more.</summary>
+    public Task SignOut(SiloAddress? silo = null) =>
+        server.Server.Grains.GetGrain<ILobbyGrain>(0).Publish(new DoorCard(silo ?? LiveSilo, doorReference), []);
+
     /// <summary>Puts <see cref="Ghost"/> into the room a waiting player is in (or a new one), as its door would; the room's id.</summary>
     public async Task<Guid> QuickMatch(SiloAddress? silo = null)
     {

@@ -54,6 +54,7 @@ public class PresenceTests
         var (a, _) = await RawClient.SignedUp(server.Port, "Lister A");
         using var _a = a;
         using var door = await OtherDoor.Publish(server);
+        await server.RenewedSinceNow(Renewal);
         Assert.Contains(a.Ask<PlayerList>(id => new ListPlayers(id)).Players, p => p.PlayerId == Ghost.Id && p.Name == Ghost.Name);
 
         await PassLease(server);
@@ -69,6 +70,7 @@ public class PresenceTests
         var (a, _) = await RawClient.SignedUp(server.Port, "Dead Lister");
         using var _a = a;
         using var door = await OtherDoor.Publish(server, DeadSilo);
+        await server.RenewedSinceNow(Renewal);
         Assert.DoesNotContain(a.Ask<PlayerList>(id => new ListPlayers(id)).Players, p => p.PlayerId == Ghost.Id);
     }
 

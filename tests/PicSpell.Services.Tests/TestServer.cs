@@ -13,6 +13,7 @@ public sealed class TestServer : IAsyncDisposable
 {
     private readonly StringWriter logText = new();
     private readonly TextWriter logWriter;
+    private Action<ISiloBuilder>? siloSetUp;
 
     private TestServer(string folder, FakeTimeProvider? clock)
     {
@@ -43,10 +44,11 @@ public sealed class TestServer : IAsyncDisposable
     public static readonly IReadOnlyList<System.Net.IPNetwork> Loopback = [System.Net.IPNetwork.Parse("127.0.0.0/8"), System.Net.IPNetwork.Parse("::1/128")];
 
     /// <summary>A server with <paramref name="adjust"/>ed options; <paramref name="heldClock"/> gives it a fake clock the test advances.</summary>
-    public static async Task<TestServer> Start(Func<ServerOptions, ServerOptions>? adjust = null, string? folder = null, bool heldClock = false)
+    public static async Task<TestServer> Start(Func<ServerOptions, ServerOptions>? adjust = null, string? folder = null, bool heldClock = false,
+        Action<ISiloBuilder>? silo = null)
     {
         var dir = folder ?? Directory.CreateTempSubdirectory("picspell-services-").FullName;
-        var t = new TestServer(dir, heldClock ? new FakeTimeProvider() : null);
+        var t = new TestServer(dir, heldClock ? new FakeTimeProvider() : null) { siloSetUp = silo };
         // A port that a restart finds free again (a test may also start a server on the port of one it stopped).
         var port = FreePorts.Kept();
         t.Options = (adjust ?? (o => o))(new ServerOptions { Port = port, Database = DatabaseSetting.Sqlite(t.DatabasePath), DisconnectTimeout = TimeSpan.FromSeconds(2), Trusted = Loopback });
@@ -64,7 +66,7 @@ public sealed class TestServer : IAsyncDisposable
         {
             try
             {
-                Server = await ServicesServer.StartAsync(Options, new ServerLog(logWriter), Clock is null ? null : new ServerClock(Clock), events);
+                Server = await ServicesServer.StartAsync(Options, new ServerLog(logWriter), Clock is null ? null : new ServerClock(Clock), events, setUp: siloSetUp);
                 return;
             }
             catch (ServerStartException e) when (PortTaken(e) && again && DateTime.UtcNow < until)
@@ -86,13 +88,22 @@ public sealed class TestServer : IAsyncDisposable
     public async Task<TestServer> Restart()
     {
         await Server.DisposeAsync();
-        var again = new TestServer(Folder, Clock) { Options = Options with { Port = Port } };
+        var again = new TestServer(Folder, Clock) { Options = Options with { Port = Port }, siloSetUp = siloSetUp };
         await again.Run(again: true);
         return again;
     }
 
     /// <summary>Moves the held clock on by <paramref name="by"/>; the server's timers due by then fire.</summary>
     public void Advance(TimeSpan by) => Held.Advance(by);
+
+    /// <summary>
+    /// Moves the held clock on a <paramref name="step"/> at a time until the door's presence renewal that
+    /// started after now has reached the lobby: the second one heard from now (the first may have been under way).
+    /// </summary>
+    public async Task RenewedSinceNow(TimeSpan step)
+    {
+        for (int i = 0; i < 2; i++) await AdvanceUntil(Events.Next<PresenceTold>(p => p.Reached), step);
+    }
 
     /// <summary>The held clock's <see cref="HeldClock.AdvanceUntil"/>.</summary>
     public Task<T> AdvanceUntil<T>(Task<T> happened, TimeSpan step) => Held.AdvanceUntil(happened, step);

@@ -82,6 +82,26 @@ public sealed partial class NetGameServices
         });
     }
 
+    /// <summary>
+    /// The first online players whose name starts with <paramref name="prefix"/> (in any case), by name, as
+    /// many as one answer holds; null when signed out, refused or the services cannot be reached.
+    /// </summary>
+    public void FindPlayers(string prefix, Action<IReadOnlyList<(long Id, string Name)>?> found)
+    {
+        if (!IsAuthenticated)
+        {
+            found(null);
+            return;
+        }
+        // No name is longer, and the server takes a longer prefix for garbage.
+        if (prefix.Length > PlayerNames.MaxLength)
+        {
+            found([]);
+            return;
+        }
+        Request(id => new FindPlayers(id, prefix), reply => found((reply as FoundPlayers)?.Players.Select(p => (p.PlayerId, p.Name)).ToList()));
+    }
+
     public void AcceptFromInbox(IRoomListener listener)
     {
         BeginRoom(listener);

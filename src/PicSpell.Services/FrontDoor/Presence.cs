@@ -4,11 +4,13 @@ using PicSpell.Services.Timing;
 namespace PicSpell.Services.FrontDoor;
 
 /// <summary>
-/// Who is signed in through this door, as the lobby lists them. Each change is told to the lobby at
-/// once and the whole list again every renewal period, one call at a time, so the lobby's list
-/// follows this door's in order, comes back when the lobby had to start again on another silo, and
-/// lapses when this door (or its silo) dies. Invitations reach the players through it. When the
-/// cluster declares a silo dead, the list is told again at once: the lobby may have been there.
+/// Who is signed in through this door, and the cluster's online list as this door serves it. A sign-in
+/// or sign-out changes the list here at once; the lobby hears of it at the next renewal, which starts as
+/// soon as the one under way ends (one call at a time, so the lobby follows this door's changes in order)
+/// and otherwise every <see cref="Period"/>, and answers with what changed elsewhere. A lobby that had to
+/// start again on another silo does not know this door and is told the whole list; a door (or silo) that
+/// dies stops renewing and its players lapse. When the cluster declares a silo dead the door renews at
+/// once: the lobby may have been there. Invitations reach the players through it.
 /// </summary>
 internal sealed class Presence : IDoorObserver, IDisposable
 {
@@ -22,9 +24,17 @@ internal sealed class Presence : IDoorObserver, IDisposable
     private readonly Lock gate = new();
     // Oldest sign-in first: a player signed in twice here is reached on its newer connection.
     private readonly List<(Session Session, PlayerCard Player)> signedIn = [];
+    // Players who came (with their card) or went (null) since the lobby was last told, under the gate.
+    private readonly Dictionary<long, PlayerCard?> pending = [];
+    // The number of the last change to this door's players, under the gate.
+    private long changes;
+    // Whether the lobby must be told the whole list (it may not have taken the last changes), under the gate.
+    private bool wholeList = true;
     private readonly SemaphoreSlim changed = new(0, 1);
     private readonly CancellationTokenSource stop = new();
     private TaskCompletionSource? nextPublish;
+    // The renewal under way, whose changes the lobby has not heard yet.
+    private TaskCompletionSource? inFlight;
     private IDoorObserver? reference;
     private Task run = Task.CompletedTask;
     private Task watch = Task.CompletedTask;
@@ -50,6 +60,12 @@ internal sealed class Presence : IDoorObserver, IDisposable
         }
     }
 
+    /// <summary>The cluster's online players, as this door lists them (at most a <see cref="Period"/> behind other doors).</summary>
+    public OnlineList Online { get; } = new();
+
+    /// <summary>How often the door renews when nothing changes here: the staleness of what it lists of other doors.</summary>
+    public TimeSpan Period => options.OnlineRefresh < options.PresenceRenewal ? options.OnlineRefresh : options.PresenceRenewal;
+
     public void Start()
     {
         reference = grains.CreateObjectReference<IDoorObserver>(this);
@@ -57,23 +73,36 @@ internal sealed class Presence : IDoorObserver, IDisposable
         watch = Task.Run(WatchCluster);
     }
 
-    /// <summary>Lists <paramref name="session"/>'s player; completes once the lobby has been told (or could not be).</summary>
-    public Task Add(Session session, PlayerCard player)
+    /// <summary>Lists <paramref name="session"/>'s player here at once; the lobby hears of it at the next renewal.</summary>
+    public void Add(Session session, PlayerCard player)
     {
         lock (gate)
         {
+            var former = signedIn.Find(s => s.Session == session).Player;
             signedIn.RemoveAll(s => s.Session == session);
+            if (former is not null && Online.Leave(former.Id, changes + 1)) pending[former.Id] = null;
             signedIn.Add((session, player));
-            return Changed();
+            if (Online.Join(player)) pending[player.Id] = player;
+            Changed();
         }
     }
 
-    public Task Remove(Session session)
+    public void Remove(Session session)
     {
         lock (gate)
         {
-            return signedIn.RemoveAll(s => s.Session == session) > 0 ? Changed() : Task.CompletedTask;
+            var former = signedIn.Find(s => s.Session == session).Player;
+            if (former is null) return;
+            signedIn.RemoveAll(s => s.Session == session);
+            if (Online.Leave(former.Id, changes + 1)) pending[former.Id] = null;
+            Changed();
         }
+    }
+
+    /// <summary>Completes once the lobby has heard of every sign-in and sign-out here so far (or could not be told).</summary>
+    public Task Told()
+    {
+        lock (gate) return (nextPublish ?? inFlight)?.Task ?? Task.CompletedTask;
     }
 
     public Task Deliver(long playerId, byte[] message)
@@ -84,12 +113,18 @@ internal sealed class Presence : IDoorObserver, IDisposable
     }
 
     // Under the gate.
-    private Task Changed()
+    private void Changed()
     {
-        if (stop.IsCancellationRequested) return Task.CompletedTask;
+        changes++;
+        Wake();
+    }
+
+    // Under the gate.
+    private void Wake()
+    {
+        if (stop.IsCancellationRequested) return;
         nextPublish ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         if (changed.CurrentCount == 0) changed.Release();
-        return nextPublish.Task;
     }
 
     private async Task WatchCluster()
@@ -100,7 +135,7 @@ internal sealed class Presence : IDoorObserver, IDisposable
             await foreach (var now in membership.MembershipUpdates.WithCancellation(stop.Token))
             {
                 if (now.CreateUpdate(seen).Changes.Any(m => m.Status == SiloStatus.Dead))
-                    lock (gate) Changed();
+                    lock (gate) Wake();
                 seen = now;
             }
         }
@@ -114,7 +149,7 @@ internal sealed class Presence : IDoorObserver, IDisposable
         bool failing = false;
         // The next renewal's timer starts before anyone hears of the last one, so a test that moves a
         // held clock on after hearing it always finds the timer there.
-        var renewal = clock.After(options.PresenceRenewal);
+        var renewal = clock.After(Period);
         while (!stop.IsCancellationRequested)
         {
             using (var wake = CancellationTokenSource.CreateLinkedTokenSource(stop.Token, renewal.Token))
@@ -132,17 +167,9 @@ internal sealed class Presence : IDoorObserver, IDisposable
                     break;
                 }
             }
-            PlayerCard[] players;
-            TaskCompletionSource? told;
-            lock (gate)
-            {
-                players = signedIn.Select(s => s.Player).ToArray();
-                told = nextPublish;
-                nextPublish = null;
-            }
             try
             {
-                await SiloLoss.Retry(() => lobby.Publish(door, players), options.SiloLossWait, clock, stop.Token);
+                await SiloLoss.Retry(() => Renew(lobby, door), options.SiloLossWait, clock, stop.Token);
                 if (failing) log.Info("The lobby is reachable again");
                 failing = false;
             }
@@ -151,17 +178,62 @@ internal sealed class Presence : IDoorObserver, IDisposable
             }
             catch (Exception e)
             {
-                // Said once until it works again; the next renewal tries again.
+                // Said once until it works again; the next renewal tries again, with the whole list.
                 if (!failing) log.Error($"Cannot tell the lobby who is signed in here: {e.GetType().Name}: {e.Message}");
                 failing = true;
             }
             renewal.Dispose();
-            renewal = clock.After(options.PresenceRenewal);
-            events.Raise(new PresenceTold(players.Length, !failing));
-            told?.TrySetResult();
+            renewal = clock.After(Period);
+            events.Raise(new PresenceTold(Online.Here, !failing));
         }
         renewal.Dispose();
         lock (gate) nextPublish?.TrySetResult();
+    }
+
+    /// <summary>One renewal: this door's changes (or its whole list) to the lobby, the cluster's changes back.</summary>
+    private async Task Renew(ILobbyGrain lobby, DoorCard door)
+    {
+        PlayerCard[] joined;
+        long[] left;
+        long through;
+        bool whole;
+        TaskCompletionSource? told;
+        lock (gate)
+        {
+            joined = pending.Values.OfType<PlayerCard>().ToArray();
+            left = pending.Where(p => p.Value is null).Select(p => p.Key).ToArray();
+            pending.Clear();
+            through = changes;
+            whole = wholeList;
+            // Should this renewal fail half way, the next one says it all again.
+            wholeList = true;
+            told = nextPublish;
+            nextPublish = null;
+            inFlight = told;
+        }
+        try
+        {
+            var update = whole ? OnlineUpdate.UnknownDoor : await lobby.Renew(door, joined, left, Online.Mark);
+            if (!update.DoorKnown)
+            {
+                // Changes since are in the list too; said again with the next renewal, they change nothing.
+                await lobby.Publish(door, SignedInHere());
+                update = await lobby.Renew(door, [], [], Online.Mark);
+            }
+            Online.Apply(update, through);
+            lock (gate) wholeList = !update.DoorKnown;
+        }
+        finally
+        {
+            lock (gate)
+                if (inFlight == told) inFlight = null;
+            told?.TrySetResult();
+        }
+    }
+
+    private PlayerCard[] SignedInHere()
+    {
+        lock (gate) return signedIn.Select(s => s.Player).DistinctBy(p => p.Id).ToArray();
     }
 
     /// <summary>Stops renewing and takes this door's players off the lobby's list (briefly; the lease ends them anyway).</summary>

@@ -37,6 +37,8 @@ internal sealed partial class Session
             Refused(m.Request, "Invitations refused", $"Invitation refused for {Who}: more than {door.Options.InvitationsPerMinute} a minute");
             return;
         }
+        // The lobby reaches the invited player through its door: it must have heard of every sign-in this one lists.
+        await door.Presence.Told();
         if (await Call(() => Lobby.Invite(p, m.PlayerId)) is not { } ticket)
         {
             Reply(new Failed(m.Request, FailureCode.UnknownPlayer));
@@ -61,6 +63,8 @@ internal sealed partial class Session
             return;
         }
         Reply(new Done(m.Request));
+        // A waiting player the lobby does not see online is no partner: it hears of this sign-in first.
+        await door.Presence.Told();
         await Join(p, () => Call(() => Lobby.QuickMatch(p.Id)));
         quickRoom = room is not null;
     }

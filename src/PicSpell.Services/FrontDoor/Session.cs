@@ -94,7 +94,7 @@ internal sealed partial class Session : IClientObserver
             // Closed: from here on nothing is relayed on the network thread.
             lock (turn) busy = true;
             await LeaveRoom();
-            await SignOut();
+            SignOut();
         }
         finally
         {
@@ -161,6 +161,7 @@ internal sealed partial class Session : IClientObserver
         ReportScore m => Signed(m.Request, p => Report(p, m)),
         GetLeaderboard m => Signed(m.Request, p => Leaderboard(p, m)),
         ListPlayers m => Signed(m.Request, p => Players(p, m)),
+        FindPlayers m => Signed(m.Request, p => Find(p, m)),
         Invite m => Signed(m.Request, p => InvitePlayer(p, m)),
         DeclineInvitation m => Signed(0, p => Decline(p, m)),
         QuickMatch m => Signed(m.Request, p => JoinQuickMatch(p, m)),
@@ -241,21 +242,21 @@ internal sealed partial class Session : IClientObserver
     {
         if (player is not null && player.Id != card.Id) await SignOutAndLeave();
         player = card;
-        await door.Presence.Add(this, card);
+        door.Presence.Add(this, card);
         Log.Info($"Signed in: {Who}");
     }
 
     private async Task SignOutAndLeave()
     {
         await LeaveRoom();
-        await SignOut();
+        SignOut();
     }
 
-    private async Task SignOut()
+    private void SignOut()
     {
         if (player is null) return;
         // The same player signed in on another connection stays online there.
-        await door.Presence.Remove(this);
+        door.Presence.Remove(this);
         Log.Info($"Signed out: {Who}");
         door.Events.Raise(new SignedOut(player.Id, player.Name));
         player = null;
@@ -287,10 +288,16 @@ internal sealed partial class Session : IClientObserver
         Reply(new LeaderboardPage(m.Request, view.Top.Select(r => new LeaderboardEntry(r.Rank, r.Name, r.Score)).ToList(), view.MyRank, view.MyScore));
     }
 
-    private async Task Players(PlayerCard p, ListPlayers m)
+    private Task Players(PlayerCard p, ListPlayers m)
     {
-        var list = await Call(() => Lobby.ListOnline(p.Id, Wire.MaxListEntries));
-        Reply(new PlayerList(m.Request, Fitting(list)));
+        Reply(new PlayerList(m.Request, Fitting(door.Presence.Online.Page(p.Id, Wire.MaxListEntries))));
+        return Task.CompletedTask;
+    }
+
+    private Task Find(PlayerCard p, FindPlayers m)
+    {
+        Reply(new FoundPlayers(m.Request, Fitting(door.Presence.Online.Find(m.Prefix, p.Id, Wire.MaxListEntries))));
+        return Task.CompletedTask;
     }
 
     // The list is one message: with long names fewer than the most it may hold fit in it, and the

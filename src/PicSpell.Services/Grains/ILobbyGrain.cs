@@ -4,14 +4,18 @@ namespace PicSpell.Services.Grains;
 public interface ILobbyGrain : IGrainWithIntegerKey
 {
     /// <summary>
-    /// The players signed in at <paramref name="door"/> now, in place of what it said before. A door
-    /// says so on each change and every renewal period; its players stay listed only while it does,
-    /// and while the cluster has not declared its silo dead.
+    /// The players signed in at <paramref name="door"/> now, in place of what it said before: said by a
+    /// door the lobby does not know yet (or no longer), and by a door closing (with none). Its players stay
+    /// listed only while it renews, and while the cluster has not declared its silo dead.
     /// </summary>
     Task Publish(DoorCard door, PlayerCard[] players);
 
-    /// <summary>Online players other than <paramref name="except"/>, by name, at most <paramref name="max"/>.</summary>
-    Task<PlayerCard[]> ListOnline(long except, int max);
+    /// <summary>
+    /// A door's renewal, with who signed in and out there since its last one, every renewal period or
+    /// sooner; the answer is the cluster's online list since <paramref name="seen"/>. A door the lobby does
+    /// not know is told so, and nothing is applied.
+    /// </summary>
+    Task<OnlineUpdate> Renew(DoorCard door, PlayerCard[] joined, long[] left, OnlineMark seen);
 
     /// <summary>The room <paramref name="playerId"/> should join: the one a waiting player opened, or a new one it waits in.</summary>
     Task<Guid> QuickMatch(long playerId);

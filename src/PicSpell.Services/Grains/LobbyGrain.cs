@@ -11,6 +11,7 @@ internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOpt
     private static readonly TimeSpan PairMemory = TimeSpan.FromMinutes(1);
 
     private readonly Dictionary<SiloAddress, DoorEntry> doors = [];
+    private readonly OnlineLedger online = new();
     private readonly Dictionary<string, (long From, long To, Guid Room, TimeSpan Made)> invitations = new(StringComparer.Ordinal);
     private (long Player, Guid Room)? waiting;
     // Rooms handed to a second player lately, with that player: their first player, still alone there for
@@ -18,25 +19,60 @@ internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOpt
     // first player had lost meanwhile (with its silo), and would otherwise wait there for nobody.
     private readonly Dictionary<Guid, (long Partner, TimeSpan Made)> paired = [];
 
-    private sealed record DoorEntry(IDoorObserver Door, Dictionary<long, string> Players, TimeSpan Renewed);
+    private sealed class DoorEntry(IDoorObserver door, TimeSpan renewed)
+    {
+        public IDoorObserver Door { get; set; } = door;
+        public Dictionary<long, string> Players { get; } = [];
+        public TimeSpan Renewed { get; set; } = renewed;
+    }
 
     // A door that missed a few renewals is gone (its process died, or it cannot reach this grain).
     private TimeSpan Lease => options.PresenceRenewal * 3;
 
     public Task Publish(DoorCard door, PlayerCard[] players)
     {
-        doors[door.Silo] = new DoorEntry(door.Door, players.DistinctBy(p => p.Id).ToDictionary(p => p.Id, p => p.Name), clock.Now);
+        LiveDoors();
+        var entry = Renewed(door);
+        var now = players.DistinctBy(p => p.Id).ToDictionary(p => p.Id, p => p.Name);
+        foreach (var id in entry.Players.Keys.Where(id => !now.ContainsKey(id)).ToList()) Left(entry, id);
+        foreach (var (id, name) in now) Joined(entry, new PlayerCard(id, name));
         return Task.CompletedTask;
     }
 
-    public Task<PlayerCard[]> ListOnline(long except, int max) => Task.FromResult(LiveDoors()
-        .SelectMany(d => d.Players)
-        .DistinctBy(p => p.Key)
-        .Where(p => p.Key != except)
-        .OrderBy(p => p.Value, StringComparer.OrdinalIgnoreCase)
-        .Take(max)
-        .Select(p => new PlayerCard(p.Key, p.Value))
-        .ToArray());
+    public Task<OnlineUpdate> Renew(DoorCard door, PlayerCard[] joined, long[] left, OnlineMark seen)
+    {
+        LiveDoors();
+        // Changes only mean something on top of what this door said before; a lobby started again since asks for all.
+        if (!doors.ContainsKey(door.Silo)) return Task.FromResult(OnlineUpdate.UnknownDoor);
+        var entry = Renewed(door);
+        foreach (var id in left) Left(entry, id);
+        foreach (var card in joined) Joined(entry, card);
+        return Task.FromResult(online.Since(seen));
+    }
+
+    private DoorEntry Renewed(DoorCard door)
+    {
+        if (!doors.TryGetValue(door.Silo, out var entry)) doors[door.Silo] = entry = new DoorEntry(door.Door, clock.Now);
+        entry.Door = door.Door;
+        entry.Renewed = clock.Now;
+        return entry;
+    }
+
+    private void Joined(DoorEntry entry, PlayerCard card)
+    {
+        if (entry.Players.TryGetValue(card.Id, out var known))
+        {
+            if (known == card.Name) return;
+            online.Leave(card.Id);
+        }
+        entry.Players[card.Id] = card.Name;
+        online.Join(card);
+    }
+
+    private void Left(DoorEntry entry, long playerId)
+    {
+        if (entry.Players.Remove(playerId)) online.Leave(playerId);
+    }
 
     public Task<Guid> QuickMatch(long playerId)
     {
@@ -132,7 +168,11 @@ internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOpt
         var now = clock.Now;
         var cluster = membership.CurrentSnapshot;
         foreach (var (silo, entry) in doors.ToList())
-            if (now - entry.Renewed > Lease || cluster.GetSiloStatus(silo) == SiloStatus.Dead) doors.Remove(silo);
+            if (now - entry.Renewed > Lease || cluster.GetSiloStatus(silo) == SiloStatus.Dead)
+            {
+                doors.Remove(silo);
+                foreach (var id in entry.Players.Keys) online.Leave(id);
+            }
         return doors.Values;
     }
 
