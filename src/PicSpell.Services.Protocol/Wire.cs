@@ -8,8 +8,8 @@ namespace PicSpell.Services.Protocol;
 /// </summary>
 public static class Wire
 {
-    /// <summary>Raised whenever a message changes its shape or meaning.</summary>
-    public const int Version = 2;
+    /// <summary>Raised whenever a message changes its shape or meaning, or a kind is added (3: a declined invitation, the name search).</summary>
+    public const int Version = 3;
     public static readonly string ConnectionKey = KeyOf(Version);
     public const int DefaultPort = 9050;
     /// <summary>No message of this protocol is longer; anything longer is garbage.</summary>
