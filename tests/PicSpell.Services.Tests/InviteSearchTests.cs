@@ -36,7 +36,7 @@ public class InviteSearchTests
             Assert.Equal("", EmptyText(game));
             for (int i = 0; i < 4; i++) game.Host.PressKey(Key.Backspace);
             game.Until(() => Names(game).SequenceEqual(firstPage));
-            Assert.Equal("Search: |", game.Host.Find("Invite/Search/Name")!.GetComponent<Text>()!.Value);
+            Assert.Equal("Search: |", game.Host.Find("Invite/Field/Name")!.GetComponent<Text>()!.Value);
             Assert.Empty(room.Calls);
         }
         finally

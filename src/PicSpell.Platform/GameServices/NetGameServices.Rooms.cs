@@ -77,8 +77,9 @@ public sealed partial class NetGameServices
                 shown = players ?? [];
                 return new(shown.Select(p => p.Name).ToList(), players is null ? Unanswered("The game services cannot be reached.") : whenNone);
             }
+            ChoiceScreen.Choices FirstPage() => Showing(reply is null ? null : firstPage, "Nobody else is signed in right now.");
             ChoiceScreen.Open(context, ChoiceScreen.InviteName, "Invite a player",
-                Showing(reply is null ? null : firstPage, "Nobody else is signed in right now."),
+                FirstPage(),
                 picked =>
                 {
                     if (picked is not { } index) FailRoom(listener);
@@ -87,7 +88,7 @@ public sealed partial class NetGameServices
                 // The server is asked, not the page shown: a page is only the first of many names.
                 (typed, answer) =>
                 {
-                    if (typed.Length == 0) answer(Showing(reply is null ? null : firstPage, "Nobody else is signed in right now."));
+                    if (typed.Length == 0) answer(FirstPage());
                     else FindPlayers(typed, found => answer(Showing(found, $"Nobody signed in matches “{typed}”.")));
                 });
         });

@@ -64,9 +64,7 @@ internal sealed class ChoiceScreen : Component
         dialog.Layer.CancelButton = screen.cancel.GetComponent<Button>();
         if (search is not null)
         {
-            var s = WidgetStyle.For(context);
-            var box = Widgets.Panel(root, "Search", new Vec2(0, listTop + 60), new Vec2(540, 84), ScreenParts.FieldColor).gameObject;
-            screen.field = Widgets.Label(box, "Name", "", s.BodySize);
+            screen.field = ScreenParts.Field(root, listTop + 60, 84, WidgetStyle.For(context).BodySize);
             // Space belongs to the name typed.
             root.AddComponent(new TextEntry());
             screen.ShowField();
