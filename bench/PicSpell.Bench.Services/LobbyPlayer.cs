@@ -15,6 +15,7 @@ internal sealed class LobbyPlayer
     public const string SignUpOp = "sign_up";
     public const string SignInOp = "sign_in";
     public const string ListOp = "list_page";
+    public const string SearchOp = "name_search";
     public const string PairingOp = "quick_match_pairing";
     public const string InviteOp = "invite";
     public const string AcceptOp = "accept";
@@ -41,18 +42,22 @@ internal sealed class LobbyPlayer
     private long seatSince;
     private bool waitedForPartner;
     private long score;
-    private long nextList, nextMatch, nextInvite, nextSignIn, nextBoard, nextReport, nextDoor;
+    private long nextList, nextSearch, nextMatch, nextInvite, nextSignIn, nextBoard, nextReport, nextDoor;
     private bool scheduled;
+    private readonly int players;
 
     public LobbyPlayer(int index, int door, string board, LobbyRates rates, int players)
     {
         Door = door;
         Board = board;
         this.rates = rates;
-        name = $"Lobby {index:00000}";
+        this.players = players;
+        name = NameOf(index);
         client = new LoadClient(index, raw: false) { Heard = Hear };
         ReportTicks = rates.ReportsPerSecond > 0 ? (long)(Stopwatch.Frequency * players / rates.ReportsPerSecond) : 0;
     }
+
+    private static string NameOf(int index) => $"Lobby {index:00000}";
 
     public int Door { get; }
     public string Board { get; }
@@ -85,6 +90,7 @@ internal sealed class LobbyPlayer
         {
             scheduled = true;
             nextList = Phase(now, rates.ListEvery, random);
+            nextSearch = Phase(now, rates.SearchEvery, random);
             nextMatch = Phase(now, rates.MatchEvery, random);
             nextInvite = Phase(now, rates.InviteEvery, random);
             nextSignIn = Phase(now, rates.SignInEvery, random);
@@ -94,6 +100,12 @@ internal sealed class LobbyPlayer
         }
         if (Due(ref nextReport, ReportTicks, now)) Ask(ReportOp, r => new ReportScore(r, Board, ++score), now);
         if (Due(ref nextList, LobbyRates.Ticks(rates.ListEvery), now)) Ask(ListOp, r => new ListPlayers(r), now);
+        if (Due(ref nextSearch, LobbyRates.Ticks(rates.SearchEvery), now))
+        {
+            // The start of another player's name, as far as a player types before the list is short enough.
+            var prefix = NameOf(random.Next(players))[..random.Next(7, 11)];
+            Ask(SearchOp, r => new FindPlayers(r, prefix), now);
+        }
         if (Due(ref nextBoard, LobbyRates.Ticks(rates.BoardEvery), now)) Ask(BoardOp, r => new GetLeaderboard(r, Board), now);
         if (Due(ref nextDoor, LobbyRates.Ticks(rates.DoorEvery), now)) Ask(DoorOp, r => new GetLeaderboard(r, NoSuchBoard), now);
         KeepSeat(now);

@@ -70,14 +70,26 @@ public sealed partial class NetGameServices
         }
         Request(id => new ListPlayers(id), reply =>
         {
-            var players = (reply as PlayerList)?.Players ?? [];
+            IReadOnlyList<(long Id, string Name)> firstPage = (reply as PlayerList)?.Players.Select(p => (p.PlayerId, p.Name)).ToList() ?? [];
+            var shown = firstPage;
+            ChoiceScreen.Choices Showing(IReadOnlyList<(long Id, string Name)>? players, string whenNone)
+            {
+                shown = players ?? [];
+                return new(shown.Select(p => p.Name).ToList(), players is null ? Unanswered("The game services cannot be reached.") : whenNone);
+            }
+            ChoiceScreen.Choices FirstPage() => Showing(reply is null ? null : firstPage, "Nobody else is signed in right now.");
             ChoiceScreen.Open(context, ChoiceScreen.InviteName, "Invite a player",
-                reply is null ? Unanswered("The game services cannot be reached.") : "Nobody else is signed in right now.",
-                players.Select(p => p.Name).ToList(),
+                FirstPage(),
                 picked =>
                 {
                     if (picked is not { } index) FailRoom(listener);
-                    else RoomRequest(listener, id => new Invite(id, players[index].PlayerId));
+                    else RoomRequest(listener, id => new Invite(id, shown[index].Id));
+                },
+                // The server is asked, not the page shown: a page is only the first of many names.
+                (typed, answer) =>
+                {
+                    if (typed.Length == 0) answer(FirstPage());
+                    else FindPlayers(typed, found => answer(Showing(found, $"Nobody signed in matches “{typed}”.")));
                 });
         });
     }
@@ -107,8 +119,8 @@ public sealed partial class NetGameServices
         BeginRoom(listener);
         // Newest first: the invitation the player has just been told of heads the list.
         var shown = invitations.AsEnumerable().Reverse().ToList();
-        ChoiceScreen.Open(context, ChoiceScreen.InboxName, "Invitations", "No invitations yet.",
-            shown.Select(i => "From " + (i.Inviter?.DisplayName ?? "someone")).ToList(),
+        ChoiceScreen.Open(context, ChoiceScreen.InboxName, "Invitations",
+            new(shown.Select(i => "From " + (i.Inviter?.DisplayName ?? "someone")).ToList(), "No invitations yet."),
             picked =>
             {
                 if (picked is not { } index) FailRoom(listener);

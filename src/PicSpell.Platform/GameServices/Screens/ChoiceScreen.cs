@@ -1,14 +1,19 @@
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Hosting;
+using PicSpell.Platform.Input;
 using PicSpell.Platform.Ui;
+using PicSpell.Platform.Ui.Focus;
 using PicSpell.Platform.Ui.Kit;
+using PicSpell.Services.Protocol;
 
 namespace PicSpell.Platform.GameServices.Screens;
 
 /// <summary>
 /// A services screen that offers a list to pick from (players to invite, received invitations): the
-/// answer is the index picked, or null for Cancel and Escape. It answers once. A list longer than the
-/// screen scrolls (the wheel, or a drag), the top of the next row showing below the last one in view.
+/// answer is the index picked in the list shown, or null for Cancel and Escape. It answers once. A list
+/// longer than the screen scrolls (the wheel, or a drag), the top of the next row showing below the last
+/// one in view. Given a search, a field above the list takes typing and the list shows what the search
+/// answers for the text typed; Tab and the arrows reach the rows, and Enter in the field picks the first.
 /// </summary>
 internal sealed class ChoiceScreen : Component
 {
@@ -19,34 +24,131 @@ internal sealed class ChoiceScreen : Component
 
     private const float RowStep = 112;
     private const float RowHeight = 96;
-    private const float ListTop = 346;
     // A little more than the rows in view, so that a longer list shows the top of its next row.
     private const float ListHeight = RowsInView * RowStep + 36;
+    // The search field takes the room above the list: the dialog grows by it.
+    private const float SearchRoom = 120;
 
     private OverlayDialog dialog = null!;
     private Action<int?> answer = _ => { };
+    private GameObject list = null!;
+    private GameObject? rows;
+    private Text empty = null!;
+    private GameObject cancel = null!;
 
-    public static ChoiceScreen Open(GameContext context, string name, string title, string whenEmpty, IReadOnlyList<string> choices, Action<int?> answer)
+    private Search? search;
+    private Text field = null!;
+    private string typed = "";
+    // What the list shows the answer for, and what was asked and not yet answered (one at a time, so
+    // quick typing asks once per answer and never floods the services).
+    private string shownFor = "";
+    private string? asked;
+
+    /// <summary>Asks for the choices matching a text typed; the answer says what to show when there are none.</summary>
+    public delegate void Search(string typed, Action<Choices> answer);
+
+    public sealed record Choices(IReadOnlyList<string> Names, string WhenEmpty);
+
+    public static ChoiceScreen Open(GameContext context, string name, string title, Choices choices, Action<int?> answer, Search? search = null)
     {
-        var dialog = ScreenParts.Dialog(context, name, title, new Vec2(640, 960));
+        float room = search is null ? 0 : SearchRoom;
+        var dialog = ScreenParts.Dialog(context, name, title, new Vec2(640, 960 + room));
         var root = dialog.gameObject;
-        var screen = root.AddComponent(new ChoiceScreen { dialog = dialog, answer = answer });
-        var list = new GameObject("List", root);
-        list.Rect.Place(Vec2.Half, new Vec2(0, ListTop - ListHeight / 2), new Vec2(600, ListHeight));
-        var rows = new GameObject("Rows", list);
+        var screen = root.AddComponent(new ChoiceScreen { dialog = dialog, answer = answer, search = search });
+        float listTop = 346 - room / 2;
+        screen.list = new GameObject("List", root);
+        screen.list.Rect.Place(Vec2.Half, new Vec2(0, listTop - ListHeight / 2), new Vec2(600, ListHeight));
+        screen.list.AddComponent(new ScrollArea { WheelStep = RowStep });
+        screen.empty = ScreenParts.Line(root, "Empty", "", 100 - room / 2, 560, 120);
+        screen.cancel = ScreenParts.Button(root, "Cancel", 0, -420 - room / 2, () => screen.Answer(null)).Object;
+        dialog.Layer.CancelButton = screen.cancel.GetComponent<Button>();
+        if (search is not null)
+        {
+            screen.field = ScreenParts.Field(root, listTop + 60, 84, WidgetStyle.For(context).BodySize);
+            // Space belongs to the name typed.
+            root.AddComponent(new TextEntry());
+            screen.ShowField();
+        }
+        screen.ShowChoices(choices);
+        return screen;
+    }
+
+    protected override void Update()
+    {
+        if (search is null || dialog.IsClosing) return;
+        var keys = Context.Input.KeysFor(gameObject);
+        bool changed = false, enter = false;
+        // Replayed in order: quick typing puts letters and Backspaces into one frame.
+        foreach (var stroke in keys.Strokes)
+        {
+            if (stroke.Key is null)
+            {
+                if (typed.Length >= PlayerNames.MaxLength || char.IsControl(stroke.Character)) continue;
+                typed += stroke.Character;
+                changed = true;
+            }
+            else if (stroke.Key == Key.Backspace && typed.Length > 0)
+            {
+                typed = typed[..^1];
+                changed = true;
+            }
+            else if (stroke.Key == Key.Enter)
+            {
+                enter = true;
+                break;
+            }
+        }
+        if (changed)
+        {
+            ShowField();
+            AskIfIdle();
+        }
+        if (enter) PressFromField();
+    }
+
+    // The focus leaves Enter to the field while it is on the list's first row (the default) or nowhere,
+    // and on Cancel when there are no rows.
+    private void PressFromField()
+    {
+        if (ReferenceEquals(Context.World.Focus.Focused, cancel)) Answer(null);
+        // A list still behind the typing is not what the player means.
+        else if (asked is null && shownFor == typed && rows is { ChildCount: > 0 }) Answer(0);
+    }
+
+    private void AskIfIdle()
+    {
+        if (asked is not null || shownFor == typed || search is not { } find) return;
+        var prefix = typed;
+        asked = prefix;
+        find(prefix, found =>
+        {
+            if (IsDestroyed || dialog.IsClosing) return;
+            asked = null;
+            shownFor = prefix;
+            ShowChoices(found);
+            AskIfIdle();
+        });
+    }
+
+    private void ShowField() => field.Value = "Search: " + typed + "|";
+
+    private void ShowChoices(Choices shown)
+    {
+        var choices = shown.Names;
+        if (rows is not null) Context.World.Destroy(rows);
+        rows = new GameObject("Rows", list);
         float height = choices.Count * RowStep + 16;
         rows.Rect.Place(new Vec2(0.5f, 1), Vec2.Zero, new Vec2(600, height), new Vec2(0.5f, 1));
-        list.AddComponent(new ScrollArea { Content = rows, WheelStep = RowStep });
+        list.GetComponent<ScrollArea>()!.Content = rows;
         for (int i = 0; i < choices.Count; i++)
         {
             int index = i;
             var b = Widgets.Button(rows, $"Choice {i + 1}", choices[i], new Vec2(0, height / 2 - 8 - RowHeight / 2 - i * RowStep), new Vec2(540, RowHeight));
-            b.Button.AddListener(() => screen.Answer(index));
+            b.Button.AddListener(() => Answer(index));
+            // The focus starts on the first row, and comes back to it when a search replaces the rows.
+            if (i == 0) b.Object.AddComponent(new DefaultFocus());
         }
-        if (choices.Count == 0) ScreenParts.Line(root, "Empty", whenEmpty, 100, 560, 120);
-        var cancel = ScreenParts.Button(root, "Cancel", 0, -420, () => screen.Answer(null));
-        dialog.Layer.CancelButton = cancel.Button;
-        return screen;
+        empty.Value = choices.Count == 0 ? shown.WhenEmpty : "";
     }
 
     private void Answer(int? index)

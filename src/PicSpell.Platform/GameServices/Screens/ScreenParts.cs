@@ -27,6 +27,10 @@ internal static class ScreenParts
         return text;
     }
 
+    /// <summary>A text field's box centred at height <paramref name="y"/>: the text typed shows in the line returned.</summary>
+    public static Text Field(GameObject parent, float y, float height, float fontSize) =>
+        Widgets.Label(Widgets.Panel(parent, "Field", new Vec2(0, y), new Vec2(540, height), FieldColor).gameObject, "Name", "", fontSize);
+
     public static KitButton Button(GameObject parent, string name, float x, float y, Action onClick, float width = 230)
     {
         var b = Widgets.Button(parent, name, name, new Vec2(x, y), new Vec2(width, 96));

@@ -35,8 +35,7 @@ internal sealed class SignInScreen : Component
         var root = dialog.gameObject;
         var s = WidgetStyle.For(context);
         ScreenParts.Line(root, "Prompt", Prompt, 130, 560, 60);
-        var box = Widgets.Panel(root, "Field", new Vec2(0, 40), new Vec2(540, 96), ScreenParts.FieldColor).gameObject;
-        var field = Widgets.Label(box, "Name", "", s.CaptionSize);
+        var field = ScreenParts.Field(root, 40, 96, s.CaptionSize);
         var error = ScreenParts.Line(root, "Error", "", -50, 580, 70, s.BodySize * 0.8f, ScreenParts.ErrorColor);
         var screen = root.AddComponent(new SignInScreen());
         screen.signUp = signUp;

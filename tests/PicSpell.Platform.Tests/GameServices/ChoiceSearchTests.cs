@@ -1,0 +1,38 @@
+using PicSpell.Platform.GameServices.Screens;
+using PicSpell.Platform.Input;
+
+namespace PicSpell.Platform.Tests.GameServices;
+
+public sealed class ChoiceSearchTests
+{
+    [Fact]
+    public void Quick_typing_asks_once_at_a_time_and_then_for_what_is_typed_by_then()
+    {
+        using var world = new TestWorld(s => TestWorld.Canvas(s));
+        var asked = new List<(string Typed, Action<ChoiceScreen.Choices> Answer)>();
+        int? picked = -1;
+        using (world.Host.Context.Enter())
+            ChoiceScreen.Open(world.Host.Context, ChoiceScreen.InviteName, "Invite", new(["Ann", "Bob"], "none"), p => picked = p,
+                (typed, answer) => asked.Add((typed, answer)));
+        world.Host.Frame();
+
+        world.Host.Type("bo");
+        world.Host.PressKey(Key.Backspace);
+        world.Host.Type("ea");
+        Assert.Equal(["b"], asked.Select(a => a.Typed));
+
+        // An answer behind the typing is shown, and the latest text is asked for at once.
+        using (world.Host.Context.Enter()) asked[0].Answer(new(["Bob"], "none"));
+        world.Host.Frame();
+        Assert.Equal(["b", "bea"], asked.Select(a => a.Typed));
+        // Enter does not pick from a list that is not the answer to what is typed.
+        world.Host.PressKey(Key.Enter);
+        Assert.Equal(-1, picked);
+
+        using (world.Host.Context.Enter()) asked[1].Answer(new(["Bea"], "none"));
+        world.Host.Frame();
+        Assert.Equal(2, asked.Count);
+        world.Host.PressKey(Key.Enter);
+        Assert.Equal(0, picked);
+    }
+}
