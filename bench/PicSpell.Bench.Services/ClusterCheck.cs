@@ -374,25 +374,7 @@ internal static partial class ClusterCheck
         Step(what);
     }
 
-    private static LoadClient Connect(int port)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < Wait)
-        {
-            var c = new LoadClient(0, raw: false);
-            c.Connect(port, Wire.ConnectionKey);
-            var tried = Stopwatch.StartNew();
-            while (!c.Connected && !c.Disconnected && tried.Elapsed < TimeSpan.FromSeconds(3))
-            {
-                c.Pump(5);
-                Thread.Sleep(5);
-            }
-            if (c.Connected) return c;
-            c.Stop();
-            Step($"no answer yet on port {port}");
-        }
-        throw new TimeoutException($"no front door answers on port {port}");
-    }
+    private static LoadClient Connect(int port) => LoadClient.WhenUp(port, Wait, () => Step($"no answer yet on port {port}"));
 
     private static T Expect<T>(LoadClient c, string step, bool say = true) where T : class, IMessage
     {

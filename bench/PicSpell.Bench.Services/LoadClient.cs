@@ -50,8 +50,11 @@ internal sealed class LoadClient
 
     public void Connect(int port, string key) => peer = manager.Connect(new IPEndPoint(IPAddress.Loopback, port), key);
 
-    /// <summary>A client connected to the door at <paramref name="port"/>, tried again while it does not answer yet (a server still starting).</summary>
-    public static LoadClient WhenUp(int port, TimeSpan bound)
+    /// <summary>
+    /// A client connected to the door at <paramref name="port"/>, tried again while it does not answer yet
+    /// (a server still starting); <paramref name="unanswered"/> hears of each try that got no answer.
+    /// </summary>
+    public static LoadClient WhenUp(int port, TimeSpan bound, Action? unanswered = null)
     {
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < bound)
@@ -66,6 +69,7 @@ internal sealed class LoadClient
             }
             if (c.Connected) return c;
             c.Stop();
+            unanswered?.Invoke();
         }
         throw new TimeoutException($"no front door answers on port {port}");
     }

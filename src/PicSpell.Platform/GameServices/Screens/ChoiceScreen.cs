@@ -1,10 +1,8 @@
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Hosting;
-using PicSpell.Platform.Input;
 using PicSpell.Platform.Ui;
 using PicSpell.Platform.Ui.Focus;
 using PicSpell.Platform.Ui.Kit;
-using PicSpell.Services.Protocol;
 
 namespace PicSpell.Platform.GameServices.Screens;
 
@@ -76,28 +74,7 @@ internal sealed class ChoiceScreen : Component
     protected override void Update()
     {
         if (search is null || dialog.IsClosing) return;
-        var keys = Context.Input.KeysFor(gameObject);
-        bool changed = false, enter = false;
-        // Replayed in order: quick typing puts letters and Backspaces into one frame.
-        foreach (var stroke in keys.Strokes)
-        {
-            if (stroke.Key is null)
-            {
-                if (typed.Length >= PlayerNames.MaxLength || char.IsControl(stroke.Character)) continue;
-                typed += stroke.Character;
-                changed = true;
-            }
-            else if (stroke.Key == Key.Backspace && typed.Length > 0)
-            {
-                typed = typed[..^1];
-                changed = true;
-            }
-            else if (stroke.Key == Key.Enter)
-            {
-                enter = true;
-                break;
-            }
-        }
+        (typed, bool changed, bool enter) = NameTyping.Apply(typed, Context.Input.KeysFor(gameObject).Strokes);
         if (changed)
         {
             ShowField();

@@ -1,6 +1,5 @@
 using PicSpell.Platform.Engine;
 using PicSpell.Platform.Hosting;
-using PicSpell.Platform.Input;
 using PicSpell.Platform.Ui;
 using PicSpell.Platform.Ui.Focus;
 using PicSpell.Platform.Ui.Kit;
@@ -57,28 +56,7 @@ internal sealed class SignInScreen : Component
     protected override void Update()
     {
         if (busy || dialog.IsClosing) return;
-        var keys = Context.Input.KeysFor(gameObject);
-        bool changed = false, submit = false;
-        // Replayed in order: quick typing puts letters and Backspaces into one frame, and each counts where it came.
-        foreach (var stroke in keys.Strokes)
-        {
-            if (stroke.Key is null)
-            {
-                if (typed.Length >= PlayerNames.MaxLength || char.IsControl(stroke.Character)) continue;
-                typed += stroke.Character;
-                changed = true;
-            }
-            else if (stroke.Key == Key.Backspace && typed.Length > 0)
-            {
-                typed = typed[..^1];
-                changed = true;
-            }
-            else if (stroke.Key == Key.Enter)
-            {
-                submit = true;
-                break;
-            }
-        }
+        (typed, bool changed, bool submit) = NameTyping.Apply(typed, Context.Input.KeysFor(gameObject).Strokes);
         if (changed)
         {
             error.Value = "";
