@@ -44,8 +44,11 @@ internal static class LobbyLoad
             int signedIn = started.Sum(w => Said(w.Process, "ready", SignUpBound));
             double signUpSeconds = signUp.Elapsed.TotalSeconds;
             double signedInMb = servers.RssMb();
+            var threadsBefore = servers.ThreadTicks();
+            var load = Stopwatch.StartNew();
             foreach (var w in started) w.Process.StandardInput.WriteLine("go");
             int gone = started.Sum(w => Said(w.Process, "done", TimeSpan.FromSeconds(seconds) + TimeSpan.FromMinutes(1)));
+            var busiest = BenchServers.BusiestNetworkThread(threadsBefore, servers.ThreadTicks(), load.Elapsed.TotalSeconds);
             var all = new Samples();
             foreach (var w in started)
             {
@@ -66,6 +69,8 @@ internal static class LobbyLoad
                     Console.WriteLine($"lobby_{op}_p99_over_door {all.At(op, 0.99) / all.At(LobbyPlayer.DoorOp, 0.99):0.00}");
             }
             Console.WriteLine($"lobby_connections_lost {gone}");
+            Console.WriteLine($"# busiest front door network thread during the load: {busiest.Thread}");
+            Console.WriteLine($"lobby_door_network_thread_cpu_percent {busiest.Percent:0}");
             Console.WriteLine($"# servers' resident memory: {idleMb:0} MB before the sign-ups, {signedInMb:0} MB with every player signed in");
             Console.WriteLine($"server_kb_per_signed_in_player {(signedInMb - idleMb) * 1024 / Math.Max(1, signedIn):0.0}");
             return signedIn == players && gone == 0;
