@@ -4,22 +4,29 @@ namespace PicSpell.Services.FrontDoor;
 
 /// <summary>
 /// The cluster's online players as this door shows them, kept sorted by name as they come and go: the
-/// lobby's list as last heard, with this door's own sign-ins and sign-outs applied at once. A player
-/// who signed out here stays off the list until the lobby has heard of it (it may still list them).
+/// presence buckets' lists as last heard, with this door's own sign-ins and sign-outs applied at once. A
+/// player who signed out here stays off the list until its bucket has heard of it (it may still list them).
 /// </summary>
-internal sealed class OnlineList
+internal sealed class OnlineList(int buckets)
 {
     private static readonly NameOrder Order = new();
 
     private readonly Lock gate = new();
-    private readonly Dictionary<long, string> lobby = [];
+    // The buckets' lists as last heard.
+    private readonly Dictionary<long, string> heard = [];
     private readonly Dictionary<long, (string Name, int Connections)> local = [];
-    // Players signed out here, each with the number of the change that told the lobby so.
+    // Players signed out here, each with the number of the change that tells its bucket so.
     private readonly Dictionary<long, long> leaving = [];
     private readonly Dictionary<long, PlayerCard> shown = [];
     private readonly SortedSet<PlayerCard> sorted = new(Order);
 
-    public OnlineMark Mark { get; private set; } = OnlineMark.None;
+    private readonly OnlineMark[] marks = Enumerable.Repeat(OnlineMark.None, buckets).ToArray();
+
+    /// <summary>How far this door has followed <paramref name="bucket"/>'s list.</summary>
+    public OnlineMark Mark(int bucket)
+    {
+        lock (gate) return marks[bucket];
+    }
 
     /// <summary>Players signed in through this door (once each, however many connections they have here).</summary>
     public int Here
@@ -43,7 +50,7 @@ internal sealed class OnlineList
         }
     }
 
-    /// <summary>A connection here signed out; true when it was the player's last here, which change <paramref name="change"/> tells the lobby.</summary>
+    /// <summary>A connection here signed out; true when it was the player's last here, which change <paramref name="change"/> tells its bucket.</summary>
     public bool Leave(long playerId, long change)
     {
         lock (gate)
@@ -61,31 +68,35 @@ internal sealed class OnlineList
         }
     }
 
-    /// <summary>The lobby's answer to a renewal that carried this door's changes up to <paramref name="toldThrough"/>.</summary>
-    public void Apply(OnlineUpdate update, long toldThrough)
+    /// <summary>
+    /// A presence bucket's answer to a renewal that carried this door's changes of that bucket up to
+    /// <paramref name="toldThrough"/>; a whole list replaces what that bucket said before, not the others'.
+    /// </summary>
+    public void Apply(int bucket, OnlineUpdate update, long toldThrough)
     {
         lock (gate)
         {
             var touched = new HashSet<long>(update.Left);
             if (update.Whole)
-            {
-                touched.UnionWith(lobby.Keys);
-                lobby.Clear();
-            }
-            foreach (var id in update.Left) lobby.Remove(id);
+                foreach (var id in heard.Keys.Where(id => PresenceBuckets.Of(id, buckets) == bucket).ToList())
+                {
+                    heard.Remove(id);
+                    touched.Add(id);
+                }
+            foreach (var id in update.Left) heard.Remove(id);
             foreach (var card in update.Joined)
             {
-                lobby[card.Id] = card.Name;
+                heard[card.Id] = card.Name;
                 touched.Add(card.Id);
             }
             foreach (var (id, change) in leaving.ToList())
-                if (change <= toldThrough)
+                if (change <= toldThrough && PresenceBuckets.Of(id, buckets) == bucket)
                 {
                     leaving.Remove(id);
                     touched.Add(id);
                 }
             foreach (var id in touched) Show(id);
-            Mark = update.Mark;
+            marks[bucket] = update.Mark;
         }
     }
 
@@ -113,7 +124,7 @@ internal sealed class OnlineList
     private void Show(long playerId)
     {
         string? name = local.TryGetValue(playerId, out var here) ? here.Name
-            : !leaving.ContainsKey(playerId) && lobby.TryGetValue(playerId, out var there) ? there : null;
+            : !leaving.ContainsKey(playerId) && heard.TryGetValue(playerId, out var there) ? there : null;
         if (shown.TryGetValue(playerId, out var was))
         {
             if (was.Name == name) return;

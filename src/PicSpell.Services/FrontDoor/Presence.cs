@@ -61,7 +61,7 @@ internal sealed class Presence : IDoorObserver, IDisposable
     }
 
     /// <summary>The cluster's online players, as this door lists them (at most a <see cref="Period"/> behind other doors).</summary>
-    public OnlineList Online { get; } = new();
+    public OnlineList Online { get; } = new(buckets: 1);
 
     /// <summary>How often the door renews when nothing changes here: the staleness of what it lists of other doors.</summary>
     public TimeSpan Period => options.OnlineRefresh < options.PresenceRenewal ? options.OnlineRefresh : options.PresenceRenewal;
@@ -213,14 +213,14 @@ internal sealed class Presence : IDoorObserver, IDisposable
         }
         try
         {
-            var update = whole ? OnlineUpdate.UnknownDoor : await lobby.Renew(door, joined, left, Online.Mark);
+            var update = whole ? OnlineUpdate.UnknownDoor : await lobby.Renew(door, joined, left, Online.Mark(0));
             if (!update.DoorKnown)
             {
                 // Changes since are in the list too; said again with the next renewal, they change nothing.
                 await lobby.Publish(door, SignedInHere());
-                update = await lobby.Renew(door, [], [], Online.Mark);
+                update = await lobby.Renew(door, [], [], Online.Mark(0));
             }
-            Online.Apply(update, through);
+            Online.Apply(0, update, through);
             lock (gate) wholeList = !update.DoorKnown;
         }
         finally
