@@ -76,14 +76,22 @@ internal sealed class LobbyPlayer
         client.Connect(Door, Wire.ConnectionKey);
     }
 
-    /// <summary>One pass of the pump: the network, then whatever is due while <paramref name="loading"/>.</summary>
+    /// <summary>
+    /// One pass of the pump: whatever is due while <paramref name="loading"/>, then the network, which sends
+    /// it at once (a request left for the next pass would wait a whole pass over every player of this thread).
+    /// </summary>
     public void Step(long now, float elapsedMs, Random random, bool loading)
     {
+        Act(now, random, loading);
         client.Pump(elapsedMs);
+    }
+
+    private void Act(long now, Random random, bool loading)
+    {
         if (client.Connected && !askedSignUp)
         {
             askedSignUp = true;
-            Ask(SignUpOp, r => new SignUp(r, name), now);
+            Ask(SignUpOp, r => new SignUp(r, name));
         }
         if (!loading || token is null || signingIn) return;
         if (!scheduled)
@@ -98,35 +106,35 @@ internal sealed class LobbyPlayer
             nextDoor = Phase(now, rates.DoorEvery, random);
             nextReport = ReportTicks == 0 ? long.MaxValue : now + random.NextInt64(ReportTicks);
         }
-        if (Due(ref nextReport, ReportTicks, now)) Ask(ReportOp, r => new ReportScore(r, Board, ++score), now);
-        if (Due(ref nextList, LobbyRates.Ticks(rates.ListEvery), now)) Ask(ListOp, r => new ListPlayers(r), now);
+        if (Due(ref nextReport, ReportTicks, now)) Ask(ReportOp, r => new ReportScore(r, Board, ++score));
+        if (Due(ref nextList, LobbyRates.Ticks(rates.ListEvery), now)) Ask(ListOp, r => new ListPlayers(r));
         if (Due(ref nextSearch, LobbyRates.Ticks(rates.SearchEvery), now))
         {
             // The start of another player's name, as far as a player types before the list is short enough.
             var prefix = NameOf(random.Next(players))[..random.Next(7, 11)];
-            Ask(SearchOp, r => new FindPlayers(r, prefix), now);
+            Ask(SearchOp, r => new FindPlayers(r, prefix));
         }
-        if (Due(ref nextBoard, LobbyRates.Ticks(rates.BoardEvery), now)) Ask(BoardOp, r => new GetLeaderboard(r, Board), now);
-        if (Due(ref nextDoor, LobbyRates.Ticks(rates.DoorEvery), now)) Ask(DoorOp, r => new GetLeaderboard(r, NoSuchBoard), now);
+        if (Due(ref nextBoard, LobbyRates.Ticks(rates.BoardEvery), now)) Ask(BoardOp, r => new GetLeaderboard(r, Board));
+        if (Due(ref nextDoor, LobbyRates.Ticks(rates.DoorEvery), now)) Ask(DoorOp, r => new GetLeaderboard(r, NoSuchBoard));
         KeepSeat(now);
         if (seat != Seat.None) return;
         if (Due(ref nextSignIn, LobbyRates.Ticks(rates.SignInEvery), now))
         {
             client.Send(new SignOut());
             signingIn = true;
-            Ask(SignInOp, r => new SignIn(r, token), now);
+            Ask(SignInOp, r => new SignIn(r, token));
         }
         else if (Due(ref nextMatch, LobbyRates.Ticks(rates.MatchEvery), now))
         {
             Sit(Seat.QuickAsked, now);
             waitedForPartner = false;
-            Ask(QuickMatchOp, r => new QuickMatch(r), now);
+            Ask(QuickMatchOp, r => new QuickMatch(r));
         }
         else if (seen.Count > 0 && Due(ref nextInvite, LobbyRates.Ticks(rates.InviteEvery), now))
         {
             long target = seen[random.Next(seen.Count)];
             Sit(Seat.Inviting, now);
-            Ask(InviteOp, r => new Invite(r, target), now);
+            Ask(InviteOp, r => new Invite(r, target));
         }
     }
 
@@ -167,10 +175,11 @@ internal sealed class LobbyPlayer
         return true;
     }
 
-    private void Ask(string op, Func<int, IMessage> build, long now)
+    private void Ask(string op, Func<int, IMessage> build)
     {
         int r = ++lastRequest;
-        pending[r] = (op, now);
+        // Timed from here, not from the start of the pass (which reaches this player only later).
+        pending[r] = (op, Stopwatch.GetTimestamp());
         Interlocked.Increment(ref outstanding);
         client.Send(build(r));
     }
@@ -202,7 +211,7 @@ internal sealed class LobbyPlayer
                 break;
             case InvitationReceived i when seat == Seat.None && !signingIn && token is not null:
                 Sit(Seat.Accepting, now);
-                Ask(AcceptOp, r => new AcceptInvitation(r, i.InvitationId), now);
+                Ask(AcceptOp, r => new AcceptInvitation(r, i.InvitationId));
                 break;
             case InvitationReceived i:
                 client.Send(new DeclineInvitation(i.InvitationId));
