@@ -322,8 +322,6 @@ internal sealed partial class Session : IClientObserver
         else if (request != 0) Reply(new Failed(request, FailureCode.NotSignedIn));
     }
 
-    private ILobbyGrain Lobby => Grains.GetGrain<ILobbyGrain>(0);
-
     private Task<T> Call<T>(Func<Task<T>> call) => SiloLoss.Retry(call, door.Options.SiloLossWait, door.Clock);
 
     private Task Call(Func<Task> call) => SiloLoss.Retry(call, door.Options.SiloLossWait, door.Clock);
