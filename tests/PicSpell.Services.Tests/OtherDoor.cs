@@ -85,15 +85,17 @@ public sealed class OtherDoor : IDoorObserver, IClientObserver, IDisposable
     public async Task Renew()
     {
         await server.Server.Grains.GetGrain<ILobbyGrain>(0).Publish(Card, [Ghost]);
-        await server.Server.Grains.GetGrain<IPlayerGrain>(Ghost.Id).SignedIn(Card, Interlocked.Increment(ref notes));
+        await GhostGrain.SignedIn(Card, Interlocked.Increment(ref notes));
     }
 
     /// <summary>Says, as a door would, that <see cref="Ghost"/> signed out and nobody is signed in here any more.</summary>
     public async Task SignOut()
     {
         await server.Server.Grains.GetGrain<ILobbyGrain>(0).Publish(Card, []);
-        await server.Server.Grains.GetGrain<IPlayerGrain>(Ghost.Id).SignedOut(Card, Interlocked.Increment(ref notes));
+        await GhostGrain.SignedOut(Card, Interlocked.Increment(ref notes));
     }
+
+    private IPlayerGrain GhostGrain => server.Server.Grains.GetGrain<IPlayerGrain>(Ghost.Id);
 
     /// <summary>The quick-match shard <see cref="Ghost"/> asks at.</summary>
     public IMatchQueueGrain Shard => server.Server.Grains.GetGrain<IMatchQueueGrain>(MatchShards.Of(Ghost.Id, server.Options.MatchShards));

@@ -12,15 +12,14 @@ public interface IPlayerGrain : IGrainWithIntegerKey
     Task<PlayerCard?> CheckSecret(byte[] secret);
 
     /// <summary>
-    /// Said by a door at each sign-in there and again now and then while the player stays: a door not heard of
-    /// for three <see cref="ServerOptions.PlayerRenewal"/> periods is forgotten. <paramref name="mark"/> grows
-    /// with each note of that door, so an older note that arrives late changes nothing.
+    /// Said by a door at each sign-in there (before the sign-in is answered: a one-way note was seen overtaken
+    /// by an invitation sent right after it) and again now and then while the player stays, unawaited: a door
+    /// not heard of for three <see cref="ServerOptions.PlayerRenewal"/> periods is forgotten.
+    /// <paramref name="mark"/> grows with each note of that door, so an older note that arrives late changes nothing.
     /// </summary>
-    [OneWay]
     Task SignedIn(DoorCard door, long mark);
 
     /// <summary>Said by a door when the player's last connection there signed out.</summary>
-    [OneWay]
     Task SignedOut(DoorCard door, long mark);
 
     /// <summary>Invites <paramref name="to"/> to a new room, in place of this player's open invitation (which is withdrawn).</summary>
