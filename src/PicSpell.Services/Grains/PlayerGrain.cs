@@ -110,7 +110,7 @@ internal sealed class PlayerGrain(ServiceStore store, IClusterMembershipService 
             if (held.From.Id == offer.From.Id) End(id);
         if (invitations.Count >= options.InvitationsHeld) return Task.FromResult(OfferOutcome.Full);
         invitations[offer.InvitationId] = new Held(offer.From, offer.Room, clock.Now);
-        Deliver(reaching, new InvitationReceived(offer.InvitationId, offer.From.Name));
+        Deliver(reaching, Codec.Encode(new InvitationReceived(offer.InvitationId, offer.From.Name)));
         return Task.FromResult(OfferOutcome.Held);
     }
 
@@ -149,7 +149,7 @@ internal sealed class PlayerGrain(ServiceStore store, IClusterMembershipService 
 
     public Task Tell(byte[] message)
     {
-        foreach (var door in LiveDoors()) door.Deliver(this.GetPrimaryKeyLong(), message).Ignore();
+        Deliver(LiveDoors(), message);
         return Task.CompletedTask;
     }
 
@@ -157,16 +157,14 @@ internal sealed class PlayerGrain(ServiceStore store, IClusterMembershipService 
     private void End(string invitationId)
     {
         if (!invitations.Remove(invitationId)) return;
-        var to = this.GetPrimaryKeyLong();
-        Deliver(LiveDoors(), new InvitationWithdrawn(invitationId));
-        events.Raise(new InvitationWithdrawal(invitationId, to));
+        Deliver(LiveDoors(), Codec.Encode(new InvitationWithdrawn(invitationId)));
+        events.Raise(new InvitationWithdrawal(invitationId, this.GetPrimaryKeyLong()));
     }
 
     // One-way to each door: a grain never waits on a client, and a dead door costs only its own players.
-    private void Deliver(List<IDoorObserver> reaching, IServerMessage message)
+    private void Deliver(List<IDoorObserver> reaching, byte[] message)
     {
-        var bytes = Codec.Encode(message);
-        foreach (var door in reaching) door.Deliver(this.GetPrimaryKeyLong(), bytes).Ignore();
+        foreach (var door in reaching) door.Deliver(this.GetPrimaryKeyLong(), message).Ignore();
     }
 
     private void DropStale()
