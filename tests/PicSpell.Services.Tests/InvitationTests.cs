@@ -115,8 +115,10 @@ public class InvitationTests
         using var _b = b;
         var grains = server.Server.Grains;
         // Each grain waits on the other's while it sends: neither may hold the other up.
-        var both = await Task.WhenAll(grains.GetGrain<IPlayerGrain>(madeA.PlayerId).Invite(madeB.PlayerId),
-            grains.GetGrain<IPlayerGrain>(madeB.PlayerId).Invite(madeA.PlayerId)).WaitAsync(TimeSpan.FromSeconds(5));
+        var cardA = new PlayerCard(madeA.PlayerId, madeA.Name);
+        var cardB = new PlayerCard(madeB.PlayerId, madeB.Name);
+        var both = await Task.WhenAll(grains.GetGrain<IPlayerGrain>(cardA.Id).Invite(cardA, cardB.Id),
+            grains.GetGrain<IPlayerGrain>(cardB.Id).Invite(cardB, cardA.Id)).WaitAsync(TimeSpan.FromSeconds(5));
         Assert.All(both, answer => Assert.Equal(OfferOutcome.Held, answer.Outcome));
         Assert.Equal("Cross B", a.Expect<InvitationReceived>().InviterName);
         Assert.Equal("Cross A", b.Expect<InvitationReceived>().InviterName);

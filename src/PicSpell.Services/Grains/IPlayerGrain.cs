@@ -22,8 +22,8 @@ public interface IPlayerGrain : IGrainWithIntegerKey
     /// <summary>Said by a door when the player's last connection there signed out.</summary>
     Task SignedOut(DoorCard door, long mark);
 
-    /// <summary>Invites <paramref name="to"/> to a new room, in place of this player's open invitation (which is withdrawn).</summary>
-    Task<InviteAnswer> Invite(long to);
+    /// <summary>This player, <paramref name="from"/>, invites <paramref name="to"/> to a new room, in place of its open invitation (which is withdrawn).</summary>
+    Task<InviteAnswer> Invite(PlayerCard from, long to);
 
     /// <summary>
     /// Holds an invitation for this player and tells it at its doors. Runs between the steps of this grain's
@@ -35,8 +35,8 @@ public interface IPlayerGrain : IGrainWithIntegerKey
     /// <summary>The room of an invitation this player holds, which is used up; null for any other.</summary>
     Task<Guid?> TakeInvitation(string invitationId);
 
-    /// <summary>As <see cref="TakeInvitation"/>, for an invitation this player turns down: its inviter is told who declined.</summary>
-    Task<Guid?> DeclineInvitation(string invitationId);
+    /// <summary>As <see cref="TakeInvitation"/>, for an invitation this player, <paramref name="by"/>, turns down: its inviter is told who declined.</summary>
+    Task<Guid?> DeclineInvitation(PlayerCard by, string invitationId);
 
     /// <summary>The inviter gave the invitation up: this player is told, unless it answered already.</summary>
     [OneWay]
