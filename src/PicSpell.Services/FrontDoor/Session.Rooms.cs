@@ -30,7 +30,7 @@ internal sealed partial class Session
 
     private async Task InvitePlayer(PlayerCard p, Invite m)
     {
-        if (room is not null)
+        if (InRoom())
         {
             Reply(new Failed(m.Request, FailureCode.AlreadyInRoom));
             return;
@@ -61,7 +61,7 @@ internal sealed partial class Session
 
     private async Task JoinQuickMatch(PlayerCard p, QuickMatch m)
     {
-        if (room is not null)
+        if (InRoom())
         {
             Reply(new Failed(m.Request, FailureCode.AlreadyInRoom));
             return;
@@ -73,7 +73,7 @@ internal sealed partial class Session
 
     private async Task Accept(PlayerCard p, AcceptInvitation m)
     {
-        if (room is not null)
+        if (InRoom())
         {
             Reply(new Failed(m.Request, FailureCode.AlreadyInRoom));
             return;
@@ -112,6 +112,14 @@ internal sealed partial class Session
         Reply(new RoomConnected(false, "", []));
         // Not left queued for a room it is not in, where the next player would wait for nobody.
         if (target is { } missed) await Left(p, missed);
+    }
+
+    // A room that told its end (it never filled) is over for this player at once, not only at the next look
+    // at it: its game, told so, is free to ask for another.
+    private bool InRoom()
+    {
+        if (room is not null && roomEnded) Stand();
+        return room is not null;
     }
 
     /// <summary>Whoever keeps this player's way into <paramref name="left"/> hears that it is over for this player.</summary>
