@@ -27,8 +27,8 @@ internal sealed class PlayerGrain(ServiceStore store, IClusterMembershipService 
 
     public async Task<PlayerCard?> CheckSecret(byte[] secret)
     {
-        // Read at the first sign-in only, and again while there is no such account: a token naming an id
-        // before that account existed cannot lock its real owner out.
+        // Read once, at the first sign-in; a miss is not kept, so a token naming an id before that account
+        // existed cannot lock its real owner out.
         account ??= await store.GetPlayer(this.GetPrimaryKeyLong());
         if (account is null)
         {
