@@ -33,6 +33,31 @@ public class InvitationTests
     }
 
     [Fact]
+    public async Task Invitations_to_ids_nobody_signed_in_as_keep_no_grain_in_memory()
+    {
+        await using var server = await TestServer.Start();
+        var (host, _) = await RawClient.SignedUp(server.Port, "Guessing Host");
+        using var _h = host;
+        const long FirstGuess = 500_000;
+        for (long id = FirstGuess; id < FirstGuess + 20; id++)
+        {
+            var guess = id;
+            Assert.Equal(FailureCode.UnknownPlayer, host.Ask<Failed>(r => new Invite(r, guess)).Code);
+        }
+
+        var management = server.Server.Grains.GetGrain<IManagementGrain>(0);
+        var until = DateTime.UtcNow + ServerEventLog.Wait;
+        int kept;
+        do
+        {
+            kept = (await management.GetDetailedGrainStatistics()).Count(g => g.GrainId.Type.ToString() == "player" && g.GrainId.GetIntegerKey() >= FirstGuess);
+            if (kept > 0) await Task.Delay(50);
+        }
+        while (kept > 0 && DateTime.UtcNow < until);
+        Assert.Equal(0, kept);
+    }
+
+    [Fact]
     public async Task A_player_who_signed_out_cannot_be_invited_and_one_who_signed_in_again_can()
     {
         await using var server = await TestServer.Start();
@@ -48,6 +73,32 @@ public class InvitationTests
         again.Ask<SignedIn>(id => new SignIn(id, made.Token));
         a.Ask<Done>(id => new Invite(id, made.PlayerId));
         Assert.Equal("Out Inviter", again.Expect<InvitationReceived>().InviterName);
+    }
+
+    [Fact]
+    public async Task A_players_grain_started_again_learns_its_door_at_the_doors_next_renewal()
+    {
+        var renewal = TimeSpan.FromSeconds(10);
+        await using var server = await TestServer.Start(o => o with { PlayerRenewal = renewal }, heldClock: true);
+        var (host, _) = await RawClient.SignedUp(server.Port, "Again Inviter");
+        var (guest, made) = await RawClient.SignedUp(server.Port, "Again Invitee");
+        using var _h = host;
+        using var _g = guest;
+        // Lost with its silo, the grain comes up again knowing no door of its player.
+        await TestServer.Lose(server.Server.Grains.GetGrain<IPlayerGrain>(made.PlayerId));
+        Assert.Equal(FailureCode.UnknownPlayer, host.Ask<Failed>(id => new Invite(id, made.PlayerId)).Code);
+
+        var invited = Task.Run(() =>
+        {
+            while (true)
+            {
+                host.Send(new Invite(host.NextRequest(), made.PlayerId));
+                if (host.Next() is Done) return;
+            }
+        });
+        await server.Clock!.AdvanceUntil(invited, renewal / 10);
+        Assert.True(server.Clock!.GetUtcNow() - server.Clock.Start <= renewal * 2);
+        Assert.Equal("Again Inviter", guest.Expect<InvitationReceived>().InviterName);
     }
 
     [Fact]
