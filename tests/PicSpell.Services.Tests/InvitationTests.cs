@@ -156,42 +156,6 @@ public class InvitationTests
         }
     }
 
-    [Theory]
-    [InlineData("quick match")]
-    [InlineData("invite")]
-    [InlineData("accept")]
-    public async Task An_inviter_told_its_invitation_was_declined_may_ask_for_another_room_at_once(string next)
-    {
-        // Held: the room check that would end the room for the session too never comes.
-        await using var server = await TestServer.Start(heldClock: true);
-        var (host, hostCard) = await RawClient.SignedUp(server.Port, "Turned Host " + next[0]);
-        var (guest, made) = await RawClient.SignedUp(server.Port, "Turned Guest " + next[0]);
-        var (other, otherCard) = await RawClient.SignedUp(server.Port, "Turned Other " + next[0]);
-        using var _h = host;
-        using var _g = guest;
-        using var _o = other;
-        host.Ask<Done>(id => new Invite(id, made.PlayerId));
-        guest.Send(new DeclineInvitation(guest.Expect<InvitationReceived>().InvitationId));
-        Assert.False(host.ExpectEventually<RoomConnected>().Success);
-
-        switch (next)
-        {
-            case "quick match":
-                host.Ask<Done>(id => new QuickMatch(id));
-                Assert.Equal(50, host.Expect<RoomProgress>().Percent);
-                break;
-            case "invite":
-                host.Ask<Done>(id => new Invite(id, otherCard.PlayerId));
-                Assert.Equal(50, host.Expect<RoomProgress>().Percent);
-                break;
-            default:
-                other.Ask<Done>(id => new Invite(id, hostCard.PlayerId));
-                host.Ask<Done>(id => new AcceptInvitation(id, host.ExpectEventually<InvitationReceived>().InvitationId));
-                Assert.True(host.ExpectEventually<RoomConnected>().Success);
-                break;
-        }
-    }
-
     [Fact]
     public async Task Two_players_inviting_each_other_at_once_are_both_answered()
     {

@@ -30,7 +30,7 @@ internal sealed partial class Session
 
     private async Task InvitePlayer(PlayerCard p, Invite m)
     {
-        if (InRoom())
+        if (await InRoom())
         {
             Reply(new Failed(m.Request, FailureCode.AlreadyInRoom));
             return;
@@ -61,7 +61,7 @@ internal sealed partial class Session
 
     private async Task JoinQuickMatch(PlayerCard p, QuickMatch m)
     {
-        if (InRoom())
+        if (await InRoom())
         {
             Reply(new Failed(m.Request, FailureCode.AlreadyInRoom));
             return;
@@ -73,7 +73,7 @@ internal sealed partial class Session
 
     private async Task Accept(PlayerCard p, AcceptInvitation m)
     {
-        if (InRoom())
+        if (await InRoom())
         {
             Reply(new Failed(m.Request, FailureCode.AlreadyInRoom));
             return;
@@ -114,12 +114,14 @@ internal sealed partial class Session
         if (target is { } missed) await Left(p, missed);
     }
 
-    // A room that told its end (it never filled) is over for this player at once, not only at the next look
-    // at it: its game, told so, is free to ask for another.
-    private bool InRoom()
+    // A room that told its player it will never fill is over: the game does not leave it as well, and
+    // would otherwise be refused every room after it.
+    private async Task<bool> InRoom()
     {
-        if (room is not null && roomEnded) Stand();
-        return room is not null;
+        if (room is null) return false;
+        if (!roomEnded) return true;
+        await LeaveRoom();
+        return false;
     }
 
     /// <summary>Whoever keeps this player's way into <paramref name="left"/> hears that it is over for this player.</summary>
