@@ -58,6 +58,12 @@ public sealed record ServerOptions
     public int SignInFailuresPerMinute { get; init; } = 10;
     /// <summary>Invitations one player may send in a minute.</summary>
     public int InvitationsPerMinute { get; init; } = 20;
+    /// <summary>Open invitations one player may hold at once; one more is refused until one of them is answered, withdrawn or out of date.</summary>
+    public int InvitationsHeld { get; init; } = 16;
+    /// <summary>Quick-match queue shards (grains) the players are spread over; every silo of a cluster must be given the same.</summary>
+    public int MatchShards { get; init; } = 4;
+    /// <summary>How often a front door tells each signed-in player's grain again that the player is there; after three periods without word, the grain forgets that door.</summary>
+    public TimeSpan PlayerRenewal { get; init; } = TimeSpan.FromMinutes(1);
     /// <summary>Score reports one player may send in a second.</summary>
     public int ScoreReportsPerSecond { get; init; } = 5;
     /// <summary>Addresses (or networks) none of the per-address and per-player limits apply to.</summary>
@@ -94,6 +100,7 @@ public sealed record ServerOptions
                                  [--connections-per-address N] [--accounts-per-hour N]
                                  [--sign-in-failures N] [--invitations-per-minute N]
                                  [--scores-per-second N] [--trust ADDRESS[/BITS]]...
+                                 [--invitations-held N] [--match-shards N]
                                  [--cluster REDIS-HOST:PORT --silo-port N --gateway-port N]
                                  [--http ADDRESS:PORT]
                                  [--cluster-id NAME] [--dead-silo-expiry SECONDS]
@@ -126,6 +133,11 @@ public sealed record ServerOptions
           --trust ADDRESS   an address, or a network such as 10.0.0.0/8, that none of the five
                             limits above applies to (a router or load balancer many players
                             share); may be given more than once
+          --invitations-held N
+                            open invitations one player may hold at once, whoever sent them
+                            (default 16)
+          --match-shards N  quick-match queue shards the players are spread over (default 4);
+                            give every silo of a cluster the same
           --cluster ADDRESS silos of one cluster meet through this Redis server (HOST:PORT, then
                             any of Redis' own settings after commas, e.g. ",password=..."; the
                             log shows the password masked); each silo keeps a front door of its
@@ -155,6 +167,7 @@ public sealed record ServerOptions
     {
         "--port", "--bind", "--db", "--log", "--idle-exit", "--timeout", "--flood", "--max-score", "--board", "--cluster", "--silo-port", "--gateway-port", "--http",
         "--connections-per-address", "--accounts-per-hour", "--sign-in-failures", "--invitations-per-minute", "--scores-per-second", "--trust",
+        "--invitations-held", "--match-shards",
         "--db-file", "--db-pool", "--db-wait", "--cluster-id", "--dead-silo-expiry",
     };
 
@@ -232,6 +245,12 @@ public sealed record ServerOptions
                     break;
                 case "--invitations-per-minute" when Count(value) is { } invitations:
                     o = o with { InvitationsPerMinute = invitations };
+                    break;
+                case "--invitations-held" when Count(value) is { } held:
+                    o = o with { InvitationsHeld = held };
+                    break;
+                case "--match-shards" when Count(value) is { } shards && shards <= 1024:
+                    o = o with { MatchShards = shards };
                     break;
                 case "--scores-per-second" when Count(value) is { } scores:
                     o = o with { ScoreReportsPerSecond = scores };

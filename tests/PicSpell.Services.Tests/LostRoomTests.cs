@@ -1,4 +1,3 @@
-using Orleans.Core.Internal;
 using PicSpell.Services.Grains;
 using PicSpell.Services.Protocol;
 
@@ -7,7 +6,7 @@ namespace PicSpell.Services.Tests;
 /// <summary>
 /// A grain lost with its silo comes up again on another knowing nobody. A room's players must hear
 /// that the room is over, as when the other player leaves, instead of waiting for messages forever;
-/// a lobby started again must still list who is signed in and meet who waits for a quick match.
+/// a lobby started again must still list who is signed in, and a quick-match shard started again meet who waits.
 /// </summary>
 public class LostRoomTests
 {
@@ -38,9 +37,6 @@ public class LostRoomTests
         Assert.Equal(50, a.Expect<RoomProgress>().Percent);
     }
 
-    /// <summary>Ends the lobby's activation, as the loss of its silo would; the next call starts it again, empty.</summary>
-    private static ValueTask RestartLobby(TestServer server) =>
-        server.Server.Grains.GetGrain<ILobbyGrain>(0).AsReference<IGrainManagementExtension>().DeactivateOnIdle();
 
     [Fact]
     public async Task A_lobby_started_again_knows_who_is_signed_in_once_the_doors_renew()
@@ -53,40 +49,44 @@ public class LostRoomTests
         using var _b = b;
         using var other = await OtherDoor.Publish(server);
         await server.RenewedSinceNow(renewal);
-        await RestartLobby(server);
-        // The door still lists its own players, but the lobby cannot reach them: an invitation fails.
+        await TestServer.Lose(server.Server.Grains.GetGrain<ILobbyGrain>(0));
+        // The door still lists its own players, and an invitation, which the lobby has no part in, reaches them.
         Assert.Contains(b.Ask<PlayerList>(id => new ListPlayers(id)).Players, p => p.PlayerId == madeA.PlayerId);
-        Assert.Equal(FailureCode.UnknownPlayer, b.Ask<Failed>(id => new Invite(id, madeA.PlayerId)).Code);
+        b.Ask<Done>(id => new Invite(id, madeA.PlayerId));
+        Assert.Equal(50, b.Expect<RoomProgress>().Percent);
+        Assert.Equal("Relisted B", a.ExpectEventually<InvitationReceived>().InviterName);
 
         await server.RenewedSinceNow(renewal);
         // The other door has not renewed with the new lobby yet: its player is off this door's list until it does.
         Assert.DoesNotContain(b.Ask<PlayerList>(id => new ListPlayers(id)).Players, p => p.PlayerId == OtherDoor.Ghost.Id);
-        b.Ask<Done>(id => new Invite(id, madeA.PlayerId));
-        Assert.Equal("Relisted B", a.ExpectEventually<InvitationReceived>().InviterName);
         await other.Renew();
         await server.RenewedSinceNow(renewal);
         Assert.Contains(a.Ask<PlayerList>(id => new ListPlayers(id)).Players, p => p.PlayerId == OtherDoor.Ghost.Id);
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public async Task A_player_waiting_for_a_quick_match_is_met_after_the_lobby_started_again(bool anotherCameMeanwhile)
+    [InlineData(1, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(2, true)]
+    public async Task A_player_waiting_for_a_quick_match_is_met_after_its_shard_started_again(int shards, bool anotherCameMeanwhile)
     {
         var check = TimeSpan.FromMilliseconds(300);
-        await using var server = await TestServer.Start(o => o with { RoomCheckPeriod = check }, heldClock: true);
-        var (a, madeA) = await RawClient.SignedUp(server.Port, "Waiter " + anotherCameMeanwhile);
-        var (c, _) = await RawClient.SignedUp(server.Port, "Comer " + anotherCameMeanwhile);
+        await using var server = await TestServer.Start(o => o with { RoomCheckPeriod = check, MatchShards = shards }, heldClock: true);
+        var (a, madeA) = await RawClient.SignedUp(server.Port, $"Waiter {shards} {anotherCameMeanwhile}");
+        var (c, madeC) = await RawClient.SignedUp(server.Port, $"Comer {shards} {anotherCameMeanwhile}");
         using var _a = a;
         using var _c = c;
+        // With two shards, the two ask at different ones, and the waiter's is the one started again.
+        Assert.Equal(shards > 1, MatchShards.Of(madeA.PlayerId, shards) != MatchShards.Of(madeC.PlayerId, shards));
         a.Ask<Done>(id => new QuickMatch(id));
         Assert.Equal(50, a.Expect<RoomProgress>().Percent);
-        await RestartLobby(server);
-        // Either the other player asks before the waiting one reminds the lobby (and both wait apart
+        await TestServer.Lose(server.Server.Grains.GetGrain<IMatchQueueGrain>(MatchShards.Of(madeA.PlayerId, shards)));
+        // Either the other player asks before the waiting one reminds its shard (and both wait apart
         // for a moment), or after.
         if (!anotherCameMeanwhile) await server.AdvanceUntil(server.Events.Next<RoomChecked>(e => e.PlayerId == madeA.PlayerId), check);
         c.Ask<Done>(id => new QuickMatch(id));
-        // They meet once the doors have told the new lobby who is online, at a look at the waiting room.
+        // They meet at a look at a waiting room.
         var roomA = await server.AdvanceUntil(Task.Run(a.ExpectEventually<RoomConnected>), check);
         var roomC = c.ExpectEventually<RoomConnected>();
         Assert.True(roomA.Success && roomC.Success);
@@ -98,7 +98,7 @@ public class LostRoomTests
     [InlineData(false)]
     public async Task A_room_that_is_over_turns_away_a_late_joiner_instead_of_coming_up_again_empty(bool declined)
     {
-        // An inviter whose invitation was declined before it sat down, or a player the lobby sent
+        // An inviter whose invitation was declined before it sat down, or a player a shard sent
         // into a room its first player had just left.
         await using var server = await TestServer.Start();
         using var door = await OtherDoor.Publish(server);
@@ -126,10 +126,10 @@ public class LostRoomTests
         using var door = await OtherDoor.Publish(server);
         // The ghost waits in a room whose silo dies: the room comes up again knowing nobody.
         var lost = await door.QuickMatch();
-        await server.Server.Grains.GetGrain<IRoomGrain>(lost).AsReference<IGrainManagementExtension>().DeactivateOnIdle();
+        await TestServer.Lose(server.Server.Grains.GetGrain<IRoomGrain>(lost));
         var (c, made) = await RawClient.SignedUp(server.Port, "Sent Alone");
         using var _c = c;
-        // The lobby still has the ghost waiting there, and sends the player in, where it sits down alone.
+        // The shard still has the ghost waiting there, and sends the player in, where it sits down alone.
         c.Ask<Done>(id => new QuickMatch(id));
         Assert.Equal(50, c.Expect<RoomProgress>().Percent);
         Assert.Equal(RoomSeat.Waiting, await server.Server.Grains.GetGrain<IRoomGrain>(lost).SeatOf(made.PlayerId));
@@ -146,36 +146,45 @@ public class LostRoomTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public async Task A_first_player_whose_partner_never_sat_down_is_queued_again(bool partnerCancelled)
+    [InlineData(true, 1)]
+    [InlineData(false, 1)]
+    // The ghost asks at shard 1 of 4, and is handed to shard 0 once it waits alone there.
+    [InlineData(true, 4)]
+    [InlineData(false, 4)]
+    public async Task A_first_player_whose_partner_never_sat_down_is_queued_again(bool partnerCancelled, int shards)
     {
-        await using var server = await TestServer.Start(heldClock: true);
+        await using var server = await TestServer.Start(o => o with { MatchShards = shards }, heldClock: true);
         using var door = await OtherDoor.Publish(server);
-        var lobby = server.Server.Grains.GetGrain<ILobbyGrain>(0);
-        var room = await lobby.QuickMatch(OtherDoor.Ghost.Id);
-        Assert.Equal(room, await lobby.QuickMatch(900_000_002));
+        var shard = door.Shard;
+        var room = await shard.QuickMatch(OtherDoor.Ghost.Id, door.Silo);
+        Assert.Equal(room, await shard.QuickMatch(900_000_002, door.Silo));
         // The partner's door says it could not sit down, or says nothing for a long while (it died).
-        if (partnerCancelled) await lobby.CancelWaiting(900_000_002, room);
+        if (partnerCancelled) await shard.CancelWaiting(900_000_002, room);
         else
         {
             server.Advance(TimeSpan.FromMinutes(2));
             await door.Renew();
         }
-        Assert.Null(await lobby.KeepWaiting(OtherDoor.Ghost.Id, room));
-        Assert.Equal(room, await lobby.QuickMatch(900_000_003));
+        var waits = await shard.KeepWaiting(OtherDoor.Ghost.Id, room, door.Silo);
+        Assert.Equal((0, null), (waits.Shard, waits.Join));
+        Assert.Equal(room, await server.Server.Grains.GetGrain<IMatchQueueGrain>(0).QuickMatch(900_000_004, door.Silo));
     }
 
-    [Fact]
-    public async Task A_room_just_handed_to_a_partner_is_not_queued_again_by_its_first_player()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public async Task A_room_just_handed_to_a_partner_is_not_queued_again_by_its_first_player(int shards)
     {
-        await using var server = await TestServer.Start();
+        await using var server = await TestServer.Start(o => o with { MatchShards = shards });
         using var door = await OtherDoor.Publish(server);
-        var lobby = server.Server.Grains.GetGrain<ILobbyGrain>(0);
-        var room = await lobby.QuickMatch(OtherDoor.Ghost.Id);
-        Assert.Equal(room, await lobby.QuickMatch(900_000_002));
-        // The first player, alone in the room until its partner has joined, reminds the lobby.
-        Assert.Null(await lobby.KeepWaiting(OtherDoor.Ghost.Id, room));
-        Assert.NotEqual(room, await lobby.QuickMatch(900_000_003));
+        var shard = door.Shard;
+        var room = await shard.QuickMatch(OtherDoor.Ghost.Id, door.Silo);
+        Assert.Equal(room, await shard.QuickMatch(900_000_002, door.Silo));
+        // The first player, alone in the room until its partner has joined, reminds its shard: it stays
+        // there, and is neither waited for nor handed on.
+        var waits = await shard.KeepWaiting(OtherDoor.Ghost.Id, room, door.Silo);
+        Assert.Equal((MatchShards.Of(OtherDoor.Ghost.Id, shards), null), (waits.Shard, waits.Join));
+        Assert.NotEqual(room, await shard.QuickMatch(900_000_003, door.Silo));
+        Assert.NotEqual(room, await server.Server.Grains.GetGrain<IMatchQueueGrain>(0).QuickMatch(900_000_004, door.Silo));
     }
 }

@@ -6,7 +6,8 @@ namespace PicSpell.Services.Tests;
 
 /// <summary>
 /// A front door on another silo of the cluster, played through the grains of a test server: it says
-/// that <see cref="Ghost"/> is signed in there, and keeps what reaches that player. Like a real door it
+/// that <see cref="Ghost"/> is signed in there, to the lobby and to the ghost's own grain, and keeps what
+/// reaches that player. Like a real door it
 /// owns its observers for as long as it lives (an observer nothing holds is collected, and its calls
 /// go nowhere); dispose it to take them back.
 /// </summary>
@@ -24,6 +25,7 @@ public sealed class OtherDoor : IDoorObserver, IClientObserver, IDisposable
     private readonly List<long> invited = [];
     private readonly List<IMessage> received = [];
     private TaskCompletionSource changed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private long notes;
 
     private OtherDoor(TestServer server)
     {
@@ -50,33 +52,52 @@ public sealed class OtherDoor : IDoorObserver, IClientObserver, IDisposable
         }
     }
 
+    /// <summary>The silo this door runs on.</summary>
+    public SiloAddress Silo { get; private set; } = LiveSilo;
+
     /// <summary>A door on <paramref name="silo"/> that has said once that <see cref="Ghost"/> is signed in there.</summary>
     public static async Task<OtherDoor> Publish(TestServer server, SiloAddress? silo = null)
     {
-        var door = new OtherDoor(server);
-        await door.Renew(silo);
+        var door = new OtherDoor(server) { Silo = silo ?? LiveSilo };
+        await door.Renew();
         return door;
     }
 
-    /// <summary>Says again, as a door renewing its list would, that <see cref="Ghost"/> is signed in here.</summary>
-    public Task Renew(SiloAddress? silo = null) =>
-        server.Server.Grains.GetGrain<ILobbyGrain>(0).Publish(new DoorCard(silo ?? LiveSilo, doorReference), [Ghost]);
+    private DoorCard Card => new(Silo, doorReference);
+
+    /// <summary>Says again, as a door renewing its list would, that <see cref="Ghost"/> is signed in here: to the lobby and to the ghost's grain.</summary>
+    public async Task Renew()
+    {
+        await server.Server.Grains.GetGrain<ILobbyGrain>(0).Publish(Card, [Ghost]);
+        await GhostGrain.SignedIn(Card, Interlocked.Increment(ref notes));
+    }
 
     /// <summary>Says, as a door would, that <see cref="Ghost"/> signed out and nobody is signed in here any more.</summary>
-    public Task SignOut(SiloAddress? silo = null) =>
-        server.Server.Grains.GetGrain<ILobbyGrain>(0).Publish(new DoorCard(silo ?? LiveSilo, doorReference), []);
-
-    /// <summary>Puts <see cref="Ghost"/> into the room a waiting player is in (or a new one), as its door would; the room's id.</summary>
-    public async Task<Guid> QuickMatch(SiloAddress? silo = null)
+    public async Task SignOut()
     {
-        var room = await server.Server.Grains.GetGrain<ILobbyGrain>(0).QuickMatch(Ghost.Id);
-        await Join(room, silo);
+        await server.Server.Grains.GetGrain<ILobbyGrain>(0).Publish(Card, []);
+        await GhostGrain.SignedOut(Card, Interlocked.Increment(ref notes));
+    }
+
+    private IPlayerGrain GhostGrain => server.Server.Grains.GetGrain<IPlayerGrain>(Ghost.Id);
+
+    /// <summary>The quick-match shard <see cref="Ghost"/> asks at.</summary>
+    public IMatchQueueGrain Shard => server.Server.Grains.GetGrain<IMatchQueueGrain>(MatchShards.Of(Ghost.Id, server.Options.MatchShards));
+
+    /// <summary>
+    /// Puts <see cref="Ghost"/> into the room a waiting player is in (or a new one), as its door would; the room's id.
+    /// <paramref name="roomSilo"/> is the door's silo as the room is told it, when not this door's.
+    /// </summary>
+    public async Task<Guid> QuickMatch(SiloAddress? roomSilo = null)
+    {
+        var room = await Shard.QuickMatch(Ghost.Id, Silo);
+        await Join(room, roomSilo);
         return room;
     }
 
     /// <summary>Seats <see cref="Ghost"/> in <paramref name="room"/>, as its door would; its participant id, or null when the room turns it away.</summary>
     public Task<string?> Join(Guid room, SiloAddress? silo = null) =>
-        server.Server.Grains.GetGrain<IRoomGrain>(room).Join(Ghost, clientReference, silo ?? LiveSilo);
+        server.Server.Grains.GetGrain<IRoomGrain>(room).Join(Ghost, clientReference, silo ?? Silo);
 
     /// <summary>Waits, bounded, until <paramref name="condition"/> holds of what reached this door.</summary>
     public async Task Until(Func<OtherDoor, bool> condition)

@@ -12,7 +12,7 @@ namespace PicSpell.Services.Tests;
 public class PresenceTests
 {
     private static readonly TimeSpan Renewal = TimeSpan.FromMilliseconds(200);
-    private static Task<TestServer> Start() => TestServer.Start(o => o with { PresenceRenewal = Renewal }, heldClock: true);
+    private static Task<TestServer> Start() => TestServer.Start(o => o with { PresenceRenewal = Renewal, PlayerRenewal = Renewal }, heldClock: true);
 
     private static readonly PlayerCard Ghost = OtherDoor.Ghost;
     private static readonly SiloAddress DeadSilo = OtherDoor.DeadSilo;
@@ -107,7 +107,8 @@ public class PresenceTests
     public async Task Quick_match_pairs_with_a_waiting_player_only_while_its_door_is_up(bool doorUp)
     {
         await using var server = await Start();
-        using var door = await OtherDoor.Publish(server);
+        // A door down is one whose silo the cluster declared dead.
+        using var door = await OtherDoor.Publish(server, doorUp ? null : DeadSilo);
         await door.QuickMatch();
         await PassLease(server, doorUp ? door : null);
 

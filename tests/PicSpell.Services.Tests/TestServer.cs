@@ -1,3 +1,4 @@
+using Orleans.Core.Internal;
 using Microsoft.Extensions.Time.Testing;
 using PicSpell.Services.Store;
 using PicSpell.Services.Timing;
@@ -51,7 +52,11 @@ public sealed class TestServer : IAsyncDisposable
         var t = new TestServer(dir, heldClock ? new FakeTimeProvider() : null) { siloSetUp = silo };
         // A port that a restart finds free again (a test may also start a server on the port of one it stopped).
         var port = FreePorts.Kept();
-        t.Options = (adjust ?? (o => o))(new ServerOptions { Port = port, Database = DatabaseSetting.Sqlite(t.DatabasePath), DisconnectTimeout = TimeSpan.FromSeconds(2), Trusted = Loopback });
+        // One quick-match shard: two players who ask one after the other meet at once. Tests of the shards' handover ask for more.
+        t.Options = (adjust ?? (o => o))(new ServerOptions
+        {
+            Port = port, Database = DatabaseSetting.Sqlite(t.DatabasePath), DisconnectTimeout = TimeSpan.FromSeconds(2), Trusted = Loopback, MatchShards = 1,
+        });
         await t.Run(portOfOurs: t.Options.Port == port);
         return t;
     }
@@ -92,6 +97,9 @@ public sealed class TestServer : IAsyncDisposable
         await again.Run(again: true);
         return again;
     }
+
+    /// <summary>Ends <paramref name="grain"/>'s activation, as the loss of its silo would; the next call starts it again, empty.</summary>
+    public static ValueTask Lose(IAddressable grain) => grain.AsReference<IGrainManagementExtension>().DeactivateOnIdle();
 
     /// <summary>Moves the held clock on by <paramref name="by"/>; the server's timers due by then fire.</summary>
     public void Advance(TimeSpan by) => Held.Advance(by);

@@ -39,7 +39,8 @@ public class UnreachableClientTests
 
         // The ghost is listed through the unreachable door and waits for a quick match on it.
         await lobby.Publish(new DoorCard(OtherDoor.LiveSilo, gone.Door), [ghost]);
-        var room = await lobby.QuickMatch(ghost.Id);
+        await grains.GetGrain<IPlayerGrain>(ghost.Id).SignedIn(new DoorCard(OtherDoor.LiveSilo, gone.Door), 1);
+        var room = await grains.GetGrain<IMatchQueueGrain>(0).QuickMatch(ghost.Id, OtherDoor.LiveSilo);
         Assert.NotNull(await grains.GetGrain<IRoomGrain>(room).Join(ghost, gone.Client, OtherDoor.LiveSilo).WaitAsync(RawClient.Wait));
 
         // Its partner is connected, and its messages are relayed to the ghost without holding it up.
@@ -52,7 +53,7 @@ public class UnreachableClientTests
         for (int i = 0; i < 5; i++) c.Send(new SendRoomMessage([0x55, (byte)i]));
         c.Ask<Done>(id => new ReportScore(id, ServerOptions.DefaultBoard, 1));
 
-        // The lobby invites through the unreachable door and goes on serving everyone else.
+        // The ghost's grain invites through the unreachable door, and everyone else is served on.
         var (d, _) = await RawClient.SignedUp(server.Port, "Unreached Host");
         using var _d = d;
         d.Ask<Done>(id => new Invite(id, ghost.Id));

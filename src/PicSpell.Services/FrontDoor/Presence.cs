@@ -10,7 +10,9 @@ namespace PicSpell.Services.FrontDoor;
 /// and otherwise every <see cref="Period"/>, and answers with what changed elsewhere. A lobby that had to
 /// start again on another silo does not know this door and is told the whole list; a door (or silo) that
 /// dies stops renewing and its players lapse. When the cluster declares a silo dead the door renews at
-/// once: the lobby may have been there. Invitations reach the players through it.
+/// once: the lobby may have been there. Each signed-in player's own grain hears from the door at the sign-in,
+/// the sign-out and every <see cref="ServerOptions.PlayerRenewal"/> between (at once when a silo dies, whose
+/// grains come up again elsewhere knowing nothing): invitations reach the players through it.
 /// </summary>
 internal sealed class Presence : IDoorObserver, IDisposable
 {
@@ -30,14 +32,17 @@ internal sealed class Presence : IDoorObserver, IDisposable
     private long changes;
     // Whether the lobby must be told the whole list (it may not have taken the last changes), under the gate.
     private bool wholeList = true;
+    // The number of the last note to a player's grain, under the gate: a grain keeps a door's newest word.
+    private long notes;
     private readonly SemaphoreSlim changed = new(0, 1);
     private readonly CancellationTokenSource stop = new();
-    private TaskCompletionSource? nextPublish;
-    // The renewal under way, whose changes the lobby has not heard yet.
-    private TaskCompletionSource? inFlight;
     private IDoorObserver? reference;
+    private DoorCard? card;
     private Task run = Task.CompletedTask;
     private Task watch = Task.CompletedTask;
+    private Task renewPlayers = Task.CompletedTask;
+    // Players are told again a slice at a time, so a door's notes are spread over the period.
+    private const int RenewalSlices = 10;
 
     public Presence(IGrainFactory grains, IClusterMembershipService membership, SiloAddress silo, ServerOptions options, ServerLog log,
         ServerClock clock, ServerEvents events)
@@ -69,12 +74,20 @@ internal sealed class Presence : IDoorObserver, IDisposable
     public void Start()
     {
         reference = grains.CreateObjectReference<IDoorObserver>(this);
+        card = new DoorCard(silo, reference);
         run = Task.Run(Run);
         watch = Task.Run(WatchCluster);
+        renewPlayers = Task.Run(RenewPlayers);
     }
 
-    /// <summary>Lists <paramref name="session"/>'s player here at once; the lobby hears of it at the next renewal.</summary>
-    public void Add(Session session, PlayerCard player)
+    /// <summary>This door as the players' grains know it.</summary>
+    public DoorCard Card => card ?? throw new InvalidOperationException("The door has not started.");
+
+    /// <summary>
+    /// Lists <paramref name="session"/>'s player here at once; the lobby hears of it at the next renewal. The
+    /// answer numbers the note the session then gives the player's grain (<see cref="IPlayerGrain.SignedIn"/>).
+    /// </summary>
+    public long Add(Session session, PlayerCard player)
     {
         lock (gate)
         {
@@ -84,25 +97,22 @@ internal sealed class Presence : IDoorObserver, IDisposable
             signedIn.Add((session, player));
             if (Online.Join(player)) pending[player.Id] = player;
             Changed();
+            return ++notes;
         }
     }
 
-    public void Remove(Session session)
+    /// <summary>As <see cref="Add"/>, for a sign-out: null when the player stays signed in here on another connection.</summary>
+    public long? Remove(Session session)
     {
         lock (gate)
         {
             var former = signedIn.Find(s => s.Session == session).Player;
-            if (former is null) return;
+            if (former is null) return null;
             signedIn.RemoveAll(s => s.Session == session);
             if (Online.Leave(former.Id, changes + 1)) pending[former.Id] = null;
             Changed();
+            return signedIn.Exists(s => s.Player.Id == former.Id) ? null : ++notes;
         }
-    }
-
-    /// <summary>Completes once the lobby has heard of every sign-in and sign-out here so far (or could not be told).</summary>
-    public Task Told()
-    {
-        lock (gate) return (nextPublish ?? inFlight)?.Task ?? Task.CompletedTask;
     }
 
     public Task Deliver(long playerId, byte[] message)
@@ -123,7 +133,6 @@ internal sealed class Presence : IDoorObserver, IDisposable
     private void Wake()
     {
         if (stop.IsCancellationRequested) return;
-        nextPublish ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         if (changed.CurrentCount == 0) changed.Release();
     }
 
@@ -135,7 +144,10 @@ internal sealed class Presence : IDoorObserver, IDisposable
             await foreach (var now in membership.MembershipUpdates.WithCancellation(stop.Token))
             {
                 if (now.CreateUpdate(seen).Changes.Any(m => m.Status == SiloStatus.Dead))
+                {
                     lock (gate) Wake();
+                    NotePlayers(_ => true);
+                }
                 seen = now;
             }
         }
@@ -145,7 +157,7 @@ internal sealed class Presence : IDoorObserver, IDisposable
     private async Task Run()
     {
         var lobby = grains.GetGrain<ILobbyGrain>(0);
-        var door = new DoorCard(silo, reference!);
+        var door = Card;
         bool failing = false;
         // The next renewal's timer starts before anyone hears of the last one, so a test that moves a
         // held clock on after hearing it always finds the timer there.
@@ -187,7 +199,28 @@ internal sealed class Presence : IDoorObserver, IDisposable
             events.Raise(new PresenceTold(Online.Here, !failing));
         }
         renewal.Dispose();
-        lock (gate) nextPublish?.TrySetResult();
+    }
+
+    private async Task RenewPlayers()
+    {
+        try
+        {
+            for (int slice = 0; ; slice = (slice + 1) % RenewalSlices)
+            {
+                await clock.Delay(options.PlayerRenewal / RenewalSlices, stop.Token);
+                var now = slice;
+                NotePlayers(id => (ulong)id % RenewalSlices == (ulong)now);
+            }
+        }
+        catch (OperationCanceledException) { }
+    }
+
+    /// <summary>Tells the grains of the players signed in here, of those <paramref name="which"/> picks, that they still are.</summary>
+    private void NotePlayers(Func<long, bool> which)
+    {
+        List<(long Id, long Mark)> told;
+        lock (gate) told = signedIn.Select(s => s.Player.Id).Distinct().Where(which).Select(id => (id, ++notes)).ToList();
+        foreach (var (id, mark) in told) grains.GetGrain<IPlayerGrain>(id).SignedIn(Card, mark).Ignore();
     }
 
     /// <summary>One renewal: this door's changes (or its whole list) to the lobby, the cluster's changes back.</summary>
@@ -197,7 +230,6 @@ internal sealed class Presence : IDoorObserver, IDisposable
         long[] left;
         long through;
         bool whole;
-        TaskCompletionSource? told;
         lock (gate)
         {
             joined = pending.Values.OfType<PlayerCard>().ToArray();
@@ -207,28 +239,16 @@ internal sealed class Presence : IDoorObserver, IDisposable
             whole = wholeList;
             // Should this renewal fail half way, the next one says it all again.
             wholeList = true;
-            told = nextPublish;
-            nextPublish = null;
-            inFlight = told;
         }
-        try
+        var update = whole ? OnlineUpdate.UnknownDoor : await lobby.Renew(door, joined, left, Online.Mark(0));
+        if (!update.DoorKnown)
         {
-            var update = whole ? OnlineUpdate.UnknownDoor : await lobby.Renew(door, joined, left, Online.Mark(0));
-            if (!update.DoorKnown)
-            {
-                // Changes since are in the list too; said again with the next renewal, they change nothing.
-                await lobby.Publish(door, SignedInHere());
-                update = await lobby.Renew(door, [], [], Online.Mark(0));
-            }
-            Online.Apply(0, update, through);
-            lock (gate) wholeList = !update.DoorKnown;
+            // Changes since are in the list too; said again with the next renewal, they change nothing.
+            await lobby.Publish(door, SignedInHere());
+            update = await lobby.Renew(door, [], [], Online.Mark(0));
         }
-        finally
-        {
-            lock (gate)
-                if (inFlight == told) inFlight = null;
-            told?.TrySetResult();
-        }
+        Online.Apply(0, update, through);
+        lock (gate) wholeList = !update.DoorKnown;
     }
 
     private PlayerCard[] SignedInHere()
@@ -242,6 +262,7 @@ internal sealed class Presence : IDoorObserver, IDisposable
         await stop.CancelAsync();
         await run;
         await watch;
+        await renewPlayers;
         if (reference is null) return;
         // A lobby that cannot be reached is not waited for: the lease ends this door's players anyway.
         await ServerClock.Within(grains.GetGrain<ILobbyGrain>(0).Publish(new DoorCard(silo, reference), []), TimeSpan.FromSeconds(1));

@@ -4,8 +4,8 @@ using PicSpell.Services.Protocol;
 namespace PicSpell.Services.FrontDoor;
 
 // The session's room: joining one, leaving it, relaying its messages, and getting over the loss of a
-// silo: the room's grain lost with it (it comes up again elsewhere knowing nobody), or the lobby's
-// (which then does not know who waits for a quick match).
+// silo: the room's grain lost with it (it comes up again elsewhere knowing nobody), or a quick-match
+// shard's (which then does not know who waits there).
 internal sealed partial class Session
 {
     private Guid? room;
@@ -13,8 +13,11 @@ internal sealed partial class Session
     // still say they are gone; and whether the room already told its end (it never filled).
     private volatile IReadOnlyList<string>? roomPeers;
     private volatile bool roomEnded;
-    // The room is a quick match's, where this player may wait for a partner the lobby sends.
-    private bool quickRoom;
+    // How this player came to its room: a quick match's is waited in for a partner a shard sends, and
+    // leaving the room of its own invitation withdraws that invitation.
+    private RoomKind roomKind;
+    // The quick-match shard that holds this player's wait (or sent it to its room).
+    private int matchShard;
     private bool warnedStrayRoomMessage;
     // This player's participant id in the room, while it sits there.
     private string? seat;
@@ -37,21 +40,22 @@ internal sealed partial class Session
             Refused(m.Request, "Invitations refused", $"Invitation refused for {Who}: more than {door.Options.InvitationsPerMinute} a minute");
             return;
         }
-        // The lobby reaches the invited player through its door: it must have heard of every sign-in this one lists.
-        await door.Presence.Told();
-        if (await Call(() => Lobby.Invite(p, m.PlayerId)) is not { } ticket)
+        var answer = await Call(() => Me(p).Invite(p, m.PlayerId));
+        if (answer.Ticket is not { } ticket)
         {
-            Reply(new Failed(m.Request, FailureCode.UnknownPlayer));
+            if (answer.Outcome == OfferOutcome.Full)
+                Refused(m.Request, "Invitations to a full inbox refused", $"Invitation refused for {Who}: player {m.PlayerId} holds {door.Options.InvitationsHeld} open invitations");
+            else Reply(new Failed(m.Request, FailureCode.UnknownPlayer));
             return;
         }
         Log.Info($"Invitation from {Who} to player {m.PlayerId}");
         Reply(new Done(m.Request));
-        await Join(p, () => Task.FromResult(ticket.Room));
+        await Join(p, RoomKind.Invited, () => Task.FromResult(ticket.Room));
     }
 
     private async Task Decline(PlayerCard p, DeclineInvitation m)
     {
-        if (await Call(() => Lobby.DeclineInvitation(p, m.InvitationId)) is { } declined)
+        if (await Call(() => Me(p).DeclineInvitation(p, m.InvitationId)) is { } declined)
             await Call(() => Grains.GetGrain<IRoomGrain>(declined).Fail());
     }
 
@@ -63,10 +67,8 @@ internal sealed partial class Session
             return;
         }
         Reply(new Done(m.Request));
-        // A waiting player the lobby does not see online is no partner: it hears of this sign-in first.
-        await door.Presence.Told();
-        await Join(p, () => Call(() => Lobby.QuickMatch(p.Id)));
-        quickRoom = room is not null;
+        matchShard = MatchShards.Of(p.Id, door.Options.MatchShards);
+        await Join(p, RoomKind.Quick, () => Call(() => Queue(matchShard).QuickMatch(p.Id, door.Silo)));
     }
 
     private async Task Accept(PlayerCard p, AcceptInvitation m)
@@ -76,24 +78,24 @@ internal sealed partial class Session
             Reply(new Failed(m.Request, FailureCode.AlreadyInRoom));
             return;
         }
-        if (await Call(() => Lobby.TakeInvitation(p.Id, m.InvitationId)) is not { } target)
+        if (await Call(() => Me(p).TakeInvitation(m.InvitationId)) is not { } target)
         {
             Reply(new Failed(m.Request, FailureCode.UnknownInvitation));
             return;
         }
         Reply(new Done(m.Request));
-        await Join(p, () => Task.FromResult(target));
+        await Join(p, RoomKind.Guest, () => Task.FromResult(target));
     }
 
     // The request was answered Done: from here on the room's outcome is the answer, so a failure on
     // the way says the room could not be set up instead of leaving the player in the waiting room.
-    private async Task Join(PlayerCard p, Func<Task<Guid>> pick)
+    private async Task Join(PlayerCard p, RoomKind kind, Func<Task<Guid>> pick)
     {
         Guid? target = null;
         try
         {
             target = await pick();
-            (roomPeers, roomEnded, quickRoom, toldConnected) = (null, false, false, false);
+            (roomPeers, roomEnded, roomKind, toldConnected) = (null, false, kind, false);
             (sentThroughRoom, heardThroughRoom) = (0, 0);
             if (await Call(() => Grains.GetGrain<IRoomGrain>(target.Value).Join(p, reference!, door.Silo)) is { } participant)
             {
@@ -109,7 +111,7 @@ internal sealed partial class Session
         }
         Reply(new RoomConnected(false, "", []));
         // Not left queued for a room it is not in, where the next player would wait for nobody.
-        if (target is { } missed) await Call(() => Lobby.CancelWaiting(p.Id, missed));
+        if (target is { } missed) await Left(p, missed);
     }
 
     // A room that told its player it will never fill is over: the game does not leave it as well, and
@@ -122,12 +124,26 @@ internal sealed partial class Session
         return false;
     }
 
+    /// <summary>Whoever keeps this player's way into <paramref name="left"/> hears that it is over for this player.</summary>
+    private Task Left(PlayerCard p, Guid left) => roomKind switch
+    {
+        RoomKind.Quick => Call(() => Queue(matchShard).CancelWaiting(p.Id, left)),
+        // An inviter leaving the room of its invitation withdraws it: that room is over, and the invited
+        // player accepting it later would wait there for nobody.
+        RoomKind.Invited => Call(() => Me(p).LeftRoom(left)),
+        _ => Task.CompletedTask,
+    };
+
+    private IPlayerGrain Me(PlayerCard p) => Grains.GetGrain<IPlayerGrain>(p.Id);
+
+    private IMatchQueueGrain Queue(int shard) => Grains.GetGrain<IMatchQueueGrain>(shard);
+
     private async Task LeaveRoom()
     {
         if (room is not { } current) return;
         Stand();
         roomPeers = null;
-        if (player is { } p) await Call(() => Lobby.CancelWaiting(p.Id, current));
+        if (player is { } p) await Left(p, current);
         await Call(() => Grains.GetGrain<IRoomGrain>(current).Leave(player?.Id ?? 0));
     }
 
@@ -187,8 +203,8 @@ internal sealed partial class Session
     /// <summary>
     /// A room whose grain was lost with its silo is over for its players: the others are said to be
     /// gone (or, while it was being set up, that it could not be), as when they leave. A player
-    /// still waiting for a quick match reminds the lobby, which may send it to another waiting
-    /// player's room instead.
+    /// still waiting for a quick match reminds the shard holding it, which may send it to another
+    /// waiting player's room instead, or hand it to shard 0.
     /// </summary>
     private async Task CheckRoom()
     {
@@ -202,12 +218,14 @@ internal sealed partial class Session
         if (seat != RoomSeat.Absent)
         {
             // The room's word, not the last outcome this session heard: that may still be on its way.
-            if (quickRoom && seat == RoomSeat.Waiting && await Call(() => Lobby.KeepWaiting(p.Id, current)) is { } other)
+            if (roomKind != RoomKind.Quick || seat != RoomSeat.Waiting) return;
+            var answer = await Call(() => Queue(matchShard).KeepWaiting(p.Id, current, door.Silo));
+            matchShard = answer.Shard;
+            if (answer.Join is { } other)
             {
                 Stand();
                 await Call(() => Grains.GetGrain<IRoomGrain>(current).Leave(p.Id));
-                await Join(p, () => Task.FromResult(other));
-                quickRoom = room is not null;
+                await Join(p, RoomKind.Quick, () => Task.FromResult(other));
             }
             return;
         }
@@ -218,7 +236,7 @@ internal sealed partial class Session
         if (peers is null)
         {
             Reply(new RoomConnected(false, "", []));
-            await Call(() => Lobby.CancelWaiting(p.Id, current));
+            await Left(p, current);
         }
         else if (peers.Count > 0) Reply(new PeersDisconnected(peers));
     }
@@ -237,5 +255,14 @@ internal sealed partial class Session
         if (message.Length == 0 || message[0] != MessageTable.CodeOf<RoomConnected>() || Codec.Decode(message) is not RoomConnected c) return;
         if (c.Success) roomPeers = c.Participants.Select(x => x.ParticipantId).Where(id => id != c.SelfId).ToList();
         else roomEnded = true;
+    }
+
+    private enum RoomKind
+    {
+        Quick,
+        /// <summary>The room of this player's own invitation.</summary>
+        Invited,
+        /// <summary>The room of an invitation this player accepted.</summary>
+        Guest,
     }
 }

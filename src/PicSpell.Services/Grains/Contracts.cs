@@ -16,7 +16,7 @@ public interface IClientObserver : IGrainObserver
     Task Deliver(byte[] message);
 }
 
-/// <summary>A front door as the lobby reaches it: invitations go to the players signed in there through it. One-way, as above.</summary>
+/// <summary>A front door as a player's grain reaches it: invitations go to the players signed in there through it. One-way, as above.</summary>
 public interface IDoorObserver : IGrainObserver
 {
     /// <summary>Sends to the player's newest connection at this door; dropped when the player is no longer signed in here.</summary>
@@ -24,6 +24,6 @@ public interface IDoorObserver : IGrainObserver
     Task Deliver(long playerId, byte[] message);
 }
 
-/// <summary>A front door and the silo it runs on: its players go off the lists once the cluster declares that silo dead.</summary>
+/// <summary>A front door and the silo it runs on: its players go off the lists (and out of reach) once the cluster declares that silo dead.</summary>
 [GenerateSerializer, Immutable]
 public sealed record DoorCard([property: Id(0)] SiloAddress Silo, [property: Id(1)] IDoorObserver Door);
