@@ -30,7 +30,7 @@ internal sealed partial class Session
 
     private async Task InvitePlayer(PlayerCard p, Invite m)
     {
-        if (room is not null)
+        if (await InRoom())
         {
             Reply(new Failed(m.Request, FailureCode.AlreadyInRoom));
             return;
@@ -61,7 +61,7 @@ internal sealed partial class Session
 
     private async Task JoinQuickMatch(PlayerCard p, QuickMatch m)
     {
-        if (room is not null)
+        if (await InRoom())
         {
             Reply(new Failed(m.Request, FailureCode.AlreadyInRoom));
             return;
@@ -73,7 +73,7 @@ internal sealed partial class Session
 
     private async Task Accept(PlayerCard p, AcceptInvitation m)
     {
-        if (room is not null)
+        if (await InRoom())
         {
             Reply(new Failed(m.Request, FailureCode.AlreadyInRoom));
             return;
@@ -127,6 +127,16 @@ internal sealed partial class Session
     private IPlayerGrain Me(PlayerCard p) => Grains.GetGrain<IPlayerGrain>(p.Id);
 
     private IMatchQueueGrain Queue(int shard) => Grains.GetGrain<IMatchQueueGrain>(shard);
+
+    // A room that told its player it will never fill is over: the game does not leave it as well, and
+    // would otherwise be refused every room after it.
+    private async Task<bool> InRoom()
+    {
+        if (room is null) return false;
+        if (!roomEnded) return true;
+        await LeaveRoom();
+        return false;
+    }
 
     private async Task LeaveRoom()
     {
