@@ -49,7 +49,7 @@ public class LostRoomTests
         using var _b = b;
         using var other = await OtherDoor.Publish(server);
         await server.RenewedSinceNow(renewal);
-        await TestServer.Lose(server.Server.Grains.GetGrain<ILobbyGrain>(0));
+        foreach (var bucket in Enumerable.Range(0, PresenceBuckets.Count)) await TestServer.Lose(server.Server.Grains.GetGrain<IPresenceGrain>(bucket));
         // The door still lists its own players, and an invitation, which the lobby has no part in, reaches them.
         Assert.Contains(b.Ask<PlayerList>(id => new ListPlayers(id)).Players, p => p.PlayerId == madeA.PlayerId);
         b.Ask<Done>(id => new Invite(id, madeA.PlayerId));

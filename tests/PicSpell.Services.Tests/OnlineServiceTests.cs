@@ -1,4 +1,3 @@
-using Orleans.Core.Internal;
 using PicSpell.Services.Grains;
 using PicSpell.Services.Protocol;
 
@@ -111,7 +110,7 @@ public class OnlineServiceTests
             first.Dispose();
             await server.Events.Any<SignedOut>(e => e.PlayerId == made.PlayerId);
             if (heldUp) hold.Close();
-            else await server.Server.Grains.GetGrain<ILobbyGrain>(0).AsReference<IGrainManagementExtension>().DeactivateOnIdle();
+            else foreach (var bucket in Enumerable.Range(0, PresenceBuckets.Count)) await TestServer.Lose(server.Server.Grains.GetGrain<IPresenceGrain>(bucket));
 
             using var again = await RawClient.Connect(server.Port);
             Assert.Equal(made.PlayerId, again.Ask<SignedIn>(id => new SignIn(id, made.Token)).PlayerId);
@@ -146,7 +145,7 @@ public class OnlineServiceTests
 
         public async Task Invoke(IIncomingGrainCallContext context)
         {
-            if (context.Grain is ILobbyGrain) await gate.Task;
+            if (context.Grain is IPresenceGrain) await gate.Task;
             await context.Invoke();
         }
     }

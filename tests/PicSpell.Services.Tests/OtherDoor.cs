@@ -84,14 +84,14 @@ public sealed class OtherDoor : IDoorObserver, IClientObserver, IDisposable
     /// <summary>Says again, as a door renewing its list would, that <see cref="Ghost"/> is signed in here: to the lobby and to the ghost's grain.</summary>
     public async Task Renew()
     {
-        await server.Server.Grains.GetGrain<ILobbyGrain>(0).Publish(Card, [Ghost]);
+        await server.Server.Grains.GetGrain<IPresenceGrain>(PresenceBuckets.Of(Ghost.Id)).Publish(Card, [Ghost]);
         await server.Server.Grains.GetGrain<IPlayerGrain>(Ghost.Id).SignedIn(Card, Interlocked.Increment(ref notes));
     }
 
     /// <summary>Says, as a door would, that <see cref="Ghost"/> signed out and nobody is signed in here any more.</summary>
     public async Task SignOut()
     {
-        await server.Server.Grains.GetGrain<ILobbyGrain>(0).Publish(Card, []);
+        await server.Server.Grains.GetGrain<IPresenceGrain>(PresenceBuckets.Of(Ghost.Id)).Publish(Card, []);
         await server.Server.Grains.GetGrain<IPlayerGrain>(Ghost.Id).SignedOut(Card, Interlocked.Increment(ref notes));
     }
 

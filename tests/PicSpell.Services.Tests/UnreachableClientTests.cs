@@ -30,7 +30,7 @@ public class UnreachableClientTests
     {
         await using var server = await TestServer.Start();
         var grains = server.Server.Grains;
-        var lobby = grains.GetGrain<ILobbyGrain>(0);
+        var presence = grains.GetGrain<IPresenceGrain>(PresenceBuckets.Of(OtherDoor.Ghost.Id));
         var ghost = OtherDoor.Ghost;
         await OtherDoor.HaveGhostAccount(server);
         var gone = Unreachable(grains);
@@ -39,7 +39,7 @@ public class UnreachableClientTests
         Assert.False(gone.Target.IsAlive);
 
         // The ghost is listed through the unreachable door and waits for a quick match on it.
-        await lobby.Publish(new DoorCard(OtherDoor.LiveSilo, gone.Door), [ghost]);
+        await presence.Publish(new DoorCard(OtherDoor.LiveSilo, gone.Door), [ghost]);
         await grains.GetGrain<IPlayerGrain>(ghost.Id).SignedIn(new DoorCard(OtherDoor.LiveSilo, gone.Door), 1);
         var room = await grains.GetGrain<IMatchQueueGrain>(0).QuickMatch(ghost.Id, OtherDoor.LiveSilo);
         Assert.NotNull(await grains.GetGrain<IRoomGrain>(room).Join(ghost, gone.Client, OtherDoor.LiveSilo).WaitAsync(RawClient.Wait));
