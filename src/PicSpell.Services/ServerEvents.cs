@@ -28,13 +28,13 @@ public sealed record SignedOut(long PlayerId, string Name) : ServerEvent;
 /// <summary>This door renewed with the lobby: told it who came and went here, and heard who did elsewhere (or tried, and could not).</summary>
 public sealed record PresenceTold(int Players, bool Reached) : ServerEvent;
 
-/// <summary>A player idle in a room looked whether its room is still there (and, waiting for a quick match, reminded the lobby).</summary>
+/// <summary>A player idle in a room looked whether its room is still there (and, waiting for a quick match, reminded its queue shard).</summary>
 public sealed record RoomChecked(long PlayerId) : ServerEvent;
 
 /// <summary>A room of this silo is over and gone from memory; <paramref name="Players"/> are the names of everyone who was in it.</summary>
 public sealed record RoomClosed(Guid Room, IReadOnlyList<string> Players) : ServerEvent;
 
-/// <summary>The lobby took back an invitation <paramref name="InvitedPlayer"/> had not answered, and told that player's doors.</summary>
+/// <summary>An invitation <paramref name="InvitedPlayer"/> had not answered was taken back (by its grain), and that player told at its doors.</summary>
 public sealed record InvitationWithdrawal(string InvitationId, long InvitedPlayer) : ServerEvent;
 
 /// <summary>A score report of <paramref name="PlayerId"/> waits to be written with its batch, <paramref name="Waiting"/> reports (one per board and player) in it so far.</summary>

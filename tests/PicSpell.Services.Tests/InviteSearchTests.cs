@@ -64,7 +64,7 @@ public class InviteSearchTests
             game.Do(() => game.Services.CreateWithInvitationScreen(1, 1, 0, new RecordingRoom()));
             game.WaitFor("Invite/Choice 3");
             game.Host.Type(typed);
-            game.Until(() => Names(game).All(n => n.StartsWith(typed, StringComparison.OrdinalIgnoreCase)));
+            game.Until(() => Names(game) is { Count: > 0 } found && found.All(n => n.StartsWith(typed, StringComparison.OrdinalIgnoreCase)));
             foreach (var key in keys) game.Host.PressKey(key);
             game.Host.PressKey(Key.Enter);
 

@@ -53,6 +53,7 @@ public class LostRoomTests
         // The door still lists its own players, and an invitation, which the lobby has no part in, reaches them.
         Assert.Contains(b.Ask<PlayerList>(id => new ListPlayers(id)).Players, p => p.PlayerId == madeA.PlayerId);
         b.Ask<Done>(id => new Invite(id, madeA.PlayerId));
+        Assert.Equal(50, b.Expect<RoomProgress>().Percent);
         Assert.Equal("Relisted B", a.ExpectEventually<InvitationReceived>().InviterName);
 
         await server.RenewedSinceNow(renewal);
@@ -145,11 +146,14 @@ public class LostRoomTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public async Task A_first_player_whose_partner_never_sat_down_is_queued_again(bool partnerCancelled)
+    [InlineData(true, 1)]
+    [InlineData(false, 1)]
+    // The ghost asks at shard 1 of 4, and is handed to shard 0 once it waits alone there.
+    [InlineData(true, 4)]
+    [InlineData(false, 4)]
+    public async Task A_first_player_whose_partner_never_sat_down_is_queued_again(bool partnerCancelled, int shards)
     {
-        await using var server = await TestServer.Start(heldClock: true);
+        await using var server = await TestServer.Start(o => o with { MatchShards = shards }, heldClock: true);
         using var door = await OtherDoor.Publish(server);
         var shard = door.Shard;
         var room = await shard.QuickMatch(OtherDoor.Ghost.Id, door.Silo);
@@ -161,20 +165,26 @@ public class LostRoomTests
             server.Advance(TimeSpan.FromMinutes(2));
             await door.Renew();
         }
-        Assert.Null((await shard.KeepWaiting(OtherDoor.Ghost.Id, room, door.Silo)).Join);
-        Assert.Equal(room, await shard.QuickMatch(900_000_003, door.Silo));
+        var waits = await shard.KeepWaiting(OtherDoor.Ghost.Id, room, door.Silo);
+        Assert.Equal((0, null), (waits.Shard, waits.Join));
+        Assert.Equal(room, await server.Server.Grains.GetGrain<IMatchQueueGrain>(0).QuickMatch(900_000_004, door.Silo));
     }
 
-    [Fact]
-    public async Task A_room_just_handed_to_a_partner_is_not_queued_again_by_its_first_player()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public async Task A_room_just_handed_to_a_partner_is_not_queued_again_by_its_first_player(int shards)
     {
-        await using var server = await TestServer.Start();
+        await using var server = await TestServer.Start(o => o with { MatchShards = shards });
         using var door = await OtherDoor.Publish(server);
         var shard = door.Shard;
         var room = await shard.QuickMatch(OtherDoor.Ghost.Id, door.Silo);
         Assert.Equal(room, await shard.QuickMatch(900_000_002, door.Silo));
-        // The first player, alone in the room until its partner has joined, reminds its shard.
-        Assert.Null((await shard.KeepWaiting(OtherDoor.Ghost.Id, room, door.Silo)).Join);
+        // The first player, alone in the room until its partner has joined, reminds its shard: it stays
+        // there, and is neither waited for nor handed on.
+        var waits = await shard.KeepWaiting(OtherDoor.Ghost.Id, room, door.Silo);
+        Assert.Equal((MatchShards.Of(OtherDoor.Ghost.Id, shards), null), (waits.Shard, waits.Join));
         Assert.NotEqual(room, await shard.QuickMatch(900_000_003, door.Silo));
+        Assert.NotEqual(room, await server.Server.Grains.GetGrain<IMatchQueueGrain>(0).QuickMatch(900_000_004, door.Silo));
     }
 }

@@ -1,5 +1,4 @@
 using System.Net;
-using Microsoft.Data.Sqlite;
 using PicSpell.Services.Grains;
 using PicSpell.Services.Protocol;
 
@@ -7,8 +6,8 @@ namespace PicSpell.Services.Tests;
 
 /// <summary>
 /// A front door on another silo of the cluster, played through the grains of a test server: it says
-/// that <see cref="Ghost"/> (an account of the server's database) is signed in there, to the lobby and to
-/// the ghost's own grain, and keeps what reaches that player. Like a real door it
+/// that <see cref="Ghost"/> is signed in there, to the lobby and to the ghost's own grain, and keeps what
+/// reaches that player. Like a real door it
 /// owns its observers for as long as it lives (an observer nothing holds is collected, and its calls
 /// go nowhere); dispose it to take them back.
 /// </summary>
@@ -59,24 +58,9 @@ public sealed class OtherDoor : IDoorObserver, IClientObserver, IDisposable
     /// <summary>A door on <paramref name="silo"/> that has said once that <see cref="Ghost"/> is signed in there.</summary>
     public static async Task<OtherDoor> Publish(TestServer server, SiloAddress? silo = null)
     {
-        await HaveGhostAccount(server);
         var door = new OtherDoor(server) { Silo = silo ?? LiveSilo };
         await door.Renew();
         return door;
-    }
-
-    /// <summary>Makes <see cref="Ghost"/>'s account in the server's database, once: a player's grain keeps nothing for an id nobody has.</summary>
-    public static async Task HaveGhostAccount(TestServer server)
-    {
-        await using var db = new SqliteConnection($"Data Source={server.DatabasePath}");
-        await db.OpenAsync();
-        await using var insert = db.CreateCommand();
-        insert.CommandText = "INSERT INTO players (id, name, name_key, token_hash) VALUES (@id, @name, @key, @hash) ON CONFLICT DO NOTHING";
-        insert.Parameters.AddWithValue("@id", Ghost.Id);
-        insert.Parameters.AddWithValue("@name", Ghost.Name);
-        insert.Parameters.AddWithValue("@key", PlayerNames.Key(Ghost.Name));
-        insert.Parameters.AddWithValue("@hash", new byte[32]);
-        await insert.ExecuteNonQueryAsync();
     }
 
     private DoorCard Card => new(Silo, doorReference);
@@ -85,15 +69,17 @@ public sealed class OtherDoor : IDoorObserver, IClientObserver, IDisposable
     public async Task Renew()
     {
         await server.Server.Grains.GetGrain<IPresenceGrain>(PresenceBuckets.Of(Ghost.Id)).Publish(Card, [Ghost]);
-        await server.Server.Grains.GetGrain<IPlayerGrain>(Ghost.Id).SignedIn(Card, Interlocked.Increment(ref notes));
+        await GhostGrain.SignedIn(Card, Interlocked.Increment(ref notes));
     }
 
     /// <summary>Says, as a door would, that <see cref="Ghost"/> signed out and nobody is signed in here any more.</summary>
     public async Task SignOut()
     {
         await server.Server.Grains.GetGrain<IPresenceGrain>(PresenceBuckets.Of(Ghost.Id)).Publish(Card, []);
-        await server.Server.Grains.GetGrain<IPlayerGrain>(Ghost.Id).SignedOut(Card, Interlocked.Increment(ref notes));
+        await GhostGrain.SignedOut(Card, Interlocked.Increment(ref notes));
     }
+
+    private IPlayerGrain GhostGrain => server.Server.Grains.GetGrain<IPlayerGrain>(Ghost.Id);
 
     /// <summary>The quick-match shard <see cref="Ghost"/> asks at.</summary>
     public IMatchQueueGrain Shard => server.Server.Grains.GetGrain<IMatchQueueGrain>(MatchShards.Of(Ghost.Id, server.Options.MatchShards));

@@ -55,6 +55,16 @@ public class ServerOptionsTests
     }
 
     [Fact]
+    public void The_quick_match_shards_and_the_invitations_a_player_holds_are_read()
+    {
+        var (o, error) = ServerOptions.Parse(["--match-shards", "8", "--invitations-held", "3"]);
+        Assert.Null(error);
+        Assert.Equal((8, 3), (o!.MatchShards, o.InvitationsHeld));
+        var (d, _) = ServerOptions.Parse([]);
+        Assert.Equal((4, 16), (d!.MatchShards, d.InvitationsHeld));
+    }
+
+    [Fact]
     public void By_default_every_address_is_limited()
     {
         var (o, _) = ServerOptions.Parse([]);
@@ -96,6 +106,9 @@ public class ServerOptionsTests
     [InlineData("--cluster-id", "two words")]
     [InlineData("--cluster-id", "")]
     [InlineData("--dead-silo-expiry", "never")]
+    [InlineData("--match-shards", "0")]
+    [InlineData("--match-shards", "1025")]
+    [InlineData("--invitations-held", "0")]
     public void Bad_values_are_named(string name, string value)
     {
         var (o, error) = ServerOptions.Parse([name, value]);

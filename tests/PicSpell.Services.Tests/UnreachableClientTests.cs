@@ -32,7 +32,6 @@ public class UnreachableClientTests
         var grains = server.Server.Grains;
         var presence = grains.GetGrain<IPresenceGrain>(PresenceBuckets.Of(OtherDoor.Ghost.Id));
         var ghost = OtherDoor.Ghost;
-        await OtherDoor.HaveGhostAccount(server);
         var gone = Unreachable(grains);
         GC.Collect();
         GC.WaitForPendingFinalizers();

@@ -81,46 +81,40 @@ internal sealed class Presence : IDoorObserver, IDisposable
         renewPlayers = Task.Run(RenewPlayers);
     }
 
-    /// <summary>Lists <paramref name="session"/>'s player here at once; its presence bucket hears of it at the next renewal.</summary>
-    public void Add(Session session, PlayerCard player)
+    /// <summary>This door as the players' grains know it.</summary>
+    public DoorCard Card => card ?? throw new InvalidOperationException("The door has not started.");
+
+    /// <summary>
+    /// Lists <paramref name="session"/>'s player here at once; its presence bucket hears of it at the next
+    /// renewal. The answer numbers the note the session then gives the player's grain (<see cref="IPlayerGrain.SignedIn"/>).
+    /// </summary>
+    public long Add(Session session, PlayerCard player)
     {
-        long? formerGone;
-        long mark;
-        PlayerCard? former;
         lock (gate)
         {
-            former = signedIn.Find(s => s.Session == session).Player;
+            var former = signedIn.Find(s => s.Session == session).Player;
             signedIn.RemoveAll(s => s.Session == session);
             if (former is not null && Online.Leave(former.Id, changes + 1)) pending[former.Id] = null;
-            formerGone = former is not null && former.Id != player.Id && !IsHere(former.Id) ? ++notes : null;
             signedIn.Add((session, player));
             if (Online.Join(player)) pending[player.Id] = player;
-            mark = ++notes;
             Changed();
+            return ++notes;
         }
-        if (formerGone is { } gone) grains.GetGrain<IPlayerGrain>(former!.Id).SignedOut(card!, gone).Ignore();
-        grains.GetGrain<IPlayerGrain>(player.Id).SignedIn(card!, mark).Ignore();
     }
 
-    public void Remove(Session session)
+    /// <summary>As <see cref="Add"/>, for a sign-out: null when the player stays signed in here on another connection.</summary>
+    public long? Remove(Session session)
     {
-        long? mark;
-        PlayerCard? former;
         lock (gate)
         {
-            former = signedIn.Find(s => s.Session == session).Player;
-            if (former is null) return;
+            var former = signedIn.Find(s => s.Session == session).Player;
+            if (former is null) return null;
             signedIn.RemoveAll(s => s.Session == session);
             if (Online.Leave(former.Id, changes + 1)) pending[former.Id] = null;
-            // The same player signed in on another connection here stays reachable through it.
-            mark = IsHere(former.Id) ? null : ++notes;
             Changed();
+            return signedIn.Exists(s => s.Player.Id == former.Id) ? null : ++notes;
         }
-        if (mark is { } m) grains.GetGrain<IPlayerGrain>(former.Id).SignedOut(card!, m).Ignore();
     }
-
-    // Under the gate.
-    private bool IsHere(long playerId) => signedIn.Exists(s => s.Player.Id == playerId);
 
     public Task Deliver(long playerId, byte[] message)
     {
@@ -163,7 +157,7 @@ internal sealed class Presence : IDoorObserver, IDisposable
 
     private async Task Run()
     {
-        var door = card!;
+        var door = Card;
         bool failing = false;
         // The next renewal's timer starts before anyone hears of the last one, so a test that moves a
         // held clock on after hearing it always finds the timer there.
@@ -227,7 +221,7 @@ internal sealed class Presence : IDoorObserver, IDisposable
     {
         List<(long Id, long Mark)> told;
         lock (gate) told = signedIn.Select(s => s.Player.Id).Distinct().Where(which).Select(id => (id, ++notes)).ToList();
-        foreach (var (id, mark) in told) grains.GetGrain<IPlayerGrain>(id).SignedIn(card!, mark).Ignore();
+        foreach (var (id, mark) in told) grains.GetGrain<IPlayerGrain>(id).SignedIn(Card, mark).Ignore();
     }
 
     /// <summary>One renewal of one bucket: this door's changes of its players (or their whole list) to it, its changes back.</summary>

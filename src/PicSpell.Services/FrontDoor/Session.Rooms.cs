@@ -40,7 +40,7 @@ internal sealed partial class Session
             Refused(m.Request, "Invitations refused", $"Invitation refused for {Who}: more than {door.Options.InvitationsPerMinute} a minute");
             return;
         }
-        var answer = await Call(() => Me(p).Invite(m.PlayerId));
+        var answer = await Call(() => Me(p).Invite(p, m.PlayerId));
         if (answer.Ticket is not { } ticket)
         {
             if (answer.Outcome == OfferOutcome.Full)
@@ -55,7 +55,7 @@ internal sealed partial class Session
 
     private async Task Decline(PlayerCard p, DeclineInvitation m)
     {
-        if (await Call(() => Me(p).DeclineInvitation(m.InvitationId)) is { } declined)
+        if (await Call(() => Me(p).DeclineInvitation(p, m.InvitationId)) is { } declined)
             await Call(() => Grains.GetGrain<IRoomGrain>(declined).Fail());
     }
 

@@ -94,7 +94,7 @@ internal sealed partial class Session : IClientObserver
             // Closed: from here on nothing is relayed on the network thread.
             lock (turn) busy = true;
             await LeaveRoom();
-            SignOut();
+            await SignOut();
         }
         finally
         {
@@ -242,21 +242,24 @@ internal sealed partial class Session : IClientObserver
     {
         if (player is not null && player.Id != card.Id) await SignOutAndLeave();
         player = card;
-        door.Presence.Add(this, card);
+        var mark = door.Presence.Add(this, card);
+        // Before the answer: an invitation sent to this player right after finds it at this door.
+        await Guarded("telling its grain of a sign-in", () => Call(() => Me(card).SignedIn(door.Presence.Card, mark)));
         Log.Info($"Signed in: {Who}");
     }
 
     private async Task SignOutAndLeave()
     {
         await LeaveRoom();
-        SignOut();
+        await SignOut();
     }
 
-    private void SignOut()
+    private async Task SignOut()
     {
-        if (player is null) return;
+        if (player is not { } p) return;
         // The same player signed in on another connection stays online there.
-        door.Presence.Remove(this);
+        if (door.Presence.Remove(this) is { } mark)
+            await Guarded("telling its grain of a sign-out", () => Call(() => Me(p).SignedOut(door.Presence.Card, mark)));
         Log.Info($"Signed out: {Who}");
         door.Events.Raise(new SignedOut(player.Id, player.Name));
         player = null;

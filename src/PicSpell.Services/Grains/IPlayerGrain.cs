@@ -12,19 +12,18 @@ public interface IPlayerGrain : IGrainWithIntegerKey
     Task<PlayerCard?> CheckSecret(byte[] secret);
 
     /// <summary>
-    /// Said by a door at each sign-in there and again now and then while the player stays: a door not heard of
-    /// for three <see cref="ServerOptions.PlayerRenewal"/> periods is forgotten. <paramref name="mark"/> grows
-    /// with each note of that door, so an older note that arrives late changes nothing.
+    /// Said by a door at each sign-in there (before the sign-in is answered: a one-way note was seen overtaken
+    /// by an invitation sent right after it) and again now and then while the player stays, unawaited: a door
+    /// not heard of for three <see cref="ServerOptions.PlayerRenewal"/> periods is forgotten.
+    /// <paramref name="mark"/> grows with each note of that door, so an older note that arrives late changes nothing.
     /// </summary>
-    [OneWay]
     Task SignedIn(DoorCard door, long mark);
 
     /// <summary>Said by a door when the player's last connection there signed out.</summary>
-    [OneWay]
     Task SignedOut(DoorCard door, long mark);
 
-    /// <summary>Invites <paramref name="to"/> to a new room, in place of this player's open invitation (which is withdrawn).</summary>
-    Task<InviteAnswer> Invite(long to);
+    /// <summary>This player, <paramref name="from"/>, invites <paramref name="to"/> to a new room, in place of its open invitation (which is withdrawn).</summary>
+    Task<InviteAnswer> Invite(PlayerCard from, long to);
 
     /// <summary>
     /// Holds an invitation for this player and tells it at its doors. Runs between the steps of this grain's
@@ -36,8 +35,8 @@ public interface IPlayerGrain : IGrainWithIntegerKey
     /// <summary>The room of an invitation this player holds, which is used up; null for any other.</summary>
     Task<Guid?> TakeInvitation(string invitationId);
 
-    /// <summary>As <see cref="TakeInvitation"/>, for an invitation this player turns down: its inviter is told who declined.</summary>
-    Task<Guid?> DeclineInvitation(string invitationId);
+    /// <summary>As <see cref="TakeInvitation"/>, for an invitation this player, <paramref name="by"/>, turns down: its inviter is told who declined.</summary>
+    Task<Guid?> DeclineInvitation(PlayerCard by, string invitationId);
 
     /// <summary>The inviter gave the invitation up: this player is told, unless it answered already.</summary>
     [OneWay]

@@ -25,39 +25,37 @@ internal sealed class PlayerGrain(ServiceStore store, IClusterMembershipService 
 
     private TimeSpan Lease => options.PlayerRenewal * 3;
 
-    public override async Task OnActivateAsync(CancellationToken cancellationToken) =>
-        account = await store.GetPlayer(this.GetPrimaryKeyLong(), cancellationToken);
-
     public async Task<PlayerCard?> CheckSecret(byte[] secret)
     {
-        if (!await HasAccount()) return null;
-        var ok = CryptographicOperations.FixedTimeEquals(Tokens.Hash(secret), account!.TokenHash);
-        return ok ? Card : null;
-    }
-
-    private PlayerCard Card => new(account!.Id, account.Name);
-
-    // A token or a sign-up naming an id before that account existed activated this grain empty: look again,
-    // so a guess at the next id cannot lock its real owner out.
-    private async Task<bool> HasAccount()
-    {
+        // Read at the first sign-in only, and again while there is no such account: a token naming an id
+        // before that account existed cannot lock its real owner out.
         account ??= await store.GetPlayer(this.GetPrimaryKeyLong());
-        if (account is not null) return true;
-        // Nothing is kept for an id nobody has: a stream of guesses costs no memory.
-        DeactivateOnIdle();
-        return false;
+        if (account is null)
+        {
+            ForgetIfEmpty();
+            return null;
+        }
+        var ok = CryptographicOperations.FixedTimeEquals(Tokens.Hash(secret), account.TokenHash);
+        return ok ? new PlayerCard(account.Id, account.Name) : null;
     }
 
-    public async Task SignedIn(DoorCard door, long mark)
+    // Nothing is kept for a player nobody can reach and nothing waits on: a stream of guessed ids costs no memory.
+    private void ForgetIfEmpty()
     {
-        if (!await HasAccount()) return;
+        if (invitations.Count == 0 && sent is null && !doors.Values.Any(d => d.Here)) DeactivateOnIdle();
+    }
+
+    // Only a door where the player signed in says so: no account needs reading for it.
+    public Task SignedIn(DoorCard door, long mark)
+    {
         Note(door, mark, here: true);
         DropStale();
+        return Task.CompletedTask;
     }
 
     public Task SignedOut(DoorCard door, long mark)
     {
-        if (account is not null) Note(door, mark, here: false);
+        Note(door, mark, here: false);
         return Task.CompletedTask;
     }
 
@@ -81,10 +79,10 @@ internal sealed class PlayerGrain(ServiceStore store, IClusterMembershipService 
         return live;
     }
 
-    public async Task<InviteAnswer> Invite(long to)
+    public async Task<InviteAnswer> Invite(PlayerCard from, long to)
     {
-        if (account is null || to == account.Id) return new InviteAnswer(OfferOutcome.Unreachable, null);
-        var offer = new InvitationOffer(Convert.ToHexString(RandomNumberGenerator.GetBytes(12)), Card, Guid.NewGuid());
+        if (to == from.Id) return new InviteAnswer(OfferOutcome.Unreachable, null);
+        var offer = new InvitationOffer(Convert.ToHexString(RandomNumberGenerator.GetBytes(12)), from, Guid.NewGuid());
         var outcome = await GrainFactory.GetGrain<IPlayerGrain>(to).Offer(offer);
         if (outcome != OfferOutcome.Held) return new InviteAnswer(outcome, null);
         // Only once the new one is out: an invitation that reached nobody leaves the last one standing.
@@ -95,32 +93,31 @@ internal sealed class PlayerGrain(ServiceStore store, IClusterMembershipService 
 
     public Task<OfferOutcome> Offer(InvitationOffer offer)
     {
-        if (account is null)
-        {
-            DeactivateOnIdle();
-            return Task.FromResult(OfferOutcome.Unreachable);
-        }
         // Every door that lists the player is told (one may be dying unnoticed yet); a player who signed out
         // meanwhile misses it, and the inviter waits in its room until it gives up.
         var reaching = LiveDoors();
-        if (reaching.Count == 0) return Task.FromResult(OfferOutcome.Unreachable);
+        if (reaching.Count == 0)
+        {
+            ForgetIfEmpty();
+            return Task.FromResult(OfferOutcome.Unreachable);
+        }
         DropStale();
         // The same inviter again replaces its last one here, whichever way its withdrawal comes.
         foreach (var (id, held) in invitations.ToList())
             if (held.From.Id == offer.From.Id) End(id);
         if (invitations.Count >= options.InvitationsHeld) return Task.FromResult(OfferOutcome.Full);
         invitations[offer.InvitationId] = new Held(offer.From, offer.Room, clock.Now);
-        Deliver(reaching, new InvitationReceived(offer.InvitationId, offer.From.Name));
+        Deliver(reaching, Codec.Encode(new InvitationReceived(offer.InvitationId, offer.From.Name)));
         return Task.FromResult(OfferOutcome.Held);
     }
 
     public Task<Guid?> TakeInvitation(string invitationId) => Task.FromResult(Take(invitationId)?.Room);
 
-    public Task<Guid?> DeclineInvitation(string invitationId)
+    public Task<Guid?> DeclineInvitation(PlayerCard by, string invitationId)
     {
         if (Take(invitationId) is not { } held) return Task.FromResult<Guid?>(null);
         // The inviter hears a word, not only that its room could not be set up.
-        GrainFactory.GetGrain<IPlayerGrain>(held.From.Id).Tell(Codec.Encode(new InvitationDeclined(account!.Name))).Ignore();
+        GrainFactory.GetGrain<IPlayerGrain>(held.From.Id).Tell(Codec.Encode(new InvitationDeclined(by.Name))).Ignore();
         return Task.FromResult<Guid?>(held.Room);
     }
 
@@ -149,7 +146,7 @@ internal sealed class PlayerGrain(ServiceStore store, IClusterMembershipService 
 
     public Task Tell(byte[] message)
     {
-        foreach (var door in LiveDoors()) door.Deliver(this.GetPrimaryKeyLong(), message).Ignore();
+        Deliver(LiveDoors(), message);
         return Task.CompletedTask;
     }
 
@@ -157,16 +154,14 @@ internal sealed class PlayerGrain(ServiceStore store, IClusterMembershipService 
     private void End(string invitationId)
     {
         if (!invitations.Remove(invitationId)) return;
-        var to = this.GetPrimaryKeyLong();
-        Deliver(LiveDoors(), new InvitationWithdrawn(invitationId));
-        events.Raise(new InvitationWithdrawal(invitationId, to));
+        Deliver(LiveDoors(), Codec.Encode(new InvitationWithdrawn(invitationId)));
+        events.Raise(new InvitationWithdrawal(invitationId, this.GetPrimaryKeyLong()));
     }
 
     // One-way to each door: a grain never waits on a client, and a dead door costs only its own players.
-    private void Deliver(List<IDoorObserver> reaching, IServerMessage message)
+    private void Deliver(List<IDoorObserver> reaching, byte[] message)
     {
-        var bytes = Codec.Encode(message);
-        foreach (var door in reaching) door.Deliver(this.GetPrimaryKeyLong(), bytes).Ignore();
+        foreach (var door in reaching) door.Deliver(this.GetPrimaryKeyLong(), message).Ignore();
     }
 
     private void DropStale()

@@ -10,7 +10,7 @@ internal sealed class RoomGrain(ServerLog log, ServerEvents events, IClusterMemb
     // How often the room looks whether a member's front door went down with its silo.
     private static readonly TimeSpan DoorCheck = TimeSpan.FromSeconds(1);
     // How long a room that is over stays in memory to turn away a late joiner (an inviter whose
-    // invitation was declined before it sat down, a player the lobby sent just as the first one left):
+    // invitation was declined before it sat down, a player a quick-match shard sent just as the first one left):
     // gone at once, the room would come up again empty and keep that player waiting for nobody.
     private static readonly TimeSpan ClosedMemory = TimeSpan.FromMinutes(1);
 
