@@ -6,7 +6,7 @@ namespace PicSpell.Services.Tests;
 
 /// <summary>
 /// A grain never waits on a client. A connection whose observer is gone (collected, or its door's
-/// process dead) answers nothing, and a call that waited for it would hold a room, or the one lobby,
+/// process dead) answers nothing, and a call that waited for it would hold a room, or a presence bucket,
 /// for the whole response timeout (30 s on one silo): longer than any wait here.
 /// </summary>
 public class UnreachableClientTests
@@ -26,7 +26,7 @@ public class UnreachableClientTests
     }
 
     [Fact]
-    public async Task A_room_and_the_lobby_serve_their_other_players_at_once_while_one_clients_door_is_unreachable()
+    public async Task A_room_and_presence_serve_their_other_players_at_once_while_one_clients_door_is_unreachable()
     {
         await using var server = await TestServer.Start();
         var grains = server.Server.Grains;
