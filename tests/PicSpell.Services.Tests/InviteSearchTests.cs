@@ -1,3 +1,4 @@
+using PicSpell.Platform.GameServices.Screens;
 using PicSpell.Platform.Input;
 using PicSpell.Platform.Ui;
 using PicSpell.Services.Protocol;
@@ -64,7 +65,9 @@ public class InviteSearchTests
             game.Do(() => game.Services.CreateWithInvitationScreen(1, 1, 0, new RecordingRoom()));
             game.WaitFor("Invite/Choice 3");
             game.Host.Type(typed);
-            game.Until(() => Names(game) is { Count: > 0 } found && found.All(n => n.StartsWith(typed, StringComparison.OrdinalIgnoreCase)));
+            // The answer to all that is typed: the first letter's may already show the same names.
+            game.Until(() => game.Host.Find("Invite")?.GetComponent<ChoiceScreen>() is { CaughtUp: true }
+                && Names(game).All(n => n.StartsWith(typed, StringComparison.OrdinalIgnoreCase)));
             foreach (var key in keys) game.Host.PressKey(key);
             game.Host.PressKey(Key.Enter);
 

@@ -35,4 +35,31 @@ public sealed class ChoiceSearchTests
         world.Host.PressKey(Key.Enter);
         Assert.Equal(0, picked);
     }
+
+    [Theory]
+    // The key counts: it picks the first row once the list answers what was typed.
+    [InlineData("", 0)]
+    // Typing on after it: not done yet, nothing picked.
+    [InlineData("a", -1)]
+    public void Enter_pressed_while_the_list_is_behind_the_typing_picks_once_it_has_caught_up(string typedAfter, int expected)
+    {
+        using var world = new TestWorld(s => TestWorld.Canvas(s));
+        var asked = new List<(string Typed, Action<ChoiceScreen.Choices> Answer)>();
+        int? picked = -1;
+        using (world.Host.Context.Enter())
+            ChoiceScreen.Open(world.Host.Context, ChoiceScreen.InviteName, "Invite", new(["Ann", "Bob"], "none"), p => picked = p,
+                (typed, answer) => asked.Add((typed, answer)));
+        world.Host.Frame();
+
+        world.Host.Type("be");
+        world.Host.PressKey(Key.Enter);
+        world.Host.Type(typedAfter);
+        // The first letter's answer, then the one for all that was typed.
+        using (world.Host.Context.Enter()) asked[0].Answer(new(["Bea", "Ben"], "none"));
+        world.Host.Frame();
+        Assert.Equal(-1, picked);
+        using (world.Host.Context.Enter()) asked[1].Answer(new(["Bea"], "none"));
+        world.Host.Frame();
+        Assert.Equal(expected, picked);
+    }
 }

@@ -41,6 +41,8 @@ internal sealed class ChoiceScreen : Component
     // quick typing asks once per answer and never floods the services).
     private string shownFor = "";
     private string? asked;
+    // Enter pressed in the field while the list was behind the typing: it picks once the list has caught up.
+    private bool enterKept;
 
     /// <summary>Asks for the choices matching a text typed; the answer says what to show when there are none.</summary>
     public delegate void Search(string typed, Action<Choices> answer);
@@ -77,6 +79,8 @@ internal sealed class ChoiceScreen : Component
         (typed, bool changed, bool enter) = NameTyping.Apply(typed, Context.Input.KeysFor(gameObject).Strokes);
         if (changed)
         {
+            // More typing after Enter: the player is not done yet.
+            enterKept = false;
             ShowField();
             AskIfIdle();
         }
@@ -88,9 +92,13 @@ internal sealed class ChoiceScreen : Component
     private void PressFromField()
     {
         if (ReferenceEquals(Context.World.Focus.Focused, cancel)) Answer(null);
-        // A list still behind the typing is not what the player means.
-        else if (asked is null && shownFor == typed && rows is { ChildCount: > 0 }) Answer(0);
+        // A list still behind the typing is not what the player means: the key waits for the one that is.
+        else if (!CaughtUp) enterKept = true;
+        else if (rows is { ChildCount: > 0 }) Answer(0);
     }
+
+    /// <summary>Whether the list shows the answer to all that is typed (always, without a search).</summary>
+    internal bool CaughtUp => asked is null && shownFor == typed;
 
     private void AskIfIdle()
     {
@@ -104,6 +112,11 @@ internal sealed class ChoiceScreen : Component
             shownFor = prefix;
             ShowChoices(found);
             AskIfIdle();
+            if (enterKept && CaughtUp)
+            {
+                enterKept = false;
+                if (rows is { ChildCount: > 0 }) Answer(0);
+            }
         });
     }
 
