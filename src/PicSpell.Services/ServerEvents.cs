@@ -25,7 +25,7 @@ public sealed record ConnectionDropped(string Address, string Why) : ServerEvent
 
 public sealed record SignedOut(long PlayerId, string Name) : ServerEvent;
 
-/// <summary>This door renewed with the lobby: told it who came and went here, and heard who did elsewhere (or tried, and could not).</summary>
+/// <summary>This door renewed with the presence buckets: told them who came and went here, and heard who did elsewhere (or tried, and could not).</summary>
 public sealed record PresenceTold(int Players, bool Reached) : ServerEvent;
 
 /// <summary>A player idle in a room looked whether its room is still there (and, waiting for a quick match, reminded its queue shard).</summary>

@@ -46,9 +46,9 @@ public sealed record ServerOptions
     public TimeSpan ScoreBatchWindow { get; init; } = TimeSpan.Zero;
     /// <summary>How long a front door serves a board's top rows as it last read them (a report written at that door reads them again at once).</summary>
     public TimeSpan BoardRefresh { get; init; } = TimeSpan.FromSeconds(1);
-    /// <summary>How often a front door tells the lobby who is signed in there; after three periods without word, the lobby forgets them.</summary>
+    /// <summary>How often a front door tells the presence buckets who is signed in there; after three periods without word, a bucket forgets them.</summary>
     public TimeSpan PresenceRenewal { get; init; } = TimeSpan.FromSeconds(3);
-    /// <summary>How often a front door asks the lobby what changed in the online list (when shorter than <see cref="PresenceRenewal"/>): how far its list may lag behind other doors.</summary>
+    /// <summary>How often a front door asks the presence buckets what changed in the online list (when shorter than <see cref="PresenceRenewal"/>): how far its list may lag behind other doors.</summary>
     public TimeSpan OnlineRefresh { get; init; } = TimeSpan.FromSeconds(1);
     /// <summary>Connections one address may hold open at once.</summary>
     public int MaxConnectionsPerAddress { get; init; } = 16;

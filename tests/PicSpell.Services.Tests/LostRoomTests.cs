@@ -6,7 +6,7 @@ namespace PicSpell.Services.Tests;
 /// <summary>
 /// A grain lost with its silo comes up again on another knowing nobody. A room's players must hear
 /// that the room is over, as when the other player leaves, instead of waiting for messages forever;
-/// a lobby started again must still list who is signed in, and a quick-match shard started again meet who waits.
+/// presence started again must still list who is signed in, and a quick-match shard started again meet who waits.
 /// </summary>
 public class LostRoomTests
 {
@@ -38,8 +38,10 @@ public class LostRoomTests
     }
 
 
-    [Fact]
-    public async Task A_lobby_started_again_knows_who_is_signed_in_once_the_doors_renew()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Presence_started_again_knows_who_is_signed_in_once_the_doors_renew(bool everyBucket)
     {
         var renewal = TimeSpan.FromMilliseconds(200);
         await using var server = await TestServer.Start(o => o with { PresenceRenewal = renewal }, heldClock: true);
@@ -49,15 +51,17 @@ public class LostRoomTests
         using var _b = b;
         using var other = await OtherDoor.Publish(server);
         await server.RenewedSinceNow(renewal);
-        await TestServer.Lose(server.Server.Grains.GetGrain<ILobbyGrain>(0));
-        // The door still lists its own players, and an invitation, which the lobby has no part in, reaches them.
+        // Every bucket, or only the one of the other door's player.
+        var lost = everyBucket ? Enumerable.Range(0, PresenceBuckets.Count) : [PresenceBuckets.Of(OtherDoor.Ghost.Id)];
+        foreach (var bucket in lost) await TestServer.Lose(server.Server.Grains.GetGrain<IPresenceGrain>(bucket));
+        // The door still lists its own players, and an invitation, which presence has no part in, reaches them.
         Assert.Contains(b.Ask<PlayerList>(id => new ListPlayers(id)).Players, p => p.PlayerId == madeA.PlayerId);
         b.Ask<Done>(id => new Invite(id, madeA.PlayerId));
         Assert.Equal(50, b.Expect<RoomProgress>().Percent);
         Assert.Equal("Relisted B", a.ExpectEventually<InvitationReceived>().InviterName);
 
         await server.RenewedSinceNow(renewal);
-        // The other door has not renewed with the new lobby yet: its player is off this door's list until it does.
+        // The other door has not renewed with its bucket started again: its player is off this door's list until it does.
         Assert.DoesNotContain(b.Ask<PlayerList>(id => new ListPlayers(id)).Players, p => p.PlayerId == OtherDoor.Ghost.Id);
         await other.Renew();
         await server.RenewedSinceNow(renewal);

@@ -1,4 +1,3 @@
-using Orleans.Core.Internal;
 using PicSpell.Services.Grains;
 using PicSpell.Services.Protocol;
 
@@ -6,7 +5,7 @@ namespace PicSpell.Services.Tests;
 
 /// <summary>
 /// The online list and the search as a door serves them: its own players' sign-ins and sign-outs at
-/// once, other doors' within a renewal period, and a sign-in never waits for the lobby. The clock is
+/// once, other doors' within a renewal period, and a sign-in never waits for presence. The clock is
 /// held: other doors' changes arrive when the test moves it on a period.
 /// </summary>
 public class OnlineServiceTests
@@ -99,9 +98,9 @@ public class OnlineServiceTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public async Task A_sign_in_is_answered_and_listed_at_once_while_the_lobby_is_held_up_or_started_again(bool heldUp)
+    public async Task A_sign_in_is_answered_and_listed_at_once_while_presence_is_held_up_or_started_again(bool heldUp)
     {
-        var hold = new LobbyHold();
+        var hold = new PresenceHold();
         await using var server = await Start(s => s.AddIncomingGrainCallFilter(hold));
         try
         {
@@ -111,13 +110,13 @@ public class OnlineServiceTests
             first.Dispose();
             await server.Events.Any<SignedOut>(e => e.PlayerId == made.PlayerId);
             if (heldUp) hold.Close();
-            else await server.Server.Grains.GetGrain<ILobbyGrain>(0).AsReference<IGrainManagementExtension>().DeactivateOnIdle();
+            else foreach (var bucket in Enumerable.Range(0, PresenceBuckets.Count)) await TestServer.Lose(server.Server.Grains.GetGrain<IPresenceGrain>(bucket));
 
             using var again = await RawClient.Connect(server.Port);
             Assert.Equal(made.PlayerId, again.Ask<SignedIn>(id => new SignIn(id, made.Token)).PlayerId);
             Assert.Contains("Held Player", Listed(watcher));
 
-            // Once the lobby answers again, it has heard of the player: an invitation reaches it.
+            // Once presence answers again, it has heard of the player: an invitation reaches it.
             hold.Open();
             watcher.Ask<Done>(id => new Invite(id, made.PlayerId));
             Assert.Equal("Lobby Watcher", again.ExpectEventually<InvitationReceived>().InviterName);
@@ -128,8 +127,8 @@ public class OnlineServiceTests
         }
     }
 
-    /// <summary>Holds every call to the lobby while closed, as a lobby busy for long would.</summary>
-    private sealed class LobbyHold : IIncomingGrainCallFilter
+    /// <summary>Holds every call to the presence buckets while closed, as a bucket busy for long would.</summary>
+    private sealed class PresenceHold : IIncomingGrainCallFilter
     {
         private volatile TaskCompletionSource gate = Opened();
 
@@ -146,7 +145,7 @@ public class OnlineServiceTests
 
         public async Task Invoke(IIncomingGrainCallContext context)
         {
-            if (context.Grain is ILobbyGrain) await gate.Task;
+            if (context.Grain is IPresenceGrain) await gate.Task;
             await context.Invoke();
         }
     }

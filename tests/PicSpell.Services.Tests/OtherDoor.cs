@@ -6,7 +6,7 @@ namespace PicSpell.Services.Tests;
 
 /// <summary>
 /// A front door on another silo of the cluster, played through the grains of a test server: it says
-/// that <see cref="Ghost"/> is signed in there, to the lobby and to the ghost's own grain, and keeps what
+/// that <see cref="Ghost"/> is signed in there, to its presence bucket and to the ghost's own grain, and keeps what
 /// reaches that player. Like a real door it
 /// owns its observers for as long as it lives (an observer nothing holds is collected, and its calls
 /// go nowhere); dispose it to take them back.
@@ -65,17 +65,17 @@ public sealed class OtherDoor : IDoorObserver, IClientObserver, IDisposable
 
     private DoorCard Card => new(Silo, doorReference);
 
-    /// <summary>Says again, as a door renewing its list would, that <see cref="Ghost"/> is signed in here: to the lobby and to the ghost's grain.</summary>
+    /// <summary>Says again, as a door renewing its list would, that <see cref="Ghost"/> is signed in here: to its presence bucket and to the ghost's grain.</summary>
     public async Task Renew()
     {
-        await server.Server.Grains.GetGrain<ILobbyGrain>(0).Publish(Card, [Ghost]);
+        await server.Server.Grains.GetGrain<IPresenceGrain>(PresenceBuckets.Of(Ghost.Id)).Publish(Card, [Ghost]);
         await GhostGrain.SignedIn(Card, Interlocked.Increment(ref notes));
     }
 
     /// <summary>Says, as a door would, that <see cref="Ghost"/> signed out and nobody is signed in here any more.</summary>
     public async Task SignOut()
     {
-        await server.Server.Grains.GetGrain<ILobbyGrain>(0).Publish(Card, []);
+        await server.Server.Grains.GetGrain<IPresenceGrain>(PresenceBuckets.Of(Ghost.Id)).Publish(Card, []);
         await GhostGrain.SignedOut(Card, Interlocked.Increment(ref notes));
     }
 

@@ -19,7 +19,7 @@ public class PresenceTests
 
     /// <summary>
     /// Moves the clock past the lease of three renewals, a renewal at a time, each time until this
-    /// server's door has told the lobby again; <paramref name="other"/>, when given, renews too.
+    /// server's door has told the presence buckets again; <paramref name="other"/>, when given, renews too.
     /// </summary>
     private static async Task PassLease(TestServer server, OtherDoor? other = null)
     {

@@ -184,7 +184,10 @@ public class RoomTests(SharedServer shared)
         using var _o = other;
         host.Ask<Done>(id => new Invite(id, guestCard.PlayerId));
         guest.Send(new DeclineInvitation(guest.Expect<InvitationReceived>().InvitationId));
-        Assert.False(host.ExpectEventually<RoomConnected>().Success);
+        // The word and the room's end come in either order.
+        var told = new List<IMessage>();
+        while (!told.OfType<RoomConnected>().Any() || !told.OfType<InvitationDeclined>().Any()) told.Add(host.Next());
+        Assert.False(told.OfType<RoomConnected>().Single().Success);
 
         switch (next)
         {

@@ -106,7 +106,7 @@ public sealed class TestServer : IAsyncDisposable
 
     /// <summary>
     /// Moves the held clock on a <paramref name="step"/> at a time until the door's presence renewal that
-    /// started after now has reached the lobby: the second one heard from now (the first may have been under way).
+    /// started after now has reached the presence buckets: the second one heard from now (the first may have been under way).
     /// </summary>
     public async Task RenewedSinceNow(TimeSpan step)
     {

@@ -6,7 +6,7 @@ namespace PicSpell.Services.Tests;
 
 /// <summary>
 /// A grain never waits on a client. A connection whose observer is gone (collected, or its door's
-/// process dead) answers nothing, and a call that waited for it would hold a room, or the one lobby,
+/// process dead) answers nothing, and a call that waited for it would hold a room, or a presence bucket,
 /// for the whole response timeout (30 s on one silo): longer than any wait here.
 /// </summary>
 public class UnreachableClientTests
@@ -26,11 +26,11 @@ public class UnreachableClientTests
     }
 
     [Fact]
-    public async Task A_room_and_the_lobby_serve_their_other_players_at_once_while_one_clients_door_is_unreachable()
+    public async Task A_room_and_presence_serve_their_other_players_at_once_while_one_clients_door_is_unreachable()
     {
         await using var server = await TestServer.Start();
         var grains = server.Server.Grains;
-        var lobby = grains.GetGrain<ILobbyGrain>(0);
+        var presence = grains.GetGrain<IPresenceGrain>(PresenceBuckets.Of(OtherDoor.Ghost.Id));
         var ghost = OtherDoor.Ghost;
         var gone = Unreachable(grains);
         GC.Collect();
@@ -38,7 +38,7 @@ public class UnreachableClientTests
         Assert.False(gone.Target.IsAlive);
 
         // The ghost is listed through the unreachable door and waits for a quick match on it.
-        await lobby.Publish(new DoorCard(OtherDoor.LiveSilo, gone.Door), [ghost]);
+        await presence.Publish(new DoorCard(OtherDoor.LiveSilo, gone.Door), [ghost]);
         await grains.GetGrain<IPlayerGrain>(ghost.Id).SignedIn(new DoorCard(OtherDoor.LiveSilo, gone.Door), 1);
         var room = await grains.GetGrain<IMatchQueueGrain>(0).QuickMatch(ghost.Id, OtherDoor.LiveSilo);
         Assert.NotNull(await grains.GetGrain<IRoomGrain>(room).Join(ghost, gone.Client, OtherDoor.LiveSilo).WaitAsync(RawClient.Wait));

@@ -5,12 +5,13 @@ namespace PicSpell.Services.FrontDoor;
 
 /// <summary>
 /// Who is signed in through this door, and the cluster's online list as this door serves it. A sign-in
-/// or sign-out changes the list here at once; the lobby hears of it at the next renewal, which starts as
-/// soon as the one under way ends (one call at a time, so the lobby follows this door's changes in order)
-/// and otherwise every <see cref="Period"/>, and answers with what changed elsewhere. A lobby that had to
-/// start again on another silo does not know this door and is told the whole list; a door (or silo) that
-/// dies stops renewing and its players lapse. When the cluster declares a silo dead the door renews at
-/// once: the lobby may have been there. Each signed-in player's own grain hears from the door at the sign-in,
+/// or sign-out changes the list here at once; the player's presence bucket hears of it at the next
+/// renewal, which starts as soon as the one under way ends (one call at a time to each bucket, so it
+/// follows this door's changes in order) and otherwise every <see cref="Period"/>, each bucket answering
+/// with what changed elsewhere among its players. A bucket that had to start again on another silo does
+/// not know this door and is told the whole list of its players here; a door (or silo) that dies stops
+/// renewing and its players lapse. When the cluster declares a silo dead the door renews at once: a
+/// bucket may have been there. Each signed-in player's own grain hears from the door at the sign-in,
 /// the sign-out and every <see cref="ServerOptions.PlayerRenewal"/> between (at once when a silo dies, whose
 /// grains come up again elsewhere knowing nothing): invitations reach the players through it.
 /// </summary>
@@ -26,12 +27,12 @@ internal sealed class Presence : IDoorObserver, IDisposable
     private readonly Lock gate = new();
     // Oldest sign-in first: a player signed in twice here is reached on its newer connection.
     private readonly List<(Session Session, PlayerCard Player)> signedIn = [];
-    // Players who came (with their card) or went (null) since the lobby was last told, under the gate.
+    // Players who came (with their card) or went (null) since their bucket was last told, under the gate.
     private readonly Dictionary<long, PlayerCard?> pending = [];
     // The number of the last change to this door's players, under the gate.
     private long changes;
-    // Whether the lobby must be told the whole list (it may not have taken the last changes), under the gate.
-    private bool wholeList = true;
+    // The buckets that must be told their whole list (they may not have taken the last changes), under the gate.
+    private readonly bool[] wholeList = Enumerable.Repeat(true, PresenceBuckets.Count).ToArray();
     // The number of the last note to a player's grain, under the gate: a grain keeps a door's newest word.
     private long notes;
     private readonly SemaphoreSlim changed = new(0, 1);
@@ -66,7 +67,7 @@ internal sealed class Presence : IDoorObserver, IDisposable
     }
 
     /// <summary>The cluster's online players, as this door lists them (at most a <see cref="Period"/> behind other doors).</summary>
-    public OnlineList Online { get; } = new(buckets: 1);
+    public OnlineList Online { get; } = new(PresenceBuckets.Count);
 
     /// <summary>How often the door renews when nothing changes here: the staleness of what it lists of other doors.</summary>
     public TimeSpan Period => options.OnlineRefresh < options.PresenceRenewal ? options.OnlineRefresh : options.PresenceRenewal;
@@ -84,8 +85,8 @@ internal sealed class Presence : IDoorObserver, IDisposable
     public DoorCard Card => card ?? throw new InvalidOperationException("The door has not started.");
 
     /// <summary>
-    /// Lists <paramref name="session"/>'s player here at once; the lobby hears of it at the next renewal. The
-    /// answer numbers the note the session then gives the player's grain (<see cref="IPlayerGrain.SignedIn"/>).
+    /// Lists <paramref name="session"/>'s player here at once; its presence bucket hears of it at the next
+    /// renewal. The answer numbers the note the session then gives the player's grain (<see cref="IPlayerGrain.SignedIn"/>).
     /// </summary>
     public long Add(Session session, PlayerCard player)
     {
@@ -156,7 +157,6 @@ internal sealed class Presence : IDoorObserver, IDisposable
 
     private async Task Run()
     {
-        var lobby = grains.GetGrain<ILobbyGrain>(0);
         var door = Card;
         bool failing = false;
         // The next renewal's timer starts before anyone hears of the last one, so a test that moves a
@@ -181,8 +181,9 @@ internal sealed class Presence : IDoorObserver, IDisposable
             }
             try
             {
-                await SiloLoss.Retry(() => Renew(lobby, door), options.SiloLossWait, clock, stop.Token);
-                if (failing) log.Info("The lobby is reachable again");
+                await Task.WhenAll(Enumerable.Range(0, PresenceBuckets.Count)
+                    .Select(bucket => SiloLoss.Retry(() => Renew(bucket, door), options.SiloLossWait, clock, stop.Token)));
+                if (failing) log.Info("The presence buckets are reachable again");
                 failing = false;
             }
             catch (OperationCanceledException)
@@ -191,7 +192,7 @@ internal sealed class Presence : IDoorObserver, IDisposable
             catch (Exception e)
             {
                 // Said once until it works again; the next renewal tries again, with the whole list.
-                if (!failing) log.Error($"Cannot tell the lobby who is signed in here: {e.GetType().Name}: {e.Message}");
+                if (!failing) log.Error($"Cannot tell the presence buckets who is signed in here: {e.GetType().Name}: {e.Message}");
                 failing = true;
             }
             renewal.Dispose();
@@ -223,40 +224,42 @@ internal sealed class Presence : IDoorObserver, IDisposable
         foreach (var (id, mark) in told) grains.GetGrain<IPlayerGrain>(id).SignedIn(Card, mark).Ignore();
     }
 
-    /// <summary>One renewal: this door's changes (or its whole list) to the lobby, the cluster's changes back.</summary>
-    private async Task Renew(ILobbyGrain lobby, DoorCard door)
+    /// <summary>One renewal of one bucket: this door's changes of its players (or their whole list) to it, its changes back.</summary>
+    private async Task Renew(int bucket, DoorCard door)
     {
+        var presence = grains.GetGrain<IPresenceGrain>(bucket);
         PlayerCard[] joined;
         long[] left;
         long through;
         bool whole;
         lock (gate)
         {
-            joined = pending.Values.OfType<PlayerCard>().ToArray();
-            left = pending.Where(p => p.Value is null).Select(p => p.Key).ToArray();
-            pending.Clear();
+            var mine = pending.Where(p => PresenceBuckets.Of(p.Key) == bucket).ToList();
+            joined = mine.Select(p => p.Value).OfType<PlayerCard>().ToArray();
+            left = mine.Where(p => p.Value is null).Select(p => p.Key).ToArray();
+            foreach (var p in mine) pending.Remove(p.Key);
             through = changes;
-            whole = wholeList;
+            whole = wholeList[bucket];
             // Should this renewal fail half way, the next one says it all again.
-            wholeList = true;
+            wholeList[bucket] = true;
         }
-        var update = whole ? OnlineUpdate.UnknownDoor : await lobby.Renew(door, joined, left, Online.Mark(0));
+        var update = whole ? OnlineUpdate.UnknownDoor : await presence.Renew(door, joined, left, Online.Mark(bucket));
         if (!update.DoorKnown)
         {
             // Changes since are in the list too; said again with the next renewal, they change nothing.
-            await lobby.Publish(door, SignedInHere());
-            update = await lobby.Renew(door, [], [], Online.Mark(0));
+            await presence.Publish(door, SignedInHere(bucket));
+            update = await presence.Renew(door, [], [], Online.Mark(bucket));
         }
-        Online.Apply(0, update, through);
-        lock (gate) wholeList = !update.DoorKnown;
+        Online.Apply(bucket, update, through);
+        lock (gate) wholeList[bucket] = !update.DoorKnown;
     }
 
-    private PlayerCard[] SignedInHere()
+    private PlayerCard[] SignedInHere(int bucket)
     {
-        lock (gate) return signedIn.Select(s => s.Player).DistinctBy(p => p.Id).ToArray();
+        lock (gate) return signedIn.Select(s => s.Player).Where(p => PresenceBuckets.Of(p.Id) == bucket).DistinctBy(p => p.Id).ToArray();
     }
 
-    /// <summary>Stops renewing and takes this door's players off the lobby's list (briefly; the lease ends them anyway).</summary>
+    /// <summary>Stops renewing and takes this door's players off the buckets' lists (briefly; the lease ends them anyway).</summary>
     public async Task StopAsync()
     {
         await stop.CancelAsync();
@@ -264,8 +267,10 @@ internal sealed class Presence : IDoorObserver, IDisposable
         await watch;
         await renewPlayers;
         if (reference is null) return;
-        // A lobby that cannot be reached is not waited for: the lease ends this door's players anyway.
-        await ServerClock.Within(grains.GetGrain<ILobbyGrain>(0).Publish(new DoorCard(silo, reference), []), TimeSpan.FromSeconds(1));
+        // A bucket that cannot be reached is not waited for: the lease ends this door's players anyway.
+        var gone = new DoorCard(silo, reference);
+        await ServerClock.Within(Task.WhenAll(Enumerable.Range(0, PresenceBuckets.Count).Select(b => grains.GetGrain<IPresenceGrain>(b).Publish(gone, []))),
+            TimeSpan.FromSeconds(1));
         grains.DeleteObjectReference<IDoorObserver>(reference);
         reference = null;
     }

@@ -65,7 +65,7 @@ internal sealed class OnlineLedger
     }
 }
 
-/// <summary>How far a door has followed the lobby's online list: which lobby activation, and the number of its last change.</summary>
+/// <summary>How far a door has followed a presence bucket's online list: which activation of its grain, and the number of its last change.</summary>
 [GenerateSerializer, Immutable]
 public sealed record OnlineMark([property: Id(0)] Guid Epoch, [property: Id(1)] long Version)
 {
@@ -73,8 +73,8 @@ public sealed record OnlineMark([property: Id(0)] Guid Epoch, [property: Id(1)] 
 }
 
 /// <summary>
-/// The lobby's answer to a door's renewal: the online list's changes since the door's mark (or, when
-/// <see cref="Whole"/>, the whole list); when <see cref="DoorKnown"/> is false the lobby does not know
+/// A presence bucket's answer to a door's renewal: its online list's changes since the door's mark (or, when
+/// <see cref="Whole"/>, the whole list); when <see cref="DoorKnown"/> is false the bucket does not know
 /// the door (it started again) and applied nothing: the door says its whole list first.
 /// </summary>
 [GenerateSerializer, Immutable]

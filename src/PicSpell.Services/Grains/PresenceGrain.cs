@@ -2,7 +2,7 @@ using PicSpell.Services.Timing;
 
 namespace PicSpell.Services.Grains;
 
-internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOptions options, ServerClock clock) : Grain, ILobbyGrain
+internal sealed class PresenceGrain(IClusterMembershipService membership, ServerOptions options, ServerClock clock) : Grain, IPresenceGrain
 {
     private readonly Dictionary<SiloAddress, DoorEntry> doors = [];
     private readonly OnlineLedger online = new();
@@ -29,7 +29,7 @@ internal sealed class LobbyGrain(IClusterMembershipService membership, ServerOpt
     public Task<OnlineUpdate> Renew(DoorCard door, PlayerCard[] joined, long[] left, OnlineMark seen)
     {
         ForgetGoneDoors();
-        // Changes only mean something on top of what this door said before; a lobby started again since asks for all.
+        // Changes only mean something on top of what this door said before; a bucket started again since asks for all.
         if (!doors.ContainsKey(door.Silo)) return Task.FromResult(OnlineUpdate.UnknownDoor);
         var entry = Renewed(door);
         foreach (var id in left) Left(entry, id);
