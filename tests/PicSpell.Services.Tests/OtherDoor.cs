@@ -23,6 +23,9 @@ public sealed class OtherDoor : IDoorObserver, IClientObserver, IDisposable
     private readonly IClientObserver clientReference;
     private readonly List<long> invited = [];
     private readonly List<IMessage> received = [];
+    private readonly List<(Guid Room, int Number)> relayed = [];
+    private (Guid Room, IReadOnlyList<RoomPartner> Partners)? seated;
+    private int sent;
     private TaskCompletionSource changed = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     private OtherDoor(TestServer server)
@@ -48,6 +51,43 @@ public sealed class OtherDoor : IDoorObserver, IClientObserver, IDisposable
         {
             lock (received) return received.ToList();
         }
+    }
+
+    /// <summary>The room and number of each room message that reached <see cref="Ghost"/>, in the order they came.</summary>
+    public IReadOnlyList<(Guid Room, int Number)> Relayed
+    {
+        get
+        {
+            lock (received) return relayed.ToList();
+        }
+    }
+
+    /// <summary>The other participants' connections, once the room filled and said so.</summary>
+    public IReadOnlyList<RoomPartner>? Partners
+    {
+        get
+        {
+            lock (received) return seated?.Partners;
+        }
+    }
+
+    /// <summary>
+    /// Sends <paramref name="data"/> as <see cref="Ghost"/>'s next room message, straight to its partners'
+    /// connections as its door would once seated, or through the room's grain (<paramref name="throughRoom"/>).
+    /// </summary>
+    public async Task SendRoomMessage(string self, byte[] data, bool throughRoom = false)
+    {
+        Guid room;
+        IReadOnlyList<RoomPartner> partners;
+        int number;
+        lock (received)
+        {
+            (room, partners) = seated ?? throw new InvalidOperationException("not seated in a room that filled");
+            number = ++sent;
+        }
+        if (throughRoom) Assert.True(await server.Server.Grains.GetGrain<IRoomGrain>(room).Relay(Ghost.Id, number, data));
+        else
+            foreach (var p in partners) await p.Connection.Relay(room, self, number, data);
     }
 
     /// <summary>A door on <paramref name="silo"/> that has said once that <see cref="Ghost"/> is signed in there.</summary>
@@ -104,6 +144,24 @@ public sealed class OtherDoor : IDoorObserver, IClientObserver, IDisposable
     {
         if (Codec.Decode(message) is { } m)
             lock (received) received.Add(m);
+        Changed();
+        return Task.CompletedTask;
+    }
+
+    public Task Relay(Guid room, string sender, int number, byte[] data)
+    {
+        lock (received)
+        {
+            received.Add(new RoomMessage(sender, data));
+            relayed.Add((room, number));
+        }
+        Changed();
+        return Task.CompletedTask;
+    }
+
+    public Task Seated(Guid room, IReadOnlyList<RoomPartner> partners)
+    {
+        lock (received) (seated, sent) = ((room, partners), 0);
         Changed();
         return Task.CompletedTask;
     }
