@@ -25,7 +25,6 @@ public sealed class OtherDoor : IDoorObserver, IClientObserver, IDisposable
     private readonly List<IMessage> received = [];
     private readonly List<(Guid Room, int Number)> relayed = [];
     private (Guid Room, IReadOnlyList<RoomPartner> Partners)? seated;
-    private int sent;
     private TaskCompletionSource changed = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     private OtherDoor(TestServer server)
@@ -63,31 +62,29 @@ public sealed class OtherDoor : IDoorObserver, IClientObserver, IDisposable
     }
 
     /// <summary>The other participants' connections, once the room filled and said so.</summary>
-    public IReadOnlyList<RoomPartner>? Partners
-    {
-        get
-        {
-            lock (received) return seated?.Partners;
-        }
-    }
+    public IReadOnlyList<RoomPartner>? Partners => Seating?.Partners;
 
     /// <summary>
-    /// Sends <paramref name="data"/> as <see cref="Ghost"/>'s next room message, straight to its partners'
-    /// connections as its door would once seated, or through the room's grain (<paramref name="throughRoom"/>).
+    /// Sends <paramref name="data"/> as <see cref="Ghost"/>'s <paramref name="number"/>th room message, straight
+    /// to its partners' connections as its door would once seated, or through the room's grain (<paramref name="throughRoom"/>).
     /// </summary>
-    public async Task SendRoomMessage(string self, byte[] data, bool throughRoom = false)
+    public async Task SendRoomMessage(string self, int number, byte[] data, bool throughRoom = false)
     {
-        Guid room;
-        IReadOnlyList<RoomPartner> partners;
-        int number;
-        lock (received)
-        {
-            (room, partners) = seated ?? throw new InvalidOperationException("not seated in a room that filled");
-            number = ++sent;
-        }
+        var (room, partners) = Seating ?? throw new InvalidOperationException("not seated in a room that filled");
         if (throughRoom) Assert.True(await server.Server.Grains.GetGrain<IRoomGrain>(room).Relay(Ghost.Id, number, data));
         else
             foreach (var p in partners) await p.Connection.Relay(room, self, number, data);
+    }
+
+    /// <summary>The id of <see cref="Ghost"/>'s connection, as calls to it name their target.</summary>
+    public GrainId ConnectionId => clientReference.GetGrainId();
+
+    private (Guid Room, IReadOnlyList<RoomPartner> Partners)? Seating
+    {
+        get
+        {
+            lock (received) return seated;
+        }
     }
 
     /// <summary>A door on <paramref name="silo"/> that has said once that <see cref="Ghost"/> is signed in there.</summary>
@@ -161,7 +158,7 @@ public sealed class OtherDoor : IDoorObserver, IClientObserver, IDisposable
 
     public Task Seated(Guid room, IReadOnlyList<RoomPartner> partners)
     {
-        lock (received) (seated, sent) = ((room, partners), 0);
+        lock (received) seated = (room, partners);
         Changed();
         return Task.CompletedTask;
     }

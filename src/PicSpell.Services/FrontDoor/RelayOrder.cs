@@ -71,16 +71,19 @@ internal sealed class RelayOrder(Action<string, byte[]> handOn, Action<string, i
             }
     }
 
-    public void Take(Guid messageRoom, string sender, int number, byte[] data, TimeSpan now)
+    /// <summary>Hands the message on, with any it let go on; true when it waits for the client to hear that the room is connected.</summary>
+    public bool Take(Guid messageRoom, string sender, int number, byte[] data, TimeSpan now)
     {
         lock (gate)
         {
-            if (messageRoom != room) return;
+            if (messageRoom != room) return false;
             var s = StreamOf(sender);
             // A number handed on already came twice (a call retried after its answer was lost).
-            if (s.Gone || number < s.Next || s.Held.ContainsKey(number) || s.Held.Count >= MostHeld && !connected) return;
+            if (s.Gone || number < s.Next || s.Held.ContainsKey(number) || s.Held.Count >= MostHeld && !connected) return false;
             s.Held.Add(number, data);
-            if (connected) HandOn(s, now);
+            if (!connected) return true;
+            HandOn(s, now);
+            return false;
         }
     }
 
@@ -94,6 +97,7 @@ internal sealed class RelayOrder(Action<string, byte[]> handOn, Action<string, i
     {
         while (true)
         {
+            int was = s.Next;
             while (s.Held.Count > 0 && s.Held.Keys[0] == s.Next)
             {
                 handOn(s.Sender, s.Held.Values[0]);
@@ -105,7 +109,8 @@ internal sealed class RelayOrder(Action<string, byte[]> handOn, Action<string, i
                 s.GapSince = null;
                 return;
             }
-            s.GapSince ??= now;
+            // A gap is waited for from the last message handed on before it.
+            if (s.Next != was || s.GapSince is null) s.GapSince = now;
             if (now - s.GapSince < GapWait && s.Held.Count < MostHeld) return;
             // Given up on: the ones after it are worth more to a game than the wait.
             skipped(s.Sender, s.Held.Keys[0] - s.Next);

@@ -192,11 +192,16 @@ internal sealed partial class Session
         return Task.CompletedTask;
     }
 
-    private void Take(Guid messageRoom, string sender, int number, byte[] data) => heard.Take(messageRoom, sender, number, data, door.Clock.Now);
+    private void Take(Guid messageRoom, string sender, int number, byte[] data)
+    {
+        if (heard.Take(messageRoom, sender, number, data, door.Clock.Now)) door.Events.Raise(new RoomMessageWaiting(sender, number));
+    }
 
     public Task Seated(Guid seatedRoom, IReadOnlyList<RoomPartner> partners)
     {
-        if (heard.Room == seatedRoom) seated = new Seating(seatedRoom, partners);
+        if (heard.Room != seatedRoom) return Task.CompletedTask;
+        seated = new Seating(seatedRoom, partners);
+        if (player is { } p) door.Events.Raise(new PartnersKnown(p.Id));
         return Task.CompletedTask;
     }
 
@@ -263,9 +268,10 @@ internal sealed partial class Session
         else roomEnded = true;
     }
 
-    // Runs on the grain's side, once the message is on its way to the client.
+    // Runs on the grain's side, once the message is on its way to the client: the partners' messages
+    // follow the room's whole news of them, as they did when the grain sent both.
     private void NoteDelivered(byte[] message)
     {
-        if (roomPeers is not null && message.Length > 0 && message[0] == MessageTable.CodeOf<RoomConnected>()) heard.Connected(door.Clock.Now);
+        if (roomPeers is not null && message.Length > 0 && message[0] == MessageTable.CodeOf<PeersConnected>()) heard.Connected(door.Clock.Now);
     }
 }
