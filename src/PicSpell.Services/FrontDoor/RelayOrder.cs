@@ -2,7 +2,7 @@ namespace PicSpell.Services.FrontDoor;
 
 /// <summary>
 /// The room messages reaching one connection, handed on to its client in each sender's order, and only
-/// once the client was told its room is connected. They come straight from the partners' doors and
+/// once the client was told its room is connected and who its partners are. They come straight from the partners' doors and
 /// through the room's grain, two ways that may cross; each carries its number in the sender's stream.
 /// A message that never comes (lost with a connection between silos) holds the ones after it for
 /// <see cref="GapWait"/> at most, looked at as the next ones arrive. Called from any thread: the
@@ -18,6 +18,8 @@ internal sealed class RelayOrder(Action<string, byte[]> handOn, Action<string, i
     private readonly Dictionary<string, Stream> streams = new(StringComparer.Ordinal);
     private Guid? room;
     private bool connected;
+    private int told;
+    private const int RoomNews = 2;
 
     private sealed class Stream(string sender)
     {
@@ -44,16 +46,21 @@ internal sealed class RelayOrder(Action<string, byte[]> handOn, Action<string, i
         {
             room = next;
             connected = false;
+            told = 0;
             streams.Clear();
         }
     }
 
-    /// <summary>The client was just told the room is connected: what waited for that goes on now.</summary>
-    public void Connected(TimeSpan now)
+    /// <summary>
+    /// The client was just told one piece of the room's news (that it is connected, and who the partners
+    /// are; two calls of the grain that may reach this door in either order): once it has both, what
+    /// waited for them goes on.
+    /// </summary>
+    public void Told(TimeSpan now)
     {
         lock (gate)
         {
-            if (room is null || connected) return;
+            if (room is null || connected || ++told < RoomNews) return;
             connected = true;
             foreach (var s in streams.Values) HandOn(s, now);
         }

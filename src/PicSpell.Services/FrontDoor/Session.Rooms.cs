@@ -269,9 +269,11 @@ internal sealed partial class Session
     }
 
     // Runs on the grain's side, once the message is on its way to the client: the partners' messages
-    // follow the room's whole news of them, as they did when the grain sent both.
+    // follow the room's whole news of them, as they did when the grain sent all three.
     private void NoteDelivered(byte[] message)
     {
-        if (roomPeers is not null && message.Length > 0 && message[0] == MessageTable.CodeOf<PeersConnected>()) heard.Connected(door.Clock.Now);
+        if (message.Length == 0) return;
+        bool news = message[0] == MessageTable.CodeOf<PeersConnected>() || message[0] == MessageTable.CodeOf<RoomConnected>() && !roomEnded;
+        if (news) heard.Told(door.Clock.Now);
     }
 }
