@@ -140,7 +140,7 @@ internal sealed partial class Session
             if (await Call(() => Grains.GetGrain<IRoomGrain>(current).Relay(p.Id, number, m.Data)))
             {
                 sent = number;
-                Interlocked.Exchange(ref roomWordAt, door.Clock.Now.Ticks);
+                roomWordAt = door.Clock.Now.Ticks;
                 door.Metrics.Relayed(RelayPath.Grain);
                 return;
             }
@@ -178,11 +178,11 @@ internal sealed partial class Session
         return true;
     }
 
-    private bool RoomWordDue => door.Clock.Now.Ticks - Interlocked.Read(ref roomWordAt) >= door.Options.RoomCheckPeriod.Ticks;
+    private bool RoomWordDue => door.Clock.Now.Ticks - roomWordAt >= door.Options.RoomCheckPeriod.Ticks;
 
     private async Task AskRoom()
     {
-        Interlocked.Exchange(ref roomWordAt, door.Clock.Now.Ticks);
+        roomWordAt = door.Clock.Now.Ticks;
         await CheckRoom();
     }
 
