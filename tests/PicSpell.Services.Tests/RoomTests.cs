@@ -169,6 +169,42 @@ public class RoomTests(SharedServer shared)
         Assert.False(Assert.Single(told.OfType<RoomConnected>()).Success);
     }
 
+    [Theory]
+    [InlineData("invite")]
+    [InlineData("quick match")]
+    [InlineData("accept")]
+    public async Task An_inviter_whose_invitation_was_declined_goes_on_at_once_without_leaving_first(string next)
+    {
+        // As the game does: told its room will never fill, it does not leave it as well.
+        var (host, hostCard) = await RawClient.SignedUp(Port, "Again Host " + next[0]);
+        var (guest, guestCard) = await RawClient.SignedUp(Port, "Again Guest " + next[0]);
+        var (other, _) = await RawClient.SignedUp(Port, "Again Other " + next[0]);
+        using var _h = host;
+        using var _g = guest;
+        using var _o = other;
+        host.Ask<Done>(id => new Invite(id, guestCard.PlayerId));
+        guest.Send(new DeclineInvitation(guest.Expect<InvitationReceived>().InvitationId));
+        Assert.False(host.ExpectEventually<RoomConnected>().Success);
+
+        switch (next)
+        {
+            case "invite":
+                host.Ask<Done>(id => new Invite(id, guestCard.PlayerId));
+                Assert.NotNull(guest.ExpectEventually<InvitationReceived>());
+                break;
+            case "quick match":
+                host.Ask<Done>(id => new QuickMatch(id));
+                Assert.Equal(50, host.ExpectEventually<RoomProgress>().Percent);
+                host.Send(new LeaveRoom());
+                break;
+            default:
+                other.Ask<Done>(id => new Invite(id, hostCard.PlayerId));
+                host.Ask<Done>(id => new AcceptInvitation(id, host.ExpectEventually<InvitationReceived>().InvitationId));
+                Assert.True(host.ExpectEventually<RoomConnected>().Success);
+                break;
+        }
+    }
+
     [Fact]
     public async Task Declining_an_invitation_addressed_to_another_player_tells_its_inviter_nothing_and_leaves_it_open()
     {

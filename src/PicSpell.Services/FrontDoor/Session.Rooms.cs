@@ -31,7 +31,7 @@ internal sealed partial class Session
 
     private async Task InvitePlayer(PlayerCard p, Invite m)
     {
-        if (room is not null)
+        if (await InRoom())
         {
             Reply(new Failed(m.Request, FailureCode.AlreadyInRoom));
             return;
@@ -61,7 +61,7 @@ internal sealed partial class Session
 
     private async Task JoinQuickMatch(PlayerCard p, QuickMatch m)
     {
-        if (room is not null)
+        if (await InRoom())
         {
             Reply(new Failed(m.Request, FailureCode.AlreadyInRoom));
             return;
@@ -75,7 +75,7 @@ internal sealed partial class Session
 
     private async Task Accept(PlayerCard p, AcceptInvitation m)
     {
-        if (room is not null)
+        if (await InRoom())
         {
             Reply(new Failed(m.Request, FailureCode.AlreadyInRoom));
             return;
@@ -116,6 +116,16 @@ internal sealed partial class Session
         Reply(new RoomConnected(false, "", []));
         // Not left queued for a room it is not in, where the next player would wait for nobody.
         if (target is { } missed) await Call(() => Lobby.CancelWaiting(p.Id, missed));
+    }
+
+    // A room that told its player it will never fill is over: the game does not leave it as well, and
+    // would otherwise be refused every room after it.
+    private async Task<bool> InRoom()
+    {
+        if (room is null) return false;
+        if (!roomEnded) return true;
+        await LeaveRoom();
+        return false;
     }
 
     private async Task LeaveRoom()
