@@ -85,7 +85,8 @@ internal sealed class LoadClient
     /// <summary>Sends the next timed message when it is due; <paramref name="interval"/> in stopwatch ticks.</summary>
     public void Tick(long now, long interval, Random random)
     {
-        if (nextSendAt == 0) nextSendAt = now + random.NextInt64(interval);
+        // Started, or back after a pause (the other side's turn): no burst of what the pause missed.
+        if (nextSendAt == 0 || now - nextSendAt > interval) nextSendAt = now + random.NextInt64(interval);
         if (now < nextSendAt) return;
         nextSendAt += interval;
         Span<byte> data = stackalloc byte[PayloadBytes];

@@ -36,20 +36,28 @@ if (silos > 1 && (Option("--redis", "") == "" || Option("--pg", "") == ""))
     return 2;
 }
 var wait = TimeSpan.FromSeconds(30);
+// Turns each side of the relay load takes.
+const int RelayBlocks = 6;
 bool passed = true;
 
 if (clients > 0 || players > 0)
 {
-    var raw = clients > 0 ? RunRaw() : null;
     using var servers = new BenchServers(silos, Option("--redis", ""), Option("--pg", ""));
-    if (raw is not null) passed = Relay(raw, RunServices(servers));
+    if (clients > 0)
+    {
+        using var relay = new RawRelay();
+        using var raw = ConnectRaw(relay);
+        using var served = ConnectServices(servers);
+        passed = Relay(Load(raw, served, servers));
+    }
     if (players > 0) passed &= LobbyLoad.Run(servers, players, seconds, LobbyRates.From(Number), Option("--board", "picspell_solved"));
 }
 return passed ? 0 : 1;
 
-bool Relay(Result raw, Result served)
+bool Relay((Result Raw, Result Served) results)
 {
-    Console.WriteLine($"# {clients} clients in {clients / 2} rooms, {rate} messages a second each, {seconds} s, over {silos} silo{(silos > 1 ? "s, each room's two players on two of them" : "")}; one-way relay latency, ms");
+    var (raw, served) = results;
+    Console.WriteLine($"# {clients} clients in {clients / 2} rooms, {rate} messages a second each, {seconds} s a side in {RelayBlocks} turns, over {silos} silo{(silos > 1 ? "s, each room's two players on two of them" : "")}; one-way relay latency, ms");
     Console.WriteLine($"# raw relay p50 {raw.P50:0.00} p99 {raw.P99:0.00}; services p50 {served.P50:0.00} p99 {served.P99:0.00}");
     Console.WriteLine($"relay_p50_ratio {served.P50 / raw.P50:0.00}");
     Console.WriteLine($"relay_p99_ratio {served.P99 / raw.P99:0.00}");
@@ -65,25 +73,24 @@ bool Relay(Result raw, Result served)
     return served.Sent == served.Received && served.Misrouted == 0 && served.OutOfOrder == 0;
 }
 
-Result RunRaw()
+RelaySide ConnectRaw(RawRelay relay)
 {
-    using var relay = new RawRelay();
     var list = Enumerable.Range(0, clients).Select(i => new LoadClient(i, raw: true) { PartnerIndex = i ^ 1 }).ToList();
-    using var pumps = new Pumps(list, Math.Min(8, Environment.ProcessorCount), rate);
+    var side = new RelaySide(list, new Pumps(list, Math.Min(8, Environment.ProcessorCount), rate));
     // One at a time, so the relay pairs them in index order.
     foreach (var c in list)
     {
         c.Connect(relay.Port, "raw");
         Until(() => c.Connected, "a raw client to connect");
     }
-    return Load(list, pumps, null, 0);
+    return side;
 }
 
 // Each room's two players on two doors when there are several, so that every room spans silos.
-Result RunServices(BenchServers servers)
+RelaySide ConnectServices(BenchServers servers)
 {
     var list = Enumerable.Range(0, clients).Select(i => new LoadClient(i, raw: false)).ToList();
-    using var pumps = new Pumps(list, Math.Min(8, Environment.ProcessorCount), rate);
+    var side = new RelaySide(list, new Pumps(list, Math.Min(8, Environment.ProcessorCount), rate));
     foreach (var c in list) c.Connect(servers.Doors[c.Index % servers.Doors.Count], Wire.ConnectionKey);
     Until(() => list.All(c => c.Connected), "every client to connect");
     foreach (var c in list) c.Send(new SignUp(1, $"Load {c.Index:0000}"));
@@ -99,25 +106,40 @@ Result RunServices(BenchServers servers)
         Until(() => (ra ??= a.Take<RoomConnected>()) is not null && (rb ??= b.Take<RoomConnected>()) is not null, "a room to connect");
         (a.PartnerId, a.PartnerIndex, b.PartnerId, b.PartnerIndex) = (rb!.SelfId, b.Index, ra!.SelfId, a.Index);
     }
-    return Load(list, pumps, servers, servers.RssMb());
+    return side;
 }
 
-Result Load(List<LoadClient> list, Pumps pumps, BenchServers? servers, double idleMb)
+// The two sides take turns, so that both meet the machine's other work alike; each sends for --seconds in all.
+(Result Raw, Result Served) Load(RelaySide raw, RelaySide served, BenchServers servers)
 {
-    var threadsBefore = servers?.ThreadTicks();
-    pumps.Sending = true;
-    Thread.Sleep(TimeSpan.FromSeconds(seconds));
-    double loaded = servers?.RssMb() ?? 0;
-    var busiest = servers is null ? ("none", 0) : BenchServers.BusiestNetworkThread(threadsBefore!, servers.ThreadTicks(), seconds);
-    pumps.Sending = false;
-    // Let what is under way arrive.
-    var drain = Stopwatch.StartNew();
-    while (list.Sum(c => c.Received) < list.Sum(c => c.Sent) && drain.Elapsed < TimeSpan.FromSeconds(5)) Thread.Sleep(20);
-    pumps.Dispose();
-    foreach (var c in list) c.Stop();
+    double idleMb = servers.RssMb(), loadedMb = 0;
+    var block = TimeSpan.FromSeconds(seconds / RelayBlocks);
+    var threads = new Dictionary<string, long>();
+    for (int turn = 0; turn < 2 * RelayBlocks; turn++)
+    {
+        var side = turn % 2 == 0 ? raw : served;
+        var before = side == served ? servers.ThreadTicks() : null;
+        side.Pumps.Sending = true;
+        Thread.Sleep(block);
+        if (before is not null)
+        {
+            loadedMb = Math.Max(loadedMb, servers.RssMb());
+            foreach (var (thread, ticks) in servers.ThreadTicks()) threads[thread] = threads.GetValueOrDefault(thread) + ticks - before.GetValueOrDefault(thread);
+        }
+        side.Pumps.Sending = false;
+        // Let what is under way arrive before the other side's turn.
+        var drain = Stopwatch.StartNew();
+        while (side.Clients.Sum(c => c.Received) < side.Clients.Sum(c => c.Sent) && drain.Elapsed < TimeSpan.FromSeconds(5)) Thread.Sleep(20);
+    }
+    return (Collect(raw, 0, 0, ("none", 0)), Collect(served, idleMb, loadedMb, BenchServers.BusiestNetworkThread([], threads, seconds)));
+}
+
+static Result Collect(RelaySide side, double idleMb, double loadedMb, (string, double) busiest)
+{
+    var list = side.Clients;
     var all = list.SelectMany(c => c.LatenciesMs).Order().ToArray();
     return new Result(Samples.Quantile(all, 0.5), Samples.Quantile(all, 0.99), list.Sum(c => c.Sent), list.Sum(c => c.Received), list.Sum(c => c.Misrouted),
-        list.Sum(c => c.OutOfOrder), idleMb, loaded, busiest);
+        list.Sum(c => c.OutOfOrder), idleMb, loadedMb, busiest);
 }
 
 void Until(Func<bool> condition, string what)
@@ -127,6 +149,15 @@ void Until(Func<bool> condition, string what)
     {
         if (watch.Elapsed > wait) throw new TimeoutException($"Waited {wait.TotalSeconds} s for {what}.");
         Thread.Sleep(1);
+    }
+}
+
+internal sealed record RelaySide(List<LoadClient> Clients, Pumps Pumps) : IDisposable
+{
+    public void Dispose()
+    {
+        Pumps.Dispose();
+        foreach (var c in Clients) c.Stop();
     }
 }
 

@@ -31,6 +31,12 @@ public sealed record PresenceTold(int Players, bool Reached) : ServerEvent;
 /// <summary>A player idle in a room looked whether its room is still there (and, waiting for a quick match, reminded its queue shard).</summary>
 public sealed record RoomChecked(long PlayerId) : ServerEvent;
 
+/// <summary>A player's connection heard who the other participants of its filled room are: its room messages go straight to them from here on.</summary>
+public sealed record PartnersKnown(long PlayerId) : ServerEvent;
+
+/// <summary>A room message reached a connection before its client was told the room is connected, and waits for that.</summary>
+public sealed record RoomMessageWaiting(string Sender, int Number) : ServerEvent;
+
 /// <summary>A room of this silo is over and gone from memory; <paramref name="Players"/> are the names of everyone who was in it.</summary>
 public sealed record RoomClosed(Guid Room, IReadOnlyList<string> Players) : ServerEvent;
 

@@ -15,8 +15,9 @@ public class LostRoomTests
     [InlineData(false)]
     public async Task A_player_whose_room_was_lost_hears_its_partner_is_gone(bool sendsMessages)
     {
-        // A player sending messages hears it from the next one; an idle player when its room is looked at.
-        await using var server = await TestServer.Start(o => o with { RoomCheckPeriod = TimeSpan.FromMilliseconds(sendsMessages ? 60_000 : 200) });
+        // An idle player hears it when its room is looked at; one that keeps sending (its messages go
+        // straight to its partner's door, never idle) as its messages go, within a look's period too.
+        await using var server = await TestServer.Start(o => o with { RoomCheckPeriod = TimeSpan.FromMilliseconds(200) });
         var (a, _) = await RawClient.SignedUp(server.Port, "Lost Room " + (sendsMessages ? "S" : "I"));
         using var _a = a;
         a.Ask<Done>(id => new QuickMatch(id));
@@ -29,8 +30,13 @@ public class LostRoomTests
 
         // The room forgets both players without a word, as a grain started again elsewhere would.
         await server.Server.Grains.GetGrain<IRoomGrain>(room).Fail();
-        if (sendsMessages) a.Send(new SendRoomMessage([0x55, 1]));
-        Assert.Equal([ghostId], a.Expect<PeersDisconnected>().ParticipantIds);
+        IMessage? heard = null;
+        for (var until = DateTime.UtcNow + RawClient.Wait; sendsMessages && heard is null && DateTime.UtcNow < until;)
+        {
+            a.Send(new SendRoomMessage([0x55, 1]));
+            heard = a.NextWithin(TimeSpan.FromMilliseconds(20));
+        }
+        Assert.Equal([ghostId], Assert.IsType<PeersDisconnected>(heard ?? a.Next()).ParticipantIds);
         // Once: the room is over for this player, who can quick-match again.
         Assert.True(a.StaysQuiet(TimeSpan.FromSeconds(1)));
         a.Ask<Done>(id => new QuickMatch(id));

@@ -24,6 +24,8 @@ public sealed class OtherDoor : IDoorObserver, IClientObserver, IDisposable
     private readonly IClientObserver clientReference;
     private readonly List<long> invited = [];
     private readonly List<IMessage> received = [];
+    private readonly List<(Guid Room, int Number)> relayed = [];
+    private (Guid Room, IReadOnlyList<RoomPartner> Partners)? seated;
     private TaskCompletionSource changed = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private long notes;
 
@@ -54,6 +56,41 @@ public sealed class OtherDoor : IDoorObserver, IClientObserver, IDisposable
 
     /// <summary>The silo this door runs on.</summary>
     public SiloAddress Silo { get; private set; } = LiveSilo;
+
+    /// <summary>The room and number of each room message that reached <see cref="Ghost"/>, in the order they came.</summary>
+    public IReadOnlyList<(Guid Room, int Number)> Relayed
+    {
+        get
+        {
+            lock (received) return relayed.ToList();
+        }
+    }
+
+    /// <summary>The other participants' connections, once the room filled and said so.</summary>
+    public IReadOnlyList<RoomPartner>? Partners => Seating?.Partners;
+
+    /// <summary>
+    /// Sends <paramref name="data"/> as <see cref="Ghost"/>'s <paramref name="number"/>th room message, straight
+    /// to its partners' connections as its door would once seated, or through the room's grain (<paramref name="throughRoom"/>).
+    /// </summary>
+    public async Task SendRoomMessage(string self, int number, byte[] data, bool throughRoom = false)
+    {
+        var (room, partners) = Seating ?? throw new InvalidOperationException("not seated in a room that filled");
+        if (throughRoom) Assert.True(await server.Server.Grains.GetGrain<IRoomGrain>(room).Relay(Ghost.Id, number, data));
+        else
+            foreach (var p in partners) await p.Connection.Relay(room, self, number, data);
+    }
+
+    /// <summary>The id of <see cref="Ghost"/>'s connection, as calls to it name their target.</summary>
+    public GrainId ConnectionId => clientReference.GetGrainId();
+
+    private (Guid Room, IReadOnlyList<RoomPartner> Partners)? Seating
+    {
+        get
+        {
+            lock (received) return seated;
+        }
+    }
 
     /// <summary>A door on <paramref name="silo"/> that has said once that <see cref="Ghost"/> is signed in there.</summary>
     public static async Task<OtherDoor> Publish(TestServer server, SiloAddress? silo = null)
@@ -125,6 +162,24 @@ public sealed class OtherDoor : IDoorObserver, IClientObserver, IDisposable
     {
         if (Codec.Decode(message) is { } m)
             lock (received) received.Add(m);
+        Changed();
+        return Task.CompletedTask;
+    }
+
+    public Task Relay(Guid room, string sender, int number, byte[] data)
+    {
+        lock (received)
+        {
+            received.Add(new RoomMessage(sender, data));
+            relayed.Add((room, number));
+        }
+        Changed();
+        return Task.CompletedTask;
+    }
+
+    public Task Seated(Guid room, IReadOnlyList<RoomPartner> partners)
+    {
+        lock (received) seated = (room, partners);
         Changed();
         return Task.CompletedTask;
     }

@@ -86,6 +86,9 @@ public sealed class RawClient : IDisposable
         throw new Xunit.Sdk.XunitException($"No {typeof(T).Name} within {Wait.TotalSeconds} s");
     }
 
+    /// <summary>The next message when one arrives within <paramref name="bound"/>; null otherwise.</summary>
+    public IMessage? NextWithin(TimeSpan bound) => inbox.TryTake(out var m, bound) ? m : null;
+
     /// <summary>True when nothing arrives within <paramref name="quiet"/>.</summary>
     public bool StaysQuiet(TimeSpan quiet) => !inbox.TryTake(out _, quiet);
 

@@ -15,6 +15,8 @@ public class UnreachableClientTests
     {
         public Task Deliver(byte[] message) => Task.CompletedTask;
         public Task Deliver(long playerId, byte[] message) => Task.CompletedTask;
+        public Task Relay(Guid room, string sender, int number, byte[] data) => Task.CompletedTask;
+        public Task Seated(Guid room, IReadOnlyList<RoomPartner> partners) => Task.CompletedTask;
     }
 
     // A reference whose object nothing holds any more, as a door's would be once it is gone.

@@ -1,4 +1,5 @@
 using PicSpell.Services.Grains;
+using PicSpell.Services.Observability;
 using PicSpell.Services.Protocol;
 
 namespace PicSpell.Services.FrontDoor;
@@ -21,12 +22,15 @@ internal sealed partial class Session
     private bool warnedStrayRoomMessage;
     // This player's participant id in the room, while it sits there.
     private string? seat;
-    // Room messages this session sent through the room's grain, and those the grain delivered to it
-    // (counted once sent on): a sender goes straight to a partner at this door only once the partner
-    // has had every message it sent the grain's way, and its own news of the room, so none overtakes them.
-    private int sentThroughRoom;
-    private int heardThroughRoom;
-    private volatile bool toldConnected;
+    // The room's other connections once it filled: this session's messages go straight to them, each
+    // numbered in its stream so that the partner's door puts them in order (see RelayOrder).
+    private volatile Seating? seated;
+    private int sent;
+    // When the room's grain last answered for the room (ticks of the clock's Now): a player relaying
+    // straight still asks it now and then, so a room lost with its silo ends for it as for a waiting one.
+    private long roomWordAt;
+
+    private sealed record Seating(Guid Room, IReadOnlyList<RoomPartner> Partners);
 
     private async Task InvitePlayer(PlayerCard p, Invite m)
     {
@@ -95,8 +99,10 @@ internal sealed partial class Session
         try
         {
             target = await pick();
-            (roomPeers, roomEnded, roomKind, toldConnected) = (null, false, kind, false);
-            (sentThroughRoom, heardThroughRoom) = (0, 0);
+            (roomPeers, roomEnded, roomKind) = (null, false, kind);
+            (seated, sent, roomWordAt) = (null, 0, door.Clock.Now.Ticks);
+            // Before the grain hears of this player: a partner may send straight as soon as it is seated.
+            heard.Begin(target);
             if (await Call(() => Grains.GetGrain<IRoomGrain>(target.Value).Join(p, reference!, door.Silo)) is { } participant)
             {
                 room = target;
@@ -149,19 +155,25 @@ internal sealed partial class Session
 
     private async Task Relay(SendRoomMessage m)
     {
-        if (RelayHere(m)) return;
+        if (RelayStraight(m))
+        {
+            if (RoomWordDue) await AskRoom();
+            return;
+        }
         if (room is { } current && player is { } p)
         {
-            sentThroughRoom++;
-            if (await Call(() => Grains.GetGrain<IRoomGrain>(current).Relay(p.Id, m.Data)))
+            int number = sent + 1;
+            if (await Call(() => Grains.GetGrain<IRoomGrain>(current).Relay(p.Id, number, m.Data)))
             {
-                door.Metrics.Relayed(here: false);
+                sent = number;
+                roomWordAt = door.Clock.Now.Ticks;
+                door.Metrics.Relayed(RelayPath.Grain);
                 return;
             }
             // A connected room that does not relay lost its other player, or was lost itself.
             if (roomPeers is not null) await CheckRoom();
         }
-        door.Metrics.Dropped(Observability.DropReason.OutsideRoom);
+        door.Metrics.Dropped(DropReason.OutsideRoom);
         // Not in a room (or its room is not set up): the message goes nowhere. Said once per connection,
         // as news: a game's last messages cross its partner's leaving all the time.
         if (warnedStrayRoomMessage) return;
@@ -169,28 +181,54 @@ internal sealed partial class Session
         Log.Info($"Room message from {Who} outside a connected room; dropped");
     }
 
-    // Straight to the partners when they are all at this door; false sends it the grain's way.
-    private bool RelayHere(SendRoomMessage m)
+    /// <summary>On the network thread, while the session has nothing else to do: straight to the partners, unless the room is to be asked first.</summary>
+    private bool RelayAtOnce(SendRoomMessage m) => !RoomWordDue && RelayStraight(m);
+
+    // Straight to the partners' connections once the room said who they are: in-process to one at this
+    // door, one-way to another's; false sends it the grain's way.
+    private bool RelayStraight(SendRoomMessage m)
     {
-        if (room is not { } current || seat is not { } self || player is null || PartnersHere(current) is not { } partners) return false;
-        var bytes = Codec.Encode(new RoomMessage(self, m.Data));
-        foreach (var partner in partners) door.Send(partner.PeerId, bytes);
-        door.Metrics.Relayed(here: true);
+        if (room is not { } current || seat is not { } self || seated is not { } s || s.Room != current || s.Partners.Count == 0) return false;
+        int number = ++sent;
+        bool allHere = true;
+        foreach (var partner in s.Partners)
+        {
+            if (door.Seats.In(partner.ParticipantId, current) is { } here) here.Take(current, self, number, m.Data);
+            else
+            {
+                partner.Connection.Relay(current, self, number, m.Data).Ignore();
+                allHere = false;
+            }
+        }
+        door.Metrics.Relayed(allHere ? RelayPath.Here : RelayPath.Across);
         return true;
     }
 
-    // Every other participant, when each sits in this room at this door, knows it is connected, and has
-    // had all this session sent it through the grain; null sends through the grain.
-    private List<Session>? PartnersHere(Guid current)
+    private bool RoomWordDue => door.Clock.Now.Ticks - roomWordAt >= door.Options.RoomCheckPeriod.Ticks;
+
+    private async Task AskRoom()
     {
-        if (roomPeers is not { Count: > 0 } peers) return null;
-        var partners = new List<Session>(peers.Count);
-        foreach (var id in peers)
-        {
-            if (door.Seats.In(id, current) is not { toldConnected: true } partner || Volatile.Read(ref partner.heardThroughRoom) != sentThroughRoom) return null;
-            partners.Add(partner);
-        }
-        return partners;
+        roomWordAt = door.Clock.Now.Ticks;
+        await CheckRoom();
+    }
+
+    public Task Relay(Guid messageRoom, string sender, int number, byte[] data)
+    {
+        Take(messageRoom, sender, number, data);
+        return Task.CompletedTask;
+    }
+
+    private void Take(Guid messageRoom, string sender, int number, byte[] data)
+    {
+        if (heard.Take(messageRoom, sender, number, data, door.Clock.Now)) door.Events.Raise(new RoomMessageWaiting(sender, number));
+    }
+
+    public Task Seated(Guid seatedRoom, IReadOnlyList<RoomPartner> partners)
+    {
+        if (heard.Room != seatedRoom) return Task.CompletedTask;
+        seated = new Seating(seatedRoom, partners);
+        if (player is { } p) door.Events.Raise(new PartnersKnown(p.Id));
+        return Task.CompletedTask;
     }
 
     private void Stand()
@@ -198,6 +236,8 @@ internal sealed partial class Session
         if (room is { } current && seat is { } participant) door.Seats.Stand(participant, this, current);
         room = null;
         seat = null;
+        seated = null;
+        heard.Begin(null);
     }
 
     /// <summary>
@@ -241,20 +281,28 @@ internal sealed partial class Session
         else if (peers.Count > 0) Reply(new PeersDisconnected(peers));
     }
 
-    // Runs on the grain's side, once the message is on its way to the client.
+    // Runs on the grain's side, beside the session's own work: only the relay's state is touched here.
+    private void NoteRoomOutcome(byte[] message)
+    {
+        if (message.Length == 0) return;
+        if (message[0] == MessageTable.CodeOf<PeersDisconnected>() && Codec.Decode(message) is PeersDisconnected gone)
+        {
+            // Before the client hears it: nothing of theirs may follow the news.
+            heard.Gone(gone.ParticipantIds);
+            if (seated is { } s) seated = s with { Partners = s.Partners.Where(p => !gone.ParticipantIds.Contains(p.ParticipantId)).ToList() };
+        }
+        if (message[0] != MessageTable.CodeOf<RoomConnected>() || Codec.Decode(message) is not RoomConnected c) return;
+        if (c.Success) roomPeers = c.Participants.Select(x => x.ParticipantId).Where(id => id != c.SelfId).ToList();
+        else roomEnded = true;
+    }
+
+    // Runs on the grain's side, once the message is on its way to the client: the partners' messages
+    // follow the room's whole news of them, as they did when the grain sent all three.
     private void NoteDelivered(byte[] message)
     {
         if (message.Length == 0) return;
-        if (message[0] == MessageTable.CodeOf<RoomMessage>()) Interlocked.Increment(ref heardThroughRoom);
-        else if (roomPeers is not null && message[0] == MessageTable.CodeOf<RoomConnected>()) toldConnected = true;
-    }
-
-    // Runs on the grain's side, beside the session's own work: only the two fields are set here.
-    private void NoteRoomOutcome(byte[] message)
-    {
-        if (message.Length == 0 || message[0] != MessageTable.CodeOf<RoomConnected>() || Codec.Decode(message) is not RoomConnected c) return;
-        if (c.Success) roomPeers = c.Participants.Select(x => x.ParticipantId).Where(id => id != c.SelfId).ToList();
-        else roomEnded = true;
+        bool news = message[0] == MessageTable.CodeOf<PeersConnected>() || message[0] == MessageTable.CodeOf<RoomConnected>() && !roomEnded;
+        if (news) heard.Told(door.Clock.Now);
     }
 
     private enum RoomKind

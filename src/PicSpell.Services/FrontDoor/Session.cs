@@ -28,6 +28,7 @@ internal sealed partial class Session : IClientObserver
     // Held while this session's state may change: from a message's arrival until the inbox is empty again.
     private readonly Lock turn = new();
     private bool busy = true;
+    private readonly RelayOrder heard;
 
     public Session(Door door, int peerId, string address, System.Net.IPAddress host)
     {
@@ -37,6 +38,8 @@ internal sealed partial class Session : IClientObserver
         Host = host;
         limited = door.Limits.AppliesTo(host);
         Gate = new FloodGate(door.Options.FloodLimit, door.Clock.Now);
+        heard = new RelayOrder((sender, data) => door.Send(PeerId, Codec.Encode(new RoomMessage(sender, data))),
+            (sender, count) => Log.Warning($"Room messages of {sender} to {Who} never came: {count} given up on"));
         idle = door.Clock.After(Timeout.InfiniteTimeSpan);
     }
 
@@ -51,15 +54,15 @@ internal sealed partial class Session : IClientObserver
     private ServerLog Log => door.Log;
 
     /// <summary>
-    /// Takes a message from the network thread. A room message to partners at this door, while this
-    /// session has nothing else to do, goes to them at once, on this thread: nothing it could overtake is
-    /// queued or under way, and the session's state does not change meanwhile.
+    /// Takes a message from the network thread. A room message, while this session has nothing else to
+    /// do, goes straight to the partners at once, on this thread: nothing it could overtake is queued or
+    /// under way, and the session's state does not change meanwhile.
     /// </summary>
     public bool Enqueue(IMessage message)
     {
         lock (turn)
         {
-            if (!busy && message is SendRoomMessage m && RelayHere(m)) return true;
+            if (!busy && message is SendRoomMessage m && RelayAtOnce(m)) return true;
             busy = true;
             return inbox.Writer.TryWrite(message);
         }

@@ -14,7 +14,23 @@ public interface IClientObserver : IGrainObserver
 {
     [OneWay]
     Task Deliver(byte[] message);
+
+    /// <summary>
+    /// A room message of <paramref name="sender"/> in <paramref name="room"/>, the <paramref name="number"/>th
+    /// it sent there (from 1): straight from the sender's door or through the room's grain, so the two
+    /// ways may cross and the number puts them back in order.
+    /// </summary>
+    [OneWay]
+    Task Relay(Guid room, string sender, int number, byte[] data);
+
+    /// <summary>The room filled: its other participants' connections, which this one's messages may go to directly.</summary>
+    [OneWay]
+    Task Seated(Guid room, IReadOnlyList<RoomPartner> partners);
 }
+
+/// <summary>A participant of a room and the connection that reaches its client.</summary>
+[GenerateSerializer, Immutable]
+public sealed record RoomPartner([property: Id(0)] string ParticipantId, [property: Id(1)] IClientObserver Connection);
 
 /// <summary>A front door as a player's grain reaches it: invitations go to the players signed in there through it. One-way, as above.</summary>
 public interface IDoorObserver : IGrainObserver

@@ -9,8 +9,11 @@ public interface IRoomGrain : IGrainWithGuidKey
     /// </summary>
     Task<string?> Join(PlayerCard player, IClientObserver connection, SiloAddress door);
 
-    /// <summary>Sends <paramref name="data"/> to the other participants; false when the sender is not in the room.</summary>
-    Task<bool> Relay(long playerId, byte[] data);
+    /// <summary>
+    /// Sends <paramref name="data"/>, the sender's <paramref name="number"/>th message in the room, to the
+    /// other participants; false when the sender is not in a room that filled.
+    /// </summary>
+    Task<bool> Relay(long playerId, int number, byte[] data);
 
     Task Leave(long playerId);
 

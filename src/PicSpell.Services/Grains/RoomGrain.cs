@@ -54,17 +54,19 @@ internal sealed class RoomGrain(ServerLog log, ServerEvents events, IClusterMemb
         {
             Send(m, new RoomConnected(true, m.ParticipantId, list));
             Send(m, new PeersConnected(members.Where(o => o != m).Select(o => o.ParticipantId).ToList()));
+            // After the news above: a partner's door holds what arrives straight until its client has it.
+            m.Connection.Seated(this.GetPrimaryKey(), members.Where(o => o != m).Select(o => new RoomPartner(o.ParticipantId, o.Connection)).ToList()).Ignore();
         }
         return Task.FromResult<string?>(member.ParticipantId);
     }
 
-    public Task<bool> Relay(long playerId, byte[] data)
+    public Task<bool> Relay(long playerId, int number, byte[] data)
     {
         var sender = members.Find(m => m.Player.Id == playerId);
         if (sender is null || members.Count < Capacity) return Task.FromResult(false);
-        var bytes = Codec.Encode(new RoomMessage(sender.ParticipantId, data));
+        var room = this.GetPrimaryKey();
         foreach (var m in members)
-            if (m != sender) m.Connection.Deliver(bytes).Ignore();
+            if (m != sender) m.Connection.Relay(room, sender.ParticipantId, number, data).Ignore();
         return Task.FromResult(true);
     }
 

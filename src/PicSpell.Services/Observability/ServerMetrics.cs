@@ -16,6 +16,7 @@ internal sealed class ServerMetrics : IDisposable
     private readonly Counter<long> accepted;
     private readonly Counter<long> relayed;
     private readonly Counter<long> relayedHere;
+    private readonly Counter<long> relayedAcross;
     private readonly Counter<long> dropped;
     private readonly UpDownCounter<long> rooms;
     private Func<int> connections = () => 0;
@@ -30,6 +31,7 @@ internal sealed class ServerMetrics : IDisposable
         rooms = meter.CreateUpDownCounter<long>("picspell.rooms", description: "Rooms in memory on this silo");
         relayed = meter.CreateCounter<long>("picspell.room_messages.relayed", description: "Room messages of this front door's players relayed to their rooms");
         relayedHere = meter.CreateCounter<long>("picspell.room_messages.relayed_here", description: "Of those, the ones this front door handed straight to a partner of its own, without the room's grain");
+        relayedAcross = meter.CreateCounter<long>("picspell.room_messages.relayed_across", description: "Of those, the ones this front door sent straight to a partner's front door elsewhere, without the room's grain");
         dropped = meter.CreateCounter<long>("picspell.packets.dropped", description: "Packets this front door dropped, by why");
         meter.CreateObservableCounter("picspell.errors", () => log.Errors, description: "Lines logged at error level, Orleans' among them");
     }
@@ -46,10 +48,11 @@ internal sealed class ServerMetrics : IDisposable
 
     public void Accepted() => accepted.Add(1);
 
-    public void Relayed(bool here)
+    public void Relayed(RelayPath path)
     {
         relayed.Add(1);
-        if (here) relayedHere.Add(1);
+        if (path == RelayPath.Here) relayedHere.Add(1);
+        else if (path == RelayPath.Across) relayedAcross.Add(1);
     }
 
     public void Dropped(DropReason why) => dropped.Add(1, new KeyValuePair<string, object?>("reason", Tag(why)));
@@ -70,3 +73,6 @@ internal sealed class ServerMetrics : IDisposable
 }
 
 internal enum DropReason { Malformed, Flood, Oversize, OutsideRoom }
+
+/// <summary>How a room message went: through the room's grain, or straight to a partner at this door or at another.</summary>
+internal enum RelayPath { Grain, Here, Across }
