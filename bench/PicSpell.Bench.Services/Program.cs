@@ -94,19 +94,28 @@ RelaySide ConnectServices(BenchServers servers)
     foreach (var c in list) c.Connect(servers.Doors[c.Index % servers.Doors.Count], Wire.ConnectionKey);
     Until(() => list.All(c => c.Connected), "every client to connect");
     foreach (var c in list) c.Send(new SignUp(1, $"Load {c.Index:0000}"));
-    var signedUp = new bool[clients];
-    Until(() => list.All(c => signedUp[c.Index] |= c.Take<SignedIn>() is not null), "every sign-up");
+    var ids = new long[clients];
+    Until(() => list.All(c => ids[c.Index] != 0 || (ids[c.Index] = c.Take<SignedIn>()?.PlayerId ?? 0) != 0), "every sign-up");
+    // Each pair meets by an invitation, all at once: quick match would spread them over its queue shards,
+    // where two players asking one after the other meet only at the first reminder.
+    for (int i = 0; i < clients; i += 2) list[i].Send(new Invite(2, ids[i + 1]));
+    var accepted = new bool[clients];
+    Until(() => Enumerable.Range(0, clients / 2).All(pair => accepted[pair * 2 + 1] || Accept(list[pair * 2 + 1], accepted)), "every invitation");
+    var rooms = new RoomConnected?[clients];
+    Until(() => list.All(c => (rooms[c.Index] ??= c.Take<RoomConnected>()) is not null), "every room to connect");
     for (int i = 0; i < clients; i += 2)
     {
         var (a, b) = (list[i], list[i + 1]);
-        a.Send(new QuickMatch(2));
-        Until(() => a.Take<RoomProgress>() is not null, "a room to open");
-        b.Send(new QuickMatch(2));
-        RoomConnected? ra = null, rb = null;
-        Until(() => (ra ??= a.Take<RoomConnected>()) is not null && (rb ??= b.Take<RoomConnected>()) is not null, "a room to connect");
-        (a.PartnerId, a.PartnerIndex, b.PartnerId, b.PartnerIndex) = (rb!.SelfId, b.Index, ra!.SelfId, a.Index);
+        (a.PartnerId, a.PartnerIndex, b.PartnerId, b.PartnerIndex) = (rooms[i + 1]!.SelfId, b.Index, rooms[i]!.SelfId, a.Index);
     }
     return side;
+}
+
+bool Accept(LoadClient guest, bool[] accepted)
+{
+    if (guest.Take<InvitationReceived>() is not { } invitation) return false;
+    guest.Send(new AcceptInvitation(3, invitation.InvitationId));
+    return accepted[guest.Index] = true;
 }
 
 // The two sides take turns, so that both meet the machine's other work alike; each sends for --seconds in all.
