@@ -83,8 +83,18 @@ internal sealed class LobbyPlayer
     public void Step(long now, float elapsedMs, Random random, bool loading)
     {
         Act(now, random, loading);
-        client.Pump(elapsedMs);
+        unpumped += elapsedMs;
+        // A player waiting for nothing is looked at every few passes, about once a frame of a game: the
+        // simulated players share the machine's cores with the servers they measure.
+        bool idle = Outstanding == 0 && SignedUp && !signingIn && seat is Seat.None or Seat.Playing;
+        if (idle && ++idlePasses % IdlePassesPerPump != 0) return;
+        client.Pump(unpumped);
+        unpumped = 0;
     }
+
+    private const int IdlePassesPerPump = 4;
+    private float unpumped;
+    private int idlePasses;
 
     private void Act(long now, Random random, bool loading)
     {
